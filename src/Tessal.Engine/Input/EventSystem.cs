@@ -1,0 +1,188 @@
+namespace Tessal.Engine;
+
+/// <summary>
+/// Turns the frame's pointer input into events on nodes: hit test, bubbling to the first node that
+/// handles a kind, the node fixed by a press, clicks, drags, hover enter and exit, and selection.
+/// </summary>
+public sealed class EventSystem
+{
+    /// <summary>How far (pixels) the pointer must move after a press before dragging starts.</summary>
+    public float DragThreshold { get; set; } = 5f;
+
+    private readonly Engine _engine;
+    private List<ViewNode> _hovered = new();
+    private List<ViewNode> _hoverScratch = new();
+    private PointerEvent? _press;
+    private ViewNode? _dragTarget;
+    private bool _dragging;
+    private readonly List<Component> _handlers = new();
+
+    internal EventSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The node that receives selection updates: the last selectable that was pressed.</summary>
+    public ViewNode? Selected { get; private set; }
+
+    /// <summary>The press in progress, if any.</summary>
+    public PointerEvent? CurrentPress => _press;
+
+    internal void Process()
+    {
+        foreach (var e in _engine.Input.FrameEvents)
+        {
+            if (e.IsKey) continue;
+            _engine.Input.PointerPosition = e.Position;
+            switch (e.Pointer)
+            {
+                case PointerAction.Down: Down(e.Position); break;
+                case PointerAction.Move: Move(e.Position); break;
+                case PointerAction.Up: Up(e.Position); break;
+            }
+        }
+        if (Selected is { IsAlive: true, ActiveInHierarchy: true } selected)
+            Send<IUpdateSelectedHandler>(selected, new SelectionEvent { Selected = selected }, static (h, ev) => h.OnUpdateSelected(ev));
+    }
+
+    private void Down(Vec2 position)
+    {
+        if (_press != null) Up(_press.Position, cancelled: true);
+        _engine.Input.PointerHeld = true;
+        var hit = HitTest(position);
+        var ev = new PointerEvent { Position = position, PressPosition = position, HitNode = hit };
+        UpdateHover(hit, ev);
+
+        var selectTarget = HandlerOf<ISelectHandler>(hit);
+        if (selectTarget != Selected)
+        {
+            if (Selected is { IsAlive: true } old)
+                Send<IDeselectHandler>(old, new SelectionEvent { Selected = old }, static (h, s) => h.OnDeselect(s));
+            Selected = selectTarget;
+            if (selectTarget != null)
+                Send<ISelectHandler>(selectTarget, new SelectionEvent { Selected = selectTarget }, static (h, s) => h.OnSelect(s));
+        }
+
+        var pressTarget = HandlerOf<IPointerDownHandler>(hit) ?? HandlerOf<IPointerClickHandler>(hit);
+        ev.PressedNode = pressTarget;
+        _press = ev;
+        _dragTarget = HandlerOf<IDragHandler>(hit);
+        _dragging = false;
+        if (pressTarget != null) Send<IPointerDownHandler>(pressTarget, ev, static (h, e) => h.OnPointerDown(e));
+    }
+
+    private void Move(Vec2 position)
+    {
+        var hit = HitTest(position);
+        var ev = _press;
+        if (ev == null)
+        {
+            UpdateHover(hit, new PointerEvent { Position = position, PressPosition = position, HitNode = hit });
+            return;
+        }
+        ev.Delta = position - ev.Position;
+        ev.Position = position;
+        ev.HitNode = hit;
+        UpdateHover(hit, ev);
+        if (!_dragging && (position - ev.PressPosition).Length >= DragThreshold)
+        {
+            _dragging = true;
+            ev.Dragging = true;
+            if (_dragTarget != null) Send<IBeginDragHandler>(_dragTarget, ev, static (h, e) => h.OnBeginDrag(e));
+        }
+        if (_dragging && _dragTarget != null) Send<IDragHandler>(_dragTarget, ev, static (h, e) => h.OnDrag(e));
+    }
+
+    private void Up(Vec2 position, bool cancelled = false)
+    {
+        _engine.Input.PointerHeld = false;
+        var ev = _press;
+        if (ev == null) return;
+        _press = null;
+        ev.Delta = position - ev.Position;
+        ev.Position = position;
+        var hit = HitTest(position);
+        ev.HitNode = hit;
+        if (ev.PressedNode != null) Send<IPointerUpHandler>(ev.PressedNode, ev, static (h, e) => h.OnPointerUp(e));
+        var clickTarget = HandlerOf<IPointerClickHandler>(hit);
+        if (!cancelled && clickTarget != null && clickTarget == ev.PressedNode)
+            Send<IPointerClickHandler>(clickTarget, ev, static (h, e) => h.OnPointerClick(e));
+        if (_dragging && _dragTarget != null) Send<IEndDragHandler>(_dragTarget, ev, static (h, e) => h.OnEndDrag(e));
+        _dragging = false;
+        _dragTarget = null;
+    }
+
+    private void UpdateHover(ViewNode? hit, PointerEvent ev)
+    {
+        var chain = _hoverScratch;
+        chain.Clear();
+        for (var n = hit; n != null; n = n.Parent) chain.Add(n);
+        foreach (var old in _hovered)
+            if (!chain.Contains(old) && old.IsAlive) Send<IPointerExitHandler>(old, ev, static (h, e) => h.OnPointerExit(e));
+        for (var i = chain.Count - 1; i >= 0; i--)
+            if (!_hovered.Contains(chain[i])) Send<IPointerEnterHandler>(chain[i], ev, static (h, e) => h.OnPointerEnter(e));
+        (_hovered, _hoverScratch) = (chain, _hovered);
+    }
+
+    /// <summary>The first node from <paramref name="node"/> up that has an active handler of the kind.</summary>
+    public static ViewNode? HandlerOf<T>(ViewNode? node) where T : class
+    {
+        for (var n = node; n != null; n = n.Parent)
+            foreach (var c in n.Components)
+                if (c is T && c.IsActiveAndEnabled) return n;
+        return null;
+    }
+
+    /// <summary>Every active handler of the kind on the node gets the event, in component order.</summary>
+    private void Send<T>(ViewNode node, PointerEvent ev, Action<T, PointerEvent> call) where T : class
+    {
+        foreach (var h in Handlers<T>(node))
+        {
+            try { call((T)(object)h, ev); }
+            catch (Exception e) { _engine.ReportHookFailure(e); }
+        }
+    }
+
+    private void Send<T>(ViewNode node, SelectionEvent ev, Action<T, SelectionEvent> call) where T : class
+    {
+        foreach (var h in Handlers<T>(node))
+        {
+            try { call((T)(object)h, ev); }
+            catch (Exception e) { _engine.ReportHookFailure(e); }
+        }
+    }
+
+    private Component[] Handlers<T>(ViewNode node) where T : class
+    {
+        _handlers.Clear();
+        if (!node.IsAlive) return [];
+        foreach (var c in node.Components)
+            if (c is T && c.IsActiveAndEnabled) _handlers.Add(c);
+        return _handlers.Count == 0 ? [] : _handlers.ToArray();
+    }
+
+    // ---- hit test -----------------------------------------------------------------------
+
+    /// <summary>The topmost active graphic that accepts hits and contains the screen point.</summary>
+    public ViewNode? HitTest(Vec2 screen)
+    {
+        var root = _engine.Root;
+        return root.ActiveInHierarchy ? HitTest(root, Affine.Identity * root.LocalMatrix, screen) : null;
+    }
+
+    private static ViewNode? HitTest(ViewNode node, Affine world, Vec2 screen)
+    {
+        var inside = world.Inverse().Apply(screen);
+        var rect = node.LocalRect;
+        if (node.GetComponent<CanvasGroup>() is { BlocksHits: false, Enabled: true }) return null;
+        if (node.GetComponent<RectMask>() is { Enabled: true } && !rect.Contains(inside)) return null;
+
+        var children = node.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy) continue;
+            if (HitTest(child, world * child.LocalMatrix, screen) is { } found) return found;
+        }
+        foreach (var c in node.Components)
+            if (c is Graphic { AcceptsHits: true } g && g.IsActiveAndEnabled && rect.Contains(inside)) return node;
+        return null;
+    }
+}

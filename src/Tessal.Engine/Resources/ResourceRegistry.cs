@@ -1,0 +1,95 @@
+namespace Tessal.Engine;
+
+/// <summary>A stored view subtree: instantiating it calls its factory for a fresh node.</summary>
+public sealed class ViewTemplate
+{
+    private readonly Engine _engine;
+    private readonly Func<ViewNode> _factory;
+
+    public ViewTemplate(Engine engine, string path, Func<ViewNode> factory)
+    {
+        _engine = engine;
+        Path = path;
+        _factory = factory;
+    }
+
+    public string Path { get; }
+
+    /// <summary>
+    /// Builds a fresh copy without parent. Creation hooks run once the whole copy is built, so the
+    /// factory can set fields after adding components.
+    /// </summary>
+    public ViewNode Instantiate()
+    {
+        using (_engine.BuildScope()) return _factory();
+    }
+
+    /// <summary>Builds a copy and attaches it under <paramref name="parent"/> at its local origin.</summary>
+    public ViewNode Instantiate(ViewNode parent)
+    {
+        using (_engine.BuildScope())
+        {
+            var node = _factory();
+            node.SetParent(parent, false);
+            return node;
+        }
+    }
+
+    public override string ToString() => Path;
+}
+
+/// <summary>
+/// Resources by path: view templates, sound clips and pictures. Clips and pictures may be registered
+/// as factories, made at their first load and kept.
+/// </summary>
+public sealed class ResourceRegistry
+{
+    private readonly Engine _engine;
+    private readonly Dictionary<string, ViewTemplate> _templates = new();
+    private readonly Dictionary<string, Lazy<SoundClip>> _clips = new();
+    private readonly Dictionary<string, Lazy<Picture>> _pictures = new();
+
+    internal ResourceRegistry(Engine engine) => _engine = engine;
+
+    /// <summary>How many loads were asked for, found or not (a load is a lookup, the asset is made once).</summary>
+    public int LoadCount { get; private set; }
+
+    public ViewTemplate RegisterTemplate(string path, Func<ViewNode> factory)
+    {
+        var template = new ViewTemplate(_engine, path, factory);
+        _templates[path] = template;
+        return template;
+    }
+
+    public void RegisterClip(string path, Func<SoundClip> factory) =>
+        _clips[path] = new Lazy<SoundClip>(factory, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public void RegisterClip(string path, SoundClip clip) => RegisterClip(path, () => clip);
+
+    public void RegisterPicture(string path, Func<Picture> factory) =>
+        _pictures[path] = new Lazy<Picture>(factory, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public void RegisterPicture(string path, Picture picture) => RegisterPicture(path, () => picture);
+
+    public ViewTemplate? LoadTemplate(string path)
+    {
+        LoadCount++;
+        return _templates.GetValueOrDefault(path);
+    }
+
+    public SoundClip? LoadClip(string path)
+    {
+        LoadCount++;
+        return _clips.TryGetValue(path, out var clip) ? clip.Value : null;
+    }
+
+    public Picture? LoadPicture(string path)
+    {
+        LoadCount++;
+        return _pictures.TryGetValue(path, out var picture) ? picture.Value : null;
+    }
+
+    public IEnumerable<string> TemplatePaths => _templates.Keys;
+    public IEnumerable<string> ClipPaths => _clips.Keys;
+    public IEnumerable<string> PicturePaths => _pictures.Keys;
+}

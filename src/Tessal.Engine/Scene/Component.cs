@@ -1,0 +1,62 @@
+namespace Tessal.Engine;
+
+/// <summary>
+/// A component attached to a node. Subclasses override the hooks they need; the loop calls only the
+/// hooks a type actually overrides.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private ViewNode? _node;
+    private bool _enabled = true;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool StartQueued;
+    /// <summary>Whether <see cref="OnEnable"/> ran without a matching <see cref="OnDisable"/>.</summary>
+    internal bool EnabledCalled;
+    internal HookFlags Hooks;
+
+    public ViewNode Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
+    public Engine Engine => Node.Engine;
+    public string Name => Node.Name;
+
+    /// <summary>A disabled component gets no frame hooks; its node still draws and is hit.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_node == null || !IsAlive) return;
+            if (value) Engine.Lifecycle.ComponentEnabled(this);
+            else Engine.Lifecycle.ComponentDisabled(this);
+        }
+    }
+
+    /// <summary>Enabled, alive and on a node that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => IsAlive && _enabled && _node is { ActiveInHierarchy: true };
+
+    internal void Attach(ViewNode node) => _node = node;
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => Node.AddComponent<T>();
+
+    /// <summary>Creation: once, when made on an active node, or at the node's first activation.</summary>
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    /// <summary>First activation: once, before the component's first frame.</summary>
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate(float step) { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>Destroys this component at the end of the frame.</summary>
+    public void Destroy() => Engine.Lifecycle.DestroyLater(this);
+
+    public override string ToString() => $"{(_node?.Name ?? "?")} ({GetType().Name})";
+}

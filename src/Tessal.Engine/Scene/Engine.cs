@@ -1,0 +1,191 @@
+namespace Tessal.Engine;
+
+public sealed class EngineOptions
+{
+    public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
+    public IAudioDevice Audio { get; init; } = new RecordingAudioDevice();
+    public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
+    /// <summary>Fixes the random source, so a session can be repeated.</summary>
+    public int? Seed { get; init; }
+    public int ScreenWidth { get; init; } = 720;
+    public int ScreenHeight { get; init; } = 1280;
+    /// <summary>Exceptions thrown by hooks are rethrown instead of only logged (tests want faults to surface).</summary>
+    public bool RethrowHookExceptions { get; init; }
+}
+
+/// <summary>Draws a frame's list; the desktop renders with Raylib, headless nothing is drawn.</summary>
+public interface IRenderer
+{
+    void Render(DrawList list);
+}
+
+/// <summary>
+/// The host engine: the scene, the frame loop and the services components use. The last engine made
+/// is <see cref="Current"/>, which nodes made without an explicit engine join.
+/// </summary>
+public sealed class Engine
+{
+    /// <summary>The length of one fixed step.</summary>
+    public const float FixedStep = 0.02f;
+    /// <summary>The longest frame the loop accepts, so a stall does not fast-forward the game.</summary>
+    public const float MaxDeltaTime = 0.1f;
+
+    private static Engine? s_current;
+    private readonly bool _rethrow;
+    private double _fixedAccumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        s_current = this;
+        _rethrow = options.RethrowHookExceptions;
+        Settings = options.Settings;
+        Audio = options.Audio;
+        TextMeasurer = options.TextMeasurer;
+        Random = new EngineRandom(options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Input = new InputState();
+        Events = new EventSystem(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenSystem(this);
+        Messages = new NativeMessageQueue();
+        Resources = new ResourceRegistry(this);
+        Layout = new LayoutSystem();
+        Root = new ViewNode(this, "Scene") { KeepAlive = true };
+        Root.Pivot = Vec2.Zero;
+        Root.SizeDelta = new Vec2(Screen.Width, Screen.Height);
+    }
+
+    public static Engine Current => s_current ?? throw new InvalidOperationException("no engine has been made");
+
+    public EngineLog Log { get; } = new();
+    public GameTime Time { get; } = new();
+    public ScreenInfo Screen { get; }
+    public InputState Input { get; }
+    public EventSystem Events { get; }
+    public RoutineRunner Routines { get; }
+    public TweenSystem Tweens { get; }
+    public NativeMessageQueue Messages { get; }
+    public ResourceRegistry Resources { get; }
+    public LayoutSystem Layout { get; }
+    public ISettingsStore Settings { get; }
+    public IAudioDevice Audio { get; }
+    public ITextMeasurer TextMeasurer { get; set; }
+    public EngineRandom Random { get; }
+    public Lifecycle Lifecycle { get; }
+
+    /// <summary>The scene root: its rectangle is the screen in pixels, with the origin at the bottom left.</summary>
+    public ViewNode Root { get; }
+
+    public IRenderer? Renderer { get; set; }
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>The main camera: the first live camera component.</summary>
+    public Camera? MainCamera { get; internal set; }
+
+    public int LiveNodeCount => Lifecycle.LiveNodeCount;
+    public bool Focused { get; private set; } = true;
+    public bool Paused { get; private set; }
+
+    /// <summary>Set when the game asks to leave; the shell closes the window.</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>One whole frame, in the engine's fixed order.</summary>
+    public void Frame(float deltaTime)
+    {
+        var dt = Math.Clamp(deltaTime, 0f, MaxDeltaTime);
+        Time.BeginFrame(dt);
+        Audio.Update(Time.Now);
+        if (Root.SizeDelta != new Vec2(Screen.Width, Screen.Height)) Root.SizeDelta = new Vec2(Screen.Width, Screen.Height);
+
+        Messages.Deliver(this);
+        Lifecycle.RunStarts();
+
+        _fixedAccumulator += dt;
+        // A little slack so that frames of exactly n steps run n steps despite float rounding.
+        while (_fixedAccumulator >= FixedStep - 1e-5)
+        {
+            _fixedAccumulator -= FixedStep;
+            Lifecycle.RunFixed(FixedStep);
+        }
+        if (_fixedAccumulator < 0) _fixedAccumulator = 0;
+
+        Layout.Apply();
+        Input.BeginFrame();
+        Events.Process();
+
+        Lifecycle.RunUpdate();
+        Routines.ResumeFrame();
+        Tweens.Update(dt);
+
+        Lifecycle.RunLateUpdate();
+
+        Layout.Apply();
+        DrawListBuilder.Build(this, DrawList);
+        Renderer?.Render(DrawList);
+
+        Routines.ResumeEndOfFrame();
+        Lifecycle.RunDestroys();
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (Focused == focused) return;
+        Focused = focused;
+        Lifecycle.RunFocus(focused);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        Lifecycle.RunPause(paused);
+    }
+
+    /// <summary>Builds a subtree with the creation hooks held back until the scope ends.</summary>
+    public IDisposable BuildScope() => Lifecycle.Suspend();
+
+    internal void ReportHookFailure(Exception e)
+    {
+        Log.Exception(e);
+        if (_rethrow) throw new HookFailedException(e);
+    }
+}
+
+/// <summary>Thrown out of the frame when hook failures are set to surface.</summary>
+public sealed class HookFailedException(Exception inner) : Exception(inner.Message, inner);
+
+/// <summary>Game time: the time at the start of this frame and the frame's delta time.</summary>
+public sealed class GameTime
+{
+    public float DeltaTime { get; private set; }
+    /// <summary>Seconds of game time at the start of this frame.</summary>
+    public double Now { get; private set; }
+    public int FrameCount { get; private set; }
+
+    internal void BeginFrame(float dt)
+    {
+        DeltaTime = dt;
+        Now += dt;
+        FrameCount++;
+    }
+}
+
+/// <summary>The screen (the window's drawable area) in pixels.</summary>
+public sealed class ScreenInfo(int width, int height)
+{
+    public int Width { get; private set; } = width;
+    public int Height { get; private set; } = height;
+
+    /// <summary>Seconds without input before the display may sleep; <see cref="NeverSleep"/> keeps it on.</summary>
+    public int SleepTimeout { get; set; } = SystemSetting;
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

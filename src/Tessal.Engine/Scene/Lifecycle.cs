@@ -1,0 +1,316 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tessal.Engine;
+
+[Flags]
+internal enum HookFlags
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    Focus = 8,
+    Pause = 16,
+}
+
+/// <summary>
+/// Runs the component hooks: creation, enable and disable inside activation changes, first activation,
+/// the per-frame hooks, and destruction at the end of the frame.
+/// </summary>
+public sealed class Lifecycle
+{
+    private static readonly ConcurrentDictionary<Type, HookFlags> s_hooksByType = new();
+
+    private readonly Engine _engine;
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _appListeners = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly Stack<Component[]> _freeBuffers = new();
+    private int _suspended;
+    private readonly List<ViewNode> _suspendedRoots = new();
+
+    internal Lifecycle(Engine engine) => _engine = engine;
+
+    public int LiveNodeCount { get; private set; }
+
+    internal void NodeCreated() => LiveNodeCount++;
+
+    // ---- building -----------------------------------------------------------------------
+
+    /// <summary>
+    /// Holds back creation and enable hooks while a subtree is built, so that fields set after
+    /// <c>AddComponent</c> are in place when the hooks run. Nested scopes release at the outermost.
+    /// </summary>
+    public IDisposable Suspend() => new SuspendScope(this);
+
+    private sealed class SuspendScope : IDisposable
+    {
+        private Lifecycle? _owner;
+        public SuspendScope(Lifecycle owner) { _owner = owner; owner._suspended++; }
+
+        public void Dispose()
+        {
+            if (_owner == null) return;
+            var owner = _owner;
+            _owner = null;
+            if (--owner._suspended > 0) return;
+            var roots = owner._suspendedRoots.ToArray();
+            owner._suspendedRoots.Clear();
+            foreach (var root in roots)
+                if (root.IsAlive && root.ActiveInHierarchy) owner.Activate(root);
+        }
+    }
+
+    // ---- components ---------------------------------------------------------------------
+
+    internal void ComponentAdded(Component c)
+    {
+        c.Hooks = s_hooksByType.GetOrAdd(c.GetType(), FindHooks);
+        if (_suspended > 0)
+        {
+            if (!_suspendedRoots.Contains(c.Node)) _suspendedRoots.Add(c.Node);
+            return;
+        }
+        if (c.Node.ActiveInHierarchy) CreateAndEnable(c);
+    }
+
+    internal void ComponentEnabled(Component c)
+    {
+        if (_suspended > 0 || !c.Node.ActiveInHierarchy) return;
+        CreateAndEnable(c);
+    }
+
+    internal void ComponentDisabled(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Call(c, static x => x.OnDisable());
+    }
+
+    private void CreateAndEnable(Component c)
+    {
+        if (!c.IsAlive) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            Register(c);
+            Call(c, static x => x.Awake());
+        }
+        if (c.IsActiveAndEnabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Call(c, static x => x.OnEnable());
+            if (!c.Started && !c.StartQueued && c.IsActiveAndEnabled)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+    }
+
+    private void Register(Component c)
+    {
+        if ((c.Hooks & HookFlags.Update) != 0) _updaters.Add(c);
+        if ((c.Hooks & HookFlags.LateUpdate) != 0) _lateUpdaters.Add(c);
+        if ((c.Hooks & HookFlags.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        if ((c.Hooks & (HookFlags.Focus | HookFlags.Pause)) != 0) _appListeners.Add(c);
+    }
+
+    private static HookFlags FindHooks(Type type)
+    {
+        var flags = HookFlags.None;
+        if (Overrides(type, nameof(Component.Update))) flags |= HookFlags.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) flags |= HookFlags.LateUpdate;
+        if (Overrides(type, nameof(Component.FixedUpdate))) flags |= HookFlags.FixedUpdate;
+        if (Overrides(type, nameof(Component.OnApplicationFocus))) flags |= HookFlags.Focus;
+        if (Overrides(type, nameof(Component.OnApplicationPause))) flags |= HookFlags.Pause;
+        return flags;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+
+    // ---- activity -----------------------------------------------------------------------
+
+    /// <summary>
+    /// Brings the cached activity of the subtree in line after a change at <paramref name="node"/> and
+    /// runs the enable or disable hooks at once, in tree order.
+    /// </summary>
+    internal void RefreshActivity(ViewNode node)
+    {
+        var parentActive = node.Parent == null || node.Parent.ActiveCache;
+        var now = node.ActiveSelf && parentActive;
+        if (now == node.ActiveCache) return;
+        var changed = new List<ViewNode>();
+        SetActivity(node, now, changed);
+        if (now)
+        {
+            if (_suspended > 0)
+            {
+                if (!_suspendedRoots.Contains(node)) _suspendedRoots.Add(node);
+                return;
+            }
+            foreach (var n in changed)
+                foreach (var c in n.Components.ToArray())
+                    if (n.ActiveInHierarchy) CreateAndEnable(c);
+        }
+        else
+        {
+            foreach (var n in changed)
+                foreach (var c in n.Components.ToArray())
+                    if (c.EnabledCalled && !c.IsActiveAndEnabled) ComponentDisabled(c);
+        }
+    }
+
+    private static void SetActivity(ViewNode node, bool active, List<ViewNode> changed)
+    {
+        var effective = active && node.ActiveSelf;
+        if (node.ActiveCache == effective) return;
+        node.ActiveCache = effective;
+        changed.Add(node);
+        foreach (var child in node.Children) SetActivity(child, effective, changed);
+    }
+
+    /// <summary>Creates and enables every component of an active subtree that has not run its hooks.</summary>
+    private void Activate(ViewNode root)
+    {
+        var nodes = new List<ViewNode>();
+        Collect(root, nodes);
+        foreach (var n in nodes)
+            foreach (var c in n.Components.ToArray())
+                if (n.ActiveInHierarchy) CreateAndEnable(c);
+    }
+
+    private static void Collect(ViewNode node, List<ViewNode> into)
+    {
+        if (!node.ActiveInHierarchy) return;
+        into.Add(node);
+        foreach (var child in node.Children) Collect(child, into);
+    }
+
+    // ---- the frame ----------------------------------------------------------------------
+
+    internal void RunStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (!c.IsActiveAndEnabled || c.Started) continue;
+            c.Started = true;
+            Call(c, static x => x.Start());
+        }
+        _startQueue.Clear();
+    }
+
+    internal void RunUpdate() => RunEach(_updaters, 0, static (c, _) => c.Update());
+    internal void RunLateUpdate() => RunEach(_lateUpdaters, 0, static (c, _) => c.LateUpdate());
+    internal void RunFixed(float step) => RunEach(_fixedUpdaters, step, static (c, s) => c.FixedUpdate(s));
+
+    internal void RunFocus(bool focused)
+    {
+        _appListeners.RemoveAll(static c => !c.IsAlive);
+        foreach (var c in _appListeners.ToArray())
+            if ((c.Hooks & HookFlags.Focus) != 0 && c.IsActiveAndEnabled) Call(c, x => x.OnApplicationFocus(focused));
+    }
+
+    internal void RunPause(bool paused)
+    {
+        _appListeners.RemoveAll(static c => !c.IsAlive);
+        foreach (var c in _appListeners.ToArray())
+            if ((c.Hooks & HookFlags.Pause) != 0 && c.IsActiveAndEnabled) Call(c, x => x.OnApplicationPause(paused));
+    }
+
+    /// <summary>Calls the hook on a copy of the list, so components added meanwhile wait for the next frame.</summary>
+    private void RunEach(List<Component> list, float arg, Action<Component, float> hook)
+    {
+        var buffer = Snapshot(list, out var count);
+        for (var i = 0; i < count; i++)
+        {
+            var c = buffer[i];
+            buffer[i] = null!;
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { hook(c, arg); }
+            catch (Exception e) { _engine.ReportHookFailure(e); }
+        }
+        Release(buffer);
+    }
+
+    private Component[] Snapshot(List<Component> list, out int count)
+    {
+        list.RemoveAll(static c => !c.IsAlive);
+        count = list.Count;
+        // Hooks may run a frame step of their own (tests do); each level gets its own buffer.
+        var buffer = _freeBuffers.Count > 0 ? _freeBuffers.Pop() : new Component[64];
+        if (buffer.Length < count) buffer = new Component[Math.Max(count, buffer.Length * 2)];
+        list.CopyTo(buffer);
+        return buffer;
+    }
+
+    private void Release(Component[] buffer) => _freeBuffers.Push(buffer);
+
+    private void Call(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception e) { _engine.ReportHookFailure(e); }
+    }
+
+    // ---- destruction --------------------------------------------------------------------
+
+    internal void DestroyLater(EngineObject target)
+    {
+        if (!target.IsAlive) return;
+        if (target is ViewNode node)
+        {
+            if (node.DestroyPending) return;
+            node.DestroyPending = true;
+        }
+        _destroyQueue.Add(target);
+    }
+
+    internal void RunDestroys()
+    {
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case ViewNode node when node.IsAlive:
+                    node.DetachForDestroy();
+                    DestroyTree(node);
+                    break;
+                case Component c when c.IsAlive:
+                    DestroyComponent(c);
+                    c.Node.RemoveComponent(c);
+                    break;
+            }
+        }
+        _destroyQueue.Clear();
+    }
+
+    private void DestroyTree(ViewNode node)
+    {
+        foreach (var c in node.Components.ToArray()) DestroyComponent(c);
+        foreach (var child in node.Children.ToArray()) DestroyTree(child);
+        node.IsAlive = false;
+        node.ActiveCache = false;
+        LiveNodeCount--;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Call(c, static x => x.OnDisable());
+        }
+        if (c.Created) Call(c, static x => x.OnDestroy());
+        c.IsAlive = false;
+    }
+}

@@ -1,0 +1,109 @@
+namespace Tessal.Engine;
+
+/// <summary>
+/// Drives an engine headless the way a player and the window would: pointer and key input at screen
+/// points, frames with a chosen delta time, and views of what was drawn, played, stored and logged.
+/// Hook failures surface as exceptions out of the step that caused them.
+/// </summary>
+public sealed class TestDriver
+{
+    public TestDriver(int width = 720, int height = 1280, int? seed = 1, ISettingsStore? settings = null)
+    {
+        Audio = new RecordingAudioDevice();
+        Settings = settings ?? new MemorySettingsStore();
+        Engine = new Engine(new EngineOptions
+        {
+            Settings = Settings,
+            Audio = Audio,
+            Seed = seed,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            RethrowHookExceptions = true,
+        });
+    }
+
+    public Engine Engine { get; }
+    public RecordingAudioDevice Audio { get; }
+    public ISettingsStore Settings { get; }
+
+    /// <summary>The delta time of a step when none is given.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    public double Now => Engine.Time.Now;
+
+    public void Step(int frames = 1, float? dt = null)
+    {
+        for (var i = 0; i < frames; i++) Engine.Frame(dt ?? FrameTime);
+    }
+
+    /// <summary>Runs frames of <see cref="FrameTime"/> until at least <paramref name="seconds"/> have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        var end = Engine.Time.Now + seconds - 1e-6;
+        while (Engine.Time.Now < end) Engine.Frame(FrameTime);
+    }
+
+    public void Press(Vec2 screen)
+    {
+        Engine.Input.QueuePointerDown(screen);
+        Step();
+    }
+
+    public void Move(Vec2 screen)
+    {
+        Engine.Input.QueuePointerMove(screen);
+        Step();
+    }
+
+    public void Release(Vec2 screen)
+    {
+        Engine.Input.QueuePointerUp(screen);
+        Step();
+    }
+
+    public void Tap(Vec2 screen)
+    {
+        Engine.Input.QueuePointerDown(screen);
+        Engine.Input.QueuePointerUp(screen);
+        Step();
+    }
+
+    /// <summary>Press at <paramref name="from"/>, move in <paramref name="steps"/> frames to <paramref name="to"/>, release there.</summary>
+    public void Drag(Vec2 from, Vec2 to, int steps = 10, bool release = true)
+    {
+        Press(from);
+        for (var i = 1; i <= steps; i++) Move(Vec2.Lerp(from, to, i / (float)steps));
+        if (release) Release(to);
+    }
+
+    public void Key(Key key)
+    {
+        Engine.Input.QueueKeyTap(key);
+        Step();
+    }
+
+    public void Resize(int width, int height)
+    {
+        Engine.Screen.Resize(width, height);
+        Step();
+    }
+
+    public ViewNode? Find(string path) => Engine.Root.Find(path);
+
+    public ViewNode Require(string path) =>
+        Find(path) ?? throw new InvalidOperationException($"no node at {path}");
+
+    /// <summary>The centre of a node's rectangle in screen pixels.</summary>
+    public Vec2 ScreenCenter(ViewNode node) => node.LocalToWorld(node.LocalRect.center);
+
+    public void Click(ViewNode node) => Tap(ScreenCenter(node));
+
+    /// <summary>What the last frame drew, in order.</summary>
+    public DrawCommand[] Drawn => Engine.DrawList.Items.ToArray();
+
+    public IEnumerable<string> DrawnTexts => Drawn.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text!);
+
+    public IEnumerable<string> PlayedClips => Audio.PlayedNames;
+
+    public IEnumerable<LogEntry> Errors => Engine.Log.Entries.Where(e => e.Level != LogLevel.Info);
+}

@@ -1,0 +1,216 @@
+namespace Tessal.Engine;
+
+/// <summary>A list of listeners without arguments.</summary>
+public sealed class UiEvent
+{
+    private readonly List<Action> _listeners = new();
+    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+    public int ListenerCount => _listeners.Count;
+
+    public void Invoke()
+    {
+        foreach (var l in _listeners.ToArray()) l();
+    }
+}
+
+/// <summary>A list of listeners of one argument.</summary>
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> _listeners = new();
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+    public int ListenerCount => _listeners.Count;
+
+    public void Invoke(T value)
+    {
+        foreach (var l in _listeners.ToArray()) l(value);
+    }
+}
+
+public enum SelectionTransition { None, ColorTint }
+
+/// <summary>The colours of a tint transition by state, a multiplier and the fade time.</summary>
+public record struct ColorBlock(Rgba Normal, Rgba Highlighted, Rgba Pressed, Rgba Selected, Rgba Disabled,
+    float ColorMultiplier, float FadeDuration)
+{
+    public static readonly ColorBlock Default = new(Rgba.White, new Rgba(0.96f, 0.96f, 0.96f, 1),
+        new Rgba(0.78f, 0.78f, 0.78f, 1), new Rgba(0.96f, 0.96f, 0.96f, 1), new Rgba(0.78f, 0.78f, 0.78f, 0.5f), 1, 0.1f);
+}
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+
+/// <summary>
+/// Something a pointer can press: it follows hover, press and selection, and tints its target graphic
+/// by state when its transition is a colour tint.
+/// </summary>
+public abstract class Selectable : Component,
+    IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+{
+    private bool _interactable = true;
+    private bool _pointerInside, _pointerDown, _selected;
+    private Rgba _fadeFrom, _fadeTo;
+    private float _fadeTime, _fadeElapsed;
+
+    public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    /// <summary>The graphic the tint applies to; by default the image element on the same node.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            Refresh(instant: false);
+        }
+    }
+
+    /// <summary>Interactable itself and not inside a group that forbids interaction.</summary>
+    public bool IsInteractable()
+    {
+        if (!_interactable) return false;
+        for (var n = Node; n != null; n = n.Parent)
+            if (n.GetComponent<CanvasGroup>() is { Interactable: false, Enabled: true }) return false;
+        return true;
+    }
+
+    public SelectionState State =>
+        !IsInteractable() ? SelectionState.Disabled
+        : _pointerDown && _pointerInside ? SelectionState.Pressed
+        : _pointerInside ? SelectionState.Highlighted
+        : _selected ? SelectionState.Selected
+        : SelectionState.Normal;
+
+    protected internal override void Awake() => TargetGraphic ??= Node.GetComponent<Image>();
+
+    protected internal override void OnEnable() => Refresh(instant: true);
+
+    protected internal override void OnDisable()
+    {
+        _pointerInside = _pointerDown = _selected = false;
+        if (TargetGraphic != null) TargetGraphic.TransitionTint = Rgba.White;
+    }
+
+    protected internal override void Update()
+    {
+        if (_fadeElapsed >= _fadeTime || TargetGraphic == null) return;
+        _fadeElapsed += Engine.Time.DeltaTime;
+        var t = _fadeTime <= 0 ? 1 : Math.Min(1, _fadeElapsed / _fadeTime);
+        TargetGraphic.TransitionTint = Rgba.Lerp(_fadeFrom, _fadeTo, t);
+    }
+
+    public virtual void OnPointerDown(PointerEvent e)
+    {
+        _pointerDown = true;
+        Refresh(instant: false);
+    }
+
+    public virtual void OnPointerUp(PointerEvent e)
+    {
+        _pointerDown = false;
+        Refresh(instant: false);
+    }
+
+    public virtual void OnPointerEnter(PointerEvent e)
+    {
+        _pointerInside = true;
+        Refresh(instant: false);
+    }
+
+    public virtual void OnPointerExit(PointerEvent e)
+    {
+        _pointerInside = false;
+        Refresh(instant: false);
+    }
+
+    public virtual void OnSelect(SelectionEvent e)
+    {
+        _selected = true;
+        Refresh(instant: false);
+    }
+
+    public virtual void OnDeselect(SelectionEvent e)
+    {
+        _selected = false;
+        Refresh(instant: false);
+    }
+
+    private void Refresh(bool instant)
+    {
+        if (TargetGraphic == null || !IsAlive) return;
+        if (Transition != SelectionTransition.ColorTint)
+        {
+            TargetGraphic.TransitionTint = Rgba.White;
+            return;
+        }
+        var c = Colors;
+        var target = State switch
+        {
+            SelectionState.Highlighted => c.Highlighted,
+            SelectionState.Pressed => c.Pressed,
+            SelectionState.Selected => c.Selected,
+            SelectionState.Disabled => c.Disabled,
+            _ => c.Normal,
+        } * c.ColorMultiplier;
+        _fadeFrom = TargetGraphic.TransitionTint;
+        _fadeTo = target;
+        _fadeElapsed = 0;
+        _fadeTime = instant ? 0 : c.FadeDuration;
+        if (_fadeTime <= 0)
+        {
+            TargetGraphic.TransitionTint = target;
+            _fadeElapsed = 1;
+        }
+    }
+}
+
+/// <summary>A clickable element: a press and release on it raises <see cref="Clicked"/>.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public UiEvent Clicked { get; } = new();
+
+    public virtual void OnPointerClick(PointerEvent e)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        Clicked.Invoke();
+    }
+}
+
+/// <summary>An on/off switch: a click flips it and raises <see cref="ValueChanged"/>.</summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    private bool _isOn;
+
+    /// <summary>Shown while the toggle is on.</summary>
+    public Graphic? Checkmark { get; set; }
+
+    public UiEvent<bool> ValueChanged { get; } = new();
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set
+        {
+            if (_isOn == value) return;
+            SetIsOnWithoutNotify(value);
+            ValueChanged.Invoke(value);
+        }
+    }
+
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        _isOn = value;
+        if (Checkmark != null) Checkmark.Enabled = value;
+    }
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        IsOn = !IsOn;
+    }
+}
