@@ -22,7 +22,7 @@ public sealed class NativeMessageQueue
         get { lock (_lock) return _queue.Count; }
     }
 
-    internal void Deliver(Engine engine)
+    internal void Deliver(GameEngine engine)
     {
         lock (_lock)
         {

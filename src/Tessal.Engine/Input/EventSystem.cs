@@ -9,7 +9,7 @@ public sealed class EventSystem
     /// <summary>How far (pixels) the pointer must move after a press before dragging starts.</summary>
     public float DragThreshold { get; set; } = 5f;
 
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private List<ViewNode> _hovered = new();
     private List<ViewNode> _hoverScratch = new();
     private PointerEvent? _press;
@@ -17,7 +17,7 @@ public sealed class EventSystem
     private bool _dragging;
     private readonly List<Component> _handlers = new();
 
-    internal EventSystem(Engine engine) => _engine = engine;
+    internal EventSystem(GameEngine engine) => _engine = engine;
 
     /// <summary>The node that receives selection updates: the last selectable that was pressed.</summary>
     public ViewNode? Selected { get; private set; }

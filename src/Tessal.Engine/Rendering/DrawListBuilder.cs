@@ -3,7 +3,7 @@ namespace Tessal.Engine;
 /// <summary>Walks the active scene depth first, children in order, and lists what to draw.</summary>
 internal static class DrawListBuilder
 {
-    public static void Build(Engine engine, DrawList list)
+    public static void Build(GameEngine engine, DrawList list)
     {
         list.Clear();
         var root = engine.Root;

@@ -3,10 +3,10 @@ namespace Tessal.Engine;
 /// <summary>A stored view subtree: instantiating it calls its factory for a fresh node.</summary>
 public sealed class ViewTemplate
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly Func<ViewNode> _factory;
 
-    public ViewTemplate(Engine engine, string path, Func<ViewNode> factory)
+    public ViewTemplate(GameEngine engine, string path, Func<ViewNode> factory)
     {
         _engine = engine;
         Path = path;
@@ -44,12 +44,12 @@ public sealed class ViewTemplate
 /// </summary>
 public sealed class ResourceRegistry
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly Dictionary<string, ViewTemplate> _templates = new();
     private readonly Dictionary<string, Lazy<SoundClip>> _clips = new();
     private readonly Dictionary<string, Lazy<Picture>> _pictures = new();
 
-    internal ResourceRegistry(Engine engine) => _engine = engine;
+    internal ResourceRegistry(GameEngine engine) => _engine = engine;
 
     /// <summary>How many loads were asked for, found or not (a load is a lookup, the asset is made once).</summary>
     public int LoadCount { get; private set; }

@@ -17,7 +17,7 @@ public abstract class Component : EngineObject
     internal HookFlags Hooks;
 
     public ViewNode Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
-    public Engine Engine => Node.Engine;
+    public GameEngine Engine => Node.Engine;
     public string Name => Node.Name;
 
     /// <summary>A disabled component gets no frame hooks; its node still draws and is hit.</summary>

@@ -22,7 +22,7 @@ public sealed class Lifecycle
 {
     private static readonly ConcurrentDictionary<Type, HookFlags> s_hooksByType = new();
 
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _fixedUpdaters = new();
@@ -33,7 +33,7 @@ public sealed class Lifecycle
     private int _suspended;
     private readonly List<ViewNode> _suspendedRoots = new();
 
-    internal Lifecycle(Engine engine) => _engine = engine;
+    internal Lifecycle(GameEngine engine) => _engine = engine;
 
     public int LiveNodeCount { get; private set; }
 

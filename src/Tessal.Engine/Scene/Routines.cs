@@ -31,11 +31,11 @@ public sealed class RoutineRunner
         public bool Done;
     }
 
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _step = new();
 
-    internal RoutineRunner(Engine engine) => _engine = engine;
+    internal RoutineRunner(GameEngine engine) => _engine = engine;
 
     public int Count => _running.Count;
 

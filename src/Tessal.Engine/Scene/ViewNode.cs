@@ -24,16 +24,16 @@ public sealed class ViewNode : EngineObject
     internal bool ActiveCache = true;
     internal bool DestroyPending;
 
-    public ViewNode(string name = "Node") : this(Engine.Current, name) { }
+    public ViewNode(string name = "Node") : this(GameEngine.Current, name) { }
 
-    public ViewNode(Engine engine, string name)
+    public ViewNode(GameEngine engine, string name)
     {
         Engine = engine;
         Name = name;
         engine.Lifecycle.NodeCreated();
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public string Name { get; set; }
     public ViewNode? Parent => _parent;
     public IReadOnlyList<ViewNode> Children => _children;

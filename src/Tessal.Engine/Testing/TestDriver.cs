@@ -11,7 +11,7 @@ public sealed class TestDriver
     {
         Audio = new RecordingAudioDevice();
         Settings = settings ?? new MemorySettingsStore();
-        Engine = new Engine(new EngineOptions
+        Engine = new GameEngine(new EngineOptions
         {
             Settings = Settings,
             Audio = Audio,
@@ -22,7 +22,7 @@ public sealed class TestDriver
         });
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public RecordingAudioDevice Audio { get; }
     public ISettingsStore Settings { get; }
 

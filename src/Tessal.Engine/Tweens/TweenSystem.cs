@@ -7,14 +7,14 @@ namespace Tessal.Engine;
 /// </summary>
 public sealed class TweenSystem
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private List<TweenHandle> _active = new();
     private List<TweenHandle> _next = new();
     private readonly List<TweenHandle> _built = new();
     private readonly Stack<List<Action>> _scratch = new();
     private bool _updating;
 
-    internal TweenSystem(Engine engine) => _engine = engine;
+    internal TweenSystem(GameEngine engine) => _engine = engine;
 
     internal EngineRandom Random => _engine.Random;
 

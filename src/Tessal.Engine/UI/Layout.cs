@@ -30,15 +30,21 @@ public sealed class CanvasScaler : Component
 
 public enum FitMode { Unconstrained, PreferredSize }
 
+/// <summary>A component that lays out its node in the layout pass, after the screen scalers.</summary>
+public interface ILayoutController
+{
+    void ApplyLayout();
+}
+
 /// <summary>Sizes its node to the preferred size of its label (or the native size of its picture).</summary>
-public sealed class ContentSizeFitter : Component
+public sealed class ContentSizeFitter : Component, ILayoutController
 {
     public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
     public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
 
     protected internal override void Awake() => Engine.Layout.Register(this);
 
-    internal void Apply()
+    public void ApplyLayout()
     {
         if (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained) return;
         var node = Node;
@@ -52,23 +58,28 @@ public sealed class ContentSizeFitter : Component
     }
 }
 
-/// <summary>Applies screen scalers and size fitters before input and before drawing, or on request.</summary>
+/// <summary>
+/// Applies screen scalers, then the other layout controllers in the order they were made, before input
+/// and before drawing, or on request.
+/// </summary>
 public sealed class LayoutSystem
 {
     private readonly List<CanvasScaler> _scalers = new();
-    private readonly List<ContentSizeFitter> _fitters = new();
+    private readonly List<Component> _controllers = new();
 
     internal void Register(CanvasScaler scaler) => _scalers.Add(scaler);
-    internal void Register(ContentSizeFitter fitter) => _fitters.Add(fitter);
+
+    /// <summary>Called by a layout controller when it is created.</summary>
+    public void Register<T>(T controller) where T : Component, ILayoutController => _controllers.Add(controller);
 
     internal void Apply()
     {
         _scalers.RemoveAll(static s => !s.IsAlive);
-        _fitters.RemoveAll(static f => !f.IsAlive);
+        _controllers.RemoveAll(static c => !c.IsAlive);
         foreach (var s in _scalers)
             if (s.IsActiveAndEnabled) s.Apply();
-        foreach (var f in _fitters)
-            if (f.IsActiveAndEnabled) f.Apply();
+        foreach (var c in _controllers)
+            if (c.IsActiveAndEnabled) ((ILayoutController)c).ApplyLayout();
     }
 
     /// <summary>Lays out a subtree now, so sizes read right after a change are current.</summary>
@@ -76,8 +87,8 @@ public sealed class LayoutSystem
     {
         foreach (var s in _scalers)
             if (s.IsAlive && IsWithin(s.Node, node)) s.Apply();
-        foreach (var f in _fitters)
-            if (f.IsAlive && IsWithin(f.Node, node)) f.Apply();
+        foreach (var c in _controllers)
+            if (c.IsAlive && IsWithin(c.Node, node)) ((ILayoutController)c).ApplyLayout();
     }
 
     private static bool IsWithin(ViewNode node, ViewNode root)

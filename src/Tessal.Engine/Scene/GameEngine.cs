@@ -23,18 +23,18 @@ public interface IRenderer
 /// The host engine: the scene, the frame loop and the services components use. The last engine made
 /// is <see cref="Current"/>, which nodes made without an explicit engine join.
 /// </summary>
-public sealed class Engine
+public sealed class GameEngine
 {
     /// <summary>The length of one fixed step.</summary>
     public const float FixedStep = 0.02f;
     /// <summary>The longest frame the loop accepts, so a stall does not fast-forward the game.</summary>
     public const float MaxDeltaTime = 0.1f;
 
-    private static Engine? s_current;
+    private static GameEngine? s_current;
     private readonly bool _rethrow;
     private double _fixedAccumulator;
 
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         s_current = this;
@@ -57,7 +57,7 @@ public sealed class Engine
         Root.SizeDelta = new Vec2(Screen.Width, Screen.Height);
     }
 
-    public static Engine Current => s_current ?? throw new InvalidOperationException("no engine has been made");
+    public static GameEngine Current => s_current ?? throw new InvalidOperationException("no engine has been made");
 
     public EngineLog Log { get; } = new();
     public GameTime Time { get; } = new();

@@ -1,0 +1,63 @@
+using System.Collections;
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The application root placed in the scene: it makes itself reachable, keeps the display awake, sizes
+/// the animation pools, and switches the canvas between portrait and landscape references.
+/// </summary>
+public sealed class GameApp : GameAppBase
+{
+    public static GameApp Instance { get; set; } = null!;
+
+    /// <summary>The root canvas; its local scale converts between world and canvas units.</summary>
+    public ViewNode canvas = null!;
+
+    /// <summary>The container started screens are placed under.</summary>
+    public ViewNode activity = null!;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Node.KeepAlive = true;
+        Engine.Screen.SleepTimeout = ScreenInfo.NeverSleep;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Engine.Tweens.SetCapacity(500, 100);
+    }
+
+    protected override IEnumerator OnOrientationChange()
+    {
+        var (w, h) = resolution;
+        var (width, height) = ReferenceFor(w, h);
+        canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vec2(width, height);
+        yield break;
+    }
+
+    /// <summary>The canvas reference for a screen: wider references for wider landscape screens.</summary>
+    public static (int width, int height) ReferenceFor(int w, int h)
+    {
+        if (w <= h) return (720, 1280);
+        var ratio = w / (float)h;
+        var width = ratio > 2.0f ? 1600 : ratio > 1.8f ? 1450 : 1350;
+        return (width, 720);
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        Engine.Log.Info(string.Format("OnApplicationFocus {0}", focused));
+    }
+
+    /// <summary>Detaches the node from its parent at once, then destroys it at the end of the frame.</summary>
+    public static void Destroy(ViewNode node)
+    {
+        node.SetParent(null, true);
+        node.Destroy();
+    }
+
+    public static void Destroy(Component component) => Destroy(component.Node);
+}

@@ -1,0 +1,66 @@
+using System.Collections;
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The application root's base: the queue of actions posted from anywhere and run after every frame,
+/// the watch of the screen size, and the class-wide press colours of buttons.
+/// </summary>
+public class GameAppBase : Component
+{
+    public static Rgba pressed = new(0.65f, 0.65f, 0.65f, 1.0f);
+    public static Rgba disabled = new(0.85f, 0.85f, 0.85f, 1.0f);
+
+    /// <summary>The screen size in pixels last seen by the size watch; (0, 0) until first activation.</summary>
+    public (int width, int height) resolution;
+
+    private readonly object _lock = new();
+    private readonly List<Action> _run = new();
+    private readonly List<Action> _executed = new();
+
+    protected override void Start()
+    {
+        resolution = (Engine.Screen.Width, Engine.Screen.Height);
+    }
+
+    /// <summary>The orientation routine; the base one does nothing.</summary>
+    protected virtual IEnumerator OnOrientationChange()
+    {
+        yield return null;
+    }
+
+    protected override void Update()
+    {
+        var screen = Engine.Screen;
+        if (resolution.width == screen.Width && resolution.height == screen.Height) return;
+        resolution = (screen.Width, screen.Height);
+        Engine.Routines.Start(OnOrientationChange(), this);
+    }
+
+    protected override void LateUpdate()
+    {
+        lock (_lock)
+        {
+            _executed.Clear();
+            _executed.AddRange(_run);
+            _run.Clear();
+        }
+        foreach (var action in _executed)
+        {
+            try { action(); }
+            catch (Exception e) { Engine.Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Runs the action at the next drain on the main thread; callable from any thread.</summary>
+    public void Post(Action runnable)
+    {
+        lock (_lock) _run.Add(runnable);
+    }
+
+    /// <summary>Runs the action once after <paramref name="delay"/> seconds of animation time.</summary>
+    public void postDelayed(float delay, Action run) => Actions.delay(this, delay, run);
+
+    public (int width, int height) GetResolution() => resolution;
+}

@@ -1,0 +1,46 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// Builds the game's scene in code: the application root with its camera, the canvas with its screen
+/// scaler, the backdrop and the screen container.
+/// </summary>
+public static class GameScene
+{
+    public const string RootName = "GameApp";
+
+    public static GameApp Build(GameEngine engine)
+    {
+        engine.Resources.RegisterPicture(Backdrop.PicturePath, Backdrop.Paint);
+        using (engine.BuildScope())
+        {
+            var appNode = new ViewNode(engine, RootName);
+            appNode.SetParent(engine.Root, false);
+            var app = appNode.AddComponent<GameApp>();
+
+            var cameraNode = new ViewNode(engine, "Main Camera");
+            cameraNode.SetParent(appNode, false);
+            cameraNode.AddComponent<Camera>();
+
+            var canvas = new ViewNode(engine, "Canvas");
+            canvas.SetParent(appNode, false);
+            canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vec2(720, 1280);
+
+            var background = new ViewNode(engine, "Background");
+            background.SetParent(canvas, false);
+            background.AddComponent<FitToParent>().Cover = true;
+            var backdrop = background.AddComponent<Image>();
+            backdrop.Picture = engine.Resources.LoadPicture(Backdrop.PicturePath);
+            backdrop.AcceptsHits = false;
+
+            var activity = new ViewNode(engine, "Activity");
+            activity.SetParent(canvas, false);
+            activity.AddComponent<FitToParent>();
+
+            app.canvas = canvas;
+            app.activity = activity;
+            return app;
+        }
+    }
+}
