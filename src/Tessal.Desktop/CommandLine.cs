@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Tessal.Desktop;
+
+/// <summary>What the command line asked for. Null members were not given.</summary>
+public sealed record LaunchOptions
+{
+    public bool ShowHelp { get; init; }
+    public string? DataDirectory { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
+    public int? Seed { get; init; }
+    public string? ScriptPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>Either the options or a message saying what is wrong with the arguments.</summary>
+public readonly record struct CommandLineResult(LaunchOptions? Options, string? Error);
+
+public static class CommandLine
+{
+    public const int MinimumWidth = 270;
+    public const int MinimumHeight = 480;
+    private const int MaximumSide = 16384;
+
+    public const string Usage =
+        """
+        Usage: Tessal [options]
+
+          --help             show this text and exit
+          --data-dir DIR     keep settings in DIR instead of the user's data folder
+          --size WxH         open the window at W by H pixels (at least 270x480)
+          --seed N           start the random numbers from N (a whole number)
+          --script FILE      play the commands in FILE (see README.md)
+          --screenshot FILE  save a PNG of the window after one second, then quit
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        var seen = new HashSet<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is "--help" or "-h")
+            {
+                options = options with { ShowHelp = true };
+                continue;
+            }
+            if (!name.StartsWith("--", StringComparison.Ordinal) || !TakesValue(name))
+                return Fail($"unknown argument '{name}'");
+            if (!seen.Add(name))
+                return Fail($"{name} is given more than once");
+            if (i + 1 >= args.Count)
+                return Fail($"{name} needs a value");
+            var value = args[++i];
+            if (value.Length == 0)
+                return Fail($"{name} needs a value");
+
+            switch (name)
+            {
+                case "--data-dir":
+                    options = options with { DataDirectory = value };
+                    break;
+                case "--script":
+                    options = options with { ScriptPath = value };
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot needs a file ending in .png, got '{value}'");
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return Fail($"--seed needs a whole number, got '{value}'");
+                    options = options with { Seed = seed };
+                    break;
+                case "--size":
+                    if (ParseSize(value) is not { } size)
+                        return Fail($"--size needs WIDTHxHEIGHT such as 540x960, got '{value}'");
+                    if (size.Width < MinimumWidth || size.Height < MinimumHeight)
+                        return Fail($"--size {value} is smaller than the smallest window, {MinimumWidth}x{MinimumHeight}");
+                    options = options with { WindowSize = size };
+                    break;
+            }
+        }
+        if (options.ScriptPath != null && options.ScreenshotPath != null)
+            return Fail("--script and --screenshot cannot be used together; put a 'shot' line in the script");
+        return new CommandLineResult(options, null);
+    }
+
+    private static bool TakesValue(string name) =>
+        name is "--data-dir" or "--size" or "--seed" or "--script" or "--screenshot";
+
+    private static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)) return null;
+        if (width > MaximumSide || height > MaximumSide) return null;
+        return (width, height);
+    }
+
+    private static CommandLineResult Fail(string message) => new(null, message);
+}

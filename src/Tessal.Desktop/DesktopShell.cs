@@ -1,0 +1,229 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Raylib_cs;
+using Tessal.Desktop.Audio;
+using Tessal.Desktop.Rendering;
+using Tessal.Desktop.Text;
+using Tessal.Engine;
+
+namespace Tessal.Desktop;
+
+
+/// <summary>
+/// The game's window: opens it, feeds the engine the mouse, keys, size, focus and minimising, runs one
+/// engine frame per displayed frame at 60 frames a second, and plays the script if there is one.
+/// </summary>
+internal sealed class DesktopShell : IScriptHost
+{
+    private const int FramesPerSecond = 60;
+    private static readonly JsonSerializerOptions StateFormat = new() { WriteIndented = true };
+
+    private readonly LaunchOptions _options;
+    private readonly ScriptRunner _script;
+    private readonly EngineLog _log;
+    private readonly List<string> _pendingShots = new();
+    private GameEngine? _engine;
+    private RaylibAudioDevice? _audio;
+    private bool _quit;
+    private int _exitCode;
+
+    public DesktopShell(LaunchOptions options, IReadOnlyList<ScriptCommand> script, EngineLog log)
+    {
+        _options = options;
+        _script = new ScriptRunner(script, this);
+        _log = log;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (width, height) = _options.WindowSize ?? (WindowSizing.FallbackWidth, WindowSizing.FallbackHeight);
+        Raylib.InitWindow(width, height, "Tessal");
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Error("window: no window could be opened (is there a display?)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(CommandLine.MinimumWidth, CommandLine.MinimumHeight);
+        if (_options.WindowSize == null) FitToMonitor();
+        Raylib.SetTargetFPS(FramesPerSecond);
+
+        var text = RaylibText.Load(_log);
+        var audio = new RaylibAudioDevice(_log);
+        _audio = audio;
+        var dataFolder = DataFolder.Resolve(_options.DataDirectory);
+        var settings = new FileSettingsStore(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), _log);
+        try
+        {
+            var engine = GameHost.Start(new EngineOptions
+            {
+                Settings = settings,
+                Audio = audio,
+                TextMeasurer = text,
+                Seed = _options.Seed,
+                ScreenWidth = Raylib.GetScreenWidth(),
+                ScreenHeight = Raylib.GetScreenHeight(),
+            }, new RaylibRenderer(text));
+            _engine = engine;
+            engine.Log.AddSink(ConsoleLog.Write);
+            Loop(engine);
+        }
+        finally
+        {
+            settings.Flush();
+            // Textures and sounds go before the window and the audio device that hold them.
+            audio.Dispose();
+            text.Dispose();
+            Raylib.CloseWindow();
+        }
+        return _exitCode;
+    }
+
+    private void Loop(GameEngine engine)
+    {
+        var pointer = ReadPointer();
+        var pointerHeld = false;
+        var focused = true;
+        var everFocused = false;
+        var minimised = false;
+        while (!_quit && !engine.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            var screenWidth = Raylib.GetScreenWidth();
+            var screenHeight = Raylib.GetScreenHeight();
+            if (screenWidth != engine.Screen.Width || screenHeight != engine.Screen.Height)
+                engine.Screen.Resize(screenWidth, screenHeight);
+
+            // A window that never had focus (a display without a window manager) is still on screen,
+            // so focus is followed only from its first gain.
+            var nowFocused = Raylib.IsWindowFocused();
+            everFocused |= nowFocused;
+            if (everFocused && nowFocused != focused)
+            {
+                focused = nowFocused;
+                engine.SetFocus(focused);
+            }
+            if (Raylib.IsWindowMinimized() != minimised)
+            {
+                minimised = !minimised;
+                engine.SetPaused(minimised);
+            }
+
+            var position = ReadPointer();
+            if (position != pointer) engine.Input.QueuePointerMove(position);
+            pointer = position;
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !pointerHeld)
+            {
+                pointerHeld = true;
+                engine.Input.QueuePointerDown(position);
+            }
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left) && pointerHeld)
+            {
+                pointerHeld = false;
+                engine.Input.QueuePointerUp(position);
+            }
+            ForwardKey(engine, KeyboardKey.Escape, Key.Escape);
+            ForwardKey(engine, KeyboardKey.Space, Key.Space);
+            ForwardKey(engine, KeyboardKey.Enter, Key.Enter);
+
+            var deltaTime = Raylib.GetFrameTime();
+            _script.Step(deltaTime);
+
+            Raylib.BeginDrawing();
+            engine.Frame(deltaTime);
+            SavePendingShots();
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>The mouse in engine pixels: origin at the bottom left, y up.</summary>
+    private static Vec2 ReadPointer()
+    {
+        var mouse = Raylib.GetMousePosition();
+        return new Vec2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+    }
+
+    private static void ForwardKey(GameEngine engine, KeyboardKey rayKey, Key key)
+    {
+        if (Raylib.IsKeyPressed(rayKey)) engine.Input.QueueKeyDown(key);
+        if (Raylib.IsKeyReleased(rayKey)) engine.Input.QueueKeyUp(key);
+    }
+
+    private void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowSizing.Default(monitorWidth, monitorHeight);
+        Raylib.SetWindowSize(width, height);
+        if (monitorWidth >= width && monitorHeight >= height)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+        }
+    }
+
+    private void SavePendingShots()
+    {
+        if (_pendingShots.Count == 0) return;
+        // Reading the screen sees only what has reached the back buffer.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        foreach (var path in _pendingShots)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, path)) continue;
+            _log.Error($"script: could not write the screenshot {path}");
+            _exitCode = 1;
+        }
+        Raylib.UnloadImage(image);
+        _pendingShots.Clear();
+    }
+
+    // ---- what a script does -----------------------------------------------------------------
+
+    private GameEngine RunningEngine => _engine ?? throw new InvalidOperationException("the script runs only once the engine exists");
+
+    private Vec2 FromWindow(float x, float y) => new(x, Raylib.GetScreenHeight() - y);
+
+    public void PointerDown(float x, float y) => RunningEngine.Input.QueuePointerDown(FromWindow(x, y));
+    public void PointerMove(float x, float y) => RunningEngine.Input.QueuePointerMove(FromWindow(x, y));
+    public void PointerUp(float x, float y) => RunningEngine.Input.QueuePointerUp(FromWindow(x, y));
+    public void KeyDown(Key key) => RunningEngine.Input.QueueKeyDown(key);
+    public void KeyUp(Key key) => RunningEngine.Input.QueueKeyUp(key);
+    public void TakeShot(string path) => _pendingShots.Add(path);
+    public void Quit() => _quit = true;
+
+    public void WriteState(string path)
+    {
+        var (peak, started) = MixTap.TakeReading();
+        var state = new JsonObject
+        {
+            ["window"] = new JsonObject { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() },
+            ["liveNodes"] = RunningEngine.LiveNodeCount,
+            ["liveTweens"] = RunningEngine.Tweens.ActiveCount,
+            ["audio"] = new JsonObject
+            {
+                ["deviceReady"] = _audio?.IsReady ?? false,
+                ["peakLevel"] = peak,
+                ["soundsStarted"] = started,
+            },
+        };
+        foreach (var (name, value) in GameHost.Describe(RunningEngine).ToArray())
+            state[name] = value?.DeepClone();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            File.WriteAllText(path, state.ToJsonString(StateFormat) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"script: could not write the state file {path}: {e.Message}");
+            _exitCode = 1;
+        }
+    }
+}

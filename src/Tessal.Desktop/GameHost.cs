@@ -1,0 +1,19 @@
+using System.Text.Json.Nodes;
+using Tessal.Engine;
+using Tessal.Game;
+
+namespace Tessal.Desktop;
+
+/// <summary>Where the window meets the game: the engine is made and the scene built here, and nowhere else.</summary>
+internal static class GameHost
+{
+    public static GameEngine Start(EngineOptions options, IRenderer renderer)
+    {
+        var engine = new GameEngine(options) { Renderer = renderer };
+        GameScene.Build(engine);
+        return engine;
+    }
+
+    /// <summary>What the game makes observable to scripts, merged into the state file.</summary>
+    public static JsonObject Describe(GameEngine engine) => GameAutomation.Describe(engine);
+}

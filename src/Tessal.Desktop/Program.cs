@@ -1,0 +1,59 @@
+using Tessal.Desktop;
+using Tessal.Engine;
+
+const int BadArguments = 2;
+
+var parsed = CommandLine.Parse(args);
+if (parsed.Options is not { } options)
+{
+    Console.Error.WriteLine($"Tessal: {parsed.Error}");
+    Console.Error.WriteLine("Run Tessal --help to see the options.");
+    return BadArguments;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+IReadOnlyList<ScriptCommand> script = [];
+if (options.ScriptPath is { } scriptPath)
+{
+    string scriptText;
+    try
+    {
+        scriptText = File.ReadAllText(scriptPath);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Tessal: cannot read the script {scriptPath}: {e.Message}");
+        return BadArguments;
+    }
+    var result = ScriptParser.Parse(scriptText);
+    if (result.Commands == null)
+    {
+        Console.Error.WriteLine($"Tessal: script {scriptPath} {result.Error}");
+        return BadArguments;
+    }
+    script = result.Commands;
+}
+else if (options.ScreenshotPath is { } shotPath)
+{
+    script = [new WaitCommand(0, 1), new ShotCommand(0, shotPath), new QuitCommand(0)];
+}
+
+var log = new EngineLog();
+log.AddSink(ConsoleLog.Write);
+return new DesktopShell(options, script, log).Run();
+
+namespace Tessal.Desktop
+{
+    internal static class ConsoleLog
+    {
+        public static void Write(LogEntry entry)
+        {
+            var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+            writer.WriteLine($"[{entry.Level.ToString().ToLowerInvariant()}] {entry.Text}");
+        }
+    }
+}

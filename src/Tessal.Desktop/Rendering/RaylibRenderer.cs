@@ -1,0 +1,138 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Raylib_cs;
+using Tessal.Desktop.Text;
+using Tessal.Engine;
+
+namespace Tessal.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's draw list into the window. Pictures become textures the first time they are drawn
+/// (with mipmaps and trilinear filtering, so art painted large stays smooth drawn small); colours blend
+/// premultiplied; clip rectangles become scissor rectangles.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer
+{
+    private readonly RaylibText _text;
+
+    public RaylibRenderer(RaylibText text) => _text = text;
+
+    public Color Background { get; set; } = Color.Black;
+
+    public void Render(DrawList list)
+    {
+        UploadedPicture.ReleaseAbandoned();
+        var height = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(Background);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rect2? scissor = null;
+        foreach (ref readonly var command in list.Items)
+        {
+            Rect2? wanted = command.Clipped ? command.Clip : null;
+            if (wanted != scissor)
+            {
+                if (scissor != null) Raylib.EndScissorMode();
+                if (wanted is { } clip) BeginScissor(clip, height);
+                scissor = wanted;
+            }
+            switch (command.Kind)
+            {
+                case DrawKind.Image:
+                    DrawPicture(command, height);
+                    break;
+                case DrawKind.Rect:
+                    DrawRect(command, height);
+                    break;
+                case DrawKind.Text:
+                    _text.Draw(command, height);
+                    break;
+            }
+        }
+        if (scissor != null) Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+    }
+
+    private static void BeginScissor(Rect2 clip, int screenHeight)
+    {
+        var left = (int)MathF.Floor(clip.xMin);
+        var right = (int)MathF.Ceiling(clip.xMax);
+        var top = (int)MathF.Floor(screenHeight - clip.yMax);
+        var bottom = (int)MathF.Ceiling(screenHeight - clip.yMin);
+        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    private static void DrawPicture(in DrawCommand command, int screenHeight)
+    {
+        if (command.Picture is not { } picture) return;
+        var texture = UploadedPicture.Of(picture);
+        var source = new Rectangle(0, 0, command.FlipX ? -picture.Width : picture.Width, command.FlipY ? -picture.Height : picture.Height);
+        Raylib.DrawTexturePro(texture, source, Destination(command, screenHeight), Origin(command), -command.Rotation, Colors.Premultiplied(command.Color));
+    }
+
+    private static void DrawRect(in DrawCommand command, int screenHeight) =>
+        Raylib.DrawRectanglePro(Destination(command, screenHeight), Origin(command), -command.Rotation, Colors.Premultiplied(command.Color));
+
+    /// <summary>The command's rectangle placed by its centre in top-left, y-down window pixels.</summary>
+    private static Rectangle Destination(in DrawCommand command, int screenHeight) =>
+        new(command.Center.x, screenHeight - command.Center.y, command.Size.x, command.Size.y);
+
+    private static Vector2 Origin(in DrawCommand command) => new(command.Size.x / 2, command.Size.y / 2);
+
+    /// <summary>
+    /// The texture made from one picture, kept on the picture itself. When the picture is collected this
+    /// holder is too, and its texture is released on the render thread at the next frame.
+    /// </summary>
+    private sealed class UploadedPicture
+    {
+        private static readonly ConcurrentQueue<uint> Abandoned = new();
+        private readonly Texture2D _texture;
+
+        private UploadedPicture(Texture2D texture) => _texture = texture;
+
+        ~UploadedPicture() => Abandoned.Enqueue(_texture.Id);
+
+        public static Texture2D Of(Picture picture)
+        {
+            if (picture.RendererData is UploadedPicture uploaded) return uploaded._texture;
+            var texture = Upload(picture);
+            picture.RendererData = new UploadedPicture(texture);
+            return texture;
+        }
+
+        public static void ReleaseAbandoned()
+        {
+            while (Abandoned.TryDequeue(out var id)) Rlgl.UnloadTexture(id);
+        }
+
+        private static unsafe Texture2D Upload(Picture picture)
+        {
+            var premultiplied = new byte[picture.Rgba.Length];
+            var source = picture.Rgba;
+            for (var i = 0; i < source.Length; i += 4)
+            {
+                var alpha = source[i + 3];
+                premultiplied[i] = (byte)((source[i] * alpha + 127) / 255);
+                premultiplied[i + 1] = (byte)((source[i + 1] * alpha + 127) / 255);
+                premultiplied[i + 2] = (byte)((source[i + 2] * alpha + 127) / 255);
+                premultiplied[i + 3] = alpha;
+            }
+            Texture2D texture;
+            fixed (byte* pixels = premultiplied)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = pixels,
+                    Width = picture.Width,
+                    Height = picture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tessal.Desktop.Rendering;
+using Tessal.Engine;
+
+namespace Tessal.Desktop.Text;
+
+/// <summary>
+/// The system's TrueType font, rasterised once at a large size and drawn smaller through mipmaps,
+/// with look-alikes for the characters it lacks. Glyphs outside the first set are added the first time
+/// a text needs them. Also measures text for the game's layout with the same font.
+/// </summary>
+internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
+{
+    private const int BaseSize = 80;
+    private const int GlyphPadding = 8;
+
+    private static readonly int[] FirstCodepoints =
+    [
+        .. Enumerable.Range(0x20, 0x5F),
+        .. Enumerable.Range(0xA0, 0x60),
+        .. Enumerable.Range(0x2010, 0x18),
+        0x2030, 0x2032, 0x2033, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212,
+        0x2605, 0x2606, 0x2713, 0x00D7,
+    ];
+
+    private readonly EngineLog _log;
+    private readonly byte[]? _fontFile;
+    private readonly FontCoverage _coverage;
+    private readonly HashSet<int> _loaded = new();
+    private readonly HashSet<int> _lacking = new();
+    private readonly Func<int, bool> _canDraw;
+    private Font _font;
+    private bool _ownsGlyphs;
+    private byte[] _utf8 = new byte[256];
+
+    private RaylibText(EngineLog log, byte[]? fontFile, FontCoverage coverage)
+    {
+        _log = log;
+        _fontFile = fontFile;
+        _coverage = coverage;
+        _canDraw = _loaded.Contains;
+    }
+
+    /// <summary>Loads the best font found; needs the window to be open.</summary>
+    public static RaylibText Load(EngineLog log)
+    {
+        var path = FontLocator.Find();
+        if (path != null)
+        {
+            var file = File.ReadAllBytes(path);
+            var text = new RaylibText(log, file, FontCoverage.Read(file));
+            if (text.LoadFontFile(FirstCodepoints.Where(text._coverage.Covers)))
+            {
+                log.Info($"text: {path}");
+                return text;
+            }
+            log.Error($"text: {path} could not be read as a font");
+        }
+        else
+        {
+            log.Error("text: no TrueType font found on this system");
+        }
+        var builtIn = new RaylibText(log, null, FontCoverage.Empty);
+        builtIn.UseBuiltInFont();
+        log.Info("text: using raylib's built-in font");
+        return builtIn;
+    }
+
+    public float MeasureWidth(string text, float fontSize)
+    {
+        var drawable = Prepare(text);
+        var widest = 0f;
+        foreach (var line in Lines(drawable))
+            widest = Math.Max(widest, LineWidth(line, fontSize));
+        return widest;
+    }
+
+    /// <summary>Draws a text command: outline passes first, then the text over them.</summary>
+    public void Draw(in DrawCommand command, int screenHeight)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
+        var count = Encode(Prepare(command.Text));
+        var center = new Vector2(command.Center.x, screenHeight - command.Center.y);
+
+        if (command.HasOutline && command.OutlineWidth > 0)
+        {
+            var outline = Colors.Premultiplied(command.OutlineColor);
+            for (var direction = 0; direction < 8; direction++)
+            {
+                var angle = direction * MathF.PI / 4;
+                var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * command.OutlineWidth;
+                DrawLines(command, count, center, offset, outline);
+            }
+        }
+        DrawLines(command, count, center, Vector2.Zero, Colors.Premultiplied(command.Color));
+    }
+
+    private void DrawLines(in DrawCommand command, int byteCount, Vector2 center, Vector2 offset, Color color)
+    {
+        var lineCount = 1;
+        for (var i = 0; i < byteCount; i++)
+            if (_utf8[i] == '\n') lineCount++;
+
+        fixed (byte* utf8 = _utf8)
+        {
+            var start = 0;
+            for (var line = 0; line < lineCount; line++)
+            {
+                var end = Array.IndexOf(_utf8, (byte)'\n', start, byteCount - start);
+                if (end < 0) end = byteCount;
+                _utf8[end] = 0;
+                var text = (sbyte*)utf8 + start;
+                var width = Raylib.MeasureTextEx(_font, text, command.FontSize, 0).X;
+                var topLeft = TextPlacement.LineTopLeft(command.Alignment, command.Size, command.FontSize, width, line, lineCount) + offset;
+                if (command.Rotation == 0)
+                {
+                    // Whole pixels keep unrotated text as sharp as the atlas allows.
+                    var at = new Vector2(MathF.Round(center.X + topLeft.X), MathF.Round(center.Y + topLeft.Y));
+                    Raylib.DrawTextEx(_font, text, at, command.FontSize, 0, color);
+                }
+                else
+                {
+                    Raylib.DrawTextPro(_font, text, center, -topLeft, -command.Rotation, command.FontSize, 0, color);
+                }
+                if (end < byteCount) _utf8[end] = (byte)'\n';
+                start = end + 1;
+            }
+        }
+    }
+
+    private float LineWidth(string line, float fontSize)
+    {
+        var count = Encode(line);
+        fixed (byte* utf8 = _utf8)
+            return count == 0 ? 0 : Raylib.MeasureTextEx(_font, (sbyte*)utf8, fontSize, 0).X;
+    }
+
+    private static IEnumerable<string> Lines(string text) => text.Contains('\n') ? text.Split('\n') : [text];
+
+    /// <summary>The text as the font can draw it, after adding any glyphs it has but were not loaded yet.</summary>
+    private string Prepare(string text)
+    {
+        List<int>? wanted = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var codepoint = rune.Value;
+            if (_loaded.Contains(codepoint) || _lacking.Contains(codepoint) || codepoint == '\n') continue;
+            if (_coverage.Covers(codepoint)) (wanted ??= new List<int>()).Add(codepoint);
+            else _lacking.Add(codepoint);
+        }
+        if (wanted != null && _fontFile != null)
+        {
+            // Whatever is batched was drawn with the old atlas, so it goes out before the atlas changes.
+            Rlgl.DrawRenderBatchActive();
+            var previous = _font;
+            var previouslyOwned = _ownsGlyphs;
+            if (LoadFontFile(_loaded.Concat(wanted).ToArray())) Unload(previous, previouslyOwned);
+            else _lacking.UnionWith(wanted);
+        }
+        return GlyphSubstitution.Apply(text, _canDraw);
+    }
+
+    private int Encode(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var count = Encoding.UTF8.GetBytes(text, 0, text.Length, _utf8, 0);
+        _utf8[count] = 0;
+        return count;
+    }
+
+    private bool LoadFontFile(IEnumerable<int> codepoints)
+    {
+        var wanted = codepoints.Distinct().ToArray();
+        if (_fontFile == null || wanted.Length == 0) return false;
+        GlyphInfo* glyphs;
+        fixed (byte* file = _fontFile)
+        fixed (int* points = wanted)
+            glyphs = Raylib.LoadFontData(file, _fontFile.Length, BaseSize, points, wanted.Length, FontType.Default);
+        if (glyphs == null) return false;
+
+        Rectangle* rectangles;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &rectangles, wanted.Length, BaseSize, GlyphPadding, 0);
+        _font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = wanted.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = UploadAtlas(atlas),
+            Recs = rectangles,
+            Glyphs = glyphs,
+        };
+        _ownsGlyphs = true;
+        _loaded.Clear();
+        _loaded.UnionWith(wanted);
+        return true;
+    }
+
+    private void UseBuiltInFont()
+    {
+        _font = Raylib.GetFontDefault();
+        var atlas = Raylib.LoadImageFromTexture(_font.Texture);
+        _font.Texture = UploadAtlas(atlas);
+        _ownsGlyphs = false;
+        for (var i = 0; i < _font.GlyphCount; i++) _loaded.Add(_font.Glyphs[i].Value);
+    }
+
+    /// <summary>
+    /// The atlas is white with coverage in alpha; premultiplied it blends like every picture.
+    /// The image is released here, as premultiplying replaces its pixels.
+    /// </summary>
+    private static Texture2D UploadAtlas(Raylib_cs.Image atlas)
+    {
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static void Unload(Font font, bool ownsGlyphs)
+    {
+        if (ownsGlyphs) Raylib.UnloadFont(font);
+        else Raylib.UnloadTexture(font.Texture);
+    }
+
+    public void Dispose() => Unload(_font, _ownsGlyphs);
+}

@@ -1,0 +1,47 @@
+using Tessal.Desktop;
+
+namespace Tessal.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], "help=False data= size= seed= script= shot=")]
+    [InlineData(new[] { "--help" }, "help=True data= size= seed= script= shot=")]
+    [InlineData(new[] { "--data-dir", "/tmp/my data", "--seed", "-7" }, "help=False data=/tmp/my data size= seed=-7 script= shot=")]
+    [InlineData(new[] { "--size", "270x480" }, "help=False data= size=270x480 seed= script= shot=")]
+    [InlineData(new[] { "--size", "1080X1920", "--script", "a.txt" }, "help=False data= size=1080x1920 seed= script=a.txt shot=")]
+    [InlineData(new[] { "--screenshot", "out/Shot.PNG", "--seed", "0" }, "help=False data= size= seed=0 script= shot=out/Shot.PNG")]
+    public void Accepts(string[] args, string expected)
+    {
+        var result = CommandLine.Parse(args);
+
+        Assert.Null(result.Error);
+        var o = result.Options!;
+        var size = o.WindowSize is { } s ? $"{s.Width}x{s.Height}" : "";
+        Assert.Equal(expected, $"help={o.ShowHelp} data={o.DataDirectory} size={size} seed={o.Seed} script={o.ScriptPath} shot={o.ScreenshotPath}");
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fullscreen" }, "unknown argument '--fullscreen'")]
+    [InlineData(new[] { "game.script" }, "unknown argument 'game.script'")]
+    [InlineData(new[] { "--seed" }, "--seed needs a value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number, got '1.5'")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--size", "540" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "540x960x2" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "-540x960" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "99999x960" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "269x480" }, "smaller than the smallest window, 270x480")]
+    [InlineData(new[] { "--size", "540x479" }, "smaller than the smallest window")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file ending in .png")]
+    [InlineData(new[] { "--script", "a", "--screenshot", "b.png" }, "cannot be used together")]
+    public void RejectsWithAMessageSayingWhy(string[] args, string message)
+    {
+        var result = CommandLine.Parse(args);
+
+        Assert.Null(result.Options);
+        Assert.Contains(message, result.Error);
+    }
+}
