@@ -17,6 +17,13 @@ public sealed class GameApp : GameAppBase
     /// <summary>The container started screens are placed under.</summary>
     public ViewNode activity = null!;
 
+    /// <summary>
+    /// World units per canvas unit for the screens' content. On a portrait screen it is the canvas's own
+    /// scale; on a landscape one the screen container is fitted to the height inside the canvas, and
+    /// its fitting counts too.
+    /// </summary>
+    public Vec3 CanvasUnitScale => activity.LossyScale;
+
     protected override void Awake()
     {
         Instance = this;

@@ -29,7 +29,7 @@ public static class GameScene
 
             var background = new ViewNode(engine, "Background");
             background.SetParent(canvas, false);
-            background.AddComponent<FitToParent>().Cover = true;
+            background.AddComponent<FitToParent>().Mode = FitMode2D.Cover;
             var backdrop = background.AddComponent<Image>();
             backdrop.Picture = engine.Resources.LoadPicture(Backdrop.PicturePath);
             backdrop.AcceptsHits = false;
