@@ -25,7 +25,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(EngineLog log)
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        // A failure to open is reported once, below, instead of by raylib and ALSA as well.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaErrors.Muted(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
         {
