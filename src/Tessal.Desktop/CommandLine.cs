@@ -26,7 +26,7 @@ public static class CommandLine
         """
         Usage: Tessal [options]
 
-          --help             show this text and exit
+          --help, -h         show this text and exit
           --data-dir DIR     keep settings in DIR instead of the user's data folder
           --size WxH         open the window at W by H pixels (at least 270x480)
           --seed N           start the random numbers from N (a whole number)

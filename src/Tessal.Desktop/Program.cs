@@ -45,15 +45,3 @@ else if (options.ScreenshotPath is { } shotPath)
 var log = new EngineLog();
 log.AddSink(ConsoleLog.Write);
 return new DesktopShell(options, script, log).Run();
-
-namespace Tessal.Desktop
-{
-    internal static class ConsoleLog
-    {
-        public static void Write(LogEntry entry)
-        {
-            var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
-            writer.WriteLine($"[{entry.Level.ToString().ToLowerInvariant()}] {entry.Text}");
-        }
-    }
-}

@@ -17,13 +17,11 @@ internal sealed class RaylibRenderer : IRenderer
 
     public RaylibRenderer(RaylibText text) => _text = text;
 
-    public Color Background { get; set; } = Color.Black;
-
     public void Render(DrawList list)
     {
         UploadedPicture.ReleaseAbandoned();
         var height = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(Background);
+        Raylib.ClearBackground(Color.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rect2? scissor = null;
         foreach (ref readonly var command in list.Items)
