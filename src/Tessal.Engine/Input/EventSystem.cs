@@ -14,6 +14,7 @@ public sealed class EventSystem
     private List<ViewNode> _hoverScratch = new();
     private PointerEvent? _press;
     private ViewNode? _dragTarget;
+    private ViewNode? _clickTarget;
     private bool _dragging;
     private readonly List<Component> _handlers = new();
 
@@ -62,6 +63,8 @@ public sealed class EventSystem
 
         var pressTarget = HandlerOf<IPointerDownHandler>(hit) ?? HandlerOf<IPointerClickHandler>(hit);
         ev.PressedNode = pressTarget;
+        // The click belongs to the click handler under the press, even when a press handler sits below it.
+        _clickTarget = HandlerOf<IPointerClickHandler>(hit);
         _press = ev;
         _dragTarget = HandlerOf<IDragHandler>(hit);
         _dragging = false;
@@ -102,8 +105,9 @@ public sealed class EventSystem
         ev.HitNode = hit;
         if (ev.PressedNode != null) Send<IPointerUpHandler>(ev.PressedNode, ev, static (h, e) => h.OnPointerUp(e));
         var clickTarget = HandlerOf<IPointerClickHandler>(hit);
-        if (!cancelled && clickTarget != null && clickTarget == ev.PressedNode)
+        if (!cancelled && clickTarget != null && clickTarget == _clickTarget)
             Send<IPointerClickHandler>(clickTarget, ev, static (h, e) => h.OnPointerClick(e));
+        _clickTarget = null;
         if (_dragging && _dragTarget != null) Send<IEndDragHandler>(_dragTarget, ev, static (h, e) => h.OnEndDrag(e));
         _dragging = false;
         _dragTarget = null;
