@@ -185,9 +185,18 @@ public class Button : Selectable, IPointerClickHandler
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
+    private Graphic? _checkmark;
 
-    /// <summary>Shown while the toggle is on.</summary>
-    public Graphic? Checkmark { get; set; }
+    /// <summary>Shown while the toggle is on; it takes the current state as soon as it is set.</summary>
+    public Graphic? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            if (value != null) value.Enabled = _isOn;
+        }
+    }
 
     public UiEvent<bool> ValueChanged { get; } = new();
 
@@ -205,7 +214,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public void SetIsOnWithoutNotify(bool value)
     {
         _isOn = value;
-        if (Checkmark != null) Checkmark.Enabled = value;
+        if (_checkmark != null) _checkmark.Enabled = value;
     }
 
     public void OnPointerClick(PointerEvent e)
