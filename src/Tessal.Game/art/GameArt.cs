@@ -1,0 +1,121 @@
+using System.Collections.Concurrent;
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The game's pictures, painted in code and registered in the resource registry by path. The first
+/// load of any of them paints them all, in parallel, once per process; every registry then shares them.
+/// </summary>
+public static class GameArt
+{
+    /// <summary>Gems, frames and cell parts are painted at twice the size they are drawn at.</summary>
+    public const float PixelsPerUnit = 2f;
+    /// <summary>The board panel and the tray are large smooth shapes that stay crisp at their drawn size.</summary>
+    public const float PanelPixelsPerUnit = 1f;
+
+    /// <summary>Sizes in canvas units.</summary>
+    public const float CellSize = BoardArt.CellSize, FrameSize = ClearFrames.Size, BoardSize = BoardArt.BoardSize;
+    public const float TrayWidth = BoardArt.TrayWidth, TrayHeight = BoardArt.TrayHeight;
+
+    public const string StonePath = "Art/Gems/stone";
+    public const string SlotPath = "Art/Cell/Slot";
+    public const string CoverPath = "Art/Cell/Cover";
+    public const string BoardFramePath = "Art/Board/Frame";
+    public const string TrayPath = "Art/Board/Tray";
+
+    public static string GemPath(string color) => "Art/Gems/" + color;
+    public static string FrameName(string color, int frame) => string.Format("anim_{0}_0{1}", color, frame);
+    public static string FramePath(string color, int frame) => "Art/Frames/" + FrameName(color, frame);
+
+    private static readonly Lazy<IReadOnlyDictionary<string, Picture>> s_painted = new(PaintAll);
+
+    /// <summary>Every picture's path with how to paint it, the slowest first so they start first.</summary>
+    private static IEnumerable<(string path, Func<Picture> paint)> Jobs()
+    {
+        yield return (BoardFramePath, () => BoardArt.Board(PanelPixelsPerUnit));
+        yield return (TrayPath, () => BoardArt.Tray(PanelPixelsPerUnit));
+        for (var style = 0; style < GemArt.Styles.Length; style++)
+        {
+            var s = style;
+            for (var frame = 0; frame < ClearFrames.Count; frame++)
+            {
+                var f = frame;
+                yield return (FramePath(GemArt.Styles[s].Color, f), () => ClearFrames.Paint(s, f, PixelsPerUnit));
+            }
+        }
+        for (var style = 0; style < GemArt.Styles.Length; style++)
+        {
+            var s = style;
+            yield return (GemPath(GemArt.Styles[s].Color), () => PaintGem(s));
+        }
+        yield return (StonePath, PaintStone);
+        yield return (SlotPath, () => BoardArt.Slot(PixelsPerUnit));
+        yield return (CoverPath, () => BoardArt.Cover(PixelsPerUnit));
+    }
+
+    /// <summary>The paths <see cref="Register"/> adds.</summary>
+    public static IEnumerable<string> Paths => Jobs().Select(j => j.path);
+
+    public static void Register(ResourceRegistry resources)
+    {
+        foreach (var path in Paths)
+            resources.RegisterPicture(path, () => s_painted.Value[path]);
+    }
+
+    /// <summary>The seven pictures for <see cref="ResTessal.Gems"/>: the stone, then the gems of the six colours.</summary>
+    public static List<Picture> Gems(ResourceRegistry resources)
+    {
+        var gems = new List<Picture> { Load(resources, StonePath) };
+        foreach (var style in GemArt.Styles) gems.Add(Load(resources, GemPath(style.Color)));
+        return gems;
+    }
+
+    /// <summary>The sixty clearing frames for <see cref="ResTessal.GemFrames"/>, colour by colour.</summary>
+    public static List<Picture> GemFrames(ResourceRegistry resources)
+    {
+        var frames = new List<Picture>();
+        foreach (var style in GemArt.Styles)
+            for (var frame = 0; frame < ClearFrames.Count; frame++)
+                frames.Add(Load(resources, FramePath(style.Color, frame)));
+        return frames;
+    }
+
+    public static Picture Slot(ResourceRegistry resources) => Load(resources, SlotPath);
+    public static Picture Cover(ResourceRegistry resources) => Load(resources, CoverPath);
+    public static Picture BoardFrame(ResourceRegistry resources) => Load(resources, BoardFramePath);
+    public static Picture Tray(ResourceRegistry resources) => Load(resources, TrayPath);
+
+    private static Picture Load(ResourceRegistry resources, string path) =>
+        resources.LoadPicture(path) ?? throw new InvalidOperationException($"no picture at {path}: GameArt.Register was not called");
+
+    /// <summary>Paints every picture afresh; each one on its own, so the result does not depend on the threads.</summary>
+    internal static IReadOnlyDictionary<string, Picture> PaintAll()
+    {
+        var jobs = Jobs().ToArray();
+        var pictures = new Picture[jobs.Length];
+        Parallel.ForEach(Partitioner.Create(0, jobs.Length, 1), range =>
+        {
+            for (var i = range.Item1; i < range.Item2; i++) pictures[i] = jobs[i].paint();
+        });
+        var byPath = new Dictionary<string, Picture>();
+        for (var i = 0; i < jobs.Length; i++) byPath[jobs[i].path] = pictures[i];
+        return byPath;
+    }
+
+    private static Picture PaintGem(int style)
+    {
+        var size = (int)(CellSize * PixelsPerUnit);
+        var painter = new Painter(size, size);
+        GemArt.Paint(painter, style, new Vec2(size * 0.5f, size * 0.5f), PixelsPerUnit, 0);
+        return painter.ToPicture(GemArt.Styles[style].Color, PixelsPerUnit);
+    }
+
+    private static Picture PaintStone()
+    {
+        var size = (int)(CellSize * PixelsPerUnit);
+        var painter = new Painter(size, size);
+        GemArt.PaintStone(painter, new Vec2(size * 0.5f, size * 0.5f), PixelsPerUnit);
+        return painter.ToPicture("stone", PixelsPerUnit);
+    }
+}

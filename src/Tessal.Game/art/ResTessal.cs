@@ -1,0 +1,54 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The game's art and view templates, assigned in the scene: the gem of every colour, the clearing
+/// frames of every colour, and the templates of a cell, a tray piece and the dialogs. The frames are
+/// indexed by colour once, when the registry is created, so a clear only looks a list up.
+/// </summary>
+public sealed class ResTessal : Component
+{
+    public const int FRAME_COUNT = 10;
+
+    public static ResTessal Instance { get; set; } = null!;
+
+    public ViewTemplate cubeBlock = null!;
+    public ViewTemplate cubeBinder = null!;
+    /// <summary>Entry 0 is the fallback; entries 1 to 6 the gems of "gem_00" to "gem_05".</summary>
+    public List<Picture> Gems = new();
+    /// <summary>Every clearing frame of every colour in any order, known by picture name.</summary>
+    public List<Picture> GemFrames = new();
+    public ViewTemplate layPause = null!;
+    public ViewTemplate layGameOver = null!;
+    public ViewTemplate layRevive = null!;
+
+    /// <summary>Per colour its ten frames in order; a missing frame is a none entry.</summary>
+    public readonly Dictionary<string, List<Picture?>> gemFrameMap = new();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        var byName = new Dictionary<string, Picture>();
+        foreach (var frame in GemFrames) byName[frame.Name] = frame;
+
+        gemFrameMap.Clear();
+        foreach (var color in Config.CUBE_COLOR_INDEX)
+        {
+            var frames = new List<Picture?>(FRAME_COUNT);
+            for (var i = 0; i < FRAME_COUNT; i++)
+                frames.Add(byName.GetValueOrDefault(string.Format("anim_{0}_0{1}", color, i)));
+            gemFrameMap[color] = frames;
+        }
+    }
+
+    public Picture GetGem(string? color)
+    {
+        for (var k = 0; k < Config.CUBE_COLOR_INDEX.Count; k++)
+            if (Config.CUBE_COLOR_INDEX[k] == color) return Gems[k + 1];
+        return Gems[0];
+    }
+
+    public List<Picture?> GetGemFrames(string color) =>
+        gemFrameMap.TryGetValue(color, out var frames) ? frames : gemFrameMap[Config.CUBE_COLOR_INDEX[0]];
+}
