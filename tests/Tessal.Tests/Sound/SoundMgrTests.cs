@@ -66,8 +66,10 @@ public class SoundMgrTests
     [Fact]
     public void Six_overlapping_effects_grow_the_pool_to_six_and_it_stays_six()
     {
+        var loads = _driver.Engine.Resources.LoadCount;
         for (var i = 0; i < 6; i++) SoundMgr.play(LongPath);
 
+        Assert.Equal(loads + 6, _driver.Engine.Resources.LoadCount);
         Assert.Equal(6, SoundMgr.s_2Dplayers.Count);
         Assert.Equal(PoolIds, Played.Select(p => p.Channel));
         Assert.Same(_manager.Node, SoundMgr.s_2Dplayers[5].Node);
