@@ -107,6 +107,12 @@ public sealed class Sequence : TweenHandle
         }
     }
 
+    internal override void End()
+    {
+        base.End();
+        foreach (var item in _items) item.Animation?.End();
+    }
+
     internal override void Rewind()
     {
         Elapsed = 0;

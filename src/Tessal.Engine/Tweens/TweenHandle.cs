@@ -42,6 +42,9 @@ public abstract class TweenHandle
     /// <summary>Brings every property to its end value without running callbacks.</summary>
     internal abstract void Complete();
 
+    /// <summary>Marks the animation, and whatever runs inside it, as ended.</summary>
+    internal virtual void End() => IsActive = false;
+
     /// <summary>Whether the thing it animates is gone (then it stops without a word).</summary>
     internal abstract bool TargetGone { get; }
 

@@ -122,7 +122,7 @@ public sealed class TweenSystem
 
     private static void Stop(TweenHandle a, bool complete)
     {
-        a.IsActive = false;
+        a.End();
         if (complete && !a.TargetGone) a.Complete();
     }
 
@@ -149,7 +149,7 @@ public sealed class TweenSystem
                 if (!a.IsActive || a.Owner != null) continue;
                 if (a.TargetGone)
                 {
-                    a.IsActive = false;
+                    a.End();
                     continue;
                 }
                 if (a.Advance(dt) && a.IsActive) FinishLoop(a);
@@ -176,7 +176,7 @@ public sealed class TweenSystem
             if (a.Duration > 0 && overshoot > 0) a.Advance(overshoot % a.Duration);
             return;
         }
-        a.IsActive = false;
+        a.End();
     }
 
     internal List<Action> ItemsScratch(int capacity)
