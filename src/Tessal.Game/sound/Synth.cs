@@ -77,7 +77,7 @@ internal sealed class Synth
     }
 
     /// <summary>
-    /// Seeded white noise through a one-pole low-pass whose cutoff slides from <paramref name="cutoff"/> to
+    /// Seeded white noise through a two-pole low-pass whose cutoff slides from <paramref name="cutoff"/> to
     /// <paramref name="endCutoff"/>, less its content below <paramref name="lowCut"/>; with <paramref name="burstRate"/>
     /// it is chopped into smooth bursts that many times a second.
     /// </summary>
