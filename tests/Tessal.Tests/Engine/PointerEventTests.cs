@@ -92,6 +92,23 @@ public class PointerEventTests
         Assert.Equal(expected, _driver.Engine.Events.HitTest(new Vec2(345, 345))?.Name);
     }
 
+    [Theory]
+    [InlineData(300f, 300f, "content")]
+    [InlineData(300f, 380f, "behind")]
+    [InlineData(300f, 600f, null)]
+    public void Content_cut_off_by_a_rect_mask_cannot_be_hit(float x, float y, string? expected)
+    {
+        Root.Box("behind", new Vec2(300, 400), new Vec2(100, 100));
+        var window = Root.Child("window");
+        window.SizeDelta = new Vec2(200, 100);
+        window.LocalPosition = new Vec2(300, 300);
+        window.AddComponent<RectMask>();
+        window.Box("content", Vec2.Zero, new Vec2(400, 400));
+        _driver.Step();
+
+        Assert.Equal(expected, _driver.Engine.Events.HitTest(new Vec2(x, y))?.Name);
+    }
+
     [Fact]
     public void Events_bubble_to_the_first_node_handling_their_kind_and_reach_each_handler_there_in_order()
     {
