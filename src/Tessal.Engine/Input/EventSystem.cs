@@ -16,7 +16,7 @@ public sealed class EventSystem
     private ViewNode? _dragTarget;
     private ViewNode? _clickTarget;
     private bool _dragging;
-    private readonly List<Component> _handlers = new();
+    private readonly Stack<List<Component>> _handlerLists = new();
 
     internal EventSystem(GameEngine engine) => _engine = engine;
 
@@ -129,37 +129,40 @@ public sealed class EventSystem
     public static ViewNode? HandlerOf<T>(ViewNode? node) where T : class
     {
         for (var n = node; n != null; n = n.Parent)
-            foreach (var c in n.Components)
+            foreach (var c in n.ComponentList)
                 if (c is T && c.IsActiveAndEnabled) return n;
         return null;
     }
 
-    /// <summary>Every active handler of the kind on the node gets the event, in component order.</summary>
-    private void Send<T>(ViewNode node, PointerEvent ev, Action<T, PointerEvent> call) where T : class
-    {
-        foreach (var h in Handlers<T>(node))
-        {
-            try { call((T)(object)h, ev); }
-            catch (Exception e) { _engine.ReportHookFailure(e); }
-        }
-    }
+    private void Send<T>(ViewNode node, PointerEvent ev, Action<T, PointerEvent> call) where T : class =>
+        Dispatch(node, ev, call);
 
-    private void Send<T>(ViewNode node, SelectionEvent ev, Action<T, SelectionEvent> call) where T : class
-    {
-        foreach (var h in Handlers<T>(node))
-        {
-            try { call((T)(object)h, ev); }
-            catch (Exception e) { _engine.ReportHookFailure(e); }
-        }
-    }
+    private void Send<T>(ViewNode node, SelectionEvent ev, Action<T, SelectionEvent> call) where T : class =>
+        Dispatch(node, ev, call);
 
-    private Component[] Handlers<T>(ViewNode node) where T : class
+    /// <summary>
+    /// Every active handler of the kind on the node gets the event, in component order. The handlers are
+    /// listed first, since one may change the node's components; the lists are reused so a move allocates nothing.
+    /// </summary>
+    private void Dispatch<T, TEvent>(ViewNode node, TEvent ev, Action<T, TEvent> call) where T : class
     {
-        _handlers.Clear();
-        if (!node.IsAlive) return [];
-        foreach (var c in node.Components)
-            if (c is T && c.IsActiveAndEnabled) _handlers.Add(c);
-        return _handlers.Count == 0 ? [] : _handlers.ToArray();
+        if (!node.IsAlive) return;
+        var handlers = _handlerLists.Count > 0 ? _handlerLists.Pop() : new List<Component>();
+        foreach (var c in node.ComponentList)
+            if (c is T && c.IsActiveAndEnabled) handlers.Add(c);
+        try
+        {
+            foreach (var h in handlers)
+            {
+                try { call((T)(object)h, ev); }
+                catch (Exception e) { _engine.ReportHookFailure(e); }
+            }
+        }
+        finally
+        {
+            handlers.Clear();
+            _handlerLists.Push(handlers);
+        }
     }
 
     // ---- hit test -----------------------------------------------------------------------
@@ -178,14 +181,14 @@ public sealed class EventSystem
         if (node.GetComponent<CanvasGroup>() is { BlocksHits: false, Enabled: true }) return null;
         if (node.GetComponent<RectMask>() is { Enabled: true } && !rect.Contains(inside)) return null;
 
-        var children = node.Children;
+        var children = node.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i];
             if (!child.ActiveInHierarchy) continue;
             if (HitTest(child, world * child.LocalMatrix, screen) is { } found) return found;
         }
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
             if (c is Graphic { AcceptsHits: true } g && g.IsActiveAndEnabled && rect.Contains(inside)) return node;
         return null;
     }

@@ -18,7 +18,7 @@ internal static class DrawListBuilder
         var world = parentWorld * node.LocalMatrixIn(parentSize, parentPivot);
         var size = node.RectSizeIn(parentSize);
         var pivot = node.Pivot;
-        var components = node.Components;
+        var components = node.ComponentList;
 
         for (var i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup { Enabled: true } group) alpha *= group.Alpha;
@@ -48,7 +48,7 @@ internal static class DrawListBuilder
             clipped = true;
         }
 
-        var children = node.Children;
+        var children = node.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];

@@ -41,6 +41,10 @@ public sealed class ViewNode : EngineObject
     public ViewNode GetChild(int index) => _children[index];
     public IReadOnlyList<Component> Components => _components;
 
+    // The per-frame paths walk these directly: a foreach over the interfaces above boxes an enumerator.
+    internal List<ViewNode> ChildList => _children;
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Nodes that survive scene changes; kept as a flag, the game has one scene.</summary>
     public bool KeepAlive { get; set; }
 
