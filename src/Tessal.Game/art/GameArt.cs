@@ -4,8 +4,8 @@ using Tessal.Engine;
 namespace Tessal.Game;
 
 /// <summary>
-/// The game's pictures, painted in code and registered in the resource registry by path. The first
-/// load of any of them paints them all, in parallel, once per process; every registry then shares them.
+/// The game's pictures, painted in code and registered in the resource registry by path. They are
+/// all painted together, in parallel, once per process, and every registry shares them.
 /// </summary>
 public static class GameArt
 {
@@ -57,10 +57,16 @@ public static class GameArt
     /// <summary>The paths <see cref="Register"/> adds.</summary>
     public static IEnumerable<string> Paths => Jobs().Select(j => j.path);
 
+    /// <summary>
+    /// Registers every picture and starts painting them in the background, so that they are ready, or
+    /// nearly, when the scene loads them; a load before then waits for the painting to finish.
+    /// </summary>
     public static void Register(ResourceRegistry resources)
     {
         foreach (var path in Paths)
             resources.RegisterPicture(path, () => s_painted.Value[path]);
+        // A failure stays in the lazy value and surfaces at the first load.
+        if (!s_painted.IsValueCreated) _ = Task.Run(() => s_painted.Value);
     }
 
     /// <summary>The seven pictures for <see cref="ResTessal.Gems"/>: the stone, then the gems of the six colours.</summary>

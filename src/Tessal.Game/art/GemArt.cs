@@ -41,11 +41,30 @@ internal sealed class GemGeometry
     public Vec2[] Table { get; }
     public bool IsRound => CircleRadius > 0;
 
+    /// <summary>Where the crown's outline meets a ray from the centre: the highlights sit along the one to the upper left.</summary>
+    public Vec2 OutlineToward(Vec2 direction)
+    {
+        direction = Normalize(direction);
+        if (IsRound) return direction * CircleRadius;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < Outline.Length; i++)
+        {
+            var a = Outline[i];
+            var edge = Outline[(i + 1) % Outline.Length] - a;
+            var denominator = direction.x * edge.y - direction.y * edge.x;
+            if (MathF.Abs(denominator) < 1e-6f) continue;
+            var along = (a.x * edge.y - a.y * edge.x) / denominator;
+            var onEdge = (a.x * direction.y - a.y * direction.x) / denominator;
+            if (along > 0 && onEdge is >= 0 and <= 1) nearest = MathF.Min(nearest, along);
+        }
+        return direction * nearest;
+    }
+
     public static GemGeometry For(GemCut cut) => cut switch
     {
         GemCut.Square => StepCut(Chamfered(27.5f, 27.5f, 3f), [1f, 0.76f, 0.52f], 1.6f, Vec2.Zero, 0),
         GemCut.Round => RoundBrilliant(29.5f),
-        GemCut.Hexagon => StepCut(Shapes.RegularPoints(0, 0, 30.5f, 6, 0), [1f, 0.74f, 0.5f], 1.6f, Vec2.Zero, 0),
+        GemCut.Hexagon => StepCut(Squashed(Shapes.RegularPoints(0, 0, 32f, 6, 0), 0.86f), [1f, 0.74f, 0.5f], 1.6f, Vec2.Zero, 0),
         GemCut.Rhombus => StepCut([new(0, -30.5f), new(25, 0), new(0, 30.5f), new(-25, 0)], [1f, 0.7f, 0.44f], 1.4f, Vec2.Zero, 0),
         GemCut.Emerald => StepCut(Chamfered(21f, 29f, 8f), [1f, 0.84f, 0.68f, 0.52f], 1.6f, Vec2.Zero, 0),
         _ => StepCut(Split(Shapes.RegularPoints(0, 0, 34f, 3, -90)), [1f, 0.66f, 0.36f], 2.4f, new Vec2(0, 8.5f), 0.14f),
@@ -129,6 +148,9 @@ internal sealed class GemGeometry
         return points;
     }
 
+    /// <summary>The outline flattened vertically, so a cut close to round reads as its own shape.</summary>
+    private static Vec2[] Squashed(Vec2[] points, float height) => points.Select(p => new Vec2(p.x, p.y * height)).ToArray();
+
     private static Vec2[] Scaled(Vec2[] points, float s) => points.Select(p => p * s).ToArray();
     private static Vec2 Polar(float r, float degrees) =>
         new(r * MathF.Cos(degrees * MathF.PI / 180f), r * MathF.Sin(degrees * MathF.PI / 180f));
@@ -201,12 +223,12 @@ internal static class GemArt
             Rgba.White.WithAlpha(0.6f), Rgba.White.WithAlpha(0));
         painter.Fill(Shapes.Stroke(Shapes.Inflate(silhouette, -unit * 0.9f), unit * 0.7f), rimLight);
 
-        var half = new Vec2((box.MaxX - box.MinX) * 0.5f, (box.MaxY - box.MinY) * 0.5f);
-        var middle = new Vec2(box.MinX, box.MinY) + half;
-        var specularFrom = middle + new Vec2(-half.x * 0.5f, -half.y * 0.18f);
-        var specularTo = middle + new Vec2(-half.x * 0.2f, -half.y * 0.5f);
-        painter.Fill(Shapes.Capsule(specularFrom, specularTo, unit * 1.6f), Rgba.White.WithAlpha(0.7f), unit * 2f);
-        Sparkle(painter, middle + new Vec2(-half.x * 0.52f, -half.y * 0.52f), unit * 5.5f, Rgba.White.WithAlpha(0.95f), 0);
+        var toward = new Vec2(-0.7f, -0.7f);
+        var edge = g.OutlineToward(toward) * unit;
+        var across = new Vec2(-toward.y, toward.x) * (edge.Length * 0.2f);
+        var streak = Shapes.Capsule(origin + edge * 0.5f - across, origin + edge * 0.5f + across, unit * 1.6f);
+        painter.Fill(Shapes.Intersect(streak, Shapes.Inflate(crown, -unit * 1.5f)), Rgba.White.WithAlpha(0.7f), unit * 2f);
+        Sparkle(painter, origin + edge * 0.8f, unit * 5.5f, Rgba.White.WithAlpha(0.95f), 0);
     }
 
     /// <summary>A four-point star of light with a soft core, turned by <paramref name="degrees"/>.</summary>
