@@ -12,6 +12,9 @@ public static class Actions
 
     public static Sequence sequence(Component ui) => (Sequence)Tweens(ui).Sequence(ui).SetTag(ui.Id);
 
+    /// <summary>A sequence belonging to a node rather than to one of its components.</summary>
+    public static Sequence sequence(ViewNode node) => (Sequence)node.Engine.Tweens.Sequence(node).SetTag(node.Id);
+
     public static Sequence sequence(Component ui, TweenHandle action) => sequence(ui).Append(action);
 
     public static Tween ShakePosition(Component ui, float duration, float strength) =>
@@ -44,4 +47,7 @@ public static class Actions
     /// <summary>The game's timer: waits, then runs <paramref name="action"/>; a completing clear drops it unrun.</summary>
     public static Sequence delay(Component ui, float delaySeconds, Action action) =>
         sequence(ui).AppendInterval(delaySeconds).AppendCallback(action);
+
+    public static Sequence delay(ViewNode node, float delaySeconds, Action action) =>
+        sequence(node).AppendInterval(delaySeconds).AppendCallback(action);
 }

@@ -23,6 +23,8 @@ public static class ExtendView
     /// <summary>Stops every top-level animation tagged with <paramref name="ui"/>, at its end state when <paramref name="complete"/>.</summary>
     public static void ClearActions(Component ui, bool complete) => ui.Engine.Tweens.Kill(ui.Id, complete);
 
+    public static void ClearActions(ViewNode node, bool complete) => node.Engine.Tweens.Kill(node.Id, complete);
+
     public static void ClearChildren(Component ui, bool cleanUp) => ClearChildren(ui.Node, cleanUp);
 
     public static void ClearChildren(ViewNode node, bool cleanUp)

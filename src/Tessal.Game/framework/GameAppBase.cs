@@ -63,4 +63,34 @@ public class GameAppBase : Component
     public void postDelayed(float delay, Action run) => Actions.delay(this, delay, run);
 
     public (int width, int height) GetResolution() => resolution;
+
+    // ---- touch registration -----------------------------------------------------------------
+
+    /// <summary>The standard clickable: the listener, press feedback and the button's press colours.</summary>
+    public static void SetCommTouch(ViewNode go, IOnClickListener lsr)
+    {
+        EventTriggerListener.Get(go).onClick = lsr;
+        go.GetOrAddComponent<UIButtonEvent>();
+        if (go.GetComponent<Button>() is { Transition: SelectionTransition.ColorTint } button)
+            button.Colors = button.Colors with { Pressed = pressed, Disabled = disabled, FadeDuration = 0.15f };
+    }
+
+    public static void SetCommTouch(Component ui, IOnClickListener lsr) => SetCommTouch(ui.Node, lsr);
+
+    /// <summary>The press plays the click sound and does nothing else.</summary>
+    public static void SetOnlySound(ViewNode go) => EventTriggerListener.Get(go).onDown = OnPointerDown;
+
+    private static void OnPointerDown(PointerEvent e) => SoundMgr.play(ResAudio.GameMenu);
+
+    /// <summary>A click through the button's own event only, so it keeps working inside a scrolling area.</summary>
+    public static void SetScrollButtonClick(Button? go, IOnClickListener lsr)
+    {
+        if (go == null) return;
+        go.Clicked.RemoveAllListeners();
+        go.Clicked.AddListener(() => lsr.OnClick(go.Node));
+    }
+
+    public static void SetTouchDown(ViewNode go, PointDelegate handler) => EventTriggerListener.Get(go).onDown = handler;
+    public static void SetTouchDrag(ViewNode go, PointDelegate handler) => EventTriggerListener.Get(go).onDrag = handler;
+    public static void SetTouchUp(ViewNode go, PointDelegate handler) => EventTriggerListener.Get(go).onUp = handler;
 }

@@ -3,8 +3,8 @@ using Tessal.Engine;
 namespace Tessal.Game;
 
 /// <summary>
-/// Builds the game's scene in code: the application root with its camera, the canvas with its screen
-/// scaler, the backdrop and the screen container.
+/// Builds the game's scene in code: the application root with its camera and sound manager, the canvas
+/// with its screen scaler, the backdrop, the screen container and the game screen in it.
 /// </summary>
 public static class GameScene
 {
@@ -13,11 +13,17 @@ public static class GameScene
     public static GameApp Build(GameEngine engine)
     {
         engine.Resources.RegisterPicture(Backdrop.PicturePath, Backdrop.Paint);
+        GameArt.Register(engine.Resources);
+        SoundBank.Register(engine.Resources);
         using (engine.BuildScope())
         {
             var appNode = new ViewNode(engine, RootName);
             appNode.SetParent(engine.Root, false);
             var app = appNode.AddComponent<GameApp>();
+
+            var sound = new ViewNode(engine, "SoundMgr");
+            sound.SetParent(appNode, false);
+            sound.AddComponent<SoundMgr>();
 
             var cameraNode = new ViewNode(engine, "Main Camera");
             cameraNode.SetParent(appNode, false);
@@ -40,6 +46,7 @@ public static class GameScene
 
             app.canvas = canvas;
             app.activity = activity;
+            GameScreen.Build(engine, app);
             return app;
         }
     }

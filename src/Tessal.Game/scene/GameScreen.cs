@@ -1,0 +1,72 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// Builds the game screen in the screen container: the board frame holding the table layer of 81 cells,
+/// the tray below it, the art registry and the start-sound channel. Positions are canvas units from
+/// the middle of the playfield; y points up.
+/// </summary>
+public static class GameScreen
+{
+    public const float BoardY = 70;
+    public const float TrayY = -440;
+    public const float TrayWidth = 720;
+
+    public static TessalActivity Build(GameEngine engine, GameApp app)
+    {
+        var resources = engine.Resources;
+        Templates.Register(engine);
+        using (engine.BuildScope())
+        {
+            var screen = Node(engine, "TessalActivity", app.activity);
+            screen.StretchToParent();
+            var game = screen.AddComponent<TessalActivity>();
+
+            var registry = Node(engine, "Res", screen).AddComponent<ResTessal>();
+            registry.cubeBlock = resources.LoadTemplate(Templates.CubeBlockPath)!;
+            registry.cubeBinder = resources.LoadTemplate(Templates.CubeBinderPath)!;
+            registry.Gems = GameArt.Gems(resources);
+            registry.GemFrames = GameArt.GemFrames(resources);
+
+            var content = Node(engine, "content", screen);
+            content.StretchToParent();
+
+            var board = Node(engine, "board", content);
+            board.LocalPosition = new Vec3(0, BoardY, 0);
+            var frame = board.AddComponent<Image>();
+            frame.Picture = resources.LoadPicture(GameArt.BoardFramePath);
+            frame.AcceptsHits = false;
+            frame.Node.SetSize(frame.Picture!.NativeSize.x, frame.Picture.NativeSize.y);
+            var table = Node(engine, "tableLayer", board);
+            table.SetSize(Config.ROWS * (Config.CUBE_WIDTH + Config.ITEM_SPACE), Config.COLUMNS * (Config.CUBE_HEIGHT + Config.ITEM_SPACE));
+
+            var trayBack = Node(engine, "trayBack", content);
+            trayBack.LocalPosition = new Vec3(0, TrayY, 0);
+            var trayImage = trayBack.AddComponent<Image>();
+            trayImage.Picture = resources.LoadPicture(GameArt.TrayPath);
+            trayImage.AcceptsHits = false;
+            trayBack.SetSize(trayImage.Picture!.NativeSize.x, trayImage.Picture.NativeSize.y);
+
+            var tray = Node(engine, "dragLayer", content);
+            tray.LocalPosition = new Vec3(0, TrayY, 0);
+            tray.SetSize(TrayWidth, 230);
+
+            var start = screen.AddComponent<AudioChannel>();
+            start.Clip = resources.LoadClip(ResAudio.begin);
+
+            game.Res = registry;
+            game.tableLayer = table;
+            game.dragLayer = tray;
+            game.audioStart = start;
+            return game;
+        }
+    }
+
+    private static ViewNode Node(GameEngine engine, string name, ViewNode parent)
+    {
+        var node = new ViewNode(engine, name);
+        node.SetParent(parent, false);
+        return node;
+    }
+}

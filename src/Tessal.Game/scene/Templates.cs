@@ -1,0 +1,66 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>The view templates of the game screen, built in code and registered by resource path.</summary>
+public static class Templates
+{
+    public const string CubeBlockPath = "Game/Prefabs/CubeBlock";
+    public const string CubeBinderPath = "Game/Prefabs/CubeBinder";
+
+    /// <summary>Frames per second of the clearing animation: ten frames in 0.4 s on the 0.02 s step.</summary>
+    public const float ClearFps = 30;
+
+    public static void Register(GameEngine engine)
+    {
+        var resources = engine.Resources;
+        resources.RegisterTemplate(CubeBlockPath, () => CubeBlock(engine));
+        resources.RegisterTemplate(CubeBinderPath, () => CubeBinder(engine));
+    }
+
+    /// <summary>One cell: the slot on the root, the gem, the clearing frames and the dark cover above them.</summary>
+    private static ViewNode CubeBlock(GameEngine engine)
+    {
+        var art = engine.Resources;
+        var root = new ViewNode(engine, "cubeBlock") { SizeDelta = new Vec2(Config.CUBE_WIDTH, Config.CUBE_HEIGHT) };
+        var slot = root.AddComponent<Image>();
+        slot.Picture = art.LoadPicture(GameArt.SlotPath);
+        slot.AcceptsHits = false;
+        var cell = root.AddComponent<CubeBlock>();
+        cell.bg = slot;
+
+        cell.icon = Child(root, "icon", art.LoadPicture(GameArt.GemPath(Config.CUBE_COLOR_INDEX[0])));
+        cell.icon.Node.StretchToParent();
+        cell.icon.Node.SetActive(false);
+
+        var anim = Child(root, "anim", null);
+        var frames = anim.Node.AddComponent<FrameImage>();
+        frames.FPS = ClearFps;
+        cell.anim = frames;
+
+        cell.cover = Child(root, "cover", art.LoadPicture(GameArt.CoverPath));
+        cell.cover.Node.StretchToParent();
+        cell.cover.Node.SetActive(false);
+        return root;
+    }
+
+    private static Image Child(ViewNode parent, string name, Picture? picture)
+    {
+        var node = new ViewNode(parent.Engine, name);
+        node.SetParent(parent, false);
+        var image = node.AddComponent<Image>();
+        image.Picture = picture;
+        image.AcceptsHits = false;
+        return image;
+    }
+
+    /// <summary>A tray piece: the whole 360 × 360 rectangle takes the pointer, so small pieces are easy to grab.</summary>
+    private static ViewNode CubeBinder(GameEngine engine)
+    {
+        var root = new ViewNode(engine, "cubeBinder");
+        var hitArea = root.AddComponent<Image>();
+        hitArea.Color = Rgba.Clear;
+        root.AddComponent<CubeBinder>();
+        return root;
+    }
+}
