@@ -176,6 +176,8 @@ public sealed class EventSystem
 
     private static ViewNode? HitTest(ViewNode node, Affine world, Vec2 screen)
     {
+        // Scaled flat, the node and everything below it cover no area; there is no inverse to test against.
+        if (world.Determinant == 0) return null;
         var inside = world.Inverse().Apply(screen);
         var rect = node.LocalRect;
         if (node.GetComponent<CanvasGroup>() is { BlocksHits: false, Enabled: true }) return null;

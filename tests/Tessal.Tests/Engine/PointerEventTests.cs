@@ -109,6 +109,21 @@ public class PointerEventTests
         Assert.Equal(expected, _driver.Engine.Events.HitTest(new Vec2(x, y))?.Name);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    public void A_node_scaled_to_nothing_is_hit_nowhere(float scaleX, float scaleY)
+    {
+        var hidden = Root.Box("hidden", new Vec2(10, 10), new Vec2(100, 100));
+        hidden.Box("inside hidden", Vec2.Zero, new Vec2(100, 100));
+        hidden.LocalScale = new Vec3(scaleX, scaleY, 1);
+        _driver.Step();
+
+        Assert.All(new[] { new Vec2(10, 10), new Vec2(300, 300), new Vec2(700, 1200) },
+            point => Assert.Null(_driver.Engine.Events.HitTest(point)));
+    }
+
     [Fact]
     public void Events_bubble_to_the_first_node_handling_their_kind_and_reach_each_handler_there_in_order()
     {
