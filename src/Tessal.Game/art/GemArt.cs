@@ -174,9 +174,7 @@ internal static class GemArt
     private static readonly GemGeometry[] s_geometry = Styles.Select(s => GemGeometry.For(s.Cut)).ToArray();
 
     /// <summary>The gem's glow reaches this far beyond its rim, in gem units.</summary>
-    public const float GlowReach = 5f;
-
-    public static GemGeometry Geometry(int style) => s_geometry[style];
+    private const float GlowReach = 5f;
 
     /// <summary>
     /// Paints gem <paramref name="style"/> centred at <paramref name="centre"/> (pixels), one gem unit
