@@ -13,16 +13,62 @@ public static class GameAutomation
             ["liveNodes"] = engine.LiveNodeCount,
             ["liveTweens"] = engine.Tweens.ActiveCount,
         };
-        if (EngineObject.Exists(GameApp.Instance) && GameApp.Instance.Engine == engine)
-        {
-            var canvas = GameApp.Instance.canvas;
-            var size = canvas.RectSize;
-            state["canvasScale"] = canvas.LocalScale.x;
-            state["canvasSize"] = new JsonArray(size.x, size.y);
-            state["reference"] = new JsonArray(
-                canvas.GetComponent<CanvasScaler>()!.ReferenceResolution.x,
-                canvas.GetComponent<CanvasScaler>()!.ReferenceResolution.y);
-        }
+        if (!EngineObject.Exists(GameApp.Instance) || GameApp.Instance.Engine != engine) return state;
+
+        var canvas = GameApp.Instance.canvas;
+        var reference = canvas.GetComponent<CanvasScaler>()!.ReferenceResolution;
+        state["canvasScale"] = canvas.LocalScale.x;
+        state["canvasSize"] = new JsonArray(canvas.RectSize.x, canvas.RectSize.y);
+        state["reference"] = new JsonArray(reference.x, reference.y);
+
+        var game = engine.Root.GetComponentInChildren<TessalActivity>();
+        if (game?.info != null) DescribeGame(game, state);
         return state;
+    }
+
+    private static void DescribeGame(TessalActivity game, JsonObject state)
+    {
+        var board = game.info;
+        var cells = new JsonArray();
+        if (board.blocks[0] != null)
+            for (var y = 0; y < Config.COLUMNS; y++)
+                for (var x = 0; x < Config.ROWS; x++)
+                {
+                    var cell = board.blocks[x][y];
+                    cells.Add(new JsonObject
+                    {
+                        ["x"] = x,
+                        ["y"] = y,
+                        ["filled"] = cell.HasBlock(),
+                        ["color"] = cell.HasBlock() ? cell.color : null,
+                        ["preview"] = board.tmpBlocks.Contains(cell),
+                        ["cover"] = cell.cover.Node.ActiveSelf,
+                    });
+                }
+        state["board"] = cells;
+
+        var tray = new JsonArray();
+        foreach (var node in game.dragLayer.Children)
+        {
+            var piece = node.GetComponent<CubeBinder>()!;
+            var screen = node.WorldPosition;
+            tray.Add(new JsonObject
+            {
+                ["slot"] = tray.Count,
+                ["shape"] = piece.type.ToString(),
+                ["color"] = piece.color,
+                ["canInsert"] = piece.canInsert,
+                ["rest"] = new JsonArray(piece.originalPos.x, piece.originalPos.y),
+                // Window pixels from the top left, where a script presses to pick the piece up.
+                ["screen"] = new JsonArray(MathF.Round(screen.x, 1), MathF.Round(game.Engine.Screen.Height - screen.y, 1)),
+            });
+        }
+        state["tray"] = tray;
+        state["score"] = game.score;
+        state["isOver"] = game.isOver;
+
+        var sounds = new JsonArray();
+        foreach (var path in SoundMgr.RecentPaths) sounds.Add(path);
+        state["sounds"] = sounds;
     }
 }

@@ -56,6 +56,7 @@ public sealed class SoundMgr : Component
         s_OnMusicVolumeChange = null;
         s_OnSoundVolumeChange = null;
         tmpSoundMap.Clear();
+        s_recent.Clear();
     }
 
     protected override void Awake()
@@ -186,8 +187,16 @@ public sealed class SoundMgr : Component
     {
         var channel = PlaySound2D(clip, l_pitch, false, volMul);
         tmpSoundMap[path] = channel;
+        s_recent.Enqueue(path);
+        if (s_recent.Count > RecentCapacity) s_recent.Dequeue();
         return channel;
     }
+
+    private const int RecentCapacity = 32;
+    private static readonly Queue<string> s_recent = new();
+
+    /// <summary>The paths of the last effects played, oldest first, for scripts and tests to read.</summary>
+    public static IReadOnlyCollection<string> RecentPaths => s_recent;
 
     /// <summary>Plays an effect once on a free pool channel.</summary>
     public static AudioChannel PlaySound2D(SoundClip clip, float l_pitch, bool l_isLoop, float volMul)
