@@ -45,6 +45,10 @@ public sealed class Image : Graphic
 public sealed class Label : Graphic
 {
     private string _text = "";
+    private string? _measuredText;
+    private float _measuredFontSize;
+    private ITextMeasurer? _measuredWith;
+    private float _measuredWidth;
 
     public Label() => AcceptsHits = false;
 
@@ -63,14 +67,29 @@ public sealed class Label : Graphic
     {
         get
         {
-            var widest = 0f;
-            foreach (var line in _text.Split('\n'))
-                widest = Math.Max(widest, Engine.TextMeasurer.MeasureWidth(line, FontSize));
-            return widest;
+            // Layout asks every frame; the text rarely changes, so the measure is kept until it does.
+            var measurer = Engine.TextMeasurer;
+            if (_measuredText != _text || _measuredFontSize != FontSize || _measuredWith != measurer)
+            {
+                _measuredWidth = Measure(measurer);
+                _measuredText = _text;
+                _measuredFontSize = FontSize;
+                _measuredWith = measurer;
+            }
+            return _measuredWidth;
         }
     }
 
-    public float PreferredHeight => FontSize * 1.2f * (1 + _text.Count(static c => c == '\n'));
+    public float PreferredHeight => FontSize * 1.2f * (1 + _text.AsSpan().Count('\n'));
+
+    private float Measure(ITextMeasurer measurer)
+    {
+        if (!_text.Contains('\n')) return measurer.MeasureWidth(_text, FontSize);
+        var widest = 0f;
+        foreach (var line in _text.Split('\n'))
+            widest = Math.Max(widest, measurer.MeasureWidth(line, FontSize));
+        return widest;
+    }
 }
 
 /// <summary>An outline around the text of the label on the same node.</summary>

@@ -89,23 +89,47 @@ public class LayoutTests
     [InlineData("a\nbb", 20f, true, true, 22f, 48f)]
     [InlineData("Hello", 20f, false, true, 100f, 24f)]
     [InlineData("Hello", 20f, false, false, 100f, 100f)]
+    [InlineData("placeholder text", 10f, true, false, 88f, 100f)]
     public void A_size_fitter_gives_its_label_the_preferred_size(string text, float fontSize, bool fitWidth, bool fitHeight,
         float width, float height)
     {
         var node = _driver.Engine.Root.Child("caption");
         var label = node.AddComponent<Label>();
         label.Text = "placeholder text";
-        label.FontSize = fontSize;
+        label.FontSize = 12;
         var fitter = node.AddComponent<ContentSizeFitter>();
         fitter.HorizontalFit = fitWidth ? FitMode.PreferredSize : FitMode.Unconstrained;
         fitter.VerticalFit = fitHeight ? FitMode.PreferredSize : FitMode.Unconstrained;
         _driver.Step();
 
         label.Text = text;
+        label.FontSize = fontSize;
         _driver.Step();
 
         Assert.Equal(width, node.RectSize.x, 3);
         Assert.Equal(height, node.RectSize.y, 3);
         Assert.Equal(width, _driver.DrawnFor(node).Size.x, 3);
+    }
+
+    private sealed class WideMeasurer : ITextMeasurer
+    {
+        public float MeasureWidth(string text, float fontSize) => text.Length * fontSize;
+    }
+
+    [Fact]
+    public void A_new_text_measurer_measures_the_labels_again()
+    {
+        var node = _driver.Engine.Root.Child("caption");
+        var label = node.AddComponent<Label>();
+        label.Text = "Hello";
+        label.FontSize = 10;
+        node.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        _driver.Step();
+        Assert.Equal(27.5f, node.RectSize.x, 3);
+
+        _driver.Engine.TextMeasurer = new WideMeasurer();
+        _driver.Step();
+
+        Assert.Equal(50, node.RectSize.x, 3);
     }
 }
