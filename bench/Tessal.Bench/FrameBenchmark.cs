@@ -5,7 +5,7 @@ namespace Tessal.Bench;
 
 /// <summary>
 /// One headless frame (hooks, layout, input, tweens and the draw list, no renderer) of a busy screen:
-/// 300 images under a scaled canvas and 50 animations that loop without end, so every frame is alike;
+/// 300 images and a size-fitted label under a scaled canvas and 50 animations that loop without end, so every frame is alike;
 /// optionally with a piece being dragged, so every frame also hit tests and dispatches a move.
 /// </summary>
 [MemoryDiagnoser]
@@ -59,6 +59,14 @@ public class FrameBenchmark
                 cells.Add(cell);
             }
         }
+
+        // A score line sized to its text, as the game's labels are.
+        var score = new ViewNode(_engine, "score");
+        score.SetParent(canvas, false);
+        score.LocalPosition = new Vec3(0, 560, 0);
+        var label = score.AddComponent<Label>();
+        label.Text = "Score 12345";
+        score.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
 
         var tweens = _engine.Tweens;
         tweens.SetCapacity(40, 10);
