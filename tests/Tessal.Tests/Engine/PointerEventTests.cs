@@ -226,4 +226,38 @@ public class PointerEventTests
 
         Assert.Equal(["panel.Enter", "item.Enter", "item.Exit", "panel.Exit", "other.Enter", "other.Exit"], _journal.Entries);
     }
+
+    private sealed class BackKeyWatcher(Journal journal) : Component
+    {
+        protected internal override void Update()
+        {
+            var input = Engine.Input;
+            journal.Add($"frame {Engine.Time.FrameCount}: down {input.GetKeyDown(Key.Escape)}, " +
+                $"held {input.GetKey(Key.Escape)}, released {input.GetKeyUp(Key.Escape)}");
+        }
+    }
+
+    [Fact]
+    public void A_key_reads_as_pressed_or_released_only_in_the_frame_it_happened()
+    {
+        Root.Child("watcher").AddComponent(new BackKeyWatcher(_journal));
+        _driver.Step();
+
+        _driver.Key(Key.Escape);
+        _driver.Step();
+        _driver.Engine.Input.QueueKeyDown(Key.Escape);
+        _driver.Step(2);
+        _driver.Engine.Input.QueueKeyUp(Key.Escape);
+        _driver.Step(2);
+
+        Assert.Equal([
+            "frame 1: down False, held False, released False",
+            "frame 2: down True, held False, released True",
+            "frame 3: down False, held False, released False",
+            "frame 4: down True, held True, released False",
+            "frame 5: down False, held True, released False",
+            "frame 6: down False, held False, released True",
+            "frame 7: down False, held False, released False",
+        ], _journal.Entries);
+    }
 }
