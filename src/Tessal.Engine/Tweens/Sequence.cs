@@ -82,9 +82,20 @@ public sealed class Sequence : TweenHandle
                 _items[i] = item;
             }
         }
-        // Callbacks run after this update's property changes, in order; one may kill this sequence.
-        foreach (var callback in items) callback();
-        System.ReleaseScratch(items);
+        // Callbacks run after this update's property changes, in order; one may kill this sequence, and
+        // then the rest do not run.
+        try
+        {
+            foreach (var callback in items)
+            {
+                if (!IsActive) break;
+                callback();
+            }
+        }
+        finally
+        {
+            System.ReleaseScratch(items);
+        }
         if (!IsActive) return true;
         return Elapsed >= _duration - 1e-6f && AllDone();
     }
