@@ -12,6 +12,7 @@ public sealed class TweenSystem
     private List<TweenHandle> _next = new();
     private readonly List<TweenHandle> _built = new();
     private readonly Stack<List<Action>> _scratch = new();
+    private readonly List<Exception> _failures = new();
     private bool _updating;
 
     internal TweenSystem(GameEngine engine) => _engine = engine;
@@ -152,7 +153,16 @@ public sealed class TweenSystem
                     a.End();
                     continue;
                 }
-                if (a.Advance(dt) && a.IsActive) FinishLoop(a);
+                try
+                {
+                    if (a.Advance(dt) && a.IsActive) FinishLoop(a);
+                }
+                catch (Exception e)
+                {
+                    // A failing setter or callback stops its own animation; the others and the frame go on.
+                    a.End();
+                    _failures.Add(e);
+                }
                 if (a.IsActive) _next.Add(a);
             }
         }
@@ -163,6 +173,10 @@ public sealed class TweenSystem
             _next.Clear();
             _built.RemoveAll(static a => !a.IsActive);
         }
+        if (_failures.Count == 0) return;
+        var failures = _failures.ToArray();
+        _failures.Clear();
+        foreach (var e in failures) _engine.ReportHookFailure(e);
     }
 
     private static void FinishLoop(TweenHandle a)

@@ -269,4 +269,45 @@ public class TweenTests
         Assert.All(nodes.Take(3), n => Assert.Equal(2, n.LocalScale.x));
         Assert.Equal(0, Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void A_callback_that_kills_its_sequence_stops_the_callbacks_after_it()
+    {
+        var calls = new List<string>();
+        Tweens.Sequence()
+            .AppendCallback(() => calls.Add("first"))
+            .AppendCallback(() => Tweens.Kill(6))
+            .AppendCallback(() => calls.Add("same moment"))
+            .AppendInterval(0.5f)
+            .AppendCallback(() => calls.Add("later"))
+            .SetTag(6);
+
+        Run(1);
+
+        Assert.Equal(["first"], calls);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_failing_animation_is_stopped_and_logged_while_the_frame_and_the_other_animations_go_on()
+    {
+        var engine = new GameEngine();
+        var node = engine.Root.Child("node");
+        var journal = new Journal();
+        node.AddComponent(new HookRecorder(journal, "node"));
+        var healthy = engine.Tweens.MoveLocalX(node, 100, 1).SetEase(Ease.Linear);
+        var failing = engine.Tweens.Sequence().AppendInterval(0.1f).AppendCallback(() => throw new InvalidOperationException("broken"));
+        engine.Frame(0.05f);
+        journal.Clear();
+
+        engine.Frame(0.05f);
+
+        Assert.Contains("node.LateUpdate", journal.Entries);
+        Assert.False(failing.IsActive);
+        Assert.True(healthy.IsActive);
+        Assert.Equal(10, node.LocalPosition.x, 3);
+        Assert.Contains("broken", Assert.Single(engine.Log.Entries, e => e.Level == LogLevel.Exception).Text);
+        engine.Frame(0.05f);
+        Assert.Equal(15, node.LocalPosition.x, 3);
+    }
 }
