@@ -50,6 +50,15 @@ public class PointerEventTests
         public override void OnDrag(PointerEvent e) => journal.Add("router.Drag");
     }
 
+    private Label Caption()
+    {
+        var caption = Root.Child("caption");
+        caption.LocalPosition = new Vec2(300, 300);
+        var label = caption.AddComponent<Label>();
+        label.Text = "caption";
+        return label;
+    }
+
     [Theory]
     [InlineData("as built", "top")]
     [InlineData("top takes no hits", "inner")]
@@ -61,6 +70,7 @@ public class PointerEventTests
     [InlineData("top turned so the point is off it", "inner")]
     [InlineData("inner and top take no hits", "bottom")]
     [InlineData("all inactive but a label on top", null)]
+    [InlineData("a label taking hits on top", "caption")]
     public void Hit_test_finds_the_topmost_active_image_that_takes_hits(string change, string? expected)
     {
         var bottom = Root.Box("bottom", new Vec2(300, 300), new Vec2(100, 100));
@@ -83,7 +93,10 @@ public class PointerEventTests
             case "all inactive but a label on top":
                 bottom.SetActive(false);
                 top.SetActive(false);
-                Root.Child("caption").AddComponent<Label>().Text = "caption";
+                Caption();
+                break;
+            case "a label taking hits on top":
+                Caption().AcceptsHits = true;
                 break;
         }
         _driver.Step();
