@@ -88,7 +88,18 @@ public sealed class EventSystem
         {
             _dragging = true;
             ev.Dragging = true;
-            if (_dragTarget != null) Send<IBeginDragHandler>(_dragTarget, ev, static (h, e) => h.OnBeginDrag(e));
+            if (_dragTarget != null)
+            {
+                Send<IBeginDragHandler>(_dragTarget, ev, static (h, e) => h.OnBeginDrag(e));
+                // A drag that goes elsewhere takes the pointer from the pressed node: it is released now
+                // and does not click (a button on a panel being dragged stays unclicked).
+                if (ev.PressedNode is { } pressed && pressed != _dragTarget)
+                {
+                    Send<IPointerUpHandler>(pressed, ev, static (h, e) => h.OnPointerUp(e));
+                    ev.PressedNode = null;
+                    _clickTarget = null;
+                }
+            }
         }
         if (_dragging && _dragTarget != null) Send<IDragHandler>(_dragTarget, ev, static (h, e) => h.OnDrag(e));
     }

@@ -223,6 +223,26 @@ public class PointerEventTests
         ], _journal.Entries);
     }
 
+    private sealed class DragLog(Journal journal, string label) : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEvent e) => journal.Add($"{label}.BeginDrag");
+        public void OnDrag(PointerEvent e) => journal.Add($"{label}.Drag");
+        public void OnEndDrag(PointerEvent e) => journal.Add($"{label}.EndDrag");
+    }
+
+    [Fact]
+    public void A_drag_that_goes_to_another_node_releases_the_pressed_one_without_a_click()
+    {
+        var panel = Root.Box("panel", new Vec2(300, 300), new Vec2(400, 400));
+        panel.AddComponent(new DragLog(_journal, "panel"));
+        panel.Box("button", Vec2.Zero, new Vec2(200, 200)).AddComponent(new PressLog(_journal, "button"));
+
+        _driver.Drag(new Vec2(300, 300), new Vec2(320, 300), steps: 2);
+
+        Assert.Equal(["button.Down", "panel.BeginDrag", "button.Up", "panel.Drag", "panel.Drag", "panel.EndDrag"],
+            _journal.Entries);
+    }
+
     [Fact]
     public void Enter_and_exit_follow_the_pointer_up_and_down_the_hierarchy()
     {
