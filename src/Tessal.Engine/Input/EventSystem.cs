@@ -15,6 +15,7 @@ public sealed class EventSystem
     private PointerEvent? _press;
     private ViewNode? _dragTarget;
     private ViewNode? _clickTarget;
+    private readonly PointerEvent _hover = new();
     private bool _dragging;
     private readonly Stack<List<Component>> _handlerLists = new();
 
@@ -77,7 +78,11 @@ public sealed class EventSystem
         var ev = _press;
         if (ev == null)
         {
-            UpdateHover(hit, new PointerEvent { Position = position, PressPosition = position, HitNode = hit });
+            // A hover is an enter or exit with no press; one event object serves them all.
+            _hover.Delta = position - _hover.Position;
+            _hover.Position = _hover.PressPosition = position;
+            _hover.HitNode = hit;
+            UpdateHover(hit, _hover);
             return;
         }
         ev.Delta = position - ev.Position;
