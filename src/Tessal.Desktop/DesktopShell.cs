@@ -61,6 +61,7 @@ internal sealed class DesktopShell : IScriptHost
             var engine = GameHost.Start(new EngineOptions
             {
                 Settings = settings,
+                DataFolder = dataFolder,
                 Audio = audio,
                 TextMeasurer = text,
                 Seed = _options.Seed,

@@ -11,6 +11,8 @@ public sealed class EngineOptions
     public int ScreenHeight { get; init; } = 1280;
     /// <summary>Exceptions thrown by hooks are rethrown instead of only logged (tests want faults to surface).</summary>
     public bool RethrowHookExceptions { get; init; }
+    /// <summary>The folder the game may keep its own files in; none headless unless a test gives one.</summary>
+    public string? DataFolder { get; init; }
 }
 
 /// <summary>Draws a frame's list; the desktop renders with Raylib, headless nothing is drawn.</summary>
@@ -42,6 +44,7 @@ public sealed class GameEngine
         Settings = options.Settings;
         Audio = options.Audio;
         TextMeasurer = options.TextMeasurer;
+        DataFolder = options.DataFolder;
         Random = new EngineRandom(options.Seed);
         Lifecycle = new Lifecycle(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
@@ -70,6 +73,7 @@ public sealed class GameEngine
     public ResourceRegistry Resources { get; }
     public LayoutSystem Layout { get; }
     public ISettingsStore Settings { get; }
+    public string? DataFolder { get; }
     public IAudioDevice Audio { get; }
     public ITextMeasurer TextMeasurer { get; set; }
     public EngineRandom Random { get; }

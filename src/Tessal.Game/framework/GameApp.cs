@@ -28,6 +28,7 @@ public sealed class GameApp : GameAppBase
     {
         Instance = this;
         Node.KeepAlive = true;
+        SoundMgr.MuteSound = PreferenceUtil.GetSoundMute();
         Engine.Screen.SleepTimeout = ScreenInfo.NeverSleep;
     }
 
@@ -35,6 +36,7 @@ public sealed class GameApp : GameAppBase
     {
         base.Start();
         Engine.Tweens.SetCapacity(500, 100);
+        OrvikBridge.InitSdk();
     }
 
     protected override IEnumerator OnOrientationChange()

@@ -15,6 +15,10 @@ public static class GameAutomation
         };
         if (!EngineObject.Exists(GameApp.Instance) || GameApp.Instance.Engine != engine) return state;
 
+        var bridgeCalls = new JsonArray();
+        foreach (var call in OrvikBridge.RecordedCalls) bridgeCalls.Add(call.ToJson());
+        state["bridgeCalls"] = bridgeCalls;
+
         var canvas = GameApp.Instance.canvas;
         var reference = canvas.GetComponent<CanvasScaler>()!.ReferenceResolution;
         state["canvasScale"] = canvas.LocalScale.x;

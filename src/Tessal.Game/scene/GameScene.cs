@@ -9,6 +9,7 @@ namespace Tessal.Game;
 public static class GameScene
 {
     public const string RootName = "GameApp";
+    public const string BridgeNodeName = "OrvikBridge";
 
     public static GameApp Build(GameEngine engine)
     {
@@ -24,6 +25,11 @@ public static class GameScene
             var sound = new ViewNode(engine, "SoundMgr");
             sound.SetParent(appNode, false);
             sound.AddComponent<SoundMgr>();
+
+            // The native side addresses its messages to this node by name.
+            var bridge = new ViewNode(engine, BridgeNodeName);
+            bridge.SetParent(appNode, false);
+            bridge.AddComponent<OrvikBridge>();
 
             var cameraNode = new ViewNode(engine, "Main Camera");
             cameraNode.SetParent(appNode, false);

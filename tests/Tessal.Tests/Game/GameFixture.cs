@@ -9,6 +9,7 @@ internal sealed class GameFixture
     public GameFixture(int width = 720, int height = 1280, int seed = 1, ISettingsStore? settings = null)
     {
         SoundMgr.ResetClassState();
+        OrvikBridge.ResetClassState();
         Driver = new TestDriver(width, height, seed, settings);
         App = GameScene.Build(Driver.Engine);
         Driver.Step();

@@ -1,0 +1,107 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The game's way to the phone's native services. Operations are class-level and go to the platform of
+/// the bridge made last; the native side answers with messages to this component's node, which run the
+/// callbacks the game registered.
+/// </summary>
+public sealed class OrvikBridge : Component
+{
+    public static OrvikBridge Instance { get; private set; } = null!;
+
+    public static Action? HomeResumeCB;
+    public static Action? AdvertRewardNoFill;
+    public static Action? AdvertRewardOkCB;
+    public static Action? AdvertRewardCloseCB;
+    public static Action? AdvertInterstitialOkCB;
+
+    public OrvikBridgePlatform plat = null!;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        plat = PlatformFor(Engine);
+    }
+
+    /// <summary>
+    /// The Java bridge where the game runs inside a Java VM; elsewhere the desktop stands in for the native
+    /// side, with its calls recorded so scripts and tests can see what the game asked for.
+    /// </summary>
+    private static OrvikBridgePlatform PlatformFor(GameEngine engine) =>
+        JavaRuntime.IsAvailable ? new OrvikPlatAndroid() : new RecordingPlatform(new OrvikPlatDesktop(engine));
+
+    /// <summary>The calls the platform in use has recorded, oldest first; empty where nothing records.</summary>
+    public static IReadOnlyList<BridgeCall> RecordedCalls =>
+        EngineObject.Exists(Instance) && Instance.plat is RecordingPlatform recording ? recording.Calls : [];
+
+    private static OrvikBridgePlatform Plat =>
+        (Instance ?? throw new InvalidOperationException("the scene has no OrvikBridge")).plat;
+
+    public static void InitSdk() => Plat.InitSdk();
+    public static void AdvertBannerShow() => Plat.AdvertBannerShow();
+    public static void AdvertBannerHide() => Plat.AdvertBannerHide();
+
+    public static void AdvertInterstitialShow(string ScenePortal, Action? cb)
+    {
+        var plat = Plat;
+        AdvertInterstitialOkCB = cb;
+        plat.AdvertInterstitialShow(ScenePortal);
+    }
+
+    public static bool AdvertInterstitialIsReady(string ScenePortal) => Plat.AdvertInterstitialIsReady(ScenePortal);
+
+    public static void AdvertRewardShow(string ScenePortal, string SubPortal, Action? OnRewardOK, Action? OnRewardClose)
+    {
+        var plat = Plat;
+        AdvertRewardOkCB = OnRewardOK;
+        AdvertRewardCloseCB = OnRewardClose;
+        plat.AdvertRewardShow(ScenePortal, SubPortal);
+    }
+
+    public static bool AdvertRewardIsReady(string ScenePortal) => Plat.AdvertRewardIsReady(ScenePortal);
+
+    public static void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) =>
+        Plat.AdvertRewardBadgeCheck(ScenePortal, SubPortal);
+
+    public static void AnalysisLog(string category, string action, string label, long value, bool isPass) =>
+        Plat.AnalysisLog(category, action, label, value, isPass);
+
+    public static int AdvertEliminateTime() => Plat.AdvertEliminateTime();
+    public static void AppGameExit() => Plat.AppGameExit();
+    public static void AppSplashClose() => Plat.AppSplashClose();
+    public static void AppStar() => Plat.AppStar();
+    public static void AppShare(string title, string msg) => Plat.AppShare(title, msg);
+    public static void AppOpenInternet(bool showUI) => Plat.AppOpenInternet(showUI);
+    public static void SocialRankUpload(string board, int score) => Plat.SocialRankUpload(board, score);
+    public static bool SocialRankOpen(string board) => Plat.SocialRankOpen(board);
+
+    // Messages from the native side, delivered by the engine on the main thread; their text carries nothing.
+
+    public void OnAppResumeFromHome(string text) => HomeResumeCB?.Invoke();
+    public void OnAdvertRewardNoFill(string text) => AdvertRewardNoFill?.Invoke();
+    public void OnAdvertRewardOk(string text) => AdvertRewardOkCB?.Invoke();
+    public void OnAdvertRewardClose(string text) => AdvertRewardCloseCB?.Invoke();
+
+    /// <summary>Runs at most once per request: the callback is let go before it runs.</summary>
+    public void OnAdvertInterstitialOk(string text)
+    {
+        var cb = AdvertInterstitialOkCB;
+        AdvertInterstitialOkCB = null;
+        cb?.Invoke();
+    }
+
+    /// <summary>Forgets the bridge, its callbacks and the Java handle, so each test starts as the process does.</summary>
+    internal static void ResetClassState()
+    {
+        Instance = null!;
+        HomeResumeCB = null;
+        AdvertRewardNoFill = null;
+        AdvertRewardOkCB = null;
+        AdvertRewardCloseCB = null;
+        AdvertInterstitialOkCB = null;
+        OrvikUtil.ResetClassState();
+        JavaRuntime.FindClass = null;
+    }
+}

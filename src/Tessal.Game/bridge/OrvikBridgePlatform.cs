@@ -1,0 +1,23 @@
+namespace Tessal.Game;
+
+/// <summary>What the game asks of the phone's native services; one implementation per kind of host.</summary>
+public abstract class OrvikBridgePlatform
+{
+    public abstract void InitSdk();
+    public abstract void AdvertBannerShow();
+    public abstract void AdvertBannerHide();
+    public abstract void AdvertInterstitialShow(string ScenePortal);
+    public abstract bool AdvertInterstitialIsReady(string ScenePortal);
+    public abstract void AdvertRewardShow(string ScenePortal, string SubPortal);
+    public abstract bool AdvertRewardIsReady(string ScenePortal);
+    public abstract void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal);
+    public abstract int AdvertEliminateTime();
+    public abstract void AppGameExit();
+    public abstract void AppSplashClose();
+    public abstract void AppStar();
+    public abstract void AppShare(string title, string msg);
+    public abstract void AppOpenInternet(bool showUI);
+    public abstract void AnalysisLog(string category, string action, string label, long value, bool isPass);
+    public abstract void SocialRankUpload(string board, int score);
+    public abstract bool SocialRankOpen(string board);
+}

@@ -1,0 +1,71 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// Stands in for the native SDK on a computer: no adverts, no splash, no store; analytics go to a file in
+/// the data folder, the best uploaded score is kept for a local leaderboard, and leaving closes the window.
+/// Every operation answers at once and none throws.
+/// </summary>
+public sealed class OrvikPlatDesktop : OrvikBridgePlatform
+{
+    /// <summary>The settings key of the play time between two interstitials asked for by clearing lines.</summary>
+    public const string EliminateTimeKey = "DesktopAdvertEliminateTime";
+    public const int DefaultEliminateTime = 90;
+
+    private readonly GameEngine _engine;
+
+    public OrvikPlatDesktop(GameEngine engine)
+    {
+        _engine = engine;
+        Analytics = new AnalyticsFile(engine.DataFolder, engine.Log);
+        Leaderboard = new LeaderboardFile(engine.DataFolder, engine.Log);
+    }
+
+    public AnalyticsFile Analytics { get; }
+    public LeaderboardFile Leaderboard { get; }
+
+    private void Say(string text) => _engine.Log.Info("OrvikBridge desktop: " + text);
+
+    public override void InitSdk() => Say("InitSdk, no native services to start");
+    public override void AdvertBannerShow() => Say("AdvertBannerShow, no banner on the desktop");
+    public override void AdvertBannerHide() => Say("AdvertBannerHide");
+    public override void AdvertInterstitialShow(string ScenePortal) => Say($"AdvertInterstitialShow {ScenePortal}, no advert on the desktop");
+    public override bool AdvertInterstitialIsReady(string ScenePortal) => false;
+    public override void AdvertRewardShow(string ScenePortal, string SubPortal) => Say($"AdvertRewardShow {ScenePortal} {SubPortal}");
+    public override bool AdvertRewardIsReady(string ScenePortal) => false;
+    public override void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) => Say($"AdvertRewardBadgeCheck {ScenePortal} [{SubPortal}]");
+
+    /// <summary>The stored value when there is one, never below zero.</summary>
+    public override int AdvertEliminateTime()
+    {
+        var settings = _engine.Settings;
+        return settings.HasKey(EliminateTimeKey) ? Math.Max(0, settings.GetInt(EliminateTimeKey)) : DefaultEliminateTime;
+    }
+
+    public override void AppGameExit()
+    {
+        Say("AppGameExit, closing the window");
+        _engine.QuitRequested = true;
+    }
+
+    public override void AppSplashClose() => Say("AppSplashClose, no splash on the desktop");
+    public override void AppStar() => Say("AppStar, no store page on the desktop");
+    public override void AppShare(string title, string msg) => Say($"AppShare {title}: {msg}");
+    public override void AppOpenInternet(bool showUI) => Say($"AppOpenInternet {showUI}, the network is the computer's own");
+
+    public override void AnalysisLog(string category, string action, string label, long value, bool isPass) =>
+        Analytics.Append(category, action, label, value, isPass);
+
+    public override void SocialRankUpload(string board, int score)
+    {
+        Say($"SocialRankUpload [{board}] {score}");
+        Leaderboard.Upload(board, score);
+    }
+
+    public override bool SocialRankOpen(string board)
+    {
+        Say($"SocialRankOpen [{board}]");
+        return false;
+    }
+}
