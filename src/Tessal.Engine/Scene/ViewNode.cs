@@ -22,6 +22,14 @@ public sealed class ViewNode : EngineObject
     private Vec2 _anchorMax = Vec2.Half;
 
     internal bool ActiveCache = true;
+
+    // World transform, size and scale are kept until something they depend on changes. A node whose
+    // cache is valid has a valid parent, so a change can stop walking down at a node already dirty.
+    private bool _cacheValid;
+    private Affine _worldCache;
+    private Vec2 _sizeCache;
+    private Vec3 _lossyCache;
+    private float _worldZCache, _worldRotationCache;
     internal bool DestroyPending;
 
     public ViewNode(string name = "Node") : this(GameEngine.Current, name) { }
@@ -87,12 +95,13 @@ public sealed class ViewNode : EngineObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Invalidate();
 
         if (worldPositionStays)
         {
             var ps = parent?.LossyScale ?? Vec3.One;
-            _localScale = new Vec3(Div(worldScale.x, ps.x), Div(worldScale.y, ps.y), Div(worldScale.z, ps.z));
-            _rotation = worldRot - (parent?.WorldRotation ?? 0);
+            LocalScale = new Vec3(Div(worldScale.x, ps.x), Div(worldScale.y, ps.y), Div(worldScale.z, ps.z));
+            LocalRotation = worldRot - (parent?.WorldRotation ?? 0);
             WorldPosition = worldPos;
         }
         else
@@ -186,6 +195,7 @@ public sealed class ViewNode : EngineObject
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Invalidate();
     }
 
     // ---- transform --------------------------------------------------------------------------
@@ -193,7 +203,12 @@ public sealed class ViewNode : EngineObject
     public Vec2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set => _anchoredPosition = value;
+        set
+        {
+            if (_anchoredPosition == value) return;
+            _anchoredPosition = value;
+            Invalidate();
+        }
     }
 
     /// <summary>Position of the pivot in the parent's space, measured from the parent's pivot.</summary>
@@ -207,50 +222,73 @@ public sealed class ViewNode : EngineObject
         set
         {
             var r = AnchorReference();
-            _anchoredPosition = new Vec2(value.x - r.x, value.y - r.y);
+            var anchored = new Vec2(value.x - r.x, value.y - r.y);
+            if (anchored == _anchoredPosition && value.z == _z) return;
+            _anchoredPosition = anchored;
             _z = value.z;
+            Invalidate();
         }
     }
 
     public Vec3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            Invalidate();
+        }
     }
 
     /// <summary>Rotation about the screen's normal in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _rotation;
-        set => _rotation = value;
+        set
+        {
+            if (_rotation == value) return;
+            _rotation = value;
+            Invalidate();
+        }
     }
 
-    public float WorldRotation => _rotation + (_parent?.WorldRotation ?? 0);
+    public float WorldRotation
+    {
+        get
+        {
+            EnsureCache();
+            return _worldRotationCache;
+        }
+    }
 
     /// <summary>The product of the scales up the chain (rotation not taken into account).</summary>
     public Vec3 LossyScale
     {
         get
         {
-            var s = _localScale;
-            for (var p = _parent; p != null; p = p._parent)
-                s = new Vec3(s.x * p._localScale.x, s.y * p._localScale.y, s.z * p._localScale.z);
-            return s;
+            EnsureCache();
+            return _lossyCache;
         }
     }
 
     public Affine LocalMatrix => Affine.Trs(LocalPosition.XY, _rotation, _localScale.XY);
 
-    public Affine WorldMatrix => _parent == null ? LocalMatrix : _parent.WorldMatrix * LocalMatrix;
+    public Affine WorldMatrix
+    {
+        get
+        {
+            EnsureCache();
+            return _worldCache;
+        }
+    }
 
     public Vec3 WorldPosition
     {
         get
         {
-            var local = LocalPosition;
-            if (_parent == null) return local;
-            var p = _parent.WorldMatrix.Apply(local.XY);
-            return new Vec3(p.x, p.y, local.z + _parent.WorldPosition.z);
+            EnsureCache();
+            return new Vec3(_worldCache.tx, _worldCache.ty, _worldZCache);
         }
         set
         {
@@ -274,26 +312,46 @@ public sealed class ViewNode : EngineObject
     public Vec2 SizeDelta
     {
         get => _sizeDelta;
-        set => _sizeDelta = value;
+        set
+        {
+            if (_sizeDelta == value) return;
+            _sizeDelta = value;
+            Invalidate();
+        }
     }
 
     /// <summary>The point of the rectangle that the position places; changing it moves the rectangle.</summary>
     public Vec2 Pivot
     {
         get => _pivot;
-        set => _pivot = value;
+        set
+        {
+            if (_pivot == value) return;
+            _pivot = value;
+            Invalidate();
+        }
     }
 
     public Vec2 AnchorMin
     {
         get => _anchorMin;
-        set => _anchorMin = value;
+        set
+        {
+            if (_anchorMin == value) return;
+            _anchorMin = value;
+            Invalidate();
+        }
     }
 
     public Vec2 AnchorMax
     {
         get => _anchorMax;
-        set => _anchorMax = value;
+        set
+        {
+            if (_anchorMax == value) return;
+            _anchorMax = value;
+            Invalidate();
+        }
     }
 
     /// <summary>The rectangle's size: the anchors' share of the parent's size plus <see cref="SizeDelta"/>.</summary>
@@ -301,10 +359,41 @@ public sealed class ViewNode : EngineObject
     {
         get
         {
-            var ps = _parent?.RectSize ?? Vec2.Zero;
-            return new Vec2(ps.x * (_anchorMax.x - _anchorMin.x) + _sizeDelta.x,
-                ps.y * (_anchorMax.y - _anchorMin.y) + _sizeDelta.y);
+            EnsureCache();
+            return _sizeCache;
         }
+    }
+
+    private void EnsureCache()
+    {
+        if (_cacheValid) return;
+        if (_parent == null)
+        {
+            _sizeCache = RectSizeIn(Vec2.Zero);
+            _worldCache = LocalMatrixIn(Vec2.Zero, Vec2.Zero);
+            _lossyCache = _localScale;
+            _worldZCache = _z;
+            _worldRotationCache = _rotation;
+        }
+        else
+        {
+            var parent = _parent;
+            parent.EnsureCache();
+            _sizeCache = RectSizeIn(parent._sizeCache);
+            _worldCache = parent._worldCache * LocalMatrixIn(parent._sizeCache, parent._pivot);
+            var ps = parent._lossyCache;
+            _lossyCache = new Vec3(_localScale.x * ps.x, _localScale.y * ps.y, _localScale.z * ps.z);
+            _worldZCache = _z + parent._worldZCache;
+            _worldRotationCache = _rotation + parent._worldRotationCache;
+        }
+        _cacheValid = true;
+    }
+
+    private void Invalidate()
+    {
+        if (!_cacheValid) return;
+        _cacheValid = false;
+        foreach (var child in _children) child.Invalidate();
     }
 
     /// <summary>The rectangle in local space: its minimum corner relative to the pivot, and its size.</summary>
@@ -322,6 +411,7 @@ public sealed class ViewNode : EngineObject
     {
         _sizeDelta = offsetMax - offsetMin;
         _anchoredPosition = new Vec2(offsetMin.x + _sizeDelta.x * _pivot.x, offsetMin.y + _sizeDelta.y * _pivot.y);
+        Invalidate();
     }
 
     /// <summary>Anchors stretched over the whole parent with the given inset on every side.</summary>
@@ -329,13 +419,14 @@ public sealed class ViewNode : EngineObject
     {
         _anchorMin = Vec2.Zero;
         _anchorMax = Vec2.One;
+        Invalidate();
         SetOffsets(new Vec2(inset, inset), new Vec2(-inset, -inset));
     }
 
     public void SetSize(float width, float height)
     {
         var ps = _parent?.RectSize ?? Vec2.Zero;
-        _sizeDelta = new Vec2(width - ps.x * (_anchorMax.x - _anchorMin.x), height - ps.y * (_anchorMax.y - _anchorMin.y));
+        SizeDelta = new Vec2(width - ps.x * (_anchorMax.x - _anchorMin.x), height - ps.y * (_anchorMax.y - _anchorMin.y));
     }
 
     // The draw pass walks down the tree and already knows the parent's size, so it uses these forms.

@@ -1,0 +1,72 @@
+using BenchmarkDotNet.Attributes;
+using Tessal.Engine;
+using Tessal.Game;
+
+namespace Tessal.Bench;
+
+/// <summary>
+/// The rules on a half-full board of the real game scene: dealing a tray (choosing the shapes and
+/// building three pieces), and one preview update while a piece is dragged between two cells where it fits.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class MoveBench
+{
+    private TestDriver _driver = null!;
+    private TessalActivity _game = null!;
+    private CubeBinder _piece = null!;
+    private PointerEvent _left = null!, _right = null!;
+    private bool _toggle;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _driver = new TestDriver(720, 1280, seed: 5);
+        GameScene.Build(_driver.Engine);
+        _driver.Step();
+        _game = _driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
+        var board = _game.info;
+        // Half full: every other column of the top half, so shapes still fit in the bottom half.
+        for (var x = 0; x < 9; x++)
+            for (var y = 0; y < 9; y++)
+                if (y < 4 || (x + y) % 3 == 0) board.blocks[x][y].SetInset("gem_02", true);
+        ExtendView.ClearChildren(_game.dragLayer, true);
+        board.AddDragNode(CubeType.TYPE_03, 1, "gem_03");
+        _driver.StepSeconds(0.2f);
+        _piece = _game.dragLayer.GetChild(0).GetComponent<CubeBinder>()!;
+        _piece.Node.LocalScale = Vec3.One;
+        _left = PointerOver(board.blocks[1][7]);
+        _right = PointerOver(board.blocks[5][7]);
+    }
+
+    private PointerEvent PointerOver(CubeBlock cell)
+    {
+        var target = cell.Node.WorldPosition;
+        var local = _game.dragLayer.WorldToLocal(new Vec2(target.x - _piece.leftTop.x, target.y - _piece.leftTop.y));
+        var screen = _game.dragLayer.LocalToWorld(new Vec2(local.x, local.y / 1.05f - _game.touchDeltaY));
+        return new PointerEvent { Position = screen };
+    }
+
+    [Benchmark]
+    public int Deal()
+    {
+        var tray = _game.dragLayer;
+        while (tray.ChildCount > 0)
+        {
+            var piece = tray.GetChild(tray.ChildCount - 1);
+            piece.SetParent(null, false);
+            piece.Destroy();
+        }
+        _driver.Engine.Lifecycle.RunDestroys();
+        var shapes = _game.info.CreateCubeBinders(Config.DRAG_CUBE_TYPE_COUNT, 1);
+        for (var i = 0; i < shapes.Count; i++) _game.info.AddDragNode(shapes[i], i, "gem_01");
+        return shapes.Count;
+    }
+
+    [Benchmark]
+    public void PreviewUpdate()
+    {
+        _toggle = !_toggle;
+        _game.OnBinderTouchMove(_toggle ? _left : _right, _piece);
+    }
+}
