@@ -187,27 +187,36 @@ public sealed class EventSystem
     public ViewNode? HitTest(Vec2 screen)
     {
         var root = _engine.Root;
-        return root.ActiveInHierarchy ? HitTest(root, Affine.Identity * root.LocalMatrix, screen) : null;
+        return root.ActiveInHierarchy ? HitTest(root, Affine.Identity, Vec2.Zero, Vec2.Zero, screen) : null;
     }
 
-    private static ViewNode? HitTest(ViewNode node, Affine world, Vec2 screen)
+    // Walks down like the draw pass, handing each child its parent's transform and rectangle.
+    private static ViewNode? HitTest(ViewNode node, Affine parentWorld, Vec2 parentSize, Vec2 parentPivot, Vec2 screen)
     {
+        var world = parentWorld * node.LocalMatrixIn(parentSize, parentPivot);
         // Scaled flat, the node and everything below it cover no area; there is no inverse to test against.
         if (world.Determinant == 0) return null;
+        var size = node.RectSizeIn(parentSize);
+        var pivot = node.Pivot;
+        var rect = new Rect2(-size.x * pivot.x, -size.y * pivot.y, size.x, size.y);
         var inside = world.Inverse().Apply(screen);
-        var rect = node.LocalRect;
-        if (node.GetComponent<CanvasGroup>() is { BlocksHits: false, Enabled: true }) return null;
-        if (node.GetComponent<RectMask>() is { Enabled: true } && !rect.Contains(inside)) return null;
+        var components = node.ComponentList;
+        foreach (var c in components)
+        {
+            if (c is CanvasGroup { BlocksHits: false, Enabled: true }) return null;
+            if (c is RectMask { Enabled: true } && !rect.Contains(inside)) return null;
+        }
 
         var children = node.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i];
             if (!child.ActiveInHierarchy) continue;
-            if (HitTest(child, world * child.LocalMatrix, screen) is { } found) return found;
+            if (HitTest(child, world, size, pivot, screen) is { } found) return found;
         }
-        foreach (var c in node.ComponentList)
-            if (c is Graphic { AcceptsHits: true } g && g.IsActiveAndEnabled && rect.Contains(inside)) return node;
+        if (!rect.Contains(inside)) return null;
+        foreach (var c in components)
+            if (c is Graphic { AcceptsHits: true } g && g.IsActiveAndEnabled) return node;
         return null;
     }
 }
