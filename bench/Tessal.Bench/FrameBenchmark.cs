@@ -5,8 +5,9 @@ namespace Tessal.Bench;
 
 /// <summary>
 /// One headless frame (hooks, layout, input, tweens and the draw list, no renderer) of a busy screen:
-/// 300 images and a size-fitted label under a scaled canvas and 50 animations that loop without end, so every frame is alike;
-/// optionally with a piece being dragged, so every frame also hit tests and dispatches a move.
+/// 300 images (30 of them buttons) and a size-fitted label under a scaled canvas and 50 animations that loop without end, so every frame is alike;
+/// also with the pointer hovering over the screen or dragging a piece, so every frame hit tests and
+/// dispatches a move as well.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -19,8 +20,10 @@ public class FrameBenchmark
     private GameEngine _engine = null!;
     private int _frame;
 
-    [Params(false, true)]
-    public bool Dragging { get; set; }
+    public enum PointerActivity { None, Hovering, Dragging }
+
+    [Params(PointerActivity.None, PointerActivity.Hovering, PointerActivity.Dragging)]
+    public PointerActivity Pointer { get; set; }
 
     /// <summary>Follows the pointer while dragged, as the game's pieces do.</summary>
     private sealed class DraggedPiece : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -56,6 +59,8 @@ public class FrameBenchmark
                 cell.LocalPosition = new Vec3((column - Columns / 2f) * 44, 0, 0);
                 var image = cell.AddComponent<Image>();
                 if ((row + column) % 2 == 0) image.Picture = picture;
+                // One cell in ten is a button: it tints on hover and has a frame hook.
+                if (cells.Count % 10 == 8) cell.AddComponent<Button>();
                 cells.Add(cell);
             }
         }
@@ -90,7 +95,7 @@ public class FrameBenchmark
                 .SetLoops(-1);
         }
 
-        if (Dragging)
+        if (Pointer == PointerActivity.Dragging)
         {
             var piece = new ViewNode(_engine, "piece");
             piece.SetParent(canvas, false);
@@ -111,7 +116,8 @@ public class FrameBenchmark
     [Benchmark]
     public void Frame()
     {
-        if (Dragging) _engine.Input.QueuePointerMove(new Vec2(360 + (++_frame & 1) * 20, 640));
+        // Between a gap and a button beside it, so a hover enters or leaves every frame.
+        if (Pointer != PointerActivity.None) _engine.Input.QueuePointerMove(new Vec2(360 + (++_frame & 1) * 22, 640));
         _engine.Frame(FrameTime);
     }
 }
