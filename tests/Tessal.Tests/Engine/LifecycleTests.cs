@@ -98,13 +98,15 @@ public class LifecycleTests
             "a.LateUpdate", "b.LateUpdate",
         ], _journal.Entries);
 
-        _journal.Clear();
         node.SetActive(false);
         node.SetActive(true);
         _journal.Clear();
         _driver.Step(dt: GameEngine.FixedStep);
-        Assert.DoesNotContain(_journal.Entries, e => e.EndsWith(".Start"));
-        Assert.Equal(6, _journal.Entries.Count);
+        Assert.Equal([
+            "a.FixedUpdate", "b.FixedUpdate",
+            "a.Update", "b.Update",
+            "a.LateUpdate", "b.LateUpdate",
+        ], _journal.Entries);
     }
 
     [Fact]
