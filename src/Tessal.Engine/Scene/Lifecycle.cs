@@ -148,24 +148,66 @@ public sealed class Lifecycle
         var parentActive = node.Parent == null || node.Parent.ActiveCache;
         var now = node.ActiveSelf && parentActive;
         if (now == node.ActiveCache) return;
-        var changed = new List<ViewNode>();
+        var changed = RentNodes();
         SetActivity(node, now, changed);
         if (now)
         {
             if (_suspended > 0)
             {
                 if (!_suspendedRoots.Contains(node)) _suspendedRoots.Add(node);
-                return;
             }
-            foreach (var n in changed)
-                foreach (var c in n.Components.ToArray())
-                    if (n.ActiveInHierarchy) CreateAndEnable(c);
+            else
+            {
+                CreateAndEnableAll(changed);
+            }
         }
         else
         {
             foreach (var n in changed)
-                foreach (var c in n.Components.ToArray())
+            {
+                var components = RentComponents(n);
+                foreach (var c in components)
                     if (c.EnabledCalled && !c.IsActiveAndEnabled) ComponentDisabled(c);
+                ReturnComponents(components);
+            }
+        }
+        ReturnNodes(changed);
+    }
+
+    // Hooks run inside these walks may change activity again, so each walk takes its own lists from a pool.
+    private readonly Stack<List<ViewNode>> _nodeLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    private List<ViewNode> RentNodes() => _nodeLists.Count > 0 ? _nodeLists.Pop() : new List<ViewNode>();
+
+    private void ReturnNodes(List<ViewNode> list)
+    {
+        list.Clear();
+        _nodeLists.Push(list);
+    }
+
+    /// <summary>A copy of the node's components, so hooks that add components do not disturb the walk.</summary>
+    private List<Component> RentComponents(ViewNode node)
+    {
+        var list = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+        list.AddRange(node.Components);
+        return list;
+    }
+
+    private void ReturnComponents(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
+    }
+
+    private void CreateAndEnableAll(List<ViewNode> nodes)
+    {
+        foreach (var n in nodes)
+        {
+            var components = RentComponents(n);
+            foreach (var c in components)
+                if (n.ActiveInHierarchy) CreateAndEnable(c);
+            ReturnComponents(components);
         }
     }
 
@@ -181,11 +223,10 @@ public sealed class Lifecycle
     /// <summary>Creates and enables every component of an active subtree that has not run its hooks.</summary>
     private void Activate(ViewNode root)
     {
-        var nodes = new List<ViewNode>();
+        var nodes = RentNodes();
         Collect(root, nodes);
-        foreach (var n in nodes)
-            foreach (var c in n.Components.ToArray())
-                if (n.ActiveInHierarchy) CreateAndEnable(c);
+        CreateAndEnableAll(nodes);
+        ReturnNodes(nodes);
     }
 
     private static void Collect(ViewNode node, List<ViewNode> into)
