@@ -7,7 +7,7 @@ namespace Tessal.Bench;
 /// One headless frame (hooks, layout, input, tweens and the draw list, no renderer) of a busy screen:
 /// 300 images (30 of them buttons) and a size-fitted label under a scaled canvas and 50 animations that loop without end, so every frame is alike;
 /// also with the pointer hovering over the screen or dragging a piece, so every frame hit tests and
-/// dispatches a move as well.
+/// dispatches a move as well, or with ten cells switched off or on every frame, as a drag's preview does.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -20,10 +20,12 @@ public class FrameBenchmark
     private GameEngine _engine = null!;
     private int _frame;
 
-    public enum PointerActivity { None, Hovering, Dragging }
+    public enum SceneActivity { Idle, Hovering, Dragging, Toggling }
 
-    [Params(PointerActivity.None, PointerActivity.Hovering, PointerActivity.Dragging)]
-    public PointerActivity Pointer { get; set; }
+    private readonly List<ViewNode> _cells = new();
+
+    [Params(SceneActivity.Idle, SceneActivity.Hovering, SceneActivity.Dragging, SceneActivity.Toggling)]
+    public SceneActivity Activity { get; set; }
 
     /// <summary>Follows the pointer while dragged, as the game's pieces do.</summary>
     private sealed class DraggedPiece : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -43,7 +45,7 @@ public class FrameBenchmark
         canvas.AddComponent<CanvasScaler>();
         var picture = new Picture("cell", 8, 8, new byte[8 * 8 * 4]);
 
-        var cells = new List<ViewNode>();
+        var cells = _cells;
         for (var row = 0; row < Rows; row++)
         {
             // Rows are nodes of their own, as a board's are, so the walk goes more than one level deep.
@@ -95,7 +97,7 @@ public class FrameBenchmark
                 .SetLoops(-1);
         }
 
-        if (Pointer == PointerActivity.Dragging)
+        if (Activity == SceneActivity.Dragging)
         {
             var piece = new ViewNode(_engine, "piece");
             piece.SetParent(canvas, false);
@@ -116,8 +118,19 @@ public class FrameBenchmark
     [Benchmark]
     public void Frame()
     {
-        // Between a gap and a button beside it, so a hover enters or leaves every frame.
-        if (Pointer != PointerActivity.None) _engine.Input.QueuePointerMove(new Vec2(360 + (++_frame & 1) * 22, 640));
+        _frame++;
+        switch (Activity)
+        {
+            case SceneActivity.Hovering:
+            case SceneActivity.Dragging:
+                // Between a gap and a button beside it, so a hover enters or leaves every frame.
+                _engine.Input.QueuePointerMove(new Vec2(360 + (_frame & 1) * 22, 640));
+                break;
+            case SceneActivity.Toggling:
+                // Buttons among them, so enable and disable hooks run too.
+                for (var i = 0; i < 10; i++) _cells[i * 10 + 8].SetActive((_frame & 1) == 0);
+                break;
+        }
         _engine.Frame(FrameTime);
     }
 }
