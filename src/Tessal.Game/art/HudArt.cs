@@ -1,0 +1,374 @@
+using System.Collections.Concurrent;
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The pictures of the head-up display and the dialogs, painted in code at twice their drawn size:
+/// the praise titles in our own lettering, the dialog panel, the button base, the icons and the prop
+/// button base with its count badge. Like the board's art they are painted once per process, in
+/// parallel, and every registry shares them.
+/// </summary>
+public static class HudArt
+{
+    public const float PixelsPerUnit = 2f;
+
+    public const string TitleGoodPath = "Art/Hud/TitleGood";
+    public const string TitleExcellentPath = "Art/Hud/TitleExcellent";
+    public const string TitleCoolPath = "Art/Hud/TitleCool";
+    public const string PanelPath = "Art/Hud/Panel";
+    public const string ButtonPath = "Art/Hud/Button";
+    public const string PausePath = "Art/Hud/Pause";
+    public const string HammerPath = "Art/Hud/Hammer";
+    public const string RefreshPath = "Art/Hud/Refresh";
+    public const string CrownPath = "Art/Hud/Crown";
+    public const string PropBasePath = "Art/Hud/PropBase";
+    public const string HammerFramePath = "Art/Hud/HammerFrame";
+    public const string AdBadgePath = "Art/Hud/AdBadge";
+    public const string ScorePillPath = "Art/Hud/ScorePill";
+
+    /// <summary>The praise titles for two, three and four or more lines, in that order.</summary>
+    public static readonly string[] TitlePaths = [TitleGoodPath, TitleExcellentPath, TitleCoolPath];
+
+    /// <summary>The dialog panel's body in canvas units; its picture is larger by the glow around it.</summary>
+    public const float PanelWidth = 620, PanelHeight = 720, PanelGlow = 16;
+    public const float ButtonWidth = 340, ButtonHeight = 108, ButtonGlow = 10;
+    public const float PauseSize = 88, PauseGlow = 8;
+    public const float PropBaseSize = 136, PropDiscRadius = 52;
+    /// <summary>Where the count badge sits on the prop button base, from its centre, y up.</summary>
+    public static readonly Vec2 PropBadgeCentre = new(36, -44);
+    public const float PropBadgeWidth = 56, PropBadgeHeight = 34;
+    public const float IconSize = 76;
+    /// <summary>The hammer's target frame covers three by three cells of the board's 73-unit pitch.</summary>
+    public const float HammerFrameSize = 3 * 73;
+
+    private static readonly Lazy<IReadOnlyDictionary<string, Picture>> s_painted = new(PaintAll);
+
+    private static IEnumerable<(string path, Func<Picture> paint)> Jobs()
+    {
+        yield return (PanelPath, Panel);
+        yield return (TitleExcellentPath, () => Title("title_excellent", "Excellent", TitleStyles[1]));
+        yield return (TitleCoolPath, () => Title("title_cool", "Cool", TitleStyles[2]));
+        yield return (TitleGoodPath, () => Title("title_good", "Good", TitleStyles[0]));
+        yield return (ButtonPath, ButtonBase);
+        yield return (PropBasePath, PropBase);
+        yield return (HammerFramePath, HammerFrame);
+        yield return (PausePath, Pause);
+        yield return (HammerPath, Hammer);
+        yield return (RefreshPath, Refresh);
+        yield return (CrownPath, Crown);
+        yield return (AdBadgePath, AdBadge);
+        yield return (ScorePillPath, ScorePill);
+    }
+
+    /// <summary>The paths <see cref="Register"/> adds.</summary>
+    public static IEnumerable<string> Paths => Jobs().Select(j => j.path);
+
+    /// <summary>Registers every picture and starts painting them in the background; a load before the end waits for it.</summary>
+    public static void Register(ResourceRegistry resources)
+    {
+        foreach (var path in Paths)
+            resources.RegisterPicture(path, () => s_painted.Value[path]);
+        if (!s_painted.IsValueCreated) _ = Task.Run(() => s_painted.Value);
+    }
+
+    /// <summary>The picture at a path of this registry, which must have been registered.</summary>
+    public static Picture Load(ResourceRegistry resources, string path) =>
+        resources.LoadPicture(path) ?? throw new InvalidOperationException($"no picture at {path}: HudArt.Register was not called");
+
+    internal static IReadOnlyDictionary<string, Picture> PaintAll()
+    {
+        var jobs = Jobs().ToArray();
+        var pictures = new Picture[jobs.Length];
+        Parallel.ForEach(Partitioner.Create(0, jobs.Length, 1), range =>
+        {
+            for (var i = range.Item1; i < range.Item2; i++) pictures[i] = jobs[i].paint();
+        });
+        var byPath = new Dictionary<string, Picture>();
+        for (var i = 0; i < jobs.Length; i++) byPath[jobs[i].path] = pictures[i];
+        return byPath;
+    }
+
+    private const float U = PixelsPerUnit;
+
+    private static Painter Canvas(float widthUnits, float heightUnits) => new((int)MathF.Round(widthUnits * U), (int)MathF.Round(heightUnits * U));
+
+    private static Gradient Vertical(float top, float bottom, Rgba from, Rgba to) =>
+        Gradient.Linear(new Vec2(0, top), new Vec2(0, bottom), from, to);
+
+    // ---- praise titles ------------------------------------------------------------------------
+
+    /// <summary>
+    /// How one title is lettered: cap height in canvas units, the candy's shades, and its glow. Each
+    /// title is larger and glows harder than the one before, as the praise grows with the lines.
+    /// </summary>
+    internal sealed record TitleStyle(float CapHeight, Rgba Light, Rgba Base, Rgba Deep, Rgba Glow, float GlowAlpha, float GlowReach, float[] Sparkles);
+
+    internal static readonly TitleStyle[] TitleStyles =
+    [
+        new(56, Rgba.Hex(0xA8F4FF), Rgba.Hex(0x22C4F2), Rgba.Hex(0x0B2F7A), Rgba.Hex(0x3CC0FF), 0.55f, 0.30f, [0.10f]),
+        new(60, Rgba.Hex(0xFFC4F2), Rgba.Hex(0xFF46C2), Rgba.Hex(0x5E0766), Rgba.Hex(0xFF5CD6), 0.72f, 0.34f, [0.03f, 0.64f]),
+        new(76, Rgba.Hex(0xFFF7B8), Rgba.Hex(0xFFBE1A), Rgba.Hex(0x7A2E00), Rgba.Hex(0xFFB42A), 0.90f, 0.40f, [0.06f, 0.47f, 0.93f]),
+    ];
+
+    private const float TitleSlant = 0.14f;
+
+    private static Picture Title(string name, string word, TitleStyle style)
+    {
+        var em = style.CapHeight * U;
+        var rim = 0.075f * em;
+        var glow = style.GlowReach * em;
+        var margin = MathF.Ceiling(rim + glow + 2);
+        var textWidth = StrokeFont.Width(word) * em + TitleSlant * em;
+        var painter = new Painter((int)MathF.Ceiling(textWidth + 2 * margin), (int)MathF.Ceiling(em + 2 * margin));
+        var baseline = margin + em;
+        var top = margin;
+        var text = StrokeFont.Word(word, margin, baseline, em, TitleSlant);
+        var outline = Shapes.Inflate(text, rim);
+
+        painter.Glow(outline, style.Glow.WithAlpha(style.GlowAlpha), glow);
+        painter.Fill(outline, style.Deep);
+        painter.Fill(Shapes.Inflate(text, rim * 0.4f), Rgba.Lerp(style.Light, Rgba.White, 0.4f));
+        painter.Fill(text, Vertical(top, baseline, style.Light, style.Base));
+        painter.Fill(text, Vertical(top + em * 0.5f, baseline, style.Deep.WithAlpha(0), style.Deep.WithAlpha(0.55f)));
+        painter.InnerShadow(text, style.Deep.WithAlpha(0.35f), 0.08f * em);
+
+        // The gloss: a bright band over the upper half of every stroke, fading as it goes down.
+        var upper = Shapes.RoundedRect(painter.Width * 0.5f, top + em * 0.26f, painter.Width, em * 0.24f, 0);
+        painter.Fill(Shapes.Intersect(Shapes.Inflate(text, -0.035f * em), upper),
+            Vertical(top, top + em * 0.5f, Rgba.White.WithAlpha(0.75f), Rgba.White.WithAlpha(0.08f)));
+
+        foreach (var along in style.Sparkles)
+            GemArt.Sparkle(painter, new Vec2(margin + along * textWidth, top + em * 0.06f), 0.24f * em, Rgba.White.WithAlpha(0.95f), 0);
+        return painter.ToPicture(name, U);
+    }
+
+    // ---- dialog panel and button ---------------------------------------------------------------
+
+    /// <summary>The dialogs' panel: deep violet, lighter under its title, with a bright rim and a gem clasp at the top.</summary>
+    private static Picture Panel()
+    {
+        var painter = Canvas(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow);
+        var cx = painter.Width * 0.5f;
+        var cy = painter.Height * 0.5f;
+        var top = cy - PanelHeight * 0.5f * U;
+        var bottom = cy + PanelHeight * 0.5f * U;
+        var body = Shapes.RoundedRect(cx, cy, PanelWidth * 0.5f * U, PanelHeight * 0.5f * U, 40 * U);
+
+        painter.Glow(body, Rgba.Hex(0x6C4CFF).WithAlpha(0.45f), PanelGlow * U);
+        painter.Fill(Shapes.Inflate(body, 3 * U), Rgba.Hex(0x120C3A));
+        painter.Fill(body, Vertical(top, bottom, Rgba.Hex(0x3B2F96), Rgba.Hex(0x1E1860)));
+        painter.Fill(Shapes.Intersect(body, Shapes.RoundedRect(cx, top + 70 * U, PanelWidth * 0.5f * U, 70 * U, 0)),
+            Vertical(top, top + 140 * U, Rgba.Hex(0x8C7CFF).WithAlpha(0.35f), Rgba.Hex(0x8C7CFF).WithAlpha(0)));
+        painter.InnerShadow(body, Rgba.Hex(0x07051A).WithAlpha(0.5f), 14 * U);
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(body, -5 * U), 3 * U),
+            Vertical(top, bottom, Rgba.Hex(0xC8BCFF).WithAlpha(0.9f), Rgba.Hex(0x7A6AE0).WithAlpha(0.35f)));
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(body, -15 * U), 1.2f * U), Rgba.Hex(0xA89CFF).WithAlpha(0.18f));
+        GemArt.Paint(painter, 5, new Vec2(cx, top + 8 * U), 0.7f * U, 0);
+        return painter.ToPicture("hud_panel", U);
+    }
+
+    /// <summary>A candy pill: green, lighter at the top, a gloss band, a dark rim and a soft glow.</summary>
+    private static Picture ButtonBase()
+    {
+        var painter = Canvas(ButtonWidth + 2 * ButtonGlow, ButtonHeight + 2 * ButtonGlow);
+        var cx = painter.Width * 0.5f;
+        var cy = painter.Height * 0.5f;
+        var halfWidth = ButtonWidth * 0.5f * U;
+        var halfHeight = ButtonHeight * 0.5f * U;
+        var top = cy - halfHeight;
+        var bottom = cy + halfHeight;
+        var pill = Shapes.RoundedRect(cx, cy, halfWidth, halfHeight, halfHeight);
+
+        painter.Glow(pill, Rgba.Hex(0x34F08C).WithAlpha(0.45f), ButtonGlow * U);
+        painter.Fill(Shapes.Inflate(pill, 3 * U), Rgba.Hex(0x063A22));
+        painter.Fill(pill, Vertical(top, bottom, Rgba.Hex(0x86FFBC), Rgba.Hex(0x12A652)));
+        painter.Fill(pill, Vertical(cy, bottom, Rgba.Hex(0x0A6A34).WithAlpha(0), Rgba.Hex(0x0A6A34).WithAlpha(0.6f)));
+        painter.InnerShadow(pill, Rgba.Hex(0x04301A).WithAlpha(0.35f), 6 * U);
+        var gloss = Shapes.RoundedRect(cx, top + 24 * U, halfWidth - 18 * U, 16 * U, 16 * U);
+        painter.Fill(Shapes.Intersect(Shapes.Inflate(pill, -6 * U), gloss),
+            Vertical(top, top + 40 * U, Rgba.White.WithAlpha(0.7f), Rgba.White.WithAlpha(0.1f)));
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(pill, -1.5f * U), 1.6f * U), Rgba.White.WithAlpha(0.35f));
+        return painter.ToPicture("hud_button", U);
+    }
+
+    // ---- head-up buttons ------------------------------------------------------------------------
+
+    /// <summary>A violet gem disc: dark rim, lit from the upper left, a gloss over its top.</summary>
+    private static void Disc(Painter painter, Vec2 c, float radius, Rgba light, Rgba deep, Rgba glow, float glowReach)
+    {
+        var disc = Shapes.Circle(c.x, c.y, radius);
+        painter.Glow(disc, glow.WithAlpha(0.4f), glowReach);
+        painter.Fill(Shapes.Inflate(disc, 3 * U), Rgba.Hex(0x0E0A30));
+        painter.Fill(disc, Gradient.Radial(c + new Vec2(-0.28f, -0.36f) * radius, radius * 1.6f, light, deep));
+        painter.InnerShadow(disc, Rgba.Hex(0x0A0722).WithAlpha(0.45f), radius * 0.16f);
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(disc, -2 * U), 2 * U),
+            Vertical(c.y - radius, c.y + radius, Rgba.Hex(0xC8BCFF).WithAlpha(0.85f), Rgba.Hex(0x7A6AE0).WithAlpha(0.3f)));
+        painter.Fill(Shapes.Intersect(Shapes.Inflate(disc, -6 * U), Shapes.Circle(c.x, c.y - radius * 0.7f, radius * 0.78f)),
+            Vertical(c.y - radius, c.y, Rgba.White.WithAlpha(0.38f), Rgba.White.WithAlpha(0)));
+    }
+
+    private static Picture Pause()
+    {
+        var size = PauseSize + 2 * PauseGlow;
+        var painter = Canvas(size, size);
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        Disc(painter, c, PauseSize * 0.5f * U - 3 * U, Rgba.Hex(0x9A8CFF), Rgba.Hex(0x3426A0), Rgba.Hex(0x8C7CFF), PauseGlow * U);
+        var bars = Shapes.Union(
+            Shapes.Capsule(c + new Vec2(-10, -15) * U, c + new Vec2(-10, 15) * U, 6.5f * U),
+            Shapes.Capsule(c + new Vec2(10, -15) * U, c + new Vec2(10, 15) * U, 6.5f * U));
+        painter.Glow(Shapes.Inflate(bars, U), Rgba.Hex(0x1A1260).WithAlpha(0.6f), 4 * U);
+        painter.Fill(bars, Vertical(c.y - 22 * U, c.y + 22 * U, Rgba.White, Rgba.Hex(0xD6D0FF)));
+        return painter.ToPicture("hud_pause", U);
+    }
+
+    /// <summary>The prop button: a gem disc for the icon and a pink count badge at its lower right.</summary>
+    private static Picture PropBase()
+    {
+        var painter = Canvas(PropBaseSize, PropBaseSize);
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        Disc(painter, c, PropDiscRadius * U, Rgba.Hex(0x7A6CF6), Rgba.Hex(0x2A2080), Rgba.Hex(0x7E6CFF), 8 * U);
+
+        var badgeCentre = c + new Vec2(PropBadgeCentre.x, -PropBadgeCentre.y) * U;
+        var halfWidth = PropBadgeWidth * 0.5f * U;
+        var halfHeight = PropBadgeHeight * 0.5f * U;
+        var badge = Shapes.RoundedRect(badgeCentre.x, badgeCentre.y, halfWidth, halfHeight, halfHeight);
+        painter.Fill(Shapes.Inflate(badge, 3 * U), Rgba.Hex(0x3A0626));
+        painter.Fill(badge, Vertical(badgeCentre.y - halfHeight, badgeCentre.y + halfHeight, Rgba.Hex(0xFF7AB8), Rgba.Hex(0xE0206A)));
+        painter.Fill(Shapes.Intersect(Shapes.Inflate(badge, -2.5f * U), Shapes.RoundedRect(badgeCentre.x, badgeCentre.y - halfHeight * 0.5f, halfWidth - 6 * U, halfHeight * 0.4f, halfHeight * 0.4f)),
+            Rgba.White.WithAlpha(0.4f));
+        return painter.ToPicture("hud_prop_base", U);
+    }
+
+    /// <summary>A steel hammer head on a wooden handle, leaning right.</summary>
+    private static Picture Hammer()
+    {
+        var painter = Canvas(IconSize, IconSize);
+        Vec2 P(float x, float y) => new Vec2(x, y) * U;
+        var handleEnd = P(20, 60);
+        var headCentre = P(47, 27);
+        var along = Normalize(headCentre - handleEnd);
+        var across = new Vec2(-along.y, along.x);
+        var handle = Shapes.Capsule(handleEnd, headCentre - along * (4 * U), 5.2f * U);
+        var head = Shapes.Inflate(Shapes.ConvexPolygon(
+            headCentre + across * (18 * U) + along * (9 * U), headCentre - across * (18 * U) + along * (9 * U),
+            headCentre - across * (18 * U) - along * (9 * U), headCentre + across * (18 * U) - along * (9 * U)), 2 * U);
+
+        painter.Glow(Shapes.Union(handle, head), Rgba.Hex(0xFFD27A).WithAlpha(0.35f), 6 * U);
+        painter.Fill(Shapes.Inflate(handle, 2 * U), Rgba.Hex(0x2A1606));
+        painter.Fill(handle, Gradient.Linear(handleEnd - across * (5 * U), handleEnd + across * (5 * U), Rgba.Hex(0xFFC872), Rgba.Hex(0x9A521A)));
+        painter.Fill(Shapes.Capsule(handleEnd + along * (3 * U), handleEnd + along * (11 * U), 5.6f * U), Rgba.Hex(0xE0206A));
+        painter.Fill(Shapes.Inflate(head, 2 * U), Rgba.Hex(0x1A1C36));
+        painter.Fill(head, Gradient.Linear(headCentre + along * (11 * U), headCentre - along * (11 * U), Rgba.Hex(0xF6F8FF), Rgba.Hex(0x7A82B6)));
+        painter.Fill(Shapes.Capsule(headCentre + along * (6 * U) + across * (14 * U), headCentre + along * (6 * U) - across * (14 * U), 2 * U),
+            Rgba.White.WithAlpha(0.75f));
+        return painter.ToPicture("hud_hammer", U);
+    }
+
+    /// <summary>Two arrows chasing each other round a circle.</summary>
+    private static Picture Refresh()
+    {
+        var painter = Canvas(IconSize, IconSize);
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var radius = 21 * U;
+        var half = 4.6f * U;
+        Shape arrows = new ArcShape(c.x, c.y, radius, 25, 150, half);
+        arrows = Shapes.Union(arrows, new ArcShape(c.x, c.y, radius, 205, 330, half));
+        arrows = Shapes.Union(arrows, ArrowHead(c, radius, 150));
+        arrows = Shapes.Union(arrows, ArrowHead(c, radius, 330));
+
+        painter.Glow(arrows, Rgba.Hex(0x3CC8FF).WithAlpha(0.4f), 6 * U);
+        painter.Fill(Shapes.Inflate(arrows, 2 * U), Rgba.Hex(0x06284A));
+        painter.Fill(arrows, Vertical(c.y - radius - half, c.y + radius + half, Rgba.Hex(0xC8F8FF), Rgba.Hex(0x22A8EC)));
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(arrows, -1.6f * U), 1.1f * U),
+            Vertical(c.y - radius, c.y, Rgba.White.WithAlpha(0.6f), Rgba.White.WithAlpha(0)));
+        return painter.ToPicture("hud_refresh", U);
+    }
+
+    /// <summary>An arrow head at the end of an arc, pointing on round the circle (counter-clockwise on screen).</summary>
+    private static Shape ArrowHead(Vec2 centre, float radius, float degrees)
+    {
+        var a = degrees * MathF.PI / 180f;
+        var outward = new Vec2(MathF.Cos(a), -MathF.Sin(a));
+        var onward = new Vec2(-MathF.Sin(a), -MathF.Cos(a));
+        var p = centre + outward * radius;
+        return Shapes.ConvexPolygon(p + onward * (11 * U), p + outward * (10 * U) - onward * (2 * U), p - outward * (10 * U) - onward * (2 * U));
+    }
+
+    /// <summary>A gold crown with three points and a ruby on its band.</summary>
+    private static Picture Crown()
+    {
+        var painter = Canvas(68, 56);
+        Vec2 P(float x, float y) => new Vec2(x + 6, y + 5) * U;
+        var crown = Shapes.Union(
+            Shapes.Union(
+                Shapes.ConvexPolygon(P(4, 10), P(8, 29), P(22, 29)),
+                Shapes.ConvexPolygon(P(28, 4), P(18, 29), P(38, 29))),
+            Shapes.Union(
+                Shapes.ConvexPolygon(P(52, 10), P(34, 29), P(48, 29)),
+                Shapes.RoundedRect(P(28, 0).x, P(0, 34).y, 21 * U, 7 * U, 2.5f * U)));
+        crown = Shapes.Inflate(crown, 1.2f * U);
+        var tips = Shapes.Union(Shapes.Union(Shapes.Circle(P(4, 10).x, P(4, 10).y, 3.4f * U), Shapes.Circle(P(28, 4).x, P(28, 4).y, 3.4f * U)),
+            Shapes.Circle(P(52, 10).x, P(52, 10).y, 3.4f * U));
+
+        painter.Glow(Shapes.Union(crown, tips), Rgba.Hex(0xFFD040).WithAlpha(0.45f), 5 * U);
+        painter.Fill(Shapes.Inflate(Shapes.Union(crown, tips), 2.2f * U), Rgba.Hex(0x5A3000));
+        var gold = Vertical(P(0, 4).y, P(0, 41).y, Rgba.Hex(0xFFF2A6), Rgba.Hex(0xE09A10));
+        painter.Fill(crown, gold);
+        painter.Fill(tips, Rgba.Hex(0xFFF6C8));
+        painter.Fill(Shapes.Capsule(P(10, 31), P(46, 31), 1.2f * U), Rgba.White.WithAlpha(0.55f));
+        painter.Fill(Shapes.Circle(P(28, 34).x, P(28, 34).y, 4.2f * U), Rgba.Hex(0xFF3A5A));
+        painter.Fill(Shapes.Circle(P(27, 33).x, P(27, 33).y, 1.6f * U), Rgba.White.WithAlpha(0.8f));
+        painter.Fill(Shapes.Circle(P(15, 34).x, P(15, 34).y, 2.6f * U), Rgba.Hex(0x40D0FF));
+        painter.Fill(Shapes.Circle(P(41, 34).x, P(41, 34).y, 2.6f * U), Rgba.Hex(0x40D0FF));
+        return painter.ToPicture("hud_crown", U);
+    }
+
+    /// <summary>The hammer's target: a faint square with glowing corner brackets.</summary>
+    private static Picture HammerFrame()
+    {
+        var painter = Canvas(HammerFrameSize, HammerFrameSize);
+        var c = painter.Width * 0.5f;
+        var half = (HammerFrameSize * 0.5f - 11) * U;
+        var square = Shapes.RoundedRect(c, c, half, half, 12 * U);
+        painter.Fill(square, Rgba.Hex(0xFFD04A).WithAlpha(0.1f));
+        painter.Fill(Shapes.Stroke(square, 2 * U), Rgba.Hex(0xFFE7A0).WithAlpha(0.45f));
+        var arm = 34 * U;
+        Shape? brackets = null;
+        foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        {
+            var corner = new Vec2(c + sx * half, c + sy * half);
+            var bracket = Shapes.Union(Shapes.Capsule(corner, corner - new Vec2(sx * arm, 0), 3 * U), Shapes.Capsule(corner, corner - new Vec2(0, sy * arm), 3 * U));
+            brackets = brackets == null ? bracket : Shapes.Union(brackets, bracket);
+        }
+        painter.Glow(brackets!, Rgba.Hex(0xFFB020).WithAlpha(0.6f), 7 * U);
+        painter.Fill(brackets!, Rgba.Hex(0xFFE27A));
+        return painter.ToPicture("hud_hammer_frame", U);
+    }
+
+    /// <summary>The advert badge: a pink disc with a white play mark.</summary>
+    private static Picture AdBadge()
+    {
+        var painter = Canvas(44, 44);
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var disc = Shapes.Circle(c.x, c.y, 17 * U);
+        painter.Glow(disc, Rgba.Hex(0xFF5CD6).WithAlpha(0.45f), 4 * U);
+        painter.Fill(Shapes.Inflate(disc, 2 * U), Rgba.Hex(0x3A0626));
+        painter.Fill(disc, Vertical(c.y - 17 * U, c.y + 17 * U, Rgba.Hex(0xFF8AD0), Rgba.Hex(0xD0207A)));
+        painter.Fill(Shapes.Inflate(Shapes.ConvexPolygon(c + new Vec2(-5, -8) * U, c + new Vec2(9, 0) * U, c + new Vec2(-5, 8) * U), U), Rgba.White);
+        return painter.ToPicture("hud_ad_badge", U);
+    }
+
+    /// <summary>A dark translucent pill behind the best score, so it reads over the backdrop's glow.</summary>
+    private static Picture ScorePill()
+    {
+        var painter = Canvas(240, 60);
+        var pill = Shapes.RoundedRect(painter.Width * 0.5f, painter.Height * 0.5f, 118 * U, 28 * U, 28 * U);
+        painter.Fill(pill, Rgba.Hex(0x0C0828).WithAlpha(0.55f));
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(pill, -U), 1.5f * U),
+            Vertical(2 * U, 58 * U, Rgba.Hex(0xB6AAFF).WithAlpha(0.5f), Rgba.Hex(0xB6AAFF).WithAlpha(0.12f)));
+        return painter.ToPicture("hud_score_pill", U);
+    }
+
+    private static Vec2 Normalize(Vec2 v) => v * (1f / v.Length);
+}
