@@ -44,7 +44,9 @@ public sealed class GameApp : GameAppBase
         var (w, h) = resolution;
         var (width, height) = ReferenceFor(w, h);
         canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vec2(width, height);
-        yield break;
+        // The screens lay themselves out for the new shape once the frame with the new reference is drawn.
+        yield return WaitForEndOfFrame.Instance;
+        ActivityStack.Instance.OnOrientationChange(w > h);
     }
 
     /// <summary>The canvas reference for a screen: wider references for wider landscape screens.</summary>

@@ -64,6 +64,13 @@ public class GameAppBase : Component
 
     public (int width, int height) GetResolution() => resolution;
 
+    /// <summary>Asks the native side to leave the application; a toast still showing goes first.</summary>
+    public void ExitGame()
+    {
+        ToastUtil.Cancel();
+        OrvikBridge.AppGameExit();
+    }
+
     // ---- touch registration -----------------------------------------------------------------
 
     /// <summary>The standard clickable: the listener, press feedback and the button's press colours.</summary>

@@ -6,7 +6,7 @@ namespace Tessal.Game;
 /// The game screen: it owns the board, runs one game after another, and turns the pointer on a tray
 /// piece into a move: lift, preview, place or return, clear, score and deal.
 /// </summary>
-public sealed class TessalActivity : Component
+public sealed class TessalActivity : Activity
 {
     public AudioChannel audioStart = null!;
     public ResTessal Res = null!;
@@ -25,10 +25,9 @@ public sealed class TessalActivity : Component
     /// <summary>Points of the game so far: cells placed plus line bonuses.</summary>
     public int score;
 
-    protected override void Start() => OnCreate();
-
-    public void OnCreate()
+    protected override void OnCreate()
     {
+        base.OnCreate();
         info = new GamePlayer(this);
         PlayGame();
     }

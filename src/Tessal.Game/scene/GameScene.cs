@@ -4,7 +4,8 @@ namespace Tessal.Game;
 
 /// <summary>
 /// Builds the game's scene in code: the application root with its camera and sound manager, the canvas
-/// with its screen scaler, the backdrop, the screen container and the game screen in it.
+/// with its screen scaler, the backdrop, the screen container and the game screen in it, the screen
+/// stack and the toast container.
 /// </summary>
 public static class GameScene
 {
@@ -16,6 +17,7 @@ public static class GameScene
         engine.Resources.RegisterPicture(Backdrop.PicturePath, Backdrop.Paint);
         GameArt.Register(engine.Resources);
         SoundBank.Register(engine.Resources);
+        FrameworkTemplates.Register(engine);
         using (engine.BuildScope())
         {
             var appNode = new ViewNode(engine, RootName);
@@ -25,6 +27,10 @@ public static class GameScene
             var sound = new ViewNode(engine, "SoundMgr");
             sound.SetParent(appNode, false);
             sound.AddComponent<SoundMgr>();
+
+            var screens = new ViewNode(engine, "ActivityStack");
+            screens.SetParent(appNode, false);
+            screens.AddComponent<ActivityStack>();
 
             // The native side addresses its messages to this node by name.
             var bridge = new ViewNode(engine, BridgeNodeName);
@@ -49,6 +55,12 @@ public static class GameScene
             var activity = new ViewNode(engine, "Activity");
             activity.SetParent(canvas, false);
             activity.AddComponent<FitToParent>();
+
+            // After the screens, so toasts draw above them and their dialogs.
+            var toasts = new ViewNode(engine, "Toast");
+            toasts.SetParent(canvas, false);
+            toasts.StretchToParent();
+            toasts.AddComponent<ToastMgr>();
 
             app.canvas = canvas;
             app.activity = activity;

@@ -4,8 +4,8 @@ namespace Tessal.Game;
 
 /// <summary>
 /// Builds the game screen in the screen container: the board frame holding the table layer of 81 cells,
-/// the tray below it, the art registry and the start-sound channel. Positions are canvas units from
-/// the middle of the playfield; y points up.
+/// the tray below it, the art registry, the start-sound channel and the dialog container. Positions are
+/// canvas units from the middle of the playfield; y points up.
 /// </summary>
 public static class GameScreen
 {
@@ -52,6 +52,10 @@ public static class GameScreen
             tray.LocalPosition = new Vec3(0, TrayY, 0);
             tray.SetSize(TrayWidth, 230);
 
+            // Last child of the screen, so its dialogs draw above everything else on it.
+            var dialogs = Node(engine, "DlgMgr", screen);
+            dialogs.StretchToParent();
+
             var start = screen.AddComponent<AudioChannel>();
             start.Clip = resources.LoadClip(ResAudio.begin);
 
@@ -59,6 +63,7 @@ public static class GameScreen
             game.tableLayer = table;
             game.dragLayer = tray;
             game.audioStart = start;
+            game.DlgMgr = dialogs;
             return game;
         }
     }

@@ -10,6 +10,7 @@ internal sealed class GameFixture
     {
         SoundMgr.ResetClassState();
         OrvikBridge.ResetClassState();
+        ResUtil.ResetClassState(); ToastUtil.ResetClassState();
         Driver = new TestDriver(width, height, seed, settings);
         App = GameScene.Build(Driver.Engine);
         Driver.Step();

@@ -1,0 +1,7 @@
+namespace Tessal.Game;
+
+/// <summary>A host of dialogs: it places a dialog's root in its dialog container.</summary>
+public interface IDialogMgr
+{
+    void AddDlg(UIDialog dlg);
+}

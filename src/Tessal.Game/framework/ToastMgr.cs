@@ -1,0 +1,11 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>Marks the container that toasts are placed in; it draws above the screens.</summary>
+public sealed class ToastMgr : Component
+{
+    public static ToastMgr Instance { get; set; } = null!;
+
+    protected override void Awake() => Instance = this;
+}
