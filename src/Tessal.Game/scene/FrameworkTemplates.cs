@@ -42,7 +42,7 @@ public static class FrameworkTemplates
         text.SetParent(root, false);
         text.StretchToParent(12);
         var label = text.AddComponent<Label>();
-        label.FontSize = 24;
+        label.FontSize = 22;
         label.Color = Rgba.White;
         label.Alignment = TextAnchor.MiddleCenter;
 
