@@ -82,6 +82,21 @@ public class ToastTests
         Assert.Equal(0, LiveToasts);
     }
 
+    [Fact]
+    public void Leaving_the_game_takes_the_toast_away_and_asks_the_native_side_to_exit()
+    {
+        ToastUtil.show("bye");
+        var toast = ToastUtil.current!;
+        _f.Driver.Step();
+
+        _f.App.ExitGame();
+        _f.Driver.Step();
+
+        Assert.False(toast.IsAlive);
+        Assert.Equal("AppGameExit", OrvikBridge.RecordedCalls[^1].Name);
+        Assert.True(_f.Driver.Engine.QuitRequested);
+    }
+
     [Theory]
     [InlineData(ResLayout.BaseToast, true)]
     [InlineData("App/AppComm/Prefabs/Nowhere", false)]
