@@ -3,9 +3,10 @@ using Tessal.Engine;
 namespace Tessal.Game;
 
 /// <summary>
-/// Stands in for the native SDK on a computer: no adverts, no splash, no store; analytics go to a file in
-/// the data folder, the best uploaded score is kept for a local leaderboard, and leaving closes the window.
-/// Every operation answers at once and none throws.
+/// Stands in for the native SDK on a computer: a rewarded advert is a sponsor break over the window, there
+/// are no other adverts, no splash and no store; analytics go to a file in the data folder, the best
+/// uploaded score is kept for a local leaderboard, and leaving closes the window. Every operation answers
+/// at once and none throws.
 /// </summary>
 public sealed class OrvikPlatDesktop : OrvikBridgePlatform
 {
@@ -14,6 +15,7 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     public const int DefaultEliminateTime = 90;
 
     private readonly GameEngine _engine;
+    private SponsorBreak? _sponsorBreak;
 
     public OrvikPlatDesktop(GameEngine engine)
     {
@@ -32,7 +34,22 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     public override void AdvertBannerHide() => Say("AdvertBannerHide");
     public override void AdvertInterstitialShow(string ScenePortal) => Say($"AdvertInterstitialShow {ScenePortal}, no advert on the desktop");
     public override bool AdvertInterstitialIsReady(string ScenePortal) => false;
-    public override void AdvertRewardShow(string ScenePortal, string SubPortal) => Say($"AdvertRewardShow {ScenePortal} {SubPortal}");
+
+    /// <summary>
+    /// A sponsor break stands in for the advert and answers with the native messages; with the inventory
+    /// switched off in the settings, or no game on screen to cover, there is no advert to show.
+    /// </summary>
+    public override void AdvertRewardShow(string ScenePortal, string SubPortal)
+    {
+        Say($"AdvertRewardShow {ScenePortal} {SubPortal}");
+        var shown = SponsorBreak.HasInventory(_engine) ? SponsorBreak.Open(_engine, _sponsorBreak, ScenePortal, SubPortal) : null;
+        if (shown == null) SponsorBreak.Send(_engine, nameof(OrvikBridge.OnAdvertRewardNoFill));
+        else _sponsorBreak = shown;
+    }
+
+    /// <summary>The break made by the first rewarded advert, kept for the next ones.</summary>
+    public SponsorBreak? Break => _sponsorBreak;
+
     public override bool AdvertRewardIsReady(string ScenePortal) => false;
     public override void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) => Say($"AdvertRewardBadgeCheck {ScenePortal} [{SubPortal}]");
 

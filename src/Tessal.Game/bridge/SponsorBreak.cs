@@ -1,0 +1,114 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The desktop's rewarded advert: a break over the whole window that counts three seconds down and then
+/// offers its reward. It answers the way the native SDK does, with messages to the bridge's node: a
+/// collected reward sends <c>OnAdvertRewardOk</c> and then <c>OnAdvertRewardClose</c>, a break closed
+/// early only <c>OnAdvertRewardClose</c>. While it shows it takes every pointer event, as an advert
+/// drawn over the game would.
+/// </summary>
+public sealed class SponsorBreak : PointerReceiver
+{
+    public const float CountdownSeconds = 3;
+
+    /// <summary>The settings key that turns the simulated inventory off (0); any other value, or none, keeps it on.</summary>
+    public const string InventoryKey = "DesktopRewardInventory";
+
+    public Label countdown = null!;
+    /// <summary>What the viewer is told: the wait, then the thanks.</summary>
+    public Label caption = null!;
+    public Label portal = null!;
+    public Button btnCollect = null!;
+    public Button btnClose = null!;
+
+    private double _shownAt;
+
+    public string ScenePortal { get; private set; } = "";
+    public string SubPortal { get; private set; } = "";
+
+    public bool Showing => Node.ActiveSelf;
+
+    /// <summary>The countdown has run out and the reward can be collected.</summary>
+    public bool CanCollect => Showing && btnCollect.Node.ActiveSelf;
+
+    /// <summary>Whether the desktop has an advert to show, as the store says.</summary>
+    public static bool HasInventory(GameEngine engine) =>
+        !engine.Settings.HasKey(InventoryKey) || engine.Settings.GetInt(InventoryKey) != 0;
+
+    /// <summary>
+    /// Shows the break above everything under the root canvas of the game in <paramref name="engine"/>,
+    /// reusing <paramref name="existing"/> while it lives. None when the engine holds no game to cover.
+    /// </summary>
+    public static SponsorBreak? Open(GameEngine engine, SponsorBreak? existing, string scenePortal, string subPortal)
+    {
+        if (!EngineObject.Exists(existing))
+        {
+            if (!EngineObject.Exists(GameApp.Instance) || GameApp.Instance.Engine != engine) return null;
+            existing = SponsorBreakView.Build(engine, GameApp.Instance.canvas);
+        }
+        existing!.Begin(scenePortal, subPortal);
+        return existing;
+    }
+
+    /// <summary>Sends a native message to the bridge, delivered at the start of the next frame.</summary>
+    public static void Send(GameEngine engine, string message) => engine.Messages.Enqueue(GameScene.BridgeNodeName, message, "");
+
+    protected override void Awake()
+    {
+        btnCollect.Clicked.AddListener(Collect);
+        btnClose.Clicked.AddListener(Close);
+    }
+
+    /// <summary>Starts the break from the top of its countdown, drawn over everything else of the canvas.</summary>
+    public void Begin(string scenePortal, string subPortal)
+    {
+        ScenePortal = scenePortal;
+        SubPortal = subPortal;
+        portal.Text = $"{scenePortal} / {subPortal}";
+        _shownAt = Engine.Time.Now;
+        ShowCountdown(CountdownSeconds);
+        Node.SetSiblingIndex(Node.Parent!.ChildCount - 1);
+        Node.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (CanCollect) return;
+        var left = CountdownSeconds - (float)(Engine.Time.Now - _shownAt);
+        if (left > 0)
+        {
+            ShowCountdown(left);
+            return;
+        }
+        countdown.Node.SetActive(false);
+        caption.Text = "Thanks for watching!";
+        btnCollect.Node.SetActive(true);
+    }
+
+    private void ShowCountdown(float secondsLeft)
+    {
+        countdown.Node.SetActive(true);
+        countdown.Text = ((int)MathF.Ceiling(secondsLeft)).ToString();
+        caption.Text = "Your reward is on its way";
+        btnCollect.Node.SetActive(false);
+    }
+
+    /// <summary>The reward is earned; the advert closes after it, as on the phone.</summary>
+    public void Collect()
+    {
+        if (!CanCollect) return;
+        Node.SetActive(false);
+        Send(Engine, nameof(OrvikBridge.OnAdvertRewardOk));
+        Send(Engine, nameof(OrvikBridge.OnAdvertRewardClose));
+    }
+
+    /// <summary>Closing the break forfeits the reward whenever it happens before collecting.</summary>
+    public void Close()
+    {
+        if (!Showing) return;
+        Node.SetActive(false);
+        Send(Engine, nameof(OrvikBridge.OnAdvertRewardClose));
+    }
+}

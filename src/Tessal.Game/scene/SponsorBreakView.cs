@@ -1,0 +1,137 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The desktop's sponsor break, built in code: a dark veil over the whole window that takes every
+/// press, and on it the dialog panel with the countdown in a glowing ring, a line for the viewer, the
+/// collect button that appears when the countdown ends, and a close button from the start. Canvas
+/// units from the panel's centre, y up.
+/// </summary>
+public static class SponsorBreakView
+{
+    public const string NodeName = "SponsorBreak";
+
+    public const float RingSize = 220;
+    public const float CloseSize = 76;
+
+    private static readonly Rgba s_veil = new(0.02f, 0.01f, 0.06f, 0.94f);
+    private static readonly Rgba s_caption = Rgba.Hex(0xB8AEFF);
+    private static readonly Rgba s_ink = Rgba.Hex(0x1A1050);
+
+    private static readonly Lazy<Picture> s_ring = new(PaintRing);
+    private static readonly Lazy<Picture> s_close = new(PaintClose);
+
+    /// <summary>Builds the break, hidden, as the last child of <paramref name="canvas"/>.</summary>
+    public static SponsorBreak Build(GameEngine engine, ViewNode canvas)
+    {
+        using (engine.BuildScope())
+        {
+            var root = new ViewNode(engine, NodeName);
+            root.SetParent(canvas, false);
+            root.StretchToParent();
+            var veil = root.AddComponent<Image>();
+            veil.Color = s_veil;
+            veil.AcceptsHits = true;
+            var sponsor = root.AddComponent<SponsorBreak>();
+
+            // The playfield's design size, fitted like the screens, so the panel stays whole on a landscape window.
+            var content = Node(engine, "content", root);
+            content.AddComponent<FitToParent>();
+
+            var panel = Picture(engine, "panel", content, HudArt.Load(engine.Resources, HudArt.PanelPath), Vec2.Zero);
+            var body = panel.Node;
+
+            Text(engine, "title", body, new Vec2(0, 266), new Vec2(520, 70), 52, Rgba.Hex(0xFFE9FF), 4).Text = "Sponsor break";
+            sponsor.portal = Text(engine, "portal", body, new Vec2(0, 212), new Vec2(520, 40), 26, s_caption, 0);
+
+            var ring = Picture(engine, "ring", body, s_ring.Value, new Vec2(0, 42));
+            sponsor.countdown = Text(engine, "countdown", ring.Node, new Vec2(0, 4), new Vec2(180, 160), 120, Rgba.White, 5);
+
+            sponsor.caption = Text(engine, "caption", body, new Vec2(0, -124), new Vec2(560, 50), 32, Rgba.White, 2);
+
+            var collect = Picture(engine, "btnCollect", body, HudArt.Load(engine.Resources, HudArt.ButtonPath), new Vec2(0, -250));
+            collect.AcceptsHits = true;
+            sponsor.btnCollect = collect.Node.AddComponent<Button>();
+            var label = Text(engine, "label", collect.Node, new Vec2(0, 2), new Vec2(320, 80), 38, Rgba.White, 3);
+            label.Text = "Collect reward";
+            label.GetComponent<Outline>()!.EffectColor = Rgba.Hex(0x06482A);
+
+            var close = Picture(engine, "btnClose", body, s_close.Value, new Vec2(HudArt.PanelWidth * 0.5f - 52, HudArt.PanelHeight * 0.5f - 52));
+            close.AcceptsHits = true;
+            sponsor.btnClose = close.Node.AddComponent<Button>();
+
+            root.SetActive(false);
+            return sponsor;
+        }
+    }
+
+    private static ViewNode Node(GameEngine engine, string name, ViewNode parent)
+    {
+        var node = new ViewNode(engine, name);
+        node.SetParent(parent, false);
+        return node;
+    }
+
+    private static Image Picture(GameEngine engine, string name, ViewNode parent, Picture picture, Vec2 position)
+    {
+        var image = Node(engine, name, parent).AddComponent<Image>();
+        image.Picture = picture;
+        image.AcceptsHits = false;
+        image.SetNativeSize();
+        image.Node.LocalPosition = new Vec3(position.x, position.y, 0);
+        return image;
+    }
+
+    private static Label Text(GameEngine engine, string name, ViewNode parent, Vec2 position, Vec2 size, float fontSize, Rgba color, float outline)
+    {
+        var node = Node(engine, name, parent);
+        node.SizeDelta = size;
+        node.LocalPosition = new Vec3(position.x, position.y, 0);
+        var label = node.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = color;
+        if (outline > 0)
+        {
+            var effect = node.AddComponent<Outline>();
+            effect.EffectColor = s_ink;
+            effect.Distance = outline;
+        }
+        return label;
+    }
+
+    private const float U = HudArt.PixelsPerUnit;
+
+    /// <summary>A dark disc in a glowing gold ring, behind the seconds left.</summary>
+    private static Picture PaintRing()
+    {
+        var painter = new Painter((int)(RingSize * U), (int)(RingSize * U));
+        var c = painter.Width * 0.5f;
+        var radius = (RingSize * 0.5f - 18) * U;
+        var disc = Shapes.Circle(c, c, radius);
+        painter.Fill(disc, Gradient.Radial(new Vec2(c, c - radius * 0.4f), radius * 1.4f, Rgba.Hex(0x2E2478), Rgba.Hex(0x0C0828)));
+        var rim = Shapes.Stroke(disc, 7 * U);
+        painter.Glow(rim, Rgba.Hex(0xFFB020).WithAlpha(0.55f), 14 * U);
+        painter.Fill(rim, Gradient.Linear(new Vec2(0, c - radius), new Vec2(0, c + radius), Rgba.Hex(0xFFF2A6), Rgba.Hex(0xE09A10)));
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(disc, -9 * U), 1.5f * U), Rgba.White.WithAlpha(0.18f));
+        return painter.ToPicture("sponsor_ring", U);
+    }
+
+    /// <summary>A small dark disc with a white cross.</summary>
+    private static Picture PaintClose()
+    {
+        var painter = new Painter((int)(CloseSize * U), (int)(CloseSize * U));
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var radius = (CloseSize * 0.5f - 8) * U;
+        var disc = Shapes.Circle(c.x, c.y, radius);
+        painter.Glow(disc, Rgba.Hex(0x8C7CFF).WithAlpha(0.4f), 6 * U);
+        painter.Fill(Shapes.Inflate(disc, 2 * U), Rgba.Hex(0xC8BCFF).WithAlpha(0.8f));
+        painter.Fill(disc, Rgba.Hex(0x120C3A));
+        var arm = radius * 0.42f;
+        var cross = Shapes.Union(
+            Shapes.Capsule(c + new Vec2(-arm, -arm), c + new Vec2(arm, arm), 3.2f * U),
+            Shapes.Capsule(c + new Vec2(-arm, arm), c + new Vec2(arm, -arm), 3.2f * U));
+        painter.Fill(cross, Rgba.White);
+        return painter.ToPicture("sponsor_close", U);
+    }
+}
