@@ -62,6 +62,7 @@ internal sealed class DesktopShell : IScriptHost
             {
                 Settings = settings,
                 DataFolder = dataFolder,
+                SystemServices = new DesktopSystemServices(),
                 Audio = audio,
                 TextMeasurer = text,
                 Seed = _options.Seed,

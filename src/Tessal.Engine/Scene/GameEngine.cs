@@ -13,6 +13,8 @@ public sealed class EngineOptions
     public bool RethrowHookExceptions { get; init; }
     /// <summary>The folder the game may keep its own files in; none headless unless a test gives one.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>Network reachability and the browser; headless, a recording stand-in that answers reachable.</summary>
+    public ISystemServices SystemServices { get; init; } = new RecordingSystemServices();
 }
 
 /// <summary>Draws a frame's list; the desktop renders with Raylib, headless nothing is drawn.</summary>
@@ -45,6 +47,7 @@ public sealed class GameEngine
         Audio = options.Audio;
         TextMeasurer = options.TextMeasurer;
         DataFolder = options.DataFolder;
+        SystemServices = options.SystemServices;
         Random = new EngineRandom(options.Seed);
         Lifecycle = new Lifecycle(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
@@ -74,6 +77,7 @@ public sealed class GameEngine
     public LayoutSystem Layout { get; }
     public ISettingsStore Settings { get; }
     public string? DataFolder { get; }
+    public ISystemServices SystemServices { get; }
     public IAudioDevice Audio { get; }
     public ITextMeasurer TextMeasurer { get; set; }
     public EngineRandom Random { get; }

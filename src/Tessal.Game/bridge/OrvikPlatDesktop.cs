@@ -4,9 +4,10 @@ namespace Tessal.Game;
 
 /// <summary>
 /// Stands in for the native SDK on a computer: a rewarded advert is a sponsor break over the window, there
-/// are no other adverts, no splash and no store; analytics go to a file in the data folder, the best
-/// uploaded score is kept for a local leaderboard, and leaving closes the window. Every operation answers
-/// at once and none throws.
+/// are no other adverts, no splash and no store; analytics go to a file in the data folder, every new best
+/// uploaded score is recorded with its date for a local leaderboard shown in a panel, leaving asks before
+/// it closes the window, and a restore from minimised is reported as a return from the home screen.
+/// Every operation answers at once and none throws.
 /// </summary>
 public sealed class OrvikPlatDesktop : OrvikBridgePlatform
 {
@@ -16,12 +17,17 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
 
     private readonly GameEngine _engine;
     private SponsorBreak? _sponsorBreak;
+    private LeaderboardPanel? _leaderboardPanel;
+    private LeavePanel? _leavePanel;
 
     public OrvikPlatDesktop(GameEngine engine)
     {
         _engine = engine;
         Analytics = new AnalyticsFile(engine.DataFolder, engine.Log);
         Leaderboard = new LeaderboardFile(engine.DataFolder, engine.Log);
+        var homeWatch = new ViewNode(engine, HomeReturnWatch.NodeName);
+        homeWatch.SetParent(engine.Root, false);
+        homeWatch.AddComponent<HomeReturnWatch>();
     }
 
     public AnalyticsFile Analytics { get; }
@@ -60,10 +66,18 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
         return settings.HasKey(EliminateTimeKey) ? Math.Max(0, settings.GetInt(EliminateTimeKey)) : DefaultEliminateTime;
     }
 
+    /// <summary>Asks first; a second request while the question shows, or no screen to ask on, closes the window.</summary>
     public override void AppGameExit()
     {
-        Say("AppGameExit, closing the window");
-        _engine.QuitRequested = true;
+        var asked = _leavePanel is { IsAlive: true, Showing: true } ? null : LeavePanel.Ask(_leavePanel, _engine);
+        if (asked == null)
+        {
+            Say("AppGameExit, closing the window");
+            _engine.QuitRequested = true;
+            return;
+        }
+        Say("AppGameExit, asking before closing the window");
+        _leavePanel = asked;
     }
 
     public override void AppSplashClose() => Say("AppSplashClose, no splash on the desktop");
@@ -80,9 +94,13 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
         Leaderboard.Upload(board, score);
     }
 
+    /// <summary>The board's best records in a panel over the game; false only when there is no game screen to show it on.</summary>
     public override bool SocialRankOpen(string board)
     {
         Say($"SocialRankOpen [{board}]");
-        return false;
+        var shown = LeaderboardPanel.Open(_leaderboardPanel, _engine, Leaderboard.Best(board, LeaderboardPanel.RowCount));
+        if (shown == null) return false;
+        _leaderboardPanel = shown;
+        return true;
     }
 }

@@ -18,6 +18,7 @@ public static class GameAutomation
         var bridgeCalls = new JsonArray();
         foreach (var call in OrvikBridge.RecordedCalls) bridgeCalls.Add(call.ToJson());
         state["bridgeCalls"] = bridgeCalls;
+        DescribePanels(engine, state);
 
         var canvas = GameApp.Instance.canvas;
         var reference = canvas.GetComponent<CanvasScaler>()!.ReferenceResolution;
@@ -28,6 +29,22 @@ public static class GameAutomation
         var game = engine.Root.GetComponentInChildren<TessalActivity>();
         if (game?.info != null) DescribeGame(game, state);
         return state;
+    }
+
+    /// <summary>The desktop's leaderboard panel with the rows it shows, and whether the leave question shows.</summary>
+    private static void DescribePanels(GameEngine engine, JsonObject state)
+    {
+        var leaderboard = engine.Root.GetComponentInChildren<LeaderboardPanel>();
+        var rows = new JsonArray();
+        foreach (var record in leaderboard?.Shown ?? [])
+            rows.Add(new JsonObject
+            {
+                ["score"] = record.Score,
+                ["date"] = record.Date.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture),
+                ["newest"] = record.Newest,
+            });
+        state["leaderboard"] = new JsonObject { ["showing"] = leaderboard is { Showing: true }, ["rows"] = rows };
+        state["leavePanel"] = engine.Root.GetComponentInChildren<LeavePanel>() is { Showing: true };
     }
 
     private static void DescribeGame(TessalActivity game, JsonObject state)

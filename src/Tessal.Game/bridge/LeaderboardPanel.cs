@@ -1,0 +1,86 @@
+using System.Globalization;
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The desktop's leaderboard: a panel over the current screen listing a board's best records with
+/// their dates, the newest one marked. The close button, a release outside and the back key close it.
+/// </summary>
+public sealed class LeaderboardPanel : UIDialog, IOnClickListener
+{
+    public const int RowCount = 10;
+
+    public Button btnClose = null!;
+    public LeaderboardRow[] rows = [];
+    /// <summary>Shown instead of the rows while the board has no record.</summary>
+    public Label lblEmpty = null!;
+
+    /// <summary>What the rows show now, best first.</summary>
+    public IReadOnlyList<LeaderboardRecord> Shown { get; private set; } = [];
+
+    /// <summary>
+    /// Shows <paramref name="records"/> (at most <see cref="RowCount"/>) in <paramref name="panel"/>, or in a
+    /// new panel when that one is gone, over the engine's current screen. None when there is no screen to show it on.
+    /// </summary>
+    public static LeaderboardPanel? Open(LeaderboardPanel? panel, GameEngine engine, IReadOnlyList<LeaderboardRecord> records)
+    {
+        if (DesktopPanelHost.CurrentScreen(engine) is not { } screen) return null;
+        if (!EngineObject.Exists(panel)) panel = LeaderboardView.Build(engine).GetComponent<LeaderboardPanel>()!;
+        panel!.Fill(records);
+        panel.Show(screen);
+        return panel;
+    }
+
+    protected override void OnCreate(IDialogMgr? dlgMgr)
+    {
+        base.OnCreate(dlgMgr);
+        GameAppBase.SetCommTouch(btnClose, this);
+    }
+
+    public void OnClick(ViewNode node)
+    {
+        if (node == btnClose.Node) Dismiss();
+    }
+
+    private void Fill(IReadOnlyList<LeaderboardRecord> records)
+    {
+        Shown = records.Take(rows.Length).ToArray();
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = rows[i];
+            var shows = i < Shown.Count;
+            row.Node.SetActive(shows);
+            if (!shows) continue;
+            var record = Shown[i];
+            row.lblRank.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
+            row.lblScore.Text = record.Score.ToString(CultureInfo.InvariantCulture);
+            row.lblDate.Text = record.Date.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            row.newest.SetActive(record.Newest);
+        }
+        lblEmpty.Node.SetActive(Shown.Count == 0);
+    }
+}
+
+/// <summary>One line of the leaderboard: rank, score and date, with the newest record's highlight and tag.</summary>
+public sealed class LeaderboardRow : Component
+{
+    public Label lblRank = null!;
+    public Label lblScore = null!;
+    public Label lblDate = null!;
+    /// <summary>The highlight behind the row and its "NEW" tag, shown on the newest record only.</summary>
+    public ViewNode newest = null!;
+}
+
+/// <summary>Where the desktop's own panels go: the engine's current screen, which hosts dialogs.</summary>
+internal static class DesktopPanelHost
+{
+    /// <summary>The current screen of this engine's screen stack; none before the game has a screen.</summary>
+    public static Activity? CurrentScreen(GameEngine engine)
+    {
+        var stack = ActivityStack.Instance;
+        if (!EngineObject.Exists(stack) || stack.Engine != engine) return null;
+        var screen = stack.current;
+        return EngineObject.Exists(screen) && !screen!.Finishing ? screen : null;
+    }
+}

@@ -1,0 +1,13 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>The network prompt: not a view of its own, but a check that asks the native side for its prompt.</summary>
+public static class InternetOpenDlg
+{
+    /// <summary>Asks the native side to offer the network settings, only when the device is on no network at all.</summary>
+    public static void ShowDlg()
+    {
+        if (!GameEngine.Current.SystemServices.IsNetworkReachable) OrvikBridge.AppOpenInternet(true);
+    }
+}

@@ -1,0 +1,101 @@
+using Tessal.Engine;
+using Tessal.Game;
+
+namespace Tessal.Tests.Pause;
+
+public sealed class LeaderboardFileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessal-records-" + Guid.NewGuid().ToString("N"));
+    private readonly EngineLog _log = new();
+    private readonly FixedClock _clock = new(new DateTimeOffset(2025, 3, 1, 10, 30, 0, TimeSpan.Zero));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now = now;
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    private string FilePath => Path.Combine(_folder, LeaderboardFile.FileName);
+
+    private LeaderboardFile Open() => new(_folder, _log, _clock);
+
+    private void WriteFile(string text)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, text);
+    }
+
+    private static DateTime Utc(int day, int hour) => new(2025, 3, day, hour, 30, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void Each_score_above_the_last_record_is_recorded_with_its_date_and_the_last_one_is_marked_newest()
+    {
+        var board = Open();
+        board.Upload("", 50);
+        _clock.Now = _clock.Now.AddDays(1);
+        board.Upload("", 50);
+        board.Upload("", 40);
+        _clock.Now = _clock.Now.AddHours(2);
+        board.Upload("", 80);
+
+        var expected = new[] { new LeaderboardRecord(50, Utc(1, 10), false), new LeaderboardRecord(80, Utc(2, 12), true) };
+        Assert.Equal(expected, board.Records(""));
+        Assert.Equal(expected, Open().Records(""));
+        Assert.Contains("\"2025-03-02T12:30:00Z\"", File.ReadAllText(FilePath));
+        Assert.DoesNotContain(_log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void The_best_records_come_highest_first_with_the_newest_still_marked_when_it_is_not_the_highest()
+    {
+        var scores = new[] { 10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 110, 55 };
+        var records = string.Join(",", scores.Select((s, i) => $$"""{"score": {{s}}, "date": "2025-03-{{i + 1:00}}T08:00:00Z"}"""));
+        WriteFile($$"""{"": [{{records}}]}""");
+
+        var best = Open().Best("", 10);
+
+        Assert.Equal([110, 100, 90, 80, 70, 60, 55, 50, 40, 30], best.Select(r => r.Score));
+        Assert.Equal([6], best.Select((r, i) => (r, i)).Where(x => x.r.Newest).Select(x => x.i));
+        Assert.Equal(new DateTime(2025, 3, 12, 8, 0, 0, DateTimeKind.Utc), best[6].Date);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("""{"": 120}""")]
+    [InlineData("""{"": []}""")]
+    [InlineData("""{"": [null]}""")]
+    [InlineData("""{"": [{"score": "lots", "date": "2025-03-01T08:00:00Z"}]}""")]
+    [InlineData("""{"": [{"score": 1.5, "date": "2025-03-01T08:00:00Z"}]}""")]
+    [InlineData("""{"": [{"score": 5}]}""")]
+    [InlineData("""{"": [{"score": 5, "date": 20250301}]}""")]
+    [InlineData("""{"": [{"score": 5, "date": "yesterday"}]}""")]
+    [InlineData("""{"ok": [{"score": 5, "date": "2025-03-01T08:00:00Z"}], "": [{"score": 5, "date": null}]}""")]
+    public void A_file_that_cannot_be_read_gives_no_records_and_one_error_and_the_next_new_best_writes_it_afresh(string text)
+    {
+        WriteFile(text);
+
+        var board = Open();
+        Assert.Empty(board.Records(""));
+        Assert.Empty(board.Records("ok"));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("leaderboard: cannot read"));
+
+        board.Upload("", 7);
+        Assert.Equal([new LeaderboardRecord(7, Utc(1, 10), true)], Open().Records(""));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_empty_leaderboard_without_an_error()
+    {
+        Assert.Empty(Open().Records(""));
+        Assert.Empty(_log.Entries);
+    }
+}
