@@ -75,6 +75,21 @@ public sealed class GamePlayer
         }
     }
 
+    /// <summary>
+    /// Lays out a tutorial board: the rows of <paramref name="array"/> from the top, 1 for a filled
+    /// cell in any colour, and the one piece in the middle slot.
+    /// </summary>
+    public void InitHelpTable(int[][] array, CubeType drag)
+    {
+        ResetPlay(false);
+        InitTableBlock();
+        for (var y = 0; y < array.Length; y++)
+            for (var x = 0; x < array[y].Length; x++)
+                if (array[y][x] == 1)
+                    blocks[x][y].SetInset(Config.CUBE_COLOR_INDEX[UniformIndex(Config.CUBE_COLOR_INDEX.Count)], true);
+        AddDragNode(drag, 1, Config.CUBE_COLOR_INDEX[1]);
+    }
+
     // ---- fit test ---------------------------------------------------------------------------
 
     public bool insetTable(GridIndex index) =>
