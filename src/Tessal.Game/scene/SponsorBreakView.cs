@@ -22,9 +22,14 @@ public static class SponsorBreakView
     private static readonly Lazy<Picture> s_ring = new(PaintRing);
     private static readonly Lazy<Picture> s_close = new(PaintClose);
 
+    /// <summary>The ring the seconds left are shown in; the revive dialog counts down in it too.</summary>
+    public static Picture CountdownRing => s_ring.Value;
+
     /// <summary>Builds the break, hidden, as the last child of <paramref name="canvas"/>.</summary>
     public static SponsorBreak Build(GameEngine engine, ViewNode canvas)
     {
+        // The break belongs to the desktop, not to the game's scene, so it does not count on the scene's art.
+        if (!engine.Resources.PicturePaths.Contains(HudArt.PanelPath)) HudArt.Register(engine.Resources);
         using (engine.BuildScope())
         {
             var root = new ViewNode(engine, NodeName);
@@ -45,7 +50,7 @@ public static class SponsorBreakView
             Text(engine, "title", body, new Vec2(0, 266), new Vec2(520, 70), 52, Rgba.Hex(0xFFE9FF), 4).Text = "Sponsor break";
             sponsor.portal = Text(engine, "portal", body, new Vec2(0, 212), new Vec2(520, 40), 26, s_caption, 0);
 
-            var ring = Picture(engine, "ring", body, s_ring.Value, new Vec2(0, 42));
+            var ring = Picture(engine, "ring", body, CountdownRing, new Vec2(0, 42));
             sponsor.countdown = Text(engine, "countdown", ring.Node, new Vec2(0, 4), new Vec2(180, 160), 120, Rgba.White, 5);
 
             sponsor.caption = Text(engine, "caption", body, new Vec2(0, -124), new Vec2(560, 50), 32, Rgba.White, 2);
