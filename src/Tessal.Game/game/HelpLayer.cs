@@ -62,5 +62,6 @@ public sealed class HelpLayer : Component
     public void OnHelpEnd()
     {
         ExtendView.SetVisible(this, false);
+        ctx.OnHelpEnd();
     }
 }

@@ -3,18 +3,27 @@ using Tessal.Engine;
 namespace Tessal.Game;
 
 /// <summary>
-/// The game screen: it owns the board, runs one game after another, and turns the pointer on a tray
-/// piece into a move: lift, preview, place or return, clear, score and deal.
+/// The game screen: it owns the board, starts the tutorial or the first game, runs one game after
+/// another, turns each move into score, sounds and tips, ends a game when nothing fits, paces the
+/// adverts shown after placements, fits its content to the screen's shape and answers the back key.
 /// </summary>
 public sealed class TessalActivity : Activity
 {
+    public const string NoAdvertToast = "Ads is not ready，please try later or check your network.";
+
     public AudioChannel audioStart = null!;
     public ResTessal Res = null!;
     public ViewNode tableLayer = null!;
     public ViewNode dragLayer = null!;
+    public HelpLayer helpLayer = null!;
+    public PuzzleTable table = null!;
+    /// <summary>The content area, stretched over the screen; its insets follow the screen's shape.</summary>
+    public ViewNode content = null!;
 
     public GamePlayer info = null!;
+    /// <summary>From the start of the game-over sequence until the game over dialog opens.</summary>
     public bool isOver;
+    public int reviveTime;
     /// <summary>Index of the combo sound; raised on every clearing move up to the last entry, never lowered.</summary>
     public int _clearCount;
     /// <summary>World position of the piece's origin at its last release.</summary>
@@ -22,32 +31,66 @@ public sealed class TessalActivity : Activity
     /// <summary>How far above the pointer a dragged piece is held, in the tray's units.</summary>
     public float touchDeltaY = 260;
 
-    /// <summary>Points of the game so far: cells placed plus line bonuses.</summary>
-    public int score;
+    /// <summary>Seconds between two adverts after placements; the native side gives the real value.</summary>
+    public static float EliminateAdvTime = 90;
+    /// <summary>Seconds of play left before the next advert after a placement may be shown.</summary>
+    public static float lastEliminate = 90;
+
+    /// <summary>Puts the class-wide advert timer back to its first values (tests start each case clean).</summary>
+    internal static void ResetClassState()
+    {
+        EliminateAdvTime = 90;
+        lastEliminate = 90;
+    }
 
     protected override void OnCreate()
     {
         base.OnCreate();
         info = new GamePlayer(this);
-        PlayGame();
+        helpLayer.OnCreate(this);
+        table.OnCreate(this);
+        OnGameStart();
+        OrvikBridge.AppSplashClose();
+        OrvikBridge.HomeResumeCB = () => OrvikBridge.AdvertInterstitialShow("HomeResume", null);
+        OrvikBridge.AdvertRewardNoFill = () => ToastUtil.show(NoAdvertToast);
+        EliminateAdvTime = OrvikBridge.AdvertEliminateTime();
     }
 
-    public void PlayGame()
+    public void OnGameStart()
     {
+        if (IsInHelp()) helpLayer.tip();
+        else PlayGame(true, true);
+    }
+
+    public void PlayGame(bool reset, bool logger)
+    {
+        reviveTime = 0;
         isOver = false;
-        score = 0;
         ExtendView.ClearChildren(dragLayer, true);
+        table.ResetPlay(reset);
         info.ResetPlay(true);
         info.AddDragCubs(false, 0);
+        OnResetPlay();
+        if (logger) OrvikBridge.AnalysisLog("Game", "LevelStart", "", -1, false);
     }
+
+    public void OnHelpEnd()
+    {
+        lastEliminate = EliminateAdvTime;
+        PlayGame(false, true);
+        ExtendView.SetVisible(table.btnHammer, true);
+        ExtendView.SetVisible(table.btnRefresh, true);
+    }
+
+    /// <summary>The tutorial is showing exactly while its layer is visible.</summary>
+    public bool IsInHelp() => ExtendView.IsVisible(helpLayer);
 
     // ---- a move -----------------------------------------------------------------------------
 
     /// <summary>The pointer's screen position in the tray's local space.</summary>
     private Vec2 TrayPoint(PointerEvent eventData)
     {
-        var camera = Engine.MainCamera!;
-        var world = camera.ScreenToWorldPoint(new Vec3(eventData.Position.x, eventData.Position.y, 0));
+        var world = Engine.MainCamera!.ScreenToWorldPoint(new Vec3(eventData.Position.x, eventData.Position.y, 0));
         return dragLayer.WorldToLocal(world.XY);
     }
 
@@ -76,6 +119,25 @@ public sealed class TessalActivity : Activity
         binder.childrenScale(1);
         info.lastIndex = null;
         SoundMgr.play(ResAudio.put);
+        if (IsInHelp())
+        {
+            var target = info.checkIsInsetTable(binder, false);
+            if (helpLayer.onDragEnd(target))
+            {
+                info.lastIndex = null;
+                if (info.checkIsInsetTable(binder, true) != null)
+                {
+                    binder.RemoveSelf();
+                    OnGridClear(cells, info.GridClear());
+                }
+            }
+            else
+            {
+                info.resetTmpTable(false);
+                binder.toMini();
+            }
+            return;
+        }
         if (info.checkIsInsetTable(binder, true) != null)
         {
             binder.RemoveSelf();
@@ -83,6 +145,7 @@ public sealed class TessalActivity : Activity
             OnGridClear(cells, lines);
             checkIsGameOver();
             info.AddDragCubs(false, 1);
+            checkAdvertEliminate(lines);
         }
         else
         {
@@ -99,10 +162,19 @@ public sealed class TessalActivity : Activity
             if (_clearCount < Config.CLEAR_NUMBER_MUSIC.Count - 1) _clearCount++;
             var lines = Math.Min(count, Config.EXTRA_ADD_SCORE.Count - 1);
             points += Config.EXTRA_ADD_SCORE[lines - 1];
-            if (lines < 3) SoundMgr.play(Config.CLEAR_NUMBER_MUSIC[_clearCount]);
-            else SoundMgr.play(ResAudio.xiao_polie);
+            table.PlayScoreTipAnim(lines);
+            if (lines < 3 || (lines == 3 && IsInHelp()))
+            {
+                SoundMgr.play(Config.CLEAR_NUMBER_MUSIC[_clearCount]);
+            }
+            else
+            {
+                SoundMgr.play(ResAudio.xiao_polie);
+                table.ShakeEffect(0.25f);
+            }
         }
-        score += points;
+        table.UpdateScore(points, false);
+        table.ShowBlockAddScoreTip(points);
     }
 
     /// <summary>Covers the pieces that fit nowhere; the game ends when none fits.</summary>
@@ -126,6 +198,89 @@ public sealed class TessalActivity : Activity
     {
         isOver = true;
         info.PlayAnimGameOver(1.5f);
-        Actions.delay(tableLayer, 1.8f, () => isOver = false);
+        Actions.sequence(tableLayer).AppendInterval(1.8f).AppendCallback(() =>
+        {
+            isOver = false;
+            GameOverDlg.ShowDlg(this);
+            OrvikBridge.AnalysisLog("Game", "LevelEnd", "", -1, false);
+            Actions.delay(GameApp.Instance, 0.6f, () => OrvikBridge.AdvertInterstitialShow("GameOver", null));
+        });
+    }
+
+    // ---- advert pacing ------------------------------------------------------------------------
+
+    protected override void FixedUpdate(float step)
+    {
+        if (!isOver && !IsInHelp()) lastEliminate -= step;
+    }
+
+    public static void checkAdvertEliminate(int clearCount)
+    {
+        if (!(lastEliminate < 0)) return;
+        lastEliminate = EliminateAdvTime;
+        Actions.delay(GameApp.Instance, clearCount > 0 ? 0.4f : 0.2f, () => OrvikBridge.AdvertInterstitialShow("Eliminate", null));
+    }
+
+    public static void OnResetPlay()
+    {
+        if (lastEliminate < EliminateAdvTime - 20) lastEliminate = EliminateAdvTime - 20;
+    }
+
+    // ---- revive -------------------------------------------------------------------------------
+
+    public void OnReviveOk(float duration)
+    {
+        table.btnRefresh.AddProp(1);
+        for (var x = 0; x < Config.ROWS; x++)
+        {
+            for (var y = 0; y < Config.COLUMNS; y++)
+            {
+                var cover = info.blocks[x][y].cover;
+                if (!cover.Node.ActiveSelf) continue;
+                ExtendView.SetAlpha(cover, 1);
+                Actions.sequence(cover, Actions.alpha(cover, 0, Engine.Random.Value * duration))
+                    .AppendCallback(() => cover.Node.SetActive(false));
+            }
+        }
+        reviveTime++;
+        info.AddDragCubs(true, Config.DRAG_CUBE_TYPE_COUNT);
+    }
+
+    public void OnReviveSkip()
+    {
+        reviveTime++;
+        OrvikBridge.AdvertInterstitialShow("ReviveSkip", null);
+        GameOverDlg.ShowDlg(this);
+    }
+
+    // ---- the screen ---------------------------------------------------------------------------
+
+    public override void OnOrientationChange(bool horizontal)
+    {
+        Engine.Log.Error(string.Format("OnOrientationChange  xx  {0}", horizontal));
+        var (width, height) = GameApp.Instance.resolution;
+        var r = height / (float)width;
+        var (lift, bottom, top) = r > 2.0f ? (275f, 45f, 55f) : r > 1.9f ? (262f, 35f, 45f) : (250f, 0f, 0f);
+        touchDeltaY = lift;
+        content.SetOffsets(new Vec2(0, bottom), new Vec2(0, -top));
+    }
+
+    /// <summary>The back key asks the native side to leave the game.</summary>
+    public override void OnBackPressed(bool sound)
+    {
+        SoundMgr.play(ResAudio.GameMenu);
+        ToastUtil.Cancel();
+        OrvikBridge.AppGameExit();
+    }
+
+    protected override void OnAppResume() => PropRewardBadgeCheck(0);
+
+    /// <summary>Asks the native side to badge the props that ran out.</summary>
+    public static void PropRewardBadgeCheck(int type)
+    {
+        var names = new List<string>();
+        if (type is 0 or 1 && StoragePuzzle.GetHammer() <= 0) names.Add("PropHammer");
+        if (type != 1 && StoragePuzzle.GetRefresh() <= 0) names.Add("PropRefresh");
+        if (names.Count > 0) OrvikBridge.AdvertRewardBadgeCheck("Home", Utility.ListToString(names));
     }
 }

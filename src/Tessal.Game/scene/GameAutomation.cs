@@ -85,7 +85,7 @@ public static class GameAutomation
             });
         }
         state["tray"] = tray;
-        state["score"] = game.score;
+        state["score"] = game.table.scoreCurr;
         state["isOver"] = game.isOver;
 
         var sounds = new JsonArray();

@@ -16,6 +16,8 @@ public static class GameScene
     {
         engine.Resources.RegisterPicture(Backdrop.PicturePath, Backdrop.Paint);
         GameArt.Register(engine.Resources);
+        HudArt.Register(engine.Resources);
+        GameOverDialogView.Register(engine);
         SoundBank.Register(engine.Resources);
         FrameworkTemplates.Register(engine);
         using (engine.BuildScope())

@@ -4,7 +4,8 @@ namespace Tessal.Game;
 
 /// <summary>
 /// Builds the game screen in the screen container: the board frame holding the table layer of 81 cells,
-/// the tray below it, the art registry, the start-sound channel and the dialog container. Positions are
+/// the tray below it, the score board, the tutorial layer, the art registry, the start-sound channel and
+/// the dialog container. Positions are
 /// canvas units from the middle of the playfield; y points up.
 /// </summary>
 public static class GameScreen
@@ -28,6 +29,7 @@ public static class GameScreen
             registry.cubeBinder = resources.LoadTemplate(Templates.CubeBinderPath)!;
             registry.Gems = GameArt.Gems(resources);
             registry.GemFrames = GameArt.GemFrames(resources);
+            registry.layGameOver = resources.LoadTemplate(GameOverDialogView.Path)!;
 
             var content = Node(engine, "content", screen);
             content.StretchToParent();
@@ -64,6 +66,9 @@ public static class GameScreen
             game.dragLayer = tray;
             game.audioStart = start;
             game.DlgMgr = dialogs;
+            game.content = content;
+            game.table = ScoreBoardView.Build(engine, game, content);
+            game.helpLayer = HelpView.Build(engine, game, content);
             return game;
         }
     }

@@ -22,8 +22,8 @@ public static class LeavePanelView
             panel.CanceledOnTouchOutside = true;
 
             PanelParts.Text(root, "title", "Leave the game?", 46, new Vec2(0, 150), new Vec2(420, 70));
-            panel.btnStay = PanelParts.TextButton(root, "btnStay", "Stay", new Vec2(0, 20));
-            panel.btnLeave = PanelParts.TextButton(root, "btnLeave", "Leave", new Vec2(0, -112));
+            panel.btnStay = PanelParts.TextButton(root, "btnStay", "Stay", new Vec2(0, 10));
+            panel.btnLeave = PanelParts.TextButton(root, "btnLeave", "Leave", new Vec2(0, -130));
             return root;
         }
     }

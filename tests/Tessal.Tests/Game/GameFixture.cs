@@ -3,14 +3,22 @@ using Tessal.Game;
 
 namespace Tessal.Tests.Game;
 
-/// <summary>The real game scene, headless, with helpers to read the board and to play through the pointer.</summary>
+/// <summary>
+/// The real game scene, headless, with helpers to read the board and to play through the pointer.
+/// Unless a test asks for the tutorial, the store says it was done, so the first game starts at once.
+/// </summary>
 internal sealed class GameFixture
 {
-    public GameFixture(int width = 720, int height = 1280, int seed = 1, ISettingsStore? settings = null)
+    public GameFixture(int width = 720, int height = 1280, int seed = 1, ISettingsStore? settings = null, bool tutorial = false)
     {
         SoundMgr.ResetClassState();
         OrvikBridge.ResetClassState();
-        ResUtil.ResetClassState(); ToastUtil.ResetClassState();
+        ResUtil.ResetClassState();
+        ToastUtil.ResetClassState();
+        GameOverDlg.ResetClassState();
+        TessalActivity.ResetClassState();
+        settings ??= new MemorySettingsStore();
+        if (!tutorial && !settings.HasKey("PuzzleHelpIndex")) settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
         Driver = new TestDriver(width, height, seed, settings);
         App = GameScene.Build(Driver.Engine);
         Driver.Step();

@@ -15,7 +15,7 @@ public class HelpTests
             var store = new MemorySettingsStore();
             if (storedIndex is { } index) store.SetInt(HelpIndexKey, index);
             Store = store;
-            Screen = new GameFixture(settings: store);
+            Screen = new GameFixture(settings: store, tutorial: true);
             ExtendView.ClearChildren(Screen.Game.dragLayer, true);
             Layer = HelpView.Build(Screen.Driver.Engine, Screen.Game, Screen.Game.dragLayer.Parent!);
             Layer.OnCreate(Screen.Game);
@@ -87,7 +87,7 @@ public class HelpTests
         Assert.Equal(new GridIndex(x, y), data.succeedV2);
         Assert.All(data.table, row => Assert.True(row.Length <= 9));
 
-        var f = new GameFixture();
+        var f = new GameFixture(tutorial: true);
         f.Board.InitHelpTable(data.table, data.drag);
         Assert.Equal(ExpectedCells(step), FilledCells(f));
         var matrix = CubeTypeData.Model[drag];
@@ -100,7 +100,7 @@ public class HelpTests
     [Fact]
     public void A_tutorial_board_replaces_the_game_at_once_and_offers_one_piece_in_the_middle_slot()
     {
-        var f = new GameFixture();
+        var f = new GameFixture(tutorial: true);
         f.Driver.StepSeconds(1);
         f.Fill(0, 0);
         f.Fill(8, 8);
@@ -127,7 +127,7 @@ public class HelpTests
     [Fact]
     public void The_board_colours_are_drawn_evenly_from_the_six_gems()
     {
-        var f = new GameFixture();
+        var f = new GameFixture(tutorial: true);
         var counts = Config.CUBE_COLOR_INDEX.ToDictionary(k => k, _ => 0);
         for (var layout = 0; layout < 10; layout++)
         {

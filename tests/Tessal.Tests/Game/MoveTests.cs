@@ -29,7 +29,7 @@ public class MoveTests
         Assert.True(_f.Cell(2, 6).HasBlock() && _f.Cell(3, 6).HasBlock() && _f.Cell(4, 6).HasBlock());
         Assert.Equal(3, _f.FilledCount());
         Assert.Empty(_f.Board.tmpBlocks);
-        Assert.Equal(3, _f.Game.score);
+        Assert.Equal(3, _f.Game.table.scoreCurr);
         Assert.Equal(["hand", "put"], _f.Driver.PlayedClips);
         _f.Driver.Step();
         Assert.Equal(3, _f.Tray.Length);
@@ -74,8 +74,9 @@ public class MoveTests
         _f.Driver.Audio.ClearPlayed();
         _f.Drop(0, 7, 7);
         Assert.Equal(0, _f.FilledCount());
-        Assert.Equal(4 + 10, _f.Game.score);
-        Assert.Equal(["hand", "put", "xiao01"], _f.Driver.PlayedClips);
+        _f.Driver.StepSeconds(0.5f);
+        Assert.Equal(4 + 10, _f.Game.table.scoreCurr);
+        Assert.Equal(["hand", "put", "good", "xiao01"], _f.Driver.PlayedClips);
         Assert.Same(_f.Game.Res.GetGemFrames("gem_03"), _f.Cell(7, 0).anim.SpriteFrames);
     }
 
@@ -87,8 +88,9 @@ public class MoveTests
         _f.Deal(CubeType.TYPE_03);
         _f.Driver.Audio.ClearPlayed();
         _f.Drop(0, 0, 0);
-        Assert.Equal(3 + 30, _f.Game.score);
-        Assert.Equal(["hand", "put", "xiao_polie"], _f.Driver.PlayedClips);
+        _f.Driver.StepSeconds(0.5f);
+        Assert.Equal(3 + 30, _f.Game.table.scoreCurr);
+        Assert.Equal(["hand", "put", "excellent", "xiao_polie"], _f.Driver.PlayedClips);
     }
 
     [Fact]

@@ -16,10 +16,13 @@ public class SoundMgrTests
     public SoundMgrTests()
     {
         SoundMgr.ResetClassState();
+        OrvikBridge.ResetClassState();
         _driver = new TestDriver();
         var engine = _driver.Engine;
         engine.Resources.RegisterClip(LongPath, _long);
         engine.Resources.RegisterClip(ShortPath, _short);
+        // The root starts the native services, so the bridge comes first.
+        Attach(GameScene.BridgeNodeName).AddComponent<OrvikBridge>();
         Attach("App").AddComponent<GameApp>();
         _manager = Attach("Sound").AddComponent<SoundMgr>();
         _driver.Step();

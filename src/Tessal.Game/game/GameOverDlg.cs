@@ -1,0 +1,74 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// Closes a game: the final score counts up from nothing, the best score stands below it, a record is
+/// greeted by a second sound, the best score goes to the leaderboard, and the one way on is to play
+/// again, by the button or the back key. Made once from its template and shown after every game.
+/// </summary>
+public sealed class GameOverDlg : UIDialog, IOnClickListener
+{
+    private static GameOverDlg? _dlg;
+
+    public Button btnPlay = null!;
+    public Label scoreLabel = null!;
+    public Label maxScoreLabel = null!;
+    public TessalActivity game = null!;
+    private int _score;
+    /// <summary>The game beat the best score that stood when it began.</summary>
+    private bool isNewRecord;
+
+    /// <summary>Takes the result of the game and opens the dialog on the current screen.</summary>
+    public static void ShowDlg(TessalActivity game)
+    {
+        if (!EngineObject.Exists(_dlg))
+            _dlg = ResTessal.Instance.layGameOver.Instantiate().GetComponent<GameOverDlg>()!;
+        var dlg = _dlg!;
+        dlg.game = game;
+        dlg._score = game.table.scoreCurr;
+        dlg.isNewRecord = dlg._score > game.table.preBest;
+        dlg.Show(ActivityStack.Instance.current);
+    }
+
+    protected override void OnCreate(IDialogMgr? dlgMgr)
+    {
+        base.OnCreate(dlgMgr);
+        GameAppBase.SetCommTouch(btnPlay, this);
+    }
+
+    public override void OnShown()
+    {
+        base.OnShown();
+        var best = StoragePuzzle.GetScoreBest();
+        scoreLabel.Text = "0";
+        maxScoreLabel.Text = best.ToString();
+        CommUtil.PlayAnimScore(scoreLabel, 0, _score, 0.5f);
+        SoundMgr.play(ResAudio.score);
+        // On the dialog's node rather than the dialog: the pop-in that follows this call completes every
+        // animation of the dialog itself, and would drop the wait before its sound.
+        if (isNewRecord) Actions.delay(Node, 1f, () => SoundMgr.play(ResAudio.newrecord));
+        OrvikBridge.SocialRankUpload("", best);
+    }
+
+    /// <summary>Closes the dialog and starts the next game once it has gone.</summary>
+    public void OnBtnPlay()
+    {
+        Dismiss();
+        Actions.delay(GameApp.Instance, 0.3f, () => game.PlayGame(true, true));
+    }
+
+    /// <summary>The back key plays again, like the button, without the click sound of a plain close.</summary>
+    public override bool OnBackPressed()
+    {
+        OnBtnPlay();
+        return true;
+    }
+
+    public void OnClick(ViewNode go)
+    {
+        if (go == btnPlay.Node) OnBtnPlay();
+    }
+
+    internal static void ResetClassState() => _dlg = null;
+}

@@ -1,0 +1,196 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The score board of the game screen: the running score and the best score with their count-ups, the
+/// praise tip of a multi-line clear, the score flying up from a placed piece, the board's shake on a
+/// big clear, the flight of an earned prop to its button, and the pause button. It keeps the score of
+/// the game, the best score, and the best score as it stood when the game began, by which the game
+/// over dialog tells a new record.
+/// </summary>
+public sealed class PuzzleTable : Component, IOnClickListener
+{
+    private static readonly (float x, float y)[] s_shakeOffsets =
+        [(5, 7), (-6, 7), (-13, 3), (3, -6), (-5, 5), (2, -8), (-8, -10), (5, 7), (3, 10), (0, 0)];
+
+    public TessalActivity game = null!;
+    public Button btnPause = null!;
+    public PuzzleProp btnHammer = null!;
+    public PuzzleProp btnRefresh = null!;
+    public Label lblBest = null!;
+    public Label lblScore = null!;
+    /// <summary>Holds the praise tips; its local space places them.</summary>
+    public ViewNode scoreTipLayer = null!;
+    /// <summary>The bonus number of a praise tip.</summary>
+    public Label scoreTipScore = null!;
+    /// <summary>The praise titles for two, three, and four or more lines.</summary>
+    public Image[] scoreTipText = [];
+    public int scoreCurr { get; private set; }
+    /// <summary>The best score as it stood when the running game began.</summary>
+    public int preBest { get; private set; }
+    public int scoreBest;
+    public Label scoreFly = null!;
+    public ViewNode icoMoveHammer = null!;
+    public ViewNode icoMoveRefresh = null!;
+    // Where the flights start, kept in the icons' parent space: the canvas takes its scale after the
+    // score board is created and again whenever the window changes, and a world position kept from
+    // before would start the flight off the screen.
+    private Vec3 _icoMoveHammerPos;
+    private Vec3 _icoMoveRefreshPos;
+    /// <summary>Where the board rests: the shake always ends here.</summary>
+    public Vec3 centerTablePos;
+
+    private bool InHelp => game.IsInHelp();
+
+    public void OnCreate(TessalActivity game)
+    {
+        this.game = game;
+        btnHammer.OnCreate(game);
+        btnRefresh.OnCreate(game);
+        scoreBest = StoragePuzzle.GetScoreBest();
+        centerTablePos = game.tableLayer.Parent!.LocalPosition;
+        GameAppBase.SetCommTouch(btnPause, this);
+        _icoMoveHammerPos = icoMoveHammer.LocalPosition;
+        _icoMoveRefreshPos = icoMoveRefresh.LocalPosition;
+        var showProps = !InHelp;
+        ExtendView.SetVisible(btnHammer, showProps);
+        ExtendView.SetVisible(btnRefresh, showProps);
+    }
+
+    /// <summary>Starts the display of a game; with <paramref name="reset"/> false the score goes on from the last one.</summary>
+    public void ResetPlay(bool reset)
+    {
+        if (reset)
+        {
+            scoreCurr = 0;
+            ExtendView.SetVisible(icoMoveHammer, false);
+            ExtendView.SetVisible(icoMoveRefresh, false);
+        }
+        ExtendView.SetAlpha(scoreFly, 0);
+        ShowScores();
+        preBest = scoreBest;
+    }
+
+    /// <summary>Adds <paramref name="score"/> points with a count-up, or with <paramref name="reset"/> makes it the score at once.</summary>
+    public void UpdateScore(int score, bool reset)
+    {
+        if (!reset)
+        {
+            CommUtil.PlayAnimScore(lblScore, scoreCurr, scoreCurr + score, 0.4f);
+            SetScore(scoreCurr + score, false);
+            return;
+        }
+        SetScore(score, true);
+        ShowScores();
+    }
+
+    /// <summary>Sets the score; a score past the best becomes the best, counted up unless <paramref name="reset"/>, and is stored.</summary>
+    public void SetScore(int score, bool reset)
+    {
+        scoreCurr = score;
+        if (score <= scoreBest) return;
+        if (!reset) CommUtil.PlayAnimScore(lblBest, scoreBest, score, 0.4f);
+        scoreBest = score;
+        StoragePuzzle.SetScoreBest(score);
+    }
+
+    /// <summary>
+    /// Both labels at once. A count-up still running would write an older number over them, so it is
+    /// brought to its end first.
+    /// </summary>
+    private void ShowScores()
+    {
+        ExtendView.ClearActions(lblBest, true);
+        ExtendView.ClearActions(lblScore, true);
+        lblBest.Text = scoreBest.ToString();
+        lblScore.Text = scoreCurr.ToString();
+    }
+
+    /// <summary>The bonus number and, from two lines on, the praise title and its sound, below where the piece was released.</summary>
+    public void PlayScoreTipAnim(int count)
+    {
+        var extra = Config.EXTRA_ADD_SCORE[count - 1];
+        var p = scoreTipLayer.WorldToLocal(game.lastTouchUpPos.XY);
+        if (extra >= 1)
+        {
+            scoreTipScore.Text = extra.ToString();
+            ExtendView.SetScale(scoreTipScore, 0.5f);
+            ExtendView.SetAlpha(scoreTipScore, 0.5f);
+            ExtendView.SetPosition(scoreTipScore, new Vec3(p.x, p.y - 60, 0));
+            Actions.sequence(scoreTipScore)
+                .Append(Actions.alpha(scoreTipScore, 1, 0.2f)).Join(Actions.scaleTo(scoreTipScore, 1, 0.2f))
+                .AppendInterval(0.5f)
+                .Append(Actions.alpha(scoreTipScore, 0, 0.3f)).Join(Actions.scaleTo(scoreTipScore, 0.5f, 0.3f));
+        }
+        if (count < 2) return;
+        var i = Math.Min(count - 2, Config.CLEAR_NUMBER_TITLE_MUSIC.Count - 1);
+        SoundMgr.play(Config.CLEAR_NUMBER_TITLE_MUSIC[i]);
+        var title = scoreTipText[i];
+        ExtendView.SetPosition(title, new Vec3(p.x, p.y - 120, 0));
+        ExtendView.SetAlpha(title, 0);
+        ExtendView.SetScale(title, 0.5f);
+        Actions.sequence(title)
+            .Append(Actions.alpha(title, 1, 0.3f)).Join(Actions.scaleTo(title, 1, 0.3f))
+            .AppendInterval(0.5f)
+            .Append(Actions.alpha(title, 0, 0.3f)).Join(Actions.scaleTo(title, 0.5f, 0.3f));
+    }
+
+    /// <summary>" +14" rising from the released piece and sinking back as it fades; not in the tutorial.</summary>
+    public void ShowBlockAddScoreTip(int score)
+    {
+        if (score < 1 || InHelp) return;
+        scoreFly.Node.WorldPosition = game.lastTouchUpPos;
+        var baseY = ExtendView.GetY(scoreFly) - 100;
+        ExtendView.SetY(scoreFly, baseY);
+        scoreFly.Text = string.Format(" +{0}", score);
+        Actions.sequence(scoreFly)
+            .Append(Actions.alpha(scoreFly, 1, 0.01f))
+            .Append(Actions.moveToY(scoreFly, baseY + 250, 0.4f))
+            .AppendInterval(0.2f)
+            .Append(Actions.alpha(scoreFly, 0, 0.3f)).Join(Actions.moveToY(scoreFly, baseY + 150, 0.2f));
+    }
+
+    /// <summary>Jolts the board round its rest position for <paramref name="duration"/> seconds, then puts it back.</summary>
+    public void ShakeEffect(float duration)
+    {
+        var board = game.tableLayer.Parent!;
+        var z = board.LocalPosition.z;
+        var shake = Actions.sequence(board);
+        foreach (var (x, y) in s_shakeOffsets)
+            shake.Append(Engine.Tweens.MoveLocal(board, new Vec3(centerTablePos.x + x, centerTablePos.y + y, z), 0.02f));
+        shake.SetLoops(-1);
+        Actions.delay(this, duration, () =>
+        {
+            ExtendView.ClearActions(board, true);
+            board.LocalPosition = centerTablePos;
+        });
+    }
+
+    /// <summary>
+    /// An earned prop flies to its button (<paramref name="type"/> 1 the hammer, 2 the refresh), the button
+    /// shakes, and only then the count goes up by <paramref name="num"/>.
+    /// </summary>
+    public void AnimPropAdd(int type, int num)
+    {
+        if (type is not (1 or 2)) return;
+        var icon = type == 1 ? icoMoveHammer : icoMoveRefresh;
+        var button = type == 1 ? btnHammer : btnRefresh;
+        icon.LocalPosition = type == 1 ? _icoMoveHammerPos : _icoMoveRefreshPos;
+        ExtendView.SetVisible(icon, true);
+        var target = button.Node.WorldPosition;
+        Actions.sequence(icon)
+            .Append(Engine.Tweens.MoveWorld(icon, new Vec3(target.x, target.y, icon.WorldPosition.z), 0.8f))
+            .AppendCallback(() =>
+            {
+                ExtendView.SetVisible(icon, false);
+                SoundMgr.play(ResAudio.shake);
+                Actions.sequence(button, Actions.ShakePosition(button, 0.3f, 6)).AppendCallback(() => button.AddProp(num));
+            });
+    }
+
+    /// <summary>The pause button: its click sound comes from the click router; the pause dialog is not there yet to open.</summary>
+    public void OnClick(ViewNode go)
+    {
+    }
+}

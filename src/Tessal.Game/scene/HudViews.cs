@@ -1,0 +1,42 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>The building blocks of the views built in code for the head-up display and the dialogs.</summary>
+internal static class HudViews
+{
+    private static readonly Rgba s_ink = Rgba.Hex(0x1A1050);
+
+    public static ViewNode Node(GameEngine engine, string name, ViewNode parent)
+    {
+        var node = new ViewNode(engine, name);
+        node.SetParent(parent, false);
+        return node;
+    }
+
+    /// <summary>A picture at its own size that lets the pointer through.</summary>
+    public static Image Picture(GameEngine engine, string name, ViewNode parent, string path, Vec2 position)
+    {
+        var image = Node(engine, name, parent).AddComponent<Image>();
+        image.Picture = HudArt.Load(engine.Resources, path);
+        image.AcceptsHits = false;
+        image.SetNativeSize();
+        image.Node.LocalPosition = new Vec3(position.x, position.y, 0);
+        return image;
+    }
+
+    /// <summary>A bold label with a dark outline, so it reads over the gems and the backdrop's glow.</summary>
+    public static Label Text(GameEngine engine, string name, ViewNode parent, Vec2 position, Vec2 size, float fontSize, Rgba color, float outline)
+    {
+        var node = Node(engine, name, parent);
+        node.SizeDelta = size;
+        node.LocalPosition = new Vec3(position.x, position.y, 0);
+        var label = node.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = color;
+        var effect = node.AddComponent<Outline>();
+        effect.EffectColor = s_ink;
+        effect.Distance = outline;
+        return label;
+    }
+}

@@ -1,0 +1,100 @@
+using Tessal.Engine;
+using static Tessal.Game.HudViews;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// Builds the head-up display of the game screen in code. A strip keeps to the top of the content:
+/// the best score under a crown, the pause button at the left, and below them the running score
+/// between the two prop buttons. Over the board and the tray lie the praise tips, the flying score
+/// and the icons of earned props. Sizes are canvas units.
+/// </summary>
+public static class ScoreBoardView
+{
+    /// <summary>The strip's height: the room between the top of the playfield and the board's frame.</summary>
+    public const float StripHeight = 228;
+    public const float TopRowY = -46, ScoreRowY = -154;
+    public const float PauseX = -312, PropX = 262;
+
+    /// <summary>Builds the views under <paramref name="content"/> and returns the score board with all of them set.</summary>
+    public static PuzzleTable Build(GameEngine engine, TessalActivity game, ViewNode content)
+    {
+        using (engine.BuildScope())
+        {
+            var strip = Node(engine, "PuzzleTable", content);
+            strip.AnchorMin = strip.AnchorMax = new Vec2(0.5f, 1);
+            strip.Pivot = new Vec2(0.5f, 1);
+            strip.SizeDelta = new Vec2(720, StripHeight);
+            strip.AnchoredPosition = Vec2.Zero;
+            // Above the board, below the tray: a dragged piece passes over the strip, the hammer over the board.
+            strip.SetSiblingIndex(game.dragLayer.GetSiblingIndex());
+            var table = strip.AddComponent<PuzzleTable>();
+
+            var best = Picture(engine, "best", strip, HudArt.ScorePillPath, new Vec2(0, TopRowY));
+            Picture(engine, "crown", best.Node, HudArt.CrownPath, new Vec2(-88, 3));
+            table.lblBest = Text(engine, "lblBest", best.Node, new Vec2(22, 0), new Vec2(160, 56), 38, Rgba.Hex(0xFFE27A), 2);
+
+            table.lblScore = Text(engine, "lblScore", strip, new Vec2(0, ScoreRowY), new Vec2(380, 116), 96, Rgba.White, 4);
+
+            var pause = Picture(engine, "btnPause", strip, HudArt.PausePath, new Vec2(PauseX, TopRowY));
+            pause.AcceptsHits = true;
+            ExtendView.SetScale(pause, 0.82f);
+            table.btnPause = pause.Node.AddComponent<Button>();
+
+            table.btnHammer = Prop(engine, "btnHammer", strip, new Vec2(-PropX, ScoreRowY), HudArt.HammerPath, true);
+            table.btnRefresh = Prop(engine, "btnRefresh", strip, new Vec2(PropX, ScoreRowY), HudArt.RefreshPath, false);
+
+            var boardCentre = game.tableLayer.Parent!.LocalPosition.XY;
+            table.icoMoveHammer = FlyingIcon(engine, "icoMoveHammer", content, HudArt.HammerPath, boardCentre);
+            table.icoMoveRefresh = FlyingIcon(engine, "icoMoveRefresh", content, HudArt.RefreshPath, boardCentre);
+
+            var tips = Node(engine, "scoreTipLayer", content);
+            tips.StretchToParent();
+            table.scoreTipLayer = tips;
+            table.scoreTipScore = Text(engine, "scoreTipScore", tips, Vec2.Zero, new Vec2(200, 80), 64, Rgba.Hex(0xFFE27A), 4);
+            table.scoreTipScore.Alpha = 0;
+            table.scoreTipText = HudArt.TitlePaths.Select(path =>
+            {
+                var title = Picture(engine, "scoreTipText", tips, path, Vec2.Zero);
+                title.Alpha = 0;
+                return title;
+            }).ToArray();
+
+            table.scoreFly = Text(engine, "scoreFly", content, Vec2.Zero, new Vec2(240, 72), 54, Rgba.White, 4);
+            table.scoreFly.Alpha = 0;
+            return table;
+        }
+    }
+
+    /// <summary>A prop button: the gem disc with its badge, the prop's icon, the count on the badge and the advert mark.</summary>
+    private static PuzzleProp Prop(GameEngine engine, string name, ViewNode parent, Vec2 position, string iconPath, bool isHammer)
+    {
+        var disc = Picture(engine, name, parent, HudArt.PropBasePath, position);
+        disc.AcceptsHits = true;
+        var node = disc.Node;
+        node.AddComponent<Button>();
+        var prop = node.AddComponent<PuzzleProp>();
+        prop.isHammer = isHammer;
+        if (isHammer)
+        {
+            prop.clearTip = Picture(engine, "clearTip", node, HudArt.HammerFramePath, Vec2.Zero);
+            prop.clearTip.Node.SetActive(false);
+        }
+        var icon = Picture(engine, "icon", node, iconPath, new Vec2(0, 2));
+        var feedback = node.AddComponent<UIButtonEvent>();
+        feedback.items.Add(icon);
+        prop.ad = Picture(engine, "ad", node, HudArt.AdBadgePath, new Vec2(40, 40));
+        prop.ad.Node.SetActive(false);
+        prop.num = Text(engine, "num", node, HudArt.PropBadgeCentre + new Vec2(0, 1), new Vec2(HudArt.PropBadgeWidth, HudArt.PropBadgeHeight), 25, Rgba.White, 2);
+        prop.num.GetComponent<Outline>()!.EffectColor = Rgba.Hex(0x5A0630);
+        return prop;
+    }
+
+    private static ViewNode FlyingIcon(GameEngine engine, string name, ViewNode parent, string path, Vec2 position)
+    {
+        var icon = Picture(engine, name, parent, path, position);
+        ExtendView.SetScale(icon, 1.3f);
+        icon.Node.SetActive(false);
+        return icon.Node;
+    }
+}
