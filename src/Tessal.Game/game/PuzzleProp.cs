@@ -4,22 +4,30 @@ namespace Tessal.Game;
 
 /// <summary>
 /// A prop button of the score board, the hammer or the refresh, with the stored count of the prop on
-/// its badge. The count is written to the store first and read back from it, so the badge always
-/// shows what is stored.
+/// its badge. The hammer is dragged over the board and takes the filled cells under its frame; the
+/// refresh is tapped and deals a fresh tray. A prop that has run out offers a rewarded advert instead.
+/// The count is written to the store first and read back from it, so the badge always shows what is
+/// stored, and the hammer's mode follows the count.
 /// </summary>
 public sealed class PuzzleProp : Component, IOnClickListener
 {
+    /// <summary>How far above the finger the dragged hammer floats, in its parent's units.</summary>
+    public const float HAMMER_LIFT = 150;
+
     /// <summary>The count on the badge, "x2".</summary>
     public Label num = null!;
     /// <summary>The advert badge of the button.</summary>
     public Image ad = null!;
-    /// <summary>The hammer's target frame, shown only while the hammer is dragged; the refresh has none.</summary>
+    /// <summary>The hammer's target frame, shown only while the hammer is dragged; its rectangle decides which cells are hit. The refresh has none.</summary>
     public Image? clearTip;
     public bool isHammer;
     private int _number;
     /// <summary>The button's local position when it was created: where the hammer returns after a drag.</summary>
     public Vec2 originalPos;
     public TessalActivity game = null!;
+
+    /// <summary>The count as last read from the store.</summary>
+    public int Count => _number;
 
     public void OnCreate(TessalActivity game)
     {
@@ -29,11 +37,80 @@ public sealed class PuzzleProp : Component, IOnClickListener
         SetNumber();
     }
 
-    /// <summary>Reads the count from the store and shows it.</summary>
+    /// <summary>Reads the count from the store, switches the hammer's mode by it, and shows it.</summary>
     public void SetNumber()
     {
         _number = isHammer ? StoragePuzzle.GetHammer() : StoragePuzzle.GetRefresh();
+        OnOffTouch(_number > 0);
         num.Text = string.Format("x{0}", _number);
+    }
+
+    /// <summary>
+    /// The hammer's two modes: with hammers left a press picks it up and a drag carries it over the board;
+    /// with none a press only clicks, a tap offers the advert, and the button's animation runs.
+    /// </summary>
+    public void OnOffTouch(bool isOn)
+    {
+        if (!isHammer) return;
+        var router = EventTriggerListener.Get(Node);
+        var animation = Node.GetComponent<PropNudge>()!;
+        if (isOn)
+        {
+            router.onDown = OnTouchStart;
+            router.onUp = OnTouchEnd;
+            router.onDrag = OnTouchMove;
+            animation.Enabled = false;
+        }
+        else
+        {
+            GameAppBase.SetOnlySound(Node);
+            router.onUp = null;
+            router.onDrag = null;
+            animation.Enabled = true;
+            GameAppBase.SetCommTouch(Node, this);
+        }
+    }
+
+    // The prop buttons do nothing while the game is over, so a hammer cannot be picked up then either;
+    // the frame is shown exactly while a drag that was allowed to start goes on.
+    private bool Dragging => clearTip!.Node.ActiveSelf;
+
+    public void OnTouchStart(PointerEvent eventData)
+    {
+        if (game.isOver) return;
+        ExtendView.ClearActions(this, true);
+        ExtendView.SetVisible(clearTip!, true);
+        OnTouchMove(eventData);
+    }
+
+    public void OnTouchMove(PointerEvent eventData)
+    {
+        if (!Dragging) return;
+        var world = Engine.MainCamera!.ScreenToWorldPoint(new Vec3(eventData.Position.x, eventData.Position.y, 0));
+        var p = Node.Parent!.WorldToLocal(world.XY);
+        Node.LocalPosition = new Vec3(p.x, p.y + HAMMER_LIFT, 0);
+        game.info.CheckHammerMove(clearTip!.Node);
+    }
+
+    /// <summary>The blow falls where the last move left the frame; a blow that takes nothing costs nothing.</summary>
+    public void OnTouchEnd(PointerEvent eventData)
+    {
+        if (!Dragging) return;
+        var n = game.info.CheckHammerOver(clearTip!.Node);
+        ExtendView.SetVisible(clearTip, false);
+        Node.LocalPosition = new Vec3(originalPos.x, originalPos.y, 0);
+        if (n >= 1) UseProp();
+    }
+
+    /// <summary>Spends one; the refresh deals a fresh tray for it. The native side hears when a prop runs out.</summary>
+    public void UseProp()
+    {
+        _number--;
+        if (isHammer) StoragePuzzle.SetHammer(_number);
+        else StoragePuzzle.SetRefresh(_number);
+        if (!isHammer) game.info.AddDragCubs(true, Config.DRAG_CUBE_TYPE_COUNT);
+        SetNumber();
+        TessalActivity.PropRewardBadgeCheck(isHammer ? 1 : 2);
     }
 
     /// <summary>Raises the count by <paramref name="delta"/>, stores it with its sound, and shows it.</summary>
@@ -53,8 +130,29 @@ public sealed class PuzzleProp : Component, IOnClickListener
         SetNumber();
     }
 
-    /// <summary>A tap on the button: its click sound comes from the click router; using a prop and offering its advert are added with the hammer's drag.</summary>
+    /// <summary>A tap: the refresh is used or earned; the hammer is only earned this way, it is used by dragging.</summary>
     public void OnClick(ViewNode go)
     {
+        if (game.isOver || go != Node) return;
+        if (!isHammer)
+        {
+            if (_number <= 0) AdvGetRefresh();
+            else UseProp();
+        }
+        else if (_number <= 0)
+        {
+            AdvGetHammer();
+        }
+    }
+
+    public void AdvGetHammer() => OrvikBridge.AdvertRewardShow("Home", "PropHammer", OnRewardOk, null);
+
+    public void AdvGetRefresh() => OrvikBridge.AdvertRewardShow("Home", "PropRefresh", OnRewardOk, null);
+
+    /// <summary>The advert's reward: one hammer or two refreshes fly to the button and are added when they land.</summary>
+    public void OnRewardOk()
+    {
+        if (isHammer) game.table.AnimPropAdd(1, 1);
+        else game.table.AnimPropAdd(2, 2);
     }
 }

@@ -199,6 +199,61 @@ public sealed class GamePlayer
         }
     }
 
+    // ---- the hammer -------------------------------------------------------------------------
+
+    /// <summary>
+    /// Whether the cell's centre lies strictly inside the hammer's frame: a centre on the frame's edge is
+    /// not hit, and the cell's own size does not count. Distances are measured in the frame's canvas units.
+    /// </summary>
+    public static bool IsUnderHammer(ViewNode frame, CubeBlock cell)
+    {
+        var s = GameApp.Instance.CanvasUnitScale;
+        var size = frame.RectSize;
+        var f = frame.WorldPosition;
+        var c = cell.Node.WorldPosition;
+        return MathF.Abs(f.x - c.x) / s.x < size.x * 0.5f && MathF.Abs(f.y - c.y) / s.y < size.y * 0.5f;
+    }
+
+    /// <summary>Highlights the filled cells under the frame and takes the highlight off the others; empty cells are left alone.</summary>
+    public void CheckHammerMove(ViewNode node)
+    {
+        for (var x = 0; x < row; x++)
+            for (var y = 0; y < col; y++)
+            {
+                var cell = blocks[x][y];
+                if (!cell.HasBlock()) continue;
+                var hit = IsUnderHammer(node, cell);
+                // A revive leaves the covers faded out; the highlight is always seen whole.
+                if (hit) ExtendView.SetAlpha(cell.cover, 1);
+                cell.cover.Node.SetActive(hit);
+            }
+    }
+
+    /// <summary>
+    /// The blow: every highlight goes, the filled cells under the frame are emptied and score a point
+    /// each, with no line clearing after it. Returns how many cells were taken.
+    /// </summary>
+    public int CheckHammerOver(ViewNode node)
+    {
+        var count = 0;
+        for (var x = 0; x < row; x++)
+            for (var y = 0; y < col; y++)
+            {
+                var cell = blocks[x][y];
+                cell.cover.Node.SetActive(false);
+                if (!cell.HasBlock() || !IsUnderHammer(node, cell)) continue;
+                cell.ClearBlock();
+                count++;
+            }
+        if (count >= 1)
+        {
+            SoundMgr.play(Config.CLEAR_NUMBER_MUSIC[1]);
+            game.table.UpdateScore(count, false);
+            game.checkIsGameOver();
+        }
+        return count;
+    }
+
     // ---- the tray ---------------------------------------------------------------------------
 
     /// <summary>Deals three pieces when the tray is empty, <paramref name="count"/> of them sure to fit when possible.</summary>

@@ -19,6 +19,7 @@ public static class GameAutomation
         foreach (var call in OrvikBridge.RecordedCalls) bridgeCalls.Add(call.ToJson());
         state["bridgeCalls"] = bridgeCalls;
         DescribePanels(engine, state);
+        DescribeSponsorBreak(engine, state);
 
         var canvas = GameApp.Instance.canvas;
         var reference = canvas.GetComponent<CanvasScaler>()!.ReferenceResolution;
@@ -45,6 +46,66 @@ public static class GameAutomation
             });
         state["leaderboard"] = new JsonObject { ["showing"] = leaderboard is { Showing: true }, ["rows"] = rows };
         state["leavePanel"] = engine.Root.GetComponentInChildren<LeavePanel>() is { Showing: true };
+    }
+
+    /// <summary>The desktop's rewarded advert: whether it shows, its countdown, and where its buttons are pressed.</summary>
+    private static void DescribeSponsorBreak(GameEngine engine, JsonObject state)
+    {
+        var sponsor = engine.Root.GetComponentInChildren<SponsorBreak>();
+        if (sponsor is not { Showing: true })
+        {
+            state["sponsorBreak"] = new JsonObject { ["showing"] = false };
+            return;
+        }
+        state["sponsorBreak"] = new JsonObject
+        {
+            ["showing"] = true,
+            ["portal"] = new JsonArray(sponsor.ScenePortal, sponsor.SubPortal),
+            ["countdown"] = sponsor.countdown.Node.ActiveSelf ? sponsor.countdown.Text : null,
+            ["canCollect"] = sponsor.CanCollect,
+            ["collect"] = WindowPoint(engine, sponsor.btnCollect.Node),
+            ["close"] = WindowPoint(engine, sponsor.btnClose.Node),
+        };
+    }
+
+    /// <summary>The centre of a node in window pixels from the top left, where a script presses it.</summary>
+    private static JsonArray WindowPoint(GameEngine engine, ViewNode node)
+    {
+        var p = node.LocalToWorld(node.LocalRect.center);
+        return new JsonArray(MathF.Round(p.x, 1), MathF.Round(engine.Screen.Height - p.y, 1));
+    }
+
+    /// <summary>The two prop buttons with their counts and modes, and the hammer's frame with the cells it covers.</summary>
+    private static void DescribeProps(TessalActivity game, JsonObject state)
+    {
+        var hammer = game.table.btnHammer;
+        var refresh = game.table.btnRefresh;
+        var dragMode = hammer.Node.GetComponent<EventTriggerListener>()?.onDrag != null;
+        state["props"] = new JsonObject
+        {
+            ["hammer"] = new JsonObject
+            {
+                ["count"] = hammer.Count,
+                ["label"] = hammer.num.Text,
+                ["mode"] = dragMode ? "drag" : "advert",
+                ["screen"] = WindowPoint(game.Engine, hammer.Node),
+            },
+            ["refresh"] = new JsonObject
+            {
+                ["count"] = refresh.Count,
+                ["label"] = refresh.num.Text,
+                ["mode"] = refresh.Count > 0 ? "use" : "advert",
+                ["screen"] = WindowPoint(game.Engine, refresh.Node),
+            },
+        };
+
+        var frame = hammer.clearTip!.Node;
+        var covered = new JsonArray();
+        if (frame.ActiveInHierarchy)
+            for (var y = 0; y < Config.COLUMNS; y++)
+                for (var x = 0; x < Config.ROWS; x++)
+                    if (GamePlayer.IsUnderHammer(frame, game.info.blocks[x][y])) covered.Add(new JsonArray(x, y));
+        state["hammerFrame"] = new JsonObject { ["shown"] = frame.ActiveInHierarchy, ["cells"] = covered };
     }
 
     private static void DescribeGame(TessalActivity game, JsonObject state)
@@ -85,6 +146,7 @@ public static class GameAutomation
             });
         }
         state["tray"] = tray;
+        DescribeProps(game, state);
         state["score"] = game.table.scoreCurr;
         state["isOver"] = game.isOver;
 

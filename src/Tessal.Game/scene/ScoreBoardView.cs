@@ -78,9 +78,17 @@ public static class ScoreBoardView
         if (isHammer)
         {
             prop.clearTip = Picture(engine, "clearTip", node, HudArt.HammerFramePath, Vec2.Zero);
+            // The frame's rectangle is what a blow takes: three by three cells around the one under its centre.
+            prop.clearTip.Node.SetSize(HudArt.HammerFrameSize, HudArt.HammerFrameSize);
             prop.clearTip.Node.SetActive(false);
         }
         var icon = Picture(engine, "icon", node, iconPath, new Vec2(0, 2));
+        if (isHammer)
+        {
+            var nudge = node.AddComponent<PropNudge>();
+            nudge.target = icon.Node;
+            nudge.Enabled = false;
+        }
         var feedback = node.AddComponent<UIButtonEvent>();
         feedback.items.Add(icon);
         prop.ad = Picture(engine, "ad", node, HudArt.AdBadgePath, new Vec2(40, 40));

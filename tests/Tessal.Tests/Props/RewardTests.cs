@@ -1,0 +1,82 @@
+using Tessal.Engine;
+using Tessal.Game;
+
+namespace Tessal.Tests.Props;
+
+/// <summary>Earning props: the advert a tap offers, the flight of the reward and the count that rises when it lands.</summary>
+public sealed class RewardTests
+{
+    [Theory]
+    [InlineData(true, "PropHammer", "x1", "over1")]
+    [InlineData(false, "PropRefresh", "x2", "over2")]
+    public void A_watched_advert_flies_the_reward_in_and_the_count_rises_only_when_it_lands(bool hammer, string portal, string earned, string sound)
+    {
+        var f = PropDriving.Game(hammers: 0, refreshes: 0);
+        var prop = hammer ? f.Hammer() : f.Refresh();
+        var icon = hammer ? f.Game.table.icoMoveHammer : f.Game.table.icoMoveRefresh;
+
+        f.Driver.Click(prop.Node);
+        Assert.Equal(["Home," + portal], PropDriving.Calls("AdvertRewardShow"));
+        f.Driver.Audio.ClearPlayed();
+        f.WatchAdvert();
+        var rewarded = f.Driver.Now;
+
+        Assert.True(icon.ActiveSelf);
+        f.Driver.StepSeconds(1.05f);
+        Assert.Equal("x0", prop.Label());
+        Assert.Contains("x0", f.Driver.DrawnTexts);
+        Assert.DoesNotContain(sound, f.Driver.PlayedClips);
+
+        f.Driver.StepSeconds(0.1f);
+        Assert.InRange(f.Driver.Now - rewarded, 1.1, 1.2);
+        Assert.Equal(earned, prop.Label());
+        Assert.Equal(int.Parse(earned[1..]), hammer ? StoragePuzzle.GetHammer() : StoragePuzzle.GetRefresh());
+        Assert.Equal(["shake", sound], f.Driver.PlayedClips);
+        Assert.False(icon.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_earned_hammer_can_be_dragged_again()
+    {
+        var f = PropDriving.Game(hammers: 0);
+        f.Driver.Click(f.Hammer().Node);
+        f.WatchAdvert();
+        f.Driver.StepSeconds(1.2f);
+        Assert.False(f.Hammer().GetComponent<PropNudge>()!.Enabled);
+
+        f.Fill(4, 4);
+        f.StrikeAt(4, 4);
+        Assert.False(f.Cell(4, 4).HasBlock());
+        Assert.Equal("x0", f.Hammer().Label());
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    [InlineData(3.5f)]
+    public void A_break_closed_without_collecting_grants_nothing(float watched)
+    {
+        var f = PropDriving.Game(hammers: 0);
+        f.Driver.Click(f.Hammer().Node);
+        f.Driver.StepSeconds(watched);
+        f.Driver.Click(PropDriving.Break()!.btnClose.Node);
+        f.Driver.StepSeconds(2);
+
+        Assert.Equal("x0", f.Hammer().Label());
+        Assert.Equal(0, StoragePuzzle.GetHammer());
+        Assert.False(f.Game.table.icoMoveHammer.ActiveSelf);
+        Assert.DoesNotContain("shake", f.Driver.PlayedClips);
+    }
+
+    [Fact]
+    public void Without_an_advert_to_show_a_tap_brings_the_toast()
+    {
+        var f = PropDriving.Game(hammers: 0, inventory: false);
+        f.Driver.Click(f.Hammer().Node);
+        f.Driver.Step();
+
+        Assert.Null(PropDriving.Break());
+        Assert.Contains("Ads is not ready\uFF0Cplease try later or check your network.", f.Driver.DrawnTexts);
+        Assert.Equal("x0", f.Hammer().Label());
+    }
+}
