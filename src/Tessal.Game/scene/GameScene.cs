@@ -18,6 +18,7 @@ public static class GameScene
         GameArt.Register(engine.Resources);
         HudArt.Register(engine.Resources);
         GameOverDialogView.Register(engine);
+        ReviveDialogView.Register(engine);
         SoundBank.Register(engine.Resources);
         FrameworkTemplates.Register(engine);
         using (engine.BuildScope())

@@ -16,6 +16,7 @@ internal sealed class GameFixture
         ResUtil.ResetClassState();
         ToastUtil.ResetClassState();
         GameOverDlg.ResetClassState();
+        ReviveDlg.ResetClassState();
         TessalActivity.ResetClassState();
         settings ??= new MemorySettingsStore();
         if (!tutorial && !settings.HasKey("PuzzleHelpIndex")) settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
