@@ -7,7 +7,7 @@ public class HelpTests
 {
     private const string HelpIndexKey = "PuzzleHelpIndex";
 
-    /// <summary>The real game screen with the tutorial built over it, as the screen has it when the tutorial starts.</summary>
+    /// <summary>The real game screen made over a store that holds the given tutorial progress, or none.</summary>
     private sealed class HelpFixture
     {
         public HelpFixture(int? storedIndex = null)
@@ -16,9 +16,7 @@ public class HelpTests
             if (storedIndex is { } index) store.SetInt(HelpIndexKey, index);
             Store = store;
             Screen = new GameFixture(settings: store, tutorial: true);
-            ExtendView.ClearChildren(Screen.Game.dragLayer, true);
-            Layer = HelpView.Build(Screen.Driver.Engine, Screen.Game, Screen.Game.dragLayer.Parent!);
-            Layer.OnCreate(Screen.Game);
+            Layer = Screen.Game.helpLayer;
         }
 
         public GameFixture Screen { get; }
@@ -26,6 +24,13 @@ public class HelpTests
         public MemorySettingsStore Store { get; }
         public TestDriver Driver => Screen.Driver;
         public ViewNode Hand => Layer.hand;
+
+        /// <summary>Sets the current step up afresh, its piece alone in the tray and the hand at its start.</summary>
+        public void Restart()
+        {
+            ExtendView.ClearChildren(Screen.Game.dragLayer, true);
+            Layer.tip();
+        }
 
         /// <summary>What the screen does with a piece the tutorial accepted: it leaves the tray.</summary>
         public bool Solve(GridIndex? pos)
@@ -100,7 +105,7 @@ public class HelpTests
     [Fact]
     public void A_tutorial_board_replaces_the_game_at_once_and_offers_one_piece_in_the_middle_slot()
     {
-        var f = new GameFixture(tutorial: true);
+        var f = new GameFixture();
         f.Driver.StepSeconds(1);
         f.Fill(0, 0);
         f.Fill(8, 8);
@@ -147,11 +152,12 @@ public class HelpTests
     [InlineData(3, false, 3)]
     [InlineData(7, false, 7)]
     [InlineData(-2, true, 0)]
-    public void The_layer_shows_while_a_step_is_left(int? stored, bool showing, int index)
+    public void The_tutorial_shows_while_a_step_is_left_and_the_first_game_starts_when_none_is(int? stored, bool showing, int index)
     {
         var f = new HelpFixture(stored);
         Assert.Equal(showing, f.Layer.Node.ActiveSelf);
         Assert.Equal(index, f.Layer._helpIdx);
+        Assert.Equal(showing ? 1 : 3, f.Screen.Tray.Length);
         Assert.Same(f.Screen.Game, f.Layer.ctx);
         Assert.Same(f.Screen.Board, f.Layer.player);
     }
@@ -160,17 +166,18 @@ public class HelpTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_step_shows_its_own_view_board_and_piece_with_the_hand_at_the_piece(int stored)
+    public void The_screen_starts_at_the_stored_step_with_its_own_view_board_and_piece(int stored)
     {
         var f = new HelpFixture(stored);
-        f.Layer.tip();
 
         for (var i = 0; i < 3; i++) Assert.Equal(i == stored, f.Layer.helpItems[i].Node.ActiveSelf);
         Assert.True(f.Layer.helpItems[stored].gray.Node.ActiveInHierarchy);
         Assert.Equal(ExpectedCells(stored), FilledCells(f.Screen));
         Assert.Equal(HelpData.value[stored].drag, Assert.Single(f.Screen.Tray).type);
+        Assert.Equal("gem_01", f.Screen.Tray[0].color);
         Assert.True(f.Hand.ActiveInHierarchy);
-        AssertNear(f.Layer.helpItems[stored].startNode.WorldPosition, f.Hand.WorldPosition, 2);
+        Assert.False(f.Screen.Game.table.btnHammer.Node.ActiveSelf);
+        Assert.False(f.Screen.Game.table.btnRefresh.Node.ActiveSelf);
     }
 
     [Theory]
@@ -180,7 +187,6 @@ public class HelpTests
     public void The_hand_starts_over_the_middle_piece_and_points_at_the_centre_of_the_cells_the_drop_covers(int step)
     {
         var f = new HelpFixture(step);
-        f.Layer.tip();
         var item = f.Layer.helpItems[step];
         AssertNear(f.Screen.Tray[0].Node.WorldPosition, item.startNode.WorldPosition, 0.01f);
         var data = HelpData.value[step];
@@ -193,11 +199,12 @@ public class HelpTests
     public void The_hand_moves_to_the_target_in_two_seconds_and_back_in_two_without_end()
     {
         var f = new HelpFixture(0);
-        f.Layer.tip();
+        f.Restart();
         var item = f.Layer.helpItems[0];
         var start = item.startNode.WorldPosition;
         var target = item.targetNode.WorldPosition;
         var z = f.Hand.WorldPosition.z;
+        AssertNear(start, f.Hand.WorldPosition, 0.01f);
         f.Driver.FrameTime = 0.02f;
 
         // Out-cubic there: seven eighths of the way at half time; in-cubic back: one eighth at half time.
@@ -220,7 +227,7 @@ public class HelpTests
         var f = new HelpFixture(1);
         // The new size is laid out in the next frame, after the step has set out.
         f.Driver.Engine.Screen.Resize(540, 960);
-        f.Layer.tip();
+        f.Restart();
         var item = f.Layer.helpItems[1];
 
         f.Driver.StepSeconds(2);
@@ -242,7 +249,6 @@ public class HelpTests
     public void A_drop_off_target_is_refused_and_the_step_stays(GridIndex? pos)
     {
         var f = new HelpFixture();
-        f.Layer.tip();
 
         Assert.False(f.Solve(pos));
 
@@ -256,11 +262,9 @@ public class HelpTests
     }
 
     [Fact]
-    public void The_right_drop_stores_the_step_at_once_and_the_next_board_follows_a_second_later()
+    public void The_right_drop_stores_the_step_at_once_and_hides_the_step_and_the_hand_until_the_next()
     {
         var f = new HelpFixture();
-        f.Layer.tip();
-        f.Driver.Step();
         var first = f.Layer.helpItems[0];
 
         Assert.True(f.Solve(new GridIndex(2, 3)));
@@ -273,23 +277,12 @@ public class HelpTests
         Assert.False(first.targetNode.ActiveSelf);
         Assert.False(f.Hand.ActiveSelf);
         Assert.True(f.Layer.Node.ActiveSelf);
-
-        f.Driver.StepSeconds(0.95f);
-        Assert.Empty(f.Screen.Tray);
-        Assert.False(f.Layer.helpItems[1].Node.ActiveSelf);
-
-        f.Driver.StepSeconds(0.1f);
-        Assert.True(f.Layer.helpItems[1].Node.ActiveSelf);
-        Assert.True(f.Hand.ActiveSelf);
-        Assert.Equal(ExpectedCells(1), FilledCells(f.Screen));
-        Assert.Equal(CubeType.TYPE_03, Assert.Single(f.Screen.Tray).type);
     }
 
     [Fact]
     public void The_next_step_drives_the_hand_alone_on_its_own_path()
     {
         var f = new HelpFixture();
-        f.Layer.tip();
         f.Driver.StepSeconds(1.3f);
         f.Solve(new GridIndex(2, 3));
         f.Driver.StepSeconds(1.05f);
@@ -304,7 +297,6 @@ public class HelpTests
     public void After_the_last_step_the_layer_hides_and_asks_for_no_more_drops()
     {
         var f = new HelpFixture(2);
-        f.Layer.tip();
 
         Assert.True(f.Solve(new GridIndex(4, 4)));
         Assert.Equal(3, f.Store.GetInt(HelpIndexKey));
@@ -321,7 +313,6 @@ public class HelpTests
     public void The_dim_covers_the_screen_but_the_board_and_the_middle_slot()
     {
         var f = new HelpFixture();
-        f.Layer.tip();
         f.Driver.Step();
         var gray = f.Layer.helpItems[0].gray.Node;
         var rects = gray.Children.Append(gray).Select(ExtendView.WorldRect).ToArray();
@@ -345,7 +336,6 @@ public class HelpTests
     public void The_piece_draws_over_the_dim_the_hand_over_the_piece_and_neither_takes_the_press()
     {
         var f = new HelpFixture();
-        f.Layer.tip();
         f.Driver.Step();
         var drawn = f.Driver.Drawn;
         var pieceCell = f.Screen.Tray[0].Node.GetChild(0).WorldPosition;
@@ -357,6 +347,78 @@ public class HelpTests
         f.Driver.Audio.ClearPlayed();
         f.Driver.Press(f.Screen.PieceAt(0));
         Assert.Equal(["hand"], f.Driver.PlayedClips);
+    }
+
+    // ---- through the pointer and the game screen ------------------------------------------------
+
+    [Fact]
+    public void A_drop_where_the_bar_fits_but_off_target_sends_it_back_and_changes_nothing()
+    {
+        var f = new HelpFixture();
+        var piece = f.Screen.Tray[0];
+
+        f.Screen.Drop(0, 2, 0);
+
+        Assert.Same(piece, Assert.Single(f.Screen.Tray));
+        Assert.Equal(0.45f, piece.Node.LocalScale.x);
+        Assert.Equal(Vec3.Zero, piece.Node.LocalPosition);
+        Assert.Equal(ExpectedCells(0), FilledCells(f.Screen));
+        Assert.Empty(f.Screen.Board.tmpBlocks);
+        Assert.Equal(0, f.Layer._helpIdx);
+        Assert.True(f.Layer.helpItems[0].Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 33)]
+    [InlineData(1, 33)]
+    [InlineData(2, 64)]
+    public void The_right_drop_clears_every_filled_line_scores_it_and_the_next_step_follows_a_second_later(int step, int points)
+    {
+        var f = new HelpFixture(step);
+        var target = HelpData.value[step].succeedV2;
+
+        f.Screen.Drop(0, target.x, target.y);
+
+        Assert.Equal(0, f.Screen.FilledCount());
+        Assert.Empty(f.Screen.Tray);
+        Assert.Equal(points, f.Screen.Game.table.scoreCurr);
+        Assert.Equal(step + 1, f.Store.GetInt(HelpIndexKey));
+        f.Driver.StepSeconds(0.95f);
+        Assert.Empty(f.Screen.Tray);
+
+        f.Driver.StepSeconds(0.1f);
+        if (step < 2)
+        {
+            Assert.True(f.Layer.helpItems[step + 1].Node.ActiveSelf);
+            Assert.Equal(ExpectedCells(step + 1), FilledCells(f.Screen));
+            Assert.Equal(HelpData.value[step + 1].drag, Assert.Single(f.Screen.Tray).type);
+        }
+        else
+        {
+            Assert.False(f.Layer.Node.ActiveSelf);
+            Assert.Equal(3, f.Screen.Tray.Length);
+        }
+    }
+
+    [Fact]
+    public void After_the_three_steps_the_first_game_goes_on_from_their_points_and_the_next_start_has_no_tutorial()
+    {
+        var f = new HelpFixture();
+        foreach (var step in HelpData.value)
+        {
+            f.Screen.Drop(0, step.succeedV2.x, step.succeedV2.y);
+            f.Driver.StepSeconds(1.05f);
+        }
+
+        Assert.False(f.Screen.Game.IsInHelp());
+        Assert.Equal(33 + 33 + 64, f.Screen.Game.table.scoreCurr);
+        Assert.Equal(3, f.Screen.Tray.Length);
+        Assert.True(f.Screen.Game.table.btnHammer.Node.ActiveSelf);
+        Assert.True(f.Screen.Game.table.btnRefresh.Node.ActiveSelf);
+
+        var again = new GameFixture(settings: f.Store, tutorial: true);
+        Assert.False(again.Game.IsInHelp());
+        Assert.Equal(3, again.Tray.Length);
     }
 
     private static void AssertNear(Vec3 expected, Vec3 actual, float tolerance)
