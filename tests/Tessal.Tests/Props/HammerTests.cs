@@ -111,6 +111,31 @@ public sealed class HammerTests
         Assert.Equal(taken, f.Game.table.scoreCurr);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    [InlineData(1280, 720)]
+    public void On_every_window_shape_a_blow_takes_the_three_by_three_cells_the_frame_shows(int width, int height)
+    {
+        // Turned from portrait, so that a landscape window gets its wider canvas with the playfield fitted inside.
+        var f = PropDriving.Game();
+        f.Driver.Resize(width, height);
+        f.Driver.Step(2);
+        for (var x = 1; x <= 7; x++)
+            for (var y = 1; y <= 7; y++)
+                f.Fill(x, y);
+
+        var pointer = f.CarryHammer(f.CellWorld(4, 4).XY);
+        var shown = f.Driver.Drawn.ToArray().Single(d => d.Node == f.Frame().Node);
+        var pitch = f.CellWorld(5, 4).x - f.CellWorld(4, 4).x;
+        Assert.Equal(3 * pitch, shown.Size.x, 1);
+        f.Driver.Release(pointer);
+
+        Assert.Equal(49 - 9, f.FilledCount());
+        Assert.False(f.Cell(3, 4).HasBlock() || f.Cell(5, 4).HasBlock() || f.Cell(4, 3).HasBlock() || f.Cell(4, 5).HasBlock());
+        Assert.True(f.Cell(2, 4).HasBlock() && f.Cell(6, 4).HasBlock() && f.Cell(4, 2).HasBlock() && f.Cell(4, 6).HasBlock());
+    }
+
     [Fact]
     public void The_last_hammer_leaves_the_button_in_advert_mode_where_a_press_only_clicks_and_a_tap_offers_the_advert()
     {
