@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Tessal.Engine;
 
 namespace Tessal.Game;
@@ -28,7 +27,7 @@ public static class GameArt
     public static string FrameName(string color, int frame) => string.Format("anim_{0}_0{1}", color, frame);
     public static string FramePath(string color, int frame) => "Art/Frames/" + FrameName(color, frame);
 
-    private static readonly Lazy<IReadOnlyDictionary<string, Picture>> s_painted = new(PaintAll);
+    private static readonly PictureSet s_set = new(Jobs(), nameof(GameArt));
 
     /// <summary>Every picture's path with how to paint it, the slowest first so they start first.</summary>
     private static IEnumerable<(string path, Func<Picture> paint)> Jobs()
@@ -55,7 +54,7 @@ public static class GameArt
     }
 
     /// <summary>The paths <see cref="Register"/> adds.</summary>
-    public static IEnumerable<string> Paths => Jobs().Select(j => j.path);
+    public static IEnumerable<string> Paths => s_set.Paths;
 
     /// <summary>
     /// Registers every picture and starts painting them in the background, so that they are ready, or
@@ -63,10 +62,7 @@ public static class GameArt
     /// </summary>
     public static void Register(ResourceRegistry resources)
     {
-        foreach (var path in Paths)
-            resources.RegisterPicture(path, () => s_painted.Value[path]);
-        // A failure stays in the lazy value and surfaces at the first load.
-        if (!s_painted.IsValueCreated) _ = Task.Run(() => s_painted.Value);
+        s_set.Register(resources);
     }
 
     /// <summary>The seven pictures for <see cref="ResTessal.Gems"/>: the stone, then the gems of the six colours.</summary>
@@ -93,21 +89,9 @@ public static class GameArt
     public static Picture Tray(ResourceRegistry resources) => Load(resources, TrayPath);
 
     private static Picture Load(ResourceRegistry resources, string path) =>
-        resources.LoadPicture(path) ?? throw new InvalidOperationException($"no picture at {path}: GameArt.Register was not called");
+        s_set.Load(resources, path);
 
-    /// <summary>Paints every picture afresh; each one on its own, so the result does not depend on the threads.</summary>
-    internal static IReadOnlyDictionary<string, Picture> PaintAll()
-    {
-        var jobs = Jobs().ToArray();
-        var pictures = new Picture[jobs.Length];
-        Parallel.ForEach(Partitioner.Create(0, jobs.Length, 1), range =>
-        {
-            for (var i = range.Item1; i < range.Item2; i++) pictures[i] = jobs[i].paint();
-        });
-        var byPath = new Dictionary<string, Picture>();
-        for (var i = 0; i < jobs.Length; i++) byPath[jobs[i].path] = pictures[i];
-        return byPath;
-    }
+    internal static IReadOnlyDictionary<string, Picture> PaintAll() => s_set.PaintAll();
 
     private static Picture PaintGem(int style)
     {

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Tessal.Engine;
 
 namespace Tessal.Game;
@@ -42,7 +41,7 @@ public static class HudArt
     /// <summary>The hammer's target frame covers three by three cells of the board's 73-unit pitch.</summary>
     public const float HammerFrameSize = 3 * 73;
 
-    private static readonly Lazy<IReadOnlyDictionary<string, Picture>> s_painted = new(PaintAll);
+    private static readonly PictureSet s_set = new(Jobs(), nameof(HudArt));
 
     private static IEnumerable<(string path, Func<Picture> paint)> Jobs()
     {
@@ -62,32 +61,19 @@ public static class HudArt
     }
 
     /// <summary>The paths <see cref="Register"/> adds.</summary>
-    public static IEnumerable<string> Paths => Jobs().Select(j => j.path);
+    public static IEnumerable<string> Paths => s_set.Paths;
 
     /// <summary>Registers every picture and starts painting them in the background; a load before the end waits for it.</summary>
     public static void Register(ResourceRegistry resources)
     {
-        foreach (var path in Paths)
-            resources.RegisterPicture(path, () => s_painted.Value[path]);
-        if (!s_painted.IsValueCreated) _ = Task.Run(() => s_painted.Value);
+        s_set.Register(resources);
     }
 
     /// <summary>The picture at a path of this registry, which must have been registered.</summary>
     public static Picture Load(ResourceRegistry resources, string path) =>
-        resources.LoadPicture(path) ?? throw new InvalidOperationException($"no picture at {path}: HudArt.Register was not called");
+        s_set.Load(resources, path);
 
-    internal static IReadOnlyDictionary<string, Picture> PaintAll()
-    {
-        var jobs = Jobs().ToArray();
-        var pictures = new Picture[jobs.Length];
-        Parallel.ForEach(Partitioner.Create(0, jobs.Length, 1), range =>
-        {
-            for (var i = range.Item1; i < range.Item2; i++) pictures[i] = jobs[i].paint();
-        });
-        var byPath = new Dictionary<string, Picture>();
-        for (var i = 0; i < jobs.Length; i++) byPath[jobs[i].path] = pictures[i];
-        return byPath;
-    }
+    internal static IReadOnlyDictionary<string, Picture> PaintAll() => s_set.PaintAll();
 
     private const float U = PixelsPerUnit;
 
