@@ -189,8 +189,9 @@ public sealed class PuzzleTable : Component, IOnClickListener
             });
     }
 
-    /// <summary>The pause button: its click sound comes from the click router; the pause dialog is not there yet to open.</summary>
+    /// <summary>The pause button opens the pause dialog, except in the tutorial and once the game is over; its click sound comes from the click router.</summary>
     public void OnClick(ViewNode go)
     {
+        if (go == btnPause.Node && !InHelp && !game.isOver) TessalPauseDlg.ShowDlg(game);
     }
 }

@@ -32,9 +32,12 @@ public static class GameAutomation
         return state;
     }
 
-    /// <summary>The desktop's leaderboard panel with the rows it shows, and whether the leave question shows.</summary>
+    /// <summary>The pause dialog and its sound switch; the desktop's leaderboard panel with the rows it shows, and whether the leave question shows.</summary>
     private static void DescribePanels(GameEngine engine, JsonObject state)
     {
+        var pause = engine.Root.GetComponentInChildren<TessalPauseDlg>();
+        state["pauseDialog"] = new JsonObject { ["showing"] = pause is { Showing: true }, ["soundOn"] = pause?.btnSound.IsOn };
+
         var leaderboard = engine.Root.GetComponentInChildren<LeaderboardPanel>();
         var rows = new JsonArray();
         foreach (var record in leaderboard?.Shown ?? [])

@@ -16,6 +16,7 @@ internal sealed class GameFixture
         ResUtil.ResetClassState();
         ToastUtil.ResetClassState();
         GameOverDlg.ResetClassState();
+        TessalPauseDlg.ResetClassState();
         ReviveDlg.ResetClassState();
         TessalActivity.ResetClassState();
         settings ??= new MemorySettingsStore();

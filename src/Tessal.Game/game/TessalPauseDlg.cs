@@ -1,0 +1,89 @@
+using Tessal.Engine;
+
+namespace Tessal.Game;
+
+/// <summary>
+/// The menu behind the score board's pause button: the sound switch, continue, start over and the
+/// leaderboard. It is made once from its template and reused; the game waits under it untouched.
+/// </summary>
+public sealed class TessalPauseDlg : UIDialog, IOnClickListener
+{
+    /// <summary>A game abandoned below this score is neither reported as ended nor followed by an advert.</summary>
+    public const int ReportedScore = 30;
+
+    public static TessalPauseDlg? _dlg;
+
+    public Toggle btnSound = null!;
+    public Button btnPlay = null!;
+    public Button btnReset = null!;
+    public Button btnRank = null!;
+    public TessalActivity game = null!;
+    /// <summary>The app's page in the store, set by the template.</summary>
+    public string storeUrl = "";
+
+    public static void ShowDlg(TessalActivity game)
+    {
+        if (!EngineObject.Exists(_dlg))
+            _dlg = ResTessal.Instance.layPause.Instantiate().GetComponent<TessalPauseDlg>()!;
+        _dlg!.game = game;
+        _dlg.Show(ActivityStack.Instance.current);
+    }
+
+    protected override void OnCreate(IDialogMgr? dlgMgr)
+    {
+        base.OnCreate(dlgMgr);
+        GameAppBase.SetCommTouch(btnPlay, this);
+        GameAppBase.SetCommTouch(btnReset, this);
+        GameAppBase.SetCommTouch(btnRank, this);
+        // Set before the handler is attached, so the stored state is shown without being stored again.
+        btnSound.IsOn = !PreferenceUtil.GetSoundMute();
+        btnSound.ValueChanged.AddListener(OnSoundToggle);
+    }
+
+    /// <summary>The click is played before the new setting applies: switching off is heard, switching on is silent.</summary>
+    public void OnSoundToggle(bool toggle)
+    {
+        SoundMgr.play(ResAudio.GameMenu);
+        PreferenceUtil.SetSoundMute(!btnSound.IsOn);
+        SoundMgr.MuteSound = PreferenceUtil.GetSoundMute();
+    }
+
+    public void OnClick(ViewNode node)
+    {
+        if (node == btnPlay.Node)
+        {
+            Dismiss();
+        }
+        else if (node == btnRank.Node)
+        {
+            OrvikBridge.SocialRankOpen("");
+        }
+        else if (node == btnReset.Node)
+        {
+            Dismiss();
+            if (game.table.scoreCurr < ReportedScore)
+            {
+                game.PlayGame(true, false);
+            }
+            else
+            {
+                OrvikBridge.AnalysisLog("Game", "LevelEnd", "", -1, false);
+                OrvikBridge.AdvertInterstitialShow("RePlay", null);
+                game.PlayGame(true, true);
+            }
+        }
+    }
+
+    /// <summary>Opens the app's page in the store with the system's browser; only a web address is ever handed over.</summary>
+    public void OnBtnStar()
+    {
+        if (WebAddress.Normalise(storeUrl) is not { } address)
+        {
+            Engine.Log.Error($"store page: \"{storeUrl}\" is not an http or https address, nothing opened");
+            return;
+        }
+        if (!Engine.SystemServices.OpenUrl(address)) Engine.Log.Error($"store page: the browser could not be started for {address}");
+    }
+
+    internal static void ResetClassState() => _dlg = null;
+}
