@@ -30,6 +30,7 @@ public static class GameScreen
             registry.Gems = GameArt.Gems(resources);
             registry.GemFrames = GameArt.GemFrames(resources);
             registry.layGameOver = resources.LoadTemplate(GameOverDialogView.Path)!;
+            registry.layRevive = resources.LoadTemplate(ReviveDialogView.Path)!;
 
             var content = Node(engine, "content", screen);
             content.StretchToParent();

@@ -9,8 +9,6 @@ public sealed class ReviveDlgTests
 {
     private static ReviveDlg Open(GameFixture f)
     {
-        // The registry's entry for the dialog, until the game screen's scene assigns it.
-        ResTessal.Instance.layRevive = f.Driver.Engine.Resources.LoadTemplate(ReviveDialogView.Path)!;
         ReviveDlg.ShowDlg(f.Game);
         f.Driver.Step();
         return f.Game.DlgMgr.GetComponentInChildren<ReviveDlg>()!;
