@@ -31,6 +31,7 @@ public static class GameScreen
             registry.GemFrames = GameArt.GemFrames(resources);
             registry.layGameOver = resources.LoadTemplate(GameOverDialogView.Path)!;
             registry.layRevive = resources.LoadTemplate(ReviveDialogView.Path)!;
+            registry.layPause = PauseDialogView.Register(engine);
 
             var content = Node(engine, "content", screen);
             content.StretchToParent();
