@@ -69,6 +69,13 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     /// <summary>Asks first; a second request while the question shows, or no screen to ask on, closes the window.</summary>
     public override void AppGameExit()
     {
+        // The back key over a sponsor break closes the break, as it closes an advert on a phone.
+        if (Break is { IsAlive: true, Showing: true } sponsor)
+        {
+            Say("AppGameExit over the sponsor break: the break closes");
+            sponsor.Close();
+            return;
+        }
         var asked = _leavePanel is { IsAlive: true, Showing: true } ? null : LeavePanel.Ask(_leavePanel, _engine);
         if (asked == null)
         {

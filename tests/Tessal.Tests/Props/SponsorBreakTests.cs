@@ -55,6 +55,20 @@ public sealed class SponsorBreakTests
         Assert.False(sponsor.CanCollect);
     }
 
+    [Fact]
+    public void The_back_key_over_the_break_closes_it_without_a_reward_and_leaves_the_game_running()
+    {
+        var f = Start();
+        var sponsor = Advert(f)!;
+        f.Driver.StepSeconds(3.2f);
+        f.Driver.Key(Key.Escape);
+        f.Driver.Step();
+        Assert.False(sponsor.Showing);
+        Assert.Equal(["close"], _heard);
+        Assert.False(f.Driver.Engine.QuitRequested);
+        Assert.DoesNotContain("Leave the game?", f.Driver.DrawnTexts);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(2.9f)]
