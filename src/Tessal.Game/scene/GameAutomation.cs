@@ -152,6 +152,11 @@ public static class GameAutomation
         DescribeProps(game, state);
         state["score"] = game.table.scoreCurr;
         state["isOver"] = game.isOver;
+        state["tutorial"] = new JsonObject
+        {
+            ["showing"] = game.IsInHelp(),
+            ["step"] = game.helpLayer._helpIdx,
+        };
 
         var sounds = new JsonArray();
         foreach (var path in SoundMgr.RecentPaths) sounds.Add(path);

@@ -26,3 +26,18 @@ public class AutomationTests
         Assert.Equal(["Audio/Comm/Puzzle/hand", "Audio/Comm/Puzzle/put"], state["sounds"]!.AsArray().Select(s => (string)s!).TakeLast(2));
     }
 }
+
+public class TutorialStateTests
+{
+    [Fact]
+    public void The_state_says_whether_the_tutorial_shows_and_at_which_step()
+    {
+        var f = new GameFixture(tutorial: true);
+        var tutorial = GameAutomation.Describe(f.Driver.Engine)["tutorial"]!;
+        Assert.True((bool)tutorial["showing"]!);
+        Assert.Equal(0, (int)tutorial["step"]!);
+
+        var done = new GameFixture();
+        Assert.False((bool)GameAutomation.Describe(done.Driver.Engine)["tutorial"]!["showing"]!);
+    }
+}
