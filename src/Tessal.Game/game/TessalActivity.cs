@@ -51,7 +51,11 @@ public sealed class TessalActivity : Activity
         table.OnCreate(this);
         OnGameStart();
         OrvikBridge.AppSplashClose();
-        OrvikBridge.HomeResumeCB = () => OrvikBridge.AdvertInterstitialShow("HomeResume", null);
+        OrvikBridge.HomeResumeCB = () =>
+        {
+            InternetOpenDlg.ShowDlg();
+            OrvikBridge.AdvertInterstitialShow("HomeResume", null);
+        };
         OrvikBridge.AdvertRewardNoFill = () => ToastUtil.show(NoAdvertToast);
         EliminateAdvTime = OrvikBridge.AdvertEliminateTime();
     }
@@ -203,7 +207,11 @@ public sealed class TessalActivity : Activity
             isOver = false;
             GameOverDlg.ShowDlg(this);
             OrvikBridge.AnalysisLog("Game", "LevelEnd", "", -1, false);
-            Actions.delay(GameApp.Instance, 0.6f, () => OrvikBridge.AdvertInterstitialShow("GameOver", null));
+            Actions.delay(GameApp.Instance, 0.6f, () =>
+            {
+                InternetOpenDlg.ShowDlg();
+                OrvikBridge.AdvertInterstitialShow("GameOver", null);
+            });
         });
     }
 

@@ -225,3 +225,19 @@ public class LandscapeTests
         Assert.Empty(f.Board.tmpBlocks);
     }
 }
+
+public class NetworkPromptTests
+{
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Returning_from_home_offers_the_network_settings_only_when_offline(bool reachable, bool prompted)
+    {
+        var f = new GameFixture();
+        ((RecordingSystemServices)f.Driver.Engine.SystemServices).IsNetworkReachable = reachable;
+        f.Driver.Engine.Messages.Enqueue(GameScene.BridgeNodeName, "OnAppResumeFromHome", "");
+        f.Driver.Step();
+        Assert.Equal("HomeResume", OrvikBridge.RecordedCalls.Last(c => c.Name == "AdvertInterstitialShow").Args[0]);
+        Assert.Equal(prompted, OrvikBridge.RecordedCalls.Any(c => c.Name == "AppOpenInternet"));
+    }
+}
