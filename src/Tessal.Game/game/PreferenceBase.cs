@@ -43,9 +43,10 @@ public sealed class StoragePuzzle : PreferenceBase
 
     public static int GetScoreBest() => GetInt("PuzzleScoreBest", 1);
     public static void SetScoreBest(int value) => PutInt("PuzzleScoreBest", value);
-    public static int GetHammer() => GetInt("PuzzlePropHammer", 1);
+    // A count below zero (an edited or damaged store) means none left, never a debt to earn back.
+    public static int GetHammer() => Math.Max(0, GetInt("PuzzlePropHammer", 1));
     public static void SetHammer(int value) => PutInt("PuzzlePropHammer", value);
-    public static int GetRefresh() => GetInt("PuzzlePropRefresh", 2);
+    public static int GetRefresh() => Math.Max(0, GetInt("PuzzlePropRefresh", 2));
     public static void SetRefresh(int value) => PutInt("PuzzlePropRefresh", value);
     public static int GetHelpIndex() => GetInt("PuzzleHelpIndex", 0);
     public static void SetHelpIndex(int value) => PutInt("PuzzleHelpIndex", value);

@@ -113,10 +113,10 @@ public sealed class PuzzleProp : Component, IOnClickListener
         TessalActivity.PropRewardBadgeCheck(isHammer ? 1 : 2);
     }
 
-    /// <summary>Raises the count by <paramref name="delta"/>, stores it with its sound, and shows it.</summary>
+    /// <summary>Raises the count by <paramref name="delta"/>, stores it with its sound, and shows it; a count at the top of the int range stays there.</summary>
     public void AddProp(int delta)
     {
-        _number += delta;
+        _number = (int)Math.Clamp((long)_number + delta, 0, int.MaxValue);
         if (isHammer)
         {
             SoundMgr.play(ResAudio.over1);
