@@ -12,12 +12,14 @@ public static class CommUtil
     public static Sequence PlayAnimScore(Label lbl, int start, int last, float duration)
     {
         ExtendView.ClearActions(lbl, true);
-        float value = start;
-        var count = lbl.Engine.Tweens.Float(lbl, () => value, v =>
+        // The tween runs over the share done rather than the number itself: a float cannot hold every
+        // int, and large scores would be shown rounded, or past the int range as a negative number.
+        var done = 0f;
+        var count = lbl.Engine.Tweens.Float(lbl, () => done, share =>
         {
-            value = v;
-            lbl.Text = ((int)MathF.Floor(v)).ToString();
-        }, last, duration);
+            done = share;
+            lbl.Text = ((long)Math.Floor(start + ((double)last - start) * share)).ToString();
+        }, 1, duration);
         return Actions.sequence(lbl, count);
     }
 }

@@ -77,8 +77,10 @@ public sealed class PuzzleTable : Component, IOnClickListener
     {
         if (!reset)
         {
-            CommUtil.PlayAnimScore(lblScore, scoreCurr, scoreCurr + score, 0.4f);
-            SetScore(scoreCurr + score, false);
+            // An endless game, or a best score edited to the top, must not wrap round to a negative score.
+            var total = (int)Math.Min(int.MaxValue, (long)scoreCurr + score);
+            CommUtil.PlayAnimScore(lblScore, scoreCurr, total, 0.4f);
+            SetScore(total, false);
             return;
         }
         SetScore(score, true);
