@@ -98,19 +98,27 @@ public sealed class CubeBinder : Component
         foreach (var cell in Node.Children) cell.LocalScale = new Vec3(scale, scale, scale);
     }
 
+    // Each event takes the offset afresh: the window may have been resized, and the canvas rescaled,
+    // since the piece was dealt, and the piece must land where it is drawn.
     public void OnBinderTouchStart(PointerEvent eventData)
     {
-        if (canInsert) game!.OnBinderTouchStart(eventData, this);
+        if (!canInsert) return;
+        SetLeftTop();
+        game!.OnBinderTouchStart(eventData, this);
     }
 
     public void OnBinderTouchMove(PointerEvent eventData)
     {
-        if (canInsert) game!.OnBinderTouchMove(eventData, this);
+        if (!canInsert) return;
+        SetLeftTop();
+        game!.OnBinderTouchMove(eventData, this);
     }
 
     public void OnBinderTouchEnd(PointerEvent eventData)
     {
-        if (canInsert) game!.OnBinderTouchEnd(eventData, this);
+        if (!canInsert) return;
+        SetLeftTop();
+        game!.OnBinderTouchEnd(eventData, this);
     }
 
     /// <summary>Whether the centre of the top-left matrix entry is within snap distance of the cell (inclusive).</summary>
