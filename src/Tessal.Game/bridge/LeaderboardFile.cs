@@ -67,7 +67,13 @@ public sealed class LeaderboardFile
 
     private void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
+        if (FilePath == null) return;
+        if (Directory.Exists(FilePath))
+        {
+            KeepAside("it is a folder, not a file");
+            return;
+        }
+        if (!File.Exists(FilePath)) return;
         try
         {
             var stored = JsonSerializer.Deserialize<Dictionary<string, List<StoredRecord>?>>(File.ReadAllBytes(FilePath))
@@ -81,9 +87,36 @@ public sealed class LeaderboardFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            // The records only mirror uploads; the next one writes the file afresh.
-            _log.Error($"leaderboard: cannot read {FilePath}, starting empty: {e.Message}");
+            KeepAside(e.Message);
         }
+    }
+
+    /// <summary>
+    /// Moves the unreadable file (or folder) to a new dated name beside it, so the next upload starts a
+    /// fresh file without destroying records someone may still want to recover.
+    /// </summary>
+    private void KeepAside(string reason)
+    {
+        var path = FilePath!;
+        var stamped = $"{path}.bad-{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
+        var outcome = "left in place";
+        for (var attempt = 1; attempt < 100; attempt++)
+        {
+            var candidate = attempt == 1 ? stamped : $"{stamped}-{attempt}";
+            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+            try
+            {
+                if (Directory.Exists(path)) Directory.Move(path, candidate);
+                else File.Move(path, candidate);
+                outcome = $"kept aside as {candidate}";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                outcome = $"left in place, it could not be moved aside ({e.Message})";
+            }
+            break;
+        }
+        _log.Error($"leaderboard: cannot read {path} ({reason}); {outcome}; starting with no records.");
     }
 
     private static bool IsDate(string date) =>
