@@ -151,6 +151,9 @@ public static class GameAutomation
         state["tray"] = tray;
         DescribeProps(game, state);
         state["score"] = game.table.scoreCurr;
+        // As the label shows it: while a new best counts up the label lags behind the stored value.
+        state["bestShown"] = game.table.lblBest.Text;
+        state["soundMuted"] = SoundMgr.MuteSound;
         state["isOver"] = game.isOver;
         state["tutorial"] = new JsonObject
         {
