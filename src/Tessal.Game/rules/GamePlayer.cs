@@ -125,6 +125,8 @@ public sealed class GamePlayer
     /// <summary>Removes the preview; a preview about to become a placement keeps its line recolouring.</summary>
     public void resetTmpTable(bool isInsert)
     {
+        // With the preview gone there is nothing left to remember: the next check over this anchor makes it again.
+        lastIndex = null;
         foreach (var cell in tmpBlocks) cell.icon.Node.SetActive(false);
         tmpBlocks.Clear();
         if (isInsert) return;
@@ -342,7 +344,6 @@ public sealed class GamePlayer
         var anchor = checkIsInTable(binder);
         if (anchor == null)
         {
-            lastIndex = null;
             resetTmpTable(isInset);
             return null;
         }
@@ -352,10 +353,10 @@ public sealed class GamePlayer
         if (CheckInsetCubeTypeItem(matrix, anchor.Value))
         {
             insetTableNode(anchor.Value, matrix, binder.color, isInset);
-            lastIndex = anchor;
+            // Only a preview is remembered: a placement changes the board under the anchor.
+            lastIndex = isInset ? null : anchor;
             return anchor;
         }
-        lastIndex = null;
         return null;
     }
 }
