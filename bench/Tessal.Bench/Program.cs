@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
+using Tessal.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Tessal.Bench.FrameBenchmark).Assembly).Run(args);
+if (args.Length > 0 && args[0] == BotRun.Verb) return BotRun.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
+return 0;
