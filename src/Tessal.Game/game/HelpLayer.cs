@@ -61,6 +61,8 @@ public sealed class HelpLayer : Component
 
     public void OnHelpEnd()
     {
+        // The hand's endless round would go on under the hidden layer for the rest of the session.
+        ExtendView.ClearActions(hand, false);
         ExtendView.SetVisible(this, false);
         ctx.OnHelpEnd();
     }

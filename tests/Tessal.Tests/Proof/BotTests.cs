@@ -32,4 +32,16 @@ public class BotTests
         // A run that never took a prop or watched a break would prove nothing about them.
         Assert.True(result is { HammerBlows: > 0, Refreshes: > 0, SponsorBreaks: > 0 }, $"the props were left alone: {result}");
     }
+
+    [Fact]
+    public void A_game_begun_with_the_tutorial_settles_to_the_same_scene_as_one_without()
+    {
+        Assert.Equal(SettledAfterOneGame(tutorial: false), SettledAfterOneGame(tutorial: true));
+    }
+
+    private static SceneFootprint SettledAfterOneGame(bool tutorial)
+    {
+        var f = new GameFixture(seed: 9, tutorial: tutorial);
+        return new GameBot(f.Driver, 9).Play(1).Settled;
+    }
 }
