@@ -94,6 +94,8 @@ public sealed class GameBot
 
     private void PlayGame()
     {
+        // The driver records every sound played; nothing here reads the record, and a long run would pile it up.
+        _driver.Audio.ClearPlayed();
         _move = 0;
         _advertWatched = false;
         while (!GameEnded())
