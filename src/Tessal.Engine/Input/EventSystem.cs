@@ -16,6 +16,8 @@ public sealed class EventSystem
     private ViewNode? _dragTarget;
     private ViewNode? _clickTarget;
     private readonly PointerEvent _hover = new();
+    // The selection is updated every frame for as long as it lasts; one event object serves every frame.
+    private readonly SelectionEvent _updateSelected = new();
     private bool _dragging;
     private readonly Stack<List<Component>> _handlerLists = new();
 
@@ -41,7 +43,10 @@ public sealed class EventSystem
             }
         }
         if (Selected is { IsAlive: true, ActiveInHierarchy: true } selected)
-            Send<IUpdateSelectedHandler>(selected, new SelectionEvent { Selected = selected }, static (h, ev) => h.OnUpdateSelected(ev));
+        {
+            _updateSelected.Selected = selected;
+            Send<IUpdateSelectedHandler>(selected, _updateSelected, static (h, ev) => h.OnUpdateSelected(ev));
+        }
     }
 
     private void Down(Vec2 position)
