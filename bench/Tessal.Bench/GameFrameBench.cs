@@ -1,0 +1,63 @@
+using BenchmarkDotNet.Attributes;
+using Tessal.Engine;
+using Tessal.Game;
+
+namespace Tessal.Bench;
+
+/// <summary>
+/// One headless frame of the real game screen (hooks, layout, input, tweens and the draw list, no
+/// renderer) while a piece is held over a half-full board and moved every frame: back and forth along a
+/// row where it fits at some cells and not at others, so the preview comes and goes as in play.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class GameFrameBench
+{
+    private const float FrameTime = 1f / 60f;
+    private TestDriver _driver = null!;
+    private Vec2[] _path = [];
+    private int _step;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
+        _driver = new TestDriver(720, 1280, seed: 5, settings);
+        GameScene.Build(_driver.Engine);
+        _driver.Step();
+        var game = _driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
+        var board = game.info;
+        // Half full, as the move benchmark's board: the top rows and every third cell below them.
+        for (var x = 0; x < 9; x++)
+            for (var y = 0; y < 9; y++)
+                if (y < 4 || (x + y) % 3 == 0) board.blocks[x][y].SetInset("gem_02", true);
+        ExtendView.ClearChildren(game.dragLayer, true);
+        board.AddDragNode(CubeType.TYPE_03, 1, "gem_03");
+        _driver.StepSeconds(0.5f);
+
+        var piece = game.dragLayer.GetChild(0).GetComponent<CubeBinder>()!;
+        _driver.Press(piece.Node.WorldPosition.XY);
+        _driver.StepSeconds(0.5f);
+        var tray = game.dragLayer;
+        var path = new List<Vec2>();
+        for (var x = 0; x <= 6; x++)
+        {
+            var cell = board.blocks[x][7].Node.WorldPosition;
+            var local = tray.WorldToLocal(new Vec2(cell.x - piece.leftTop.x, cell.y - piece.leftTop.y));
+            path.Add(tray.LocalToWorld(new Vec2(local.x, local.y / 1.05f - game.touchDeltaY)));
+        }
+        // Forth and back, with a point between every two cells.
+        var forth = path.Zip(path.Skip(1), (a, b) => new[] { a, Vec2.Lerp(a, b, 0.5f) }).SelectMany(p => p).Append(path[^1]).ToList();
+        _path = [.. forth, .. Enumerable.Reverse(forth).Skip(1).SkipLast(1)];
+        for (var i = 0; i < 4 * _path.Length; i++) DragFrame();
+    }
+
+    [Benchmark]
+    public void DragFrame()
+    {
+        _step = (_step + 1) % _path.Length;
+        _driver.Engine.Input.QueuePointerMove(_path[_step]);
+        _driver.Engine.Frame(FrameTime);
+    }
+}
