@@ -43,6 +43,11 @@ public sealed class GameBot
     private const int HammerMinCells = 5;
     // Sounds that overlap may take a few more channels than the first game needed; a leak takes more every game.
     private const int ChannelSlack = 5;
+    private const int MovesBetweenResizes = 5;
+    private const string OrientationLine = "OnOrientationChange  xx  ";
+
+    /// <summary>The window shapes a resizing bot goes through in turn: portrait, tall, landscape, the smallest and 4K.</summary>
+    private static readonly (int width, int height)[] WindowShapes = [(720, 1280), (1080, 2340), (1280, 720), (270, 480), (3840, 2160), (540, 960)];
 
     private readonly TestDriver _driver;
     private readonly GameEngine _engine;
@@ -51,6 +56,9 @@ public sealed class GameBot
     private readonly Random _random;
     private readonly HashSet<Picture> _gems;
     private readonly List<LogEntry> _logFaults = new();
+    private readonly bool _resizeWindow;
+    private int _resizes;
+    private int _orientationLines;
 
     private int _gameNumber = 1;
     private int _move;
@@ -65,9 +73,14 @@ public sealed class GameBot
     private SceneFootprint? _firstFootprint;
     private SceneFootprint _lastFootprint;
 
-    /// <summary>Takes over the game screen of the scene the driver runs; the scene must have run its first frame.</summary>
-    public GameBot(TestDriver driver, int seed)
+    /// <summary>
+    /// Takes over the game screen of the scene the driver runs; the scene must have run its first frame.
+    /// With <paramref name="resizeWindow"/> the bot also changes the window's shape every few moves, in the
+    /// middle of games, as a player dragging the window's edge would.
+    /// </summary>
+    public GameBot(TestDriver driver, int seed, bool resizeWindow = false)
     {
+        _resizeWindow = resizeWindow;
         _driver = driver;
         _driver.FrameTime = FrameTime;
         _engine = driver.Engine;
@@ -77,7 +90,10 @@ public sealed class GameBot
         _gems = new HashSet<Picture>(ResTessal.Instance.Gems);
         _engine.Log.AddSink(entry =>
         {
-            if (entry.Level != LogLevel.Info) _logFaults.Add(entry);
+            if (entry.Level == LogLevel.Info) return;
+            // The game screen logs its layout for a new screen shape at error level.
+            if (entry.Level == LogLevel.Error && entry.Text.StartsWith(OrientationLine, StringComparison.Ordinal)) _orientationLines++;
+            else _logFaults.Add(entry);
         });
         _expectedScore = _game.table.scoreCurr;
         _expectedBest = StoragePuzzle.GetScoreBest();
@@ -101,6 +117,7 @@ public sealed class GameBot
         while (!GameEnded())
         {
             _move++;
+            if (_resizeWindow && _move % MovesBetweenResizes == 0) Resize();
             if (_game.IsInHelp()) SolveHelpStep();
             else PlayTurn();
         }
@@ -388,11 +405,21 @@ public sealed class GameBot
 
     private static int Subtree(ViewNode node) => 1 + node.Children.Sum(Subtree);
 
+    private void Resize()
+    {
+        var (width, height) = WindowShapes[_resizes % WindowShapes.Length];
+        _resizes++;
+        _driver.Resize(width, height);
+        // The screens lay themselves out for the new shape at the end of the frame after it was seen.
+        _driver.Step();
+    }
+
     // ---- the checks after every move --------------------------------------------------------
 
     private void CheckAfterMove(bool[,] expected, string what)
     {
         if (_logFaults.Count > 0) throw Fail($"after {what} the log has: {_logFaults[0].Level} {_logFaults[0].Text}");
+        if (_orientationLines > _resizes) throw Fail($"after {what} the log has {_orientationLines} layouts for a new screen shape, for {_resizes} resizes");
         var tray = _game.dragLayer;
         if (tray.ChildCount > Config.DRAG_CUBE_TYPE_COUNT) throw Fail($"after {what} the tray holds {tray.ChildCount} pieces");
         if (_game.info.tmpBlocks.Count > 0) throw Fail($"after {what} a preview of {_game.info.tmpBlocks.Count} cells is left on the board");
