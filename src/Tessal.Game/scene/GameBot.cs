@@ -24,8 +24,9 @@ public readonly record struct SceneFootprint(int Nodes, int Tweens, int Channels
 /// <summary>
 /// Plays the real game headless the way a player does, through pointer events at screen points: it
 /// reads the board and the tray, drops the piece where it clears the most lines and leaves the fewest
-/// lone empty cells, takes the hammer to a crowded corner of a full board and the refresh to a tray
-/// that fits badly (watching the sponsor break once a game when a prop has run out), solves the
+/// lone empty cells, takes the hammer to the most crowded three by three cells of a full board and the
+/// refresh to a tray with two pieces that fit nowhere (watching the sponsor break once a game when a
+/// prop has run out), solves the
 /// tutorial, and goes through the game over dialog into the next game. It keeps its own model of the
 /// board and the score and, after every move, holds the game to it and to the rules every frame must
 /// keep; after every game it checks that nothing built up. Any breach stops the run with a
@@ -33,7 +34,7 @@ public readonly record struct SceneFootprint(int Nodes, int Tweens, int Channels
 /// </summary>
 public sealed class GameBot
 {
-    /// <summary>The bot plays at 30 frames a second, the slowest rate the game is meant for.</summary>
+    /// <summary>The bot steps 30 frames to a second of play: half the steps of a 60 Hz screen, with the same timings.</summary>
     public const float FrameTime = 1f / 30f;
 
     private const int N = Config.ROWS;
