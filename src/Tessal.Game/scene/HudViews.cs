@@ -15,17 +15,21 @@ internal static class HudViews
     }
 
     /// <summary>A picture at its own size that lets the pointer through.</summary>
-    public static Image Picture(GameEngine engine, string name, ViewNode parent, string path, Vec2 position)
+    public static Image Picture(GameEngine engine, string name, ViewNode parent, string path, Vec2 position) =>
+        Picture(engine, name, parent, HudArt.Load(engine.Resources, path), position);
+
+    /// <summary>A picture at its own size that lets the pointer through.</summary>
+    public static Image Picture(GameEngine engine, string name, ViewNode parent, Picture picture, Vec2 position)
     {
         var image = Node(engine, name, parent).AddComponent<Image>();
-        image.Picture = HudArt.Load(engine.Resources, path);
+        image.Picture = picture;
         image.AcceptsHits = false;
         image.SetNativeSize();
         image.Node.LocalPosition = new Vec3(position.x, position.y, 0);
         return image;
     }
 
-    /// <summary>A bold label with a dark outline, so it reads over the gems and the backdrop's glow.</summary>
+    /// <summary>A bold label with a dark outline (none when <paramref name="outline"/> is 0), so it reads over the gems and the backdrop's glow.</summary>
     public static Label Text(GameEngine engine, string name, ViewNode parent, Vec2 position, Vec2 size, float fontSize, Rgba color, float outline)
     {
         var node = Node(engine, name, parent);
@@ -34,6 +38,7 @@ internal static class HudViews
         var label = node.AddComponent<Label>();
         label.FontSize = fontSize;
         label.Color = color;
+        if (outline <= 0) return label;
         var effect = node.AddComponent<Outline>();
         effect.EffectColor = s_ink;
         effect.Distance = outline;

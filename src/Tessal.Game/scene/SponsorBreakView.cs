@@ -1,4 +1,5 @@
 using Tessal.Engine;
+using static Tessal.Game.HudViews;
 
 namespace Tessal.Game;
 
@@ -17,7 +18,6 @@ public static class SponsorBreakView
 
     private static readonly Rgba s_veil = new(0.02f, 0.01f, 0.06f, 0.94f);
     private static readonly Rgba s_caption = Rgba.Hex(0xB8AEFF);
-    private static readonly Rgba s_ink = Rgba.Hex(0x1A1050);
 
     private static readonly Lazy<Picture> s_ring = new(PaintRing);
     private static readonly Lazy<Picture> s_close = new(PaintClose);
@@ -69,40 +69,6 @@ public static class SponsorBreakView
             root.SetActive(false);
             return sponsor;
         }
-    }
-
-    private static ViewNode Node(GameEngine engine, string name, ViewNode parent)
-    {
-        var node = new ViewNode(engine, name);
-        node.SetParent(parent, false);
-        return node;
-    }
-
-    private static Image Picture(GameEngine engine, string name, ViewNode parent, Picture picture, Vec2 position)
-    {
-        var image = Node(engine, name, parent).AddComponent<Image>();
-        image.Picture = picture;
-        image.AcceptsHits = false;
-        image.SetNativeSize();
-        image.Node.LocalPosition = new Vec3(position.x, position.y, 0);
-        return image;
-    }
-
-    private static Label Text(GameEngine engine, string name, ViewNode parent, Vec2 position, Vec2 size, float fontSize, Rgba color, float outline)
-    {
-        var node = Node(engine, name, parent);
-        node.SizeDelta = size;
-        node.LocalPosition = new Vec3(position.x, position.y, 0);
-        var label = node.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = color;
-        if (outline > 0)
-        {
-            var effect = node.AddComponent<Outline>();
-            effect.EffectColor = s_ink;
-            effect.Distance = outline;
-        }
-        return label;
     }
 
     private const float U = HudArt.PixelsPerUnit;

@@ -11,14 +11,7 @@ internal sealed class GameFixture
 {
     public GameFixture(int width = 720, int height = 1280, int seed = 1, ISettingsStore? settings = null, bool tutorial = false)
     {
-        SoundMgr.ResetClassState();
-        OrvikBridge.ResetClassState();
-        ResUtil.ResetClassState();
-        ToastUtil.ResetClassState();
-        GameOverDlg.ResetClassState();
-        TessalPauseDlg.ResetClassState();
-        ReviveDlg.ResetClassState();
-        TessalActivity.ResetClassState();
+        ClassState.Reset();
         settings ??= new MemorySettingsStore();
         if (!tutorial && !settings.HasKey("PuzzleHelpIndex")) settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
         Driver = new TestDriver(width, height, seed, settings);

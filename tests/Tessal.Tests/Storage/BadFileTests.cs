@@ -172,14 +172,7 @@ public sealed class BadFileTests : IDisposable
     /// <summary>The game scene on an engine that keeps its files in <paramref name="dataFolder"/>, as the desktop does.</summary>
     private (GameEngine engine, TessalActivity game) StartInFolder(string dataFolder)
     {
-        SoundMgr.ResetClassState();
-        OrvikBridge.ResetClassState();
-        ResUtil.ResetClassState();
-        ToastUtil.ResetClassState();
-        GameOverDlg.ResetClassState();
-        TessalPauseDlg.ResetClassState();
-        ReviveDlg.ResetClassState();
-        TessalActivity.ResetClassState();
+        ClassState.Reset();
         var settings = new FileSettingsStore(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), _storeLog);
         settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
         var engine = new GameEngine(new EngineOptions { Settings = settings, DataFolder = dataFolder, Seed = 1, RethrowHookExceptions = true });
