@@ -15,6 +15,8 @@ public sealed class ResTessal : Component
 
     public ViewTemplate cubeBlock = null!;
     public ViewTemplate cubeBinder = null!;
+    /// <summary>A cell of a tray piece, slimmer than a board cell.</summary>
+    public ViewTemplate cubeBinderCell = null!;
     /// <summary>Entry 0 is the fallback; entries 1 to 6 the gems of "gem_00" to "gem_05".</summary>
     public List<Picture> Gems = new();
     /// <summary>Every clearing frame of every colour in any order, known by picture name.</summary>

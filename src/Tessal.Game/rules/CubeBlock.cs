@@ -10,7 +10,9 @@ public sealed class CubeBlock : Component
 {
     /// <summary>The image on the cell's own node: the slot on the board, the gem on a tray piece.</summary>
     public Image bg = null!;
+    /// <summary>The gem layer of a board cell; on a tray piece the cell's own image, which always shows.</summary>
     public Image icon = null!;
+    /// <summary>The clearing frames: board cells only, a tray piece never clears.</summary>
     public FrameImage anim = null!;
     public Image cover = null!;
 

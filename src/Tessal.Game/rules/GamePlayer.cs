@@ -314,7 +314,7 @@ public sealed class GamePlayer
     {
         var tray = game.dragLayer;
         var width = tray.RectSize.x;
-        var piece = CubeBinder.CreateBinder(game.Res.cubeBlock, type, color);
+        var piece = CubeBinder.CreateBinder(game.Res.cubeBinderCell, type, color);
         ExtendView.AddActor(tray, piece, false);
         ExtendView.SetScale(piece, Config.NONE_CUBE_SCALE * 0.5f);
         Actions.scaleTo(piece, Config.NONE_CUBE_SCALE, 0.15f);

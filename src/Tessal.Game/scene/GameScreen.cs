@@ -27,6 +27,7 @@ public static class GameScreen
             var registry = Node(engine, "Res", screen).AddComponent<ResTessal>();
             registry.cubeBlock = resources.LoadTemplate(Templates.CubeBlockPath)!;
             registry.cubeBinder = resources.LoadTemplate(Templates.CubeBinderPath)!;
+            registry.cubeBinderCell = resources.LoadTemplate(Templates.CubeBinderCellPath)!;
             registry.Gems = GameArt.Gems(resources);
             registry.GemFrames = GameArt.GemFrames(resources);
             registry.layGameOver = resources.LoadTemplate(GameOverDialogView.Path)!;

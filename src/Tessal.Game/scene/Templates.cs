@@ -7,6 +7,7 @@ public static class Templates
 {
     public const string CubeBlockPath = "Game/Prefabs/CubeBlock";
     public const string CubeBinderPath = "Game/Prefabs/CubeBinder";
+    public const string CubeBinderCellPath = "Game/Prefabs/CubeBinderCell";
 
     /// <summary>Frames per second of the clearing animation: ten frames in 0.4 s on the 0.02 s step.</summary>
     public const float ClearFps = 30;
@@ -16,6 +17,7 @@ public static class Templates
         var resources = engine.Resources;
         resources.RegisterTemplate(CubeBlockPath, () => CubeBlock(engine));
         resources.RegisterTemplate(CubeBinderPath, () => CubeBinder(engine));
+        resources.RegisterTemplate(CubeBinderCellPath, () => CubeBinderCell(engine));
     }
 
     /// <summary>One cell: the slot on the root, the gem, the clearing frames and the dark cover above them.</summary>
@@ -37,6 +39,28 @@ public static class Templates
         var frames = anim.Node.AddComponent<FrameImage>();
         frames.FPS = ClearFps;
         cell.anim = frames;
+
+        cell.cover = Child(root, "cover", art.LoadPicture(GameArt.CoverPath));
+        cell.cover.Node.StretchToParent();
+        cell.cover.Node.SetActive(false);
+        return root;
+    }
+
+    /// <summary>
+    /// One cell of a tray piece: its gem on the root and the dark cover shown while the piece fits nowhere.
+    /// A piece never clears, so its cells go without the board's gem layer and clearing frames: half the
+    /// nodes of a board cell, built at every deal. The cell counts as filled, as its gem is always shown.
+    /// </summary>
+    private static ViewNode CubeBinderCell(GameEngine engine)
+    {
+        var art = engine.Resources;
+        var root = new ViewNode(engine, "cubeBlock") { SizeDelta = new Vec2(Config.CUBE_WIDTH, Config.CUBE_HEIGHT) };
+        var gem = root.AddComponent<Image>();
+        gem.Picture = art.LoadPicture(GameArt.GemPath(Config.CUBE_COLOR_INDEX[0]));
+        gem.AcceptsHits = false;
+        var cell = root.AddComponent<CubeBlock>();
+        cell.bg = gem;
+        cell.icon = gem;
 
         cell.cover = Child(root, "cover", art.LoadPicture(GameArt.CoverPath));
         cell.cover.Node.StretchToParent();
