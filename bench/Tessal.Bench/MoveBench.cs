@@ -5,8 +5,8 @@ using Tessal.Game;
 namespace Tessal.Bench;
 
 /// <summary>
-/// The rules on a half-full board of the real game scene: dealing a tray (choosing the shapes and
-/// building three pieces), and one preview update while a piece is dragged between two cells where it fits.
+/// The rules on a half-full board of the real game scene: one preview update while a piece is dragged
+/// between two cells where it fits. A deal on the same board is timed in <see cref="DealBench"/>.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -45,22 +45,6 @@ public class MoveBench
         var local = _game.dragLayer.WorldToLocal(new Vec2(target.x - _piece.leftTop.x, target.y - _piece.leftTop.y));
         var screen = _game.dragLayer.LocalToWorld(new Vec2(local.x, local.y / 1.05f - _game.touchDeltaY));
         return new PointerEvent { Position = screen };
-    }
-
-    [Benchmark]
-    public int Deal()
-    {
-        var tray = _game.dragLayer;
-        while (tray.ChildCount > 0)
-        {
-            var piece = tray.GetChild(tray.ChildCount - 1);
-            piece.SetParent(null, false);
-            piece.Destroy();
-        }
-        _driver.Engine.Lifecycle.RunDestroys();
-        var shapes = _game.info.CreateCubeBinders(Config.DRAG_CUBE_TYPE_COUNT, 1);
-        for (var i = 0; i < shapes.Count; i++) _game.info.AddDragNode(shapes[i], i, "gem_01");
-        return shapes.Count;
     }
 
     [Benchmark]

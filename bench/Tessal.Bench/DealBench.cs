@@ -1,0 +1,57 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Tessal.Engine;
+using Tessal.Game;
+
+namespace Tessal.Bench;
+
+/// <summary>
+/// Dealing a tray on a half-full board of the real game scene, as play does it: the three pieces of the
+/// last tray go, the shapes are chosen and three pieces are built, and frames run before the next deal.
+/// One deal is timed at a time, with the frames between deals outside the timing: deals back to back
+/// would pile up what only frames clear away (pop-in animations, components waiting to start, dead ones
+/// on the frame's lists), each one slower than the last, and a forced collection before every single
+/// deal would time a cold start instead.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Throughput, warmupCount: 3000, iterationCount: 1000, invocationCount: 1, id: "DealAfterFrames")]
+[GcForce(false)]
+public class DealBench
+{
+    private TestDriver _driver = null!;
+    private TessalActivity _game = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _driver = new TestDriver(720, 1280, seed: 5);
+        GameScene.Build(_driver.Engine);
+        _driver.Step();
+        _game = _driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
+        var board = _game.info;
+        // The move benchmark's half-full board: the top rows and every third cell below them.
+        for (var x = 0; x < 9; x++)
+            for (var y = 0; y < 9; y++)
+                if (y < 4 || (x + y) % 3 == 0) board.blocks[x][y].SetInset("gem_02", true);
+        _driver.StepSeconds(0.2f);
+    }
+
+    [IterationCleanup]
+    public void FramesBetweenDeals() => _driver.Step(12);
+
+    [Benchmark]
+    public int Deal()
+    {
+        var tray = _game.dragLayer;
+        while (tray.ChildCount > 0)
+        {
+            var piece = tray.GetChild(tray.ChildCount - 1);
+            piece.SetParent(null, false);
+            piece.Destroy();
+        }
+        _driver.Engine.Lifecycle.RunDestroys();
+        var shapes = _game.info.CreateCubeBinders(Config.DRAG_CUBE_TYPE_COUNT, 1);
+        for (var i = 0; i < shapes.Count; i++) _game.info.AddDragNode(shapes[i], i, "gem_01");
+        return shapes.Count;
+    }
+}
