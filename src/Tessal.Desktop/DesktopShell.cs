@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -11,19 +12,30 @@ namespace Tessal.Desktop;
 
 
 /// <summary>
-/// The game's window: opens it, feeds the engine the mouse, keys, size, focus and minimising, runs one
-/// engine frame per displayed frame at 60 frames a second, and plays the script if there is one.
+/// The game's window: opens it, feeds the engine the mouse, keys, size, focus and minimising, runs an
+/// engine frame 60 times a second, and plays the script if there is one. A frame that would draw what
+/// the window already shows is not drawn: at rest the game only reads the input and runs its frames,
+/// so timers keep their time and the first move after a rest is seen in the same frame as ever.
 /// </summary>
 internal sealed class DesktopShell : IScriptHost
 {
     private const int FramesPerSecond = 60;
+    /// <summary>
+    /// Even at rest a frame is drawn this often, so a window uncovered without telling us (no window
+    /// manager, or one that keeps no copy) is repainted soon.
+    /// </summary>
+    private static readonly TimeSpan RestRedrawInterval = TimeSpan.FromSeconds(1);
+    /// <summary>Set in the environment, the game prints the monotonic clock once its first frame is on screen and quits, for start-up measurements.</summary>
+    private const string FirstFrameProbe = "TESSAL_FIRST_FRAME_PROBE";
     private static readonly JsonSerializerOptions StateFormat = new() { WriteIndented = true };
 
     private readonly LaunchOptions _options;
     private readonly ScriptRunner _script;
     private readonly EngineLog _log;
     private readonly List<string> _pendingShots = new();
+    private readonly bool _firstFrameProbe = Environment.GetEnvironmentVariable(FirstFrameProbe) != null;
     private GameEngine? _engine;
+    private FramePresenter? _presenter;
     private RaylibAudioDevice? _audio;
     private bool _quit;
     private int _exitCode;
@@ -68,7 +80,7 @@ internal sealed class DesktopShell : IScriptHost
                 Seed = _options.Seed,
                 ScreenWidth = Raylib.GetScreenWidth(),
                 ScreenHeight = Raylib.GetScreenHeight(),
-            }, new RaylibRenderer(text));
+            }, _presenter = new FramePresenter(new RaylibRenderer(text)));
             _engine = engine;
             engine.Log.AddSink(ConsoleLog.Write);
             Loop(engine);
@@ -86,6 +98,10 @@ internal sealed class DesktopShell : IScriptHost
 
     private void Loop(GameEngine engine)
     {
+        var presenter = _presenter!;
+        var frameLength = TimeSpan.FromSeconds(1.0 / FramesPerSecond);
+        var frameStart = Stopwatch.GetTimestamp();
+        var lastPresent = frameStart;
         var pointer = ReadPointer();
         var pointerHeld = false;
         var focused = true;
@@ -93,10 +109,19 @@ internal sealed class DesktopShell : IScriptHost
         var minimised = false;
         while (!_quit && !engine.QuitRequested && !Raylib.WindowShouldClose())
         {
+            var now = Stopwatch.GetTimestamp();
+            var deltaTime = (float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+            frameStart = now;
+            // The window's contents after these are not ours to count on: draw the next frame whatever it holds.
+            var windowChanged = Raylib.IsWindowResized();
+
             var screenWidth = Raylib.GetScreenWidth();
             var screenHeight = Raylib.GetScreenHeight();
             if (screenWidth != engine.Screen.Width || screenHeight != engine.Screen.Height)
+            {
                 engine.Screen.Resize(screenWidth, screenHeight);
+                windowChanged = true;
+            }
 
             // A window that never had focus (a display without a window manager) is still on screen,
             // so focus is followed only from its first gain.
@@ -106,11 +131,13 @@ internal sealed class DesktopShell : IScriptHost
             {
                 focused = nowFocused;
                 engine.SetFocus(focused);
+                windowChanged = true;
             }
             if (Raylib.IsWindowMinimized() != minimised)
             {
                 minimised = !minimised;
                 engine.SetPaused(minimised);
+                windowChanged = true;
             }
 
             var position = ReadPointer();
@@ -130,13 +157,51 @@ internal sealed class DesktopShell : IScriptHost
             ForwardKey(engine, KeyboardKey.Space, Key.Space);
             ForwardKey(engine, KeyboardKey.Enter, Key.Enter);
 
-            var deltaTime = Raylib.GetFrameTime();
             _script.Step(deltaTime);
 
-            Raylib.BeginDrawing();
+            presenter.MustDraw = windowChanged || _pendingShots.Count > 0 || Stopwatch.GetElapsedTime(lastPresent) >= RestRedrawInterval;
             engine.Frame(deltaTime);
-            SavePendingShots();
-            Raylib.EndDrawing();
+            if (presenter.Drew)
+            {
+                SavePendingShots();
+                // Presents the frame, reads the input for the next one and waits out the rest of the frame.
+                Raylib.EndDrawing();
+                lastPresent = Stopwatch.GetTimestamp();
+                if (_firstFrameProbe) ReportFirstFrame();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+                var left = frameLength - Stopwatch.GetElapsedTime(frameStart);
+                if (left > TimeSpan.Zero) Thread.Sleep(left);
+            }
+        }
+    }
+
+    private void ReportFirstFrame()
+    {
+        Console.WriteLine($"first-frame-ticks {Stopwatch.GetTimestamp()}");
+        _quit = true;
+    }
+
+    /// <summary>
+    /// Begins drawing only for a frame that shows something new, or when told it must; otherwise the
+    /// window keeps the frame it shows, and neither the drawing nor the buffer swap is paid for.
+    /// </summary>
+    private sealed class FramePresenter(IRenderer window) : IRenderer
+    {
+        private readonly DrawListSnapshot _shown = new();
+
+        public bool MustDraw { get; set; }
+        public bool Drew { get; private set; }
+
+        public void Render(DrawList list)
+        {
+            Drew = MustDraw || !_shown.Matches(list);
+            if (!Drew) return;
+            Raylib.BeginDrawing();
+            window.Render(list);
+            _shown.Remember(list);
         }
     }
 
