@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+// runner GAME_DLL BARE_DLL BENCH_DLL BENCH_RESULTS_DIR [PAIRS]
+// Runs the game and the bare window by turns, A B A B, for start-up, CPU at rest and peak memory; runs
+// the bot; reads the BenchmarkDotNet results; prints one table of every figure with its goal.
+if (args.Length is < 4 or > 5)
+{
+    Console.Error.WriteLine("usage: Tessal.Runner GAME_DLL BARE_DLL BENCH_DLL BENCH_RESULTS_DIR [PAIRS]");
+    return 2;
+}
+var (game, bare, bench, results) = (args[0], args[1], args[2], args[3]);
+var pairs = args.Length == 5 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 5;
+var table = new List<Figure>();
+
+table.AddRange(BenchmarkFigures.Read(results));
+table.AddRange(new ProcessFigures(game, bare, pairs).Measure());
+table.Add(BotFigure.Measure(bench));
+
+Console.WriteLine();
+Console.WriteLine($"{"figure",-58} {"value",-34} {"goal",-22} met");
+Console.WriteLine(new string('-', 122));
+foreach (var f in table)
+    Console.WriteLine($"{f.Name,-58} {f.Value,-34} {f.Goal,-22} {f.Met switch { true => "yes", false => "NO", null => "-" }}");
+return table.Any(f => f.Met == false) ? 1 : 0;
+
+/// <summary>One row: what was measured, its value as printed, the goal and whether it was met (none without a goal).</summary>
+internal sealed record Figure(string Name, string Value, string Goal, bool? Met);
+
+internal static class Units
+{
+    public static string Time(double nanoseconds) => nanoseconds switch
+    {
+        < 1e3 => string.Create(CultureInfo.InvariantCulture, $"{nanoseconds:0.0} ns"),
+        < 1e6 => string.Create(CultureInfo.InvariantCulture, $"{nanoseconds / 1e3:0.00} µs"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{nanoseconds / 1e6:0.00} ms"),
+    };
+
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        if (sorted.Length == 0) return double.NaN;
+        var middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
+    }
+
+    public static string List(IEnumerable<double> values, string format) =>
+        string.Join(" ", values.Select(v => v.ToString(format, CultureInfo.InvariantCulture)));
+}
+
+/// <summary>The BenchmarkDotNet figures, from the JSON reports of one run.</summary>
+internal static class BenchmarkFigures
+{
+    private sealed record Goal(string Benchmark, double MaxNanoseconds, long? MaxBytes, string Text);
+
+    // Keyed by the benchmark's type and method; parameters, where there are any, follow in the name.
+    private static readonly Goal[] Goals =
+    [
+        new("GameFrameBench.DragFrame", 300_000, 0, "< 0.3 ms, 0 B"),
+        new("DealBench.Deal", 50_000, null, "< 50 µs"),
+        new("MoveBench.PreviewUpdate", 10_000, null, "< 10 µs"),
+    ];
+
+    public static IEnumerable<Figure> Read(string folder)
+    {
+        var figures = new List<Figure>();
+        foreach (var path in Directory.EnumerateFiles(folder, "*-report-full*.json").Order())
+        {
+            using var report = JsonDocument.Parse(File.ReadAllBytes(path));
+            foreach (var run in report.RootElement.GetProperty("Benchmarks").EnumerateArray())
+            {
+                var name = $"{run.GetProperty("Type").GetString()}.{run.GetProperty("Method").GetString()}";
+                var parameters = run.GetProperty("Parameters").GetString();
+                var stats = run.GetProperty("Statistics");
+                var mean = stats.GetProperty("Mean").GetDouble();
+                var median = stats.GetProperty("Median").GetDouble();
+                long? bytes = run.TryGetProperty("Memory", out var memory) ? memory.GetProperty("BytesAllocatedPerOperation").GetInt64() : null;
+                var value = $"{Units.Time(mean)} (median {Units.Time(median)})" + (bytes is { } b ? $", {b} B" : "");
+                var goal = Goals.FirstOrDefault(g => g.Benchmark == name);
+                bool? met = goal == null ? null : mean < goal.MaxNanoseconds && (goal.MaxBytes is not { } most || bytes <= most);
+                figures.Add(new Figure(string.IsNullOrEmpty(parameters) ? name : $"{name} ({parameters})", value, goal?.Text ?? "", met));
+            }
+        }
+        foreach (var missing in Goals.Where(g => figures.All(f => !f.Name.StartsWith(g.Benchmark, StringComparison.Ordinal))))
+            figures.Add(new Figure(missing.Benchmark, "not measured", missing.Text, false));
+        return figures;
+    }
+}
+
+/// <summary>
+/// Start-up to the first frame on screen, CPU over ten seconds at rest and peak memory, of the game and
+/// of the bare window, launched by turns so that both see the same machine.
+/// </summary>
+internal sealed class ProcessFigures(string game, string bare, int pairs)
+{
+    private const string Size = "540x960";
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Rest = TimeSpan.FromSeconds(10);
+    private static readonly double ClockTicksPerSecond = 100;
+
+    private readonly string _dataFolder = CreateDataFolder();
+
+    /// <summary>A data folder where the tutorial is done, so the game rests on its game screen.</summary>
+    private static string CreateDataFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tessal-runner-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"PuzzleHelpIndex\": 3}\n");
+        return folder;
+    }
+
+    private ProcessStartInfo Start(bool isGame, bool probe)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(isGame ? game : bare);
+        info.ArgumentList.Add("--size");
+        info.ArgumentList.Add(Size);
+        if (isGame)
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(_dataFolder);
+        }
+        if (probe) info.Environment["TESSAL_FIRST_FRAME_PROBE"] = "1";
+        return info;
+    }
+
+    private double StartUpSeconds(bool isGame)
+    {
+        var launched = Stopwatch.GetTimestamp();
+        using var process = Process.Start(Start(isGame, probe: true))!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        string? line;
+        long? shown = null;
+        while ((line = process.StandardOutput.ReadLine()) != null)
+            if (line.StartsWith("first-frame-ticks ", StringComparison.Ordinal)) shown = long.Parse(line[18..], CultureInfo.InvariantCulture);
+        process.WaitForExit();
+        if (shown is not { } ticks) throw new InvalidOperationException($"{(isGame ? game : bare)} reported no first frame (exit {process.ExitCode})");
+        // Both clocks are the system's monotonic one, so the child's reading compares with ours.
+        return (ticks - launched) / (double)Stopwatch.Frequency;
+    }
+
+    private (double cpuSeconds, double peakMegabytes) AtRest(bool isGame)
+    {
+        using var process = Process.Start(Start(isGame, probe: false))!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            Thread.Sleep(Settle);
+            var before = CpuSeconds(process.Id);
+            Thread.Sleep(Rest);
+            var used = CpuSeconds(process.Id) - before;
+            return (used, PeakMegabytes(process.Id));
+        }
+        finally
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
+    }
+
+    private static double CpuSeconds(int pid)
+    {
+        // Fields after the command's closing parenthesis; utime and stime are the 14th and 15th of the line.
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / ClockTicksPerSecond;
+    }
+
+    private static double PeakMegabytes(int pid)
+    {
+        var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+        return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+    }
+
+    public IEnumerable<Figure> Measure()
+    {
+        try
+        {
+            var startUp = new List<(double bare, double game)>();
+            for (var i = 0; i < pairs; i++) startUp.Add((StartUpSeconds(false), StartUpSeconds(true)));
+            var rest = new List<((double cpu, double peak) bare, (double cpu, double peak) game)>();
+            for (var i = 0; i < Math.Max(1, (pairs + 1) / 2); i++) rest.Add((AtRest(false), AtRest(true)));
+
+            var startRatios = startUp.Select(p => p.game / p.bare).ToArray();
+            var cpuRatios = rest.Select(p => p.game.cpu / p.bare.cpu).ToArray();
+            var memoryGaps = rest.Select(p => p.game.peak - p.bare.peak).ToArray();
+            return
+            [
+                new("start-up to first frame, bare window (median)", $"{Units.Median(startUp.Select(p => p.bare)) * 1000:0} ms", "", null),
+                new("start-up to first frame, game (median)", $"{Units.Median(startUp.Select(p => p.game)) * 1000:0} ms", "", null),
+                new("start-up ratio game / bare, pair by pair", $"{Units.Median(startRatios):0.00} ({Units.List(startRatios, "0.00")})", "≤ 1.3", Units.Median(startRatios) <= 1.3),
+                new("CPU over 10 s at rest, bare window at 60 fps (median)", $"{Units.Median(rest.Select(p => p.bare.cpu)):0.00} s", "", null),
+                new("CPU over 10 s at rest, game (median)", $"{Units.Median(rest.Select(p => p.game.cpu)):0.00} s", "", null),
+                new("CPU ratio game / bare, pair by pair", $"{Units.Median(cpuRatios):0.00} ({Units.List(cpuRatios, "0.00")})", "≤ 0.5", Units.Median(cpuRatios) <= 0.5),
+                new("peak memory, bare window (median)", $"{Units.Median(rest.Select(p => p.bare.peak)):0} MB", "", null),
+                new("peak memory, game (median)", $"{Units.Median(rest.Select(p => p.game.peak)):0} MB", "", null),
+                new("peak memory game − bare, pair by pair", $"{Units.Median(memoryGaps):0} MB ({Units.List(memoryGaps, "0")})", "≤ 60 MB", Units.Median(memoryGaps) <= 60),
+            ];
+        }
+        finally
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+    }
+}
+
+/// <summary>Whole games played headless by the bot, through the bench's bot verb.</summary>
+internal static class BotFigure
+{
+    private const int Games = 100;
+
+    public static Figure Measure(string bench)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(bench);
+        info.ArgumentList.Add("bot");
+        info.ArgumentList.Add(Games.ToString(CultureInfo.InvariantCulture));
+        using var process = Process.Start(info)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var rate = output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Contains("games/s", StringComparison.Ordinal));
+        return rate == null
+            ? new Figure("bot games per second, headless", $"bot failed (exit {process.ExitCode}): {errors.Result.Trim()}", "", false)
+            : new Figure($"bot games per second, headless ({Games} games)", rate[..rate.IndexOf(',')], "", null);
+    }
+}
