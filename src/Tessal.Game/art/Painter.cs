@@ -13,9 +13,22 @@ namespace Tessal.Game;
 /// </summary>
 public sealed class Painter
 {
+    // The largest picture's buffer, rounded up to the pool's power of two, must fit.
+    private const int MaxScratchLength = 1 << 24;
+
+    // Scratch buffers for painting, kept apart from the shared pool, which would hold them for the
+    // life of the process: the art is painted once, at start-up, and its buffers are of no use after.
+    private static ArrayPool<float> s_scratch = NewScratch();
+
+    private static ArrayPool<float> NewScratch() => ArrayPool<float>.Create(MaxScratchLength, Environment.ProcessorCount);
+
+    /// <summary>Lets the collector have the scratch buffers of the pictures painted so far.</summary>
+    public static void ReleaseScratch() => s_scratch = NewScratch();
+
     // Premultiplied r, g, b, a. Rented, because fresh memory costs more to touch than to paint; the
     // picture gives it back.
     private float[] _px;
+    private readonly ArrayPool<float> _pool;
     private readonly int _length;
 
     public Painter(int width, int height)
@@ -23,7 +36,8 @@ public sealed class Painter
         Width = width;
         Height = height;
         _length = width * height * 4;
-        _px = ArrayPool<float>.Shared.Rent(_length);
+        _pool = s_scratch;
+        _px = _pool.Rent(_length);
         Array.Clear(_px, 0, _length);
     }
 
@@ -217,7 +231,7 @@ public sealed class Painter
             bytes[i + 2] = ToByte(_px[i + 2] * unpremultiply);
             bytes[i + 3] = ToByte(a);
         }
-        ArrayPool<float>.Shared.Return(_px);
+        _pool.Return(_px);
         _px = [];
         return new Picture(name, Width, Height, bytes, pixelsPerUnit);
     }

@@ -43,6 +43,7 @@ internal sealed class PictureSet
         {
             for (var i = range.Item1; i < range.Item2; i++) pictures[i] = _jobs[i].paint();
         });
+        Painter.ReleaseScratch();
         var byPath = new Dictionary<string, Picture>();
         for (var i = 0; i < _jobs.Length; i++) byPath[_jobs[i].path] = pictures[i];
         return byPath;
