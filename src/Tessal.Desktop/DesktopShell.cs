@@ -49,6 +49,7 @@ internal sealed class DesktopShell : IScriptHost
 
     public int Run()
     {
+        var font = Task.Run(RaylibText.Find);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = _options.WindowSize ?? (WindowSizing.FallbackWidth, WindowSizing.FallbackHeight);
@@ -63,7 +64,7 @@ internal sealed class DesktopShell : IScriptHost
         if (_options.WindowSize == null) FitToMonitor();
         Raylib.SetTargetFPS(FramesPerSecond);
 
-        var text = RaylibText.Load(_log);
+        var text = RaylibText.Load(_log, font.Result);
         var audio = new RaylibAudioDevice(_log);
         _audio = audio;
         var dataFolder = DataFolder.Resolve(_options.DataDirectory);

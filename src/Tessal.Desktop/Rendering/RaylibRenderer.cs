@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tessal.Desktop.Text;
 using Tessal.Engine;
@@ -102,35 +103,22 @@ internal sealed class RaylibRenderer : IRenderer
             while (Abandoned.TryDequeue(out var id)) Rlgl.UnloadTexture(id);
         }
 
-        private static unsafe Texture2D Upload(Picture picture)
+        // Runs at start-up for every picture on the first frame, before the runtime would optimize it.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private static Texture2D Upload(Picture picture)
         {
-            var premultiplied = new byte[picture.Rgba.Length];
+            var chain = new byte[Mipmaps.ChainLength(picture.Width, picture.Height, 4)];
             var source = picture.Rgba;
             for (var i = 0; i < source.Length; i += 4)
             {
                 var alpha = source[i + 3];
-                premultiplied[i] = (byte)((source[i] * alpha + 127) / 255);
-                premultiplied[i + 1] = (byte)((source[i + 1] * alpha + 127) / 255);
-                premultiplied[i + 2] = (byte)((source[i + 2] * alpha + 127) / 255);
-                premultiplied[i + 3] = alpha;
+                chain[i] = (byte)((source[i] * alpha + 127) / 255);
+                chain[i + 1] = (byte)((source[i + 1] * alpha + 127) / 255);
+                chain[i + 2] = (byte)((source[i + 2] * alpha + 127) / 255);
+                chain[i + 3] = alpha;
             }
-            Texture2D texture;
-            fixed (byte* pixels = premultiplied)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = pixels,
-                    Width = picture.Width,
-                    Height = picture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
+            Mipmaps.Build(chain, picture.Width, picture.Height, 4);
+            return Mipmaps.Upload(chain, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
 using Tessal.Desktop.Rendering;
@@ -43,14 +44,27 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
         _canDraw = _loaded.Contains;
     }
 
-    /// <summary>Loads the best font found; needs the window to be open.</summary>
-    public static RaylibText Load(EngineLog log)
+    /// <summary>A font file found and read, with the characters it has.</summary>
+    public sealed record FontSource(string Path, byte[] File, FontCoverage Coverage);
+
+    /// <summary>
+    /// Finds the best font and reads it, or none: the part of loading that needs no window, so it can
+    /// run while the window opens (asking fontconfig alone takes a good part of a tenth of a second).
+    /// </summary>
+    public static FontSource? Find()
     {
         var path = FontLocator.Find();
-        if (path != null)
+        if (path == null) return null;
+        var file = File.ReadAllBytes(path);
+        return new FontSource(path, file, FontCoverage.Read(file));
+    }
+
+    /// <summary>Loads the font found by <see cref="Find"/>, or raylib's own without one; needs the window to be open.</summary>
+    public static RaylibText Load(EngineLog log, FontSource? source)
+    {
+        if (source is var (path, file, coverage))
         {
-            var file = File.ReadAllBytes(path);
-            var text = new RaylibText(log, file, FontCoverage.Read(file));
+            var text = new RaylibText(log, file, coverage);
             if (text.LoadFontFile(FirstCodepoints.Where(text._coverage.Covers)))
             {
                 log.Info($"text: {path}");
@@ -209,17 +223,30 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
 
     /// <summary>
     /// The atlas is white with coverage in alpha; premultiplied it blends like every picture.
-    /// The image is released here, as premultiplying replaces its pixels.
+    /// The image is released here, once its levels are made.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Texture2D UploadAtlas(Raylib_cs.Image atlas)
     {
-        Raylib.ImageAlphaPremultiply(ref atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        // A font's atlas comes as grey and alpha and is premultiplied here, a pixel at a time;
+        // raylib's own premultiply goes through floats and costs a twentieth of a second on it.
+        var greyAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
+        if (!greyAlpha)
+        {
+            Raylib.ImageAlphaPremultiply(ref atlas);
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        }
+        var format = atlas.Format;
+        var bytesPerPixel = greyAlpha ? 2 : 4;
+        var (width, height) = (atlas.Width, atlas.Height);
+        var chain = new byte[Mipmaps.ChainLength(width, height, bytesPerPixel)];
+        new ReadOnlySpan<byte>(atlas.Data, width * height * bytesPerPixel).CopyTo(chain);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        if (greyAlpha)
+            for (var i = 0; i < width * height * 2; i += 2)
+                chain[i] = (byte)((chain[i] * chain[i + 1] + 127) / 255);
+        Mipmaps.Build(chain, width, height, bytesPerPixel);
+        return Mipmaps.Upload(chain, width, height, format);
     }
 
     private static void Unload(Font font, bool ownsGlyphs)

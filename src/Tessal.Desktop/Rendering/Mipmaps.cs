@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace Tessal.Desktop.Rendering;
+
+/// <summary>
+/// Textures with their smaller levels made here, each the two-by-two average of the one above, rather
+/// than by the GL driver: a software driver takes a tenth of a second over the first frame's pictures
+/// and the font's atlas, ten times what this takes.
+/// </summary>
+internal static unsafe class Mipmaps
+{
+    /// <summary>Levels from the full size down to one pixel, as GL counts them.</summary>
+    public static int LevelCount(int width, int height) => 1 + BitOperations.Log2((uint)Math.Max(width, height));
+
+    /// <summary>Bytes for every level, the full size first, at so many bytes a pixel.</summary>
+    public static int ChainLength(int width, int height, int bytesPerPixel)
+    {
+        var length = 0;
+        for (var level = 0; level < LevelCount(width, height); level++)
+            length += Math.Max(1, width >> level) * Math.Max(1, height >> level) * bytesPerPixel;
+        return length;
+    }
+
+    /// <summary>
+    /// Fills the levels after the first in <paramref name="chain"/>, which holds the full-size pixels,
+    /// premultiplied so that averages blend right. A column or row left over from an odd size is dropped.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Build(Span<byte> chain, int width, int height, int bytesPerPixel)
+    {
+        var source = 0;
+        var (w, h) = (width, height);
+        for (var level = 1; level < LevelCount(width, height); level++)
+        {
+            var (nw, nh) = (Math.Max(1, w >> 1), Math.Max(1, h >> 1));
+            var target = source + w * h * bytesPerPixel;
+            // A side already one pixel long stays one long: its pixels average with themselves.
+            var stepX = w > 1 ? bytesPerPixel : 0;
+            var stepY = h > 1 ? w * bytesPerPixel : 0;
+            for (var y = 0; y < nh; y++)
+            {
+                var row = source + y * 2 * w * bytesPerPixel;
+                var output = target + y * nw * bytesPerPixel;
+                for (var x = 0; x < nw * bytesPerPixel; x++)
+                {
+                    var p = row + x / bytesPerPixel * 2 * bytesPerPixel + x % bytesPerPixel;
+                    chain[output + x] = (byte)((chain[p] + chain[p + stepX] + chain[p + stepY] + chain[p + stepY + stepX] + 2) >> 2);
+                }
+            }
+            source = target;
+            (w, h) = (nw, nh);
+        }
+    }
+
+    /// <summary>Uploads a whole chain as one texture with trilinear filtering and clamped edges.</summary>
+    public static Texture2D Upload(byte[] chain, int width, int height, PixelFormat format)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = chain)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = LevelCount(width, height),
+                Format = format,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+}
