@@ -49,10 +49,31 @@ internal sealed class DesktopShell : IScriptHost
 
     public int Run()
     {
-        var font = Task.Run(RaylibText.Find);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The audio device is opened, the scene built and the font read while the window opens: none
+        // of them needs it, and nothing measures text or plays a sound while the scene is built. The
+        // scene is built at the size asked for, or at the fallback size when the monitor decides, and
+        // the frame loop gives it the window's real size before its first frame, as after any resize.
         var (width, height) = _options.WindowSize ?? (WindowSizing.FallbackWidth, WindowSizing.FallbackHeight);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var font = Task.Run(RaylibText.Find);
+        var dataFolder = DataFolder.Resolve(_options.DataDirectory);
+        var settings = new FileSettingsStore(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), _log);
+        var scene = Task.Run(() =>
+        {
+            var audio = new RaylibAudioDevice(_log);
+            return (audio, engine: GameHost.Start(new EngineOptions
+            {
+                Settings = settings,
+                DataFolder = dataFolder,
+                SystemServices = new DesktopSystemServices(),
+                Audio = audio,
+                Seed = _options.Seed,
+                ScreenWidth = width,
+                ScreenHeight = height,
+            }));
+        });
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Tessal");
         if (!Raylib.IsWindowReady())
         {
@@ -65,23 +86,13 @@ internal sealed class DesktopShell : IScriptHost
         Raylib.SetTargetFPS(FramesPerSecond);
 
         var text = RaylibText.Load(_log, font.Result);
-        var audio = new RaylibAudioDevice(_log);
-        _audio = audio;
-        var dataFolder = DataFolder.Resolve(_options.DataDirectory);
-        var settings = new FileSettingsStore(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), _log);
         try
         {
-            var engine = GameHost.Start(new EngineOptions
-            {
-                Settings = settings,
-                DataFolder = dataFolder,
-                SystemServices = new DesktopSystemServices(),
-                Audio = audio,
-                TextMeasurer = text,
-                Seed = _options.Seed,
-                ScreenWidth = Raylib.GetScreenWidth(),
-                ScreenHeight = Raylib.GetScreenHeight(),
-            }, _presenter = new FramePresenter(new RaylibRenderer(text)));
+            var (audio, engine) = scene.GetAwaiter().GetResult();
+            _audio = audio;
+            // Labels measure again once the measurer changes.
+            engine.TextMeasurer = text;
+            engine.Renderer = _presenter = new FramePresenter(new RaylibRenderer(text));
             _engine = engine;
             engine.Log.AddSink(ConsoleLog.Write);
             Loop(engine);
@@ -90,7 +101,7 @@ internal sealed class DesktopShell : IScriptHost
         {
             settings.Flush();
             // Textures and sounds go before the window and the audio device that hold them.
-            audio.Dispose();
+            _audio?.Dispose();
             text.Dispose();
             Raylib.CloseWindow();
         }

@@ -7,9 +7,10 @@ namespace Tessal.Desktop;
 /// <summary>Where the window meets the game: the engine is made and the scene built here, and nowhere else.</summary>
 internal static class GameHost
 {
-    public static GameEngine Start(EngineOptions options, IRenderer renderer)
+    /// <summary>Makes the engine and builds the scene; the shell gives it a renderer once the window is open.</summary>
+    public static GameEngine Start(EngineOptions options)
     {
-        var engine = new GameEngine(options) { Renderer = renderer };
+        var engine = new GameEngine(options);
         GameScene.Build(engine);
         return engine;
     }
