@@ -19,10 +19,13 @@ table.AddRange(new ProcessFigures(game, bare, pairs).Measure());
 table.Add(BotFigure.Measure(bench));
 
 Console.WriteLine();
-Console.WriteLine($"{"figure",-58} {"value",-34} {"goal",-22} met");
-Console.WriteLine(new string('-', 122));
+var nameWidth = table.Max(f => f.Name.Length);
+var valueWidth = table.Max(f => f.Value.Length);
+var goalWidth = Math.Max(4, table.Max(f => f.Goal.Length));
+Console.WriteLine($"{"figure".PadRight(nameWidth)}  {"value".PadRight(valueWidth)}  {"goal".PadRight(goalWidth)}  met");
+Console.WriteLine(new string('-', nameWidth + valueWidth + goalWidth + 11));
 foreach (var f in table)
-    Console.WriteLine($"{f.Name,-58} {f.Value,-34} {f.Goal,-22} {f.Met switch { true => "yes", false => "NO", null => "-" }}");
+    Console.WriteLine($"{f.Name.PadRight(nameWidth)}  {f.Value.PadRight(valueWidth)}  {f.Goal.PadRight(goalWidth)}  {f.Met switch { true => "yes", false => "NO", null => "-" }}");
 return table.Any(f => f.Met == false) ? 1 : 0;
 
 /// <summary>One row: what was measured, its value as printed, the goal and whether it was met (none without a goal).</summary>
