@@ -40,6 +40,7 @@ failures_lock = threading.Lock()
 met = {"mid-write": 0, "best": 0, "sound": 0, "props": 0, "record": 0, "startup": 0, "left temporary": 0}
 launch_seconds = []
 kill_count = [0]
+start_up = [0.0]
 
 
 class Broken(Exception):
@@ -168,7 +169,7 @@ def crash_run(folder, rng, log):
         raise Broken(f"the game ended by itself with {game.returncode} before it was killed")
     os.kill(game.pid, signal.SIGKILL)
     game.wait()
-    if at < 0.8:
+    if at < start_up[0]:
         met["startup"] += 1
     return mid_write or writing()
 
@@ -300,7 +301,24 @@ def run_chain(index, kills):
                 return
 
 
+def measure_start_up():
+    """Seconds from launch to the first frame on screen, the median of three launches."""
+    folder = os.path.join(WORK, "start-up")
+    os.makedirs(folder)
+    seconds = []
+    for _ in range(3):
+        launched = time.monotonic_ns()
+        run = subprocess.run(game_command(folder, os.devnull), env=dict(os.environ, TESSAL_FIRST_FRAME_PROBE="1"),
+                             stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, timeout=LAUNCH_TIMEOUT)
+        shown = re.search(rb"first-frame-ticks (\d+)", run.stdout)
+        # The game's clock is the system's monotonic one in nanoseconds, as ours is.
+        if shown:
+            seconds.append((int(shown.group(1)) - launched) / 1e9)
+    return statistics.median(seconds) if seconds else float("nan")
+
+
 def main():
+    start_up[0] = measure_start_up()
     started = time.monotonic()
     per_chain = [KILLS // CHAINS + (1 if i < KILLS % CHAINS else 0) for i in range(CHAINS)]
     threads = [threading.Thread(target=run_chain, args=(i, n)) for i, n in enumerate(per_chain)]
@@ -335,9 +353,10 @@ def main():
         print(f"crash-test: {'ok  ' if ok else 'FAIL'} {name}")
     launch = statistics.median(launch_seconds) if launch_seconds else float("nan")
     print(f"crash-test: {kill_count[0]} kills in {seconds:.0f} s over {CHAINS} chains; {met['mid-write']} during a write, "
-          f"{met['startup']} in the first 0.8 s (start-up); changed: best score {met['best']}, sound {met['sound']}, props {met['props']}, "
+          f"{met['startup']} during start-up; changed: best score {met['best']}, sound {met['sound']}, props {met['props']}, "
           f"leaderboard records added {met['record']}; {met['left temporary']} next launches found a leaderboard.json.tmp "
-          f"(never read, overwritten by the next record); a launch to its second frame and exit takes {launch:.2f} s (median)")
+          f"(never read, overwritten by the next record); start-up to the first frame {start_up[0] * 1000:.0f} ms, "
+          f"a launch to its second frame and exit {launch:.2f} s (medians)")
     print(f"crash-test: {passed} passed, {failed} failed")
     return 1 if failed else 0
 
