@@ -24,15 +24,7 @@ public class DealBench
     [GlobalSetup]
     public void Setup()
     {
-        _driver = new TestDriver(720, 1280, seed: 5);
-        GameScene.Build(_driver.Engine);
-        _driver.Step();
-        _game = _driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
-        var board = _game.info;
-        // The move benchmark's half-full board: the top rows and every third cell below them.
-        for (var x = 0; x < 9; x++)
-            for (var y = 0; y < 9; y++)
-                if (y < 4 || (x + y) % 3 == 0) board.blocks[x][y].SetInset("gem_02", true);
+        (_driver, _game) = HalfFullBoard.Start();
         _driver.StepSeconds(0.2f);
     }
 

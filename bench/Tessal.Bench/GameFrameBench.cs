@@ -21,17 +21,8 @@ public class GameFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var settings = new MemorySettingsStore();
-        settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
-        _driver = new TestDriver(720, 1280, seed: 5, settings);
-        GameScene.Build(_driver.Engine);
-        _driver.Step();
-        var game = _driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
+        (_driver, var game) = HalfFullBoard.Start();
         var board = game.info;
-        // Half full, as the move benchmark's board: the top rows and every third cell below them.
-        for (var x = 0; x < 9; x++)
-            for (var y = 0; y < 9; y++)
-                if (y < 4 || (x + y) % 3 == 0) board.blocks[x][y].SetInset("gem_02", true);
         ExtendView.ClearChildren(game.dragLayer, true);
         board.AddDragNode(CubeType.TYPE_03, 1, "gem_03");
         _driver.StepSeconds(0.5f);

@@ -21,15 +21,8 @@ public class MoveBench
     [GlobalSetup]
     public void Setup()
     {
-        _driver = new TestDriver(720, 1280, seed: 5);
-        GameScene.Build(_driver.Engine);
-        _driver.Step();
-        _game = _driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
+        (_driver, _game) = HalfFullBoard.Start();
         var board = _game.info;
-        // Half full: every other column of the top half, so shapes still fit in the bottom half.
-        for (var x = 0; x < 9; x++)
-            for (var y = 0; y < 9; y++)
-                if (y < 4 || (x + y) % 3 == 0) board.blocks[x][y].SetInset("gem_02", true);
         ExtendView.ClearChildren(_game.dragLayer, true);
         board.AddDragNode(CubeType.TYPE_03, 1, "gem_03");
         _driver.StepSeconds(0.2f);

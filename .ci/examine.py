@@ -1,7 +1,7 @@
 """Prints what CI checks about the smoke run, one line of space-separated values.
 
-  inspect.py png FILE     width, height and the number of distinct colours of a PNG
-  inspect.py state FILE   window width and height, canvas scale, audio device ready, sounds started and
+  examine.py png FILE     width, height and the number of distinct colours of a PNG
+  examine.py state FILE   window width and height, canvas scale, audio device ready, sounds started and
                           peak level from a state file; "-" for a value that is missing
 
 Only the standard library is used, so a fresh machine needs nothing installed for the checks.

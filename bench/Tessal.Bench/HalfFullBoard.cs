@@ -1,0 +1,23 @@
+using Tessal.Engine;
+using Tessal.Game;
+
+namespace Tessal.Bench;
+
+/// <summary>The real game scene, headless, past the tutorial, with the board the benchmarks share.</summary>
+internal static class HalfFullBoard
+{
+    public static (TestDriver driver, TessalActivity game) Start()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
+        var driver = new TestDriver(720, 1280, seed: 5, settings);
+        GameScene.Build(driver.Engine);
+        driver.Step();
+        var game = driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
+        // The top rows and every third cell below them, so shapes still fit in the bottom half.
+        for (var x = 0; x < 9; x++)
+            for (var y = 0; y < 9; y++)
+                if (y < 4 || (x + y) % 3 == 0) game.info.blocks[x][y].SetInset("gem_02", true);
+        return (driver, game);
+    }
+}
