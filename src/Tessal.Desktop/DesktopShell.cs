@@ -49,19 +49,20 @@ internal sealed class DesktopShell : IScriptHost
 
     public int Run()
     {
-        // The audio device is opened, the scene built and the font read while the window opens: none
-        // of them needs it, and nothing measures text or plays a sound while the scene is built. The
-        // scene is built at the size asked for, or at the fallback size when the monitor decides, and
-        // the frame loop gives it the window's real size before its first frame, as after any resize.
+        // The stored settings are read, the audio device opened, the scene built and the font read
+        // while the window opens: none of them needs it, and nothing measures text or plays a sound
+        // while the scene is built. The scene is built at the size asked for, or at the fallback size
+        // when the monitor decides, and the frame loop gives it the window's real size before its
+        // first frame, as after any resize.
         var (width, height) = _options.WindowSize ?? (WindowSizing.FallbackWidth, WindowSizing.FallbackHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var font = Task.Run(RaylibText.Find);
-        var dataFolder = DataFolder.Resolve(_options.DataDirectory);
-        var settings = new FileSettingsStore(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), _log);
         var scene = Task.Run(() =>
         {
+            var dataFolder = DataFolder.Resolve(_options.DataDirectory);
+            var settings = new FileSettingsStore(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), _log);
             var audio = new RaylibAudioDevice(_log);
-            return (audio, engine: GameHost.Start(new EngineOptions
+            return (settings, audio, engine: GameHost.Start(new EngineOptions
             {
                 Settings = settings,
                 DataFolder = dataFolder,
@@ -86,10 +87,10 @@ internal sealed class DesktopShell : IScriptHost
         Raylib.SetTargetFPS(FramesPerSecond);
 
         var text = RaylibText.Load(_log, font.Result);
+        FileSettingsStore? settings = null;
         try
         {
-            var (audio, engine) = scene.GetAwaiter().GetResult();
-            _audio = audio;
+            (settings, _audio, var engine) = scene.GetAwaiter().GetResult();
             // Labels measure again once the measurer changes.
             engine.TextMeasurer = text;
             engine.Renderer = _presenter = new FramePresenter(new RaylibRenderer(text));
@@ -99,7 +100,7 @@ internal sealed class DesktopShell : IScriptHost
         }
         finally
         {
-            settings.Flush();
+            settings?.Flush();
             // Textures and sounds go before the window and the audio device that hold them.
             _audio?.Dispose();
             text.Dispose();

@@ -84,6 +84,9 @@ internal sealed class RaylibRenderer : IRenderer
     private sealed class UploadedPicture
     {
         private static readonly ConcurrentQueue<uint> Abandoned = new();
+        // Every upload happens on the render thread and fills its levels here, so start-up's uploads
+        // leave no large garbage behind: the buffer grows to the largest picture's levels and stays.
+        private static byte[] s_levels = [];
         private readonly Texture2D _texture;
 
         private UploadedPicture(Texture2D texture) => _texture = texture;
@@ -107,7 +110,9 @@ internal sealed class RaylibRenderer : IRenderer
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static Texture2D Upload(Picture picture)
         {
-            var chain = new byte[Mipmaps.ChainLength(picture.Width, picture.Height, 4)];
+            var length = Mipmaps.ChainLength(picture.Width, picture.Height, 4);
+            if (s_levels.Length < length) s_levels = GC.AllocateUninitializedArray<byte>(length);
+            var chain = s_levels;
             var source = picture.Rgba;
             for (var i = 0; i < source.Length; i += 4)
             {

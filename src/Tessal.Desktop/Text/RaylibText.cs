@@ -44,29 +44,32 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
         _canDraw = _loaded.Contains;
     }
 
-    /// <summary>A font file found and read, with the characters it has.</summary>
-    public sealed record FontSource(string Path, byte[] File, FontCoverage Coverage);
+    /// <summary>A font file found and read, with the characters it has and its first glyphs rasterised, if it could be read.</summary>
+    public sealed record FontSource(string Path, byte[] File, FontCoverage Coverage, GlyphSet? FirstGlyphs);
 
     /// <summary>
-    /// Finds the best font and reads it, or none: the part of loading that needs no window, so it can
-    /// run while the window opens (asking fontconfig alone takes a good part of a tenth of a second).
+    /// Finds the best font, reads it and rasterises its first glyphs, or finds none: the part of loading
+    /// that needs no window, so it can run while the window opens (asking fontconfig alone takes a
+    /// good part of a tenth of a second, rasterising the glyphs half as much again).
     /// </summary>
     public static FontSource? Find()
     {
         var path = FontLocator.Find();
         if (path == null) return null;
         var file = File.ReadAllBytes(path);
-        return new FontSource(path, file, FontCoverage.Read(file));
+        var coverage = FontCoverage.Read(file);
+        return new FontSource(path, file, coverage, GlyphSet.Rasterise(file, FirstCodepoints.Where(coverage.Covers)));
     }
 
     /// <summary>Loads the font found by <see cref="Find"/>, or raylib's own without one; needs the window to be open.</summary>
     public static RaylibText Load(EngineLog log, FontSource? source)
     {
-        if (source is var (path, file, coverage))
+        if (source is var (path, file, coverage, firstGlyphs))
         {
             var text = new RaylibText(log, file, coverage);
-            if (text.LoadFontFile(FirstCodepoints.Where(text._coverage.Covers)))
+            if (firstGlyphs != null)
             {
+                text.Adopt(firstGlyphs);
                 log.Info($"text: {path}");
                 return text;
             }
@@ -187,66 +190,101 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
 
     private bool LoadFontFile(IEnumerable<int> codepoints)
     {
-        var wanted = codepoints.Distinct().ToArray();
-        if (_fontFile == null || wanted.Length == 0) return false;
-        GlyphInfo* glyphs;
-        fixed (byte* file = _fontFile)
-        fixed (int* points = wanted)
-            glyphs = Raylib.LoadFontData(file, _fontFile.Length, BaseSize, points, wanted.Length, FontType.Default);
-        if (glyphs == null) return false;
+        if (_fontFile == null || GlyphSet.Rasterise(_fontFile, codepoints) is not { } glyphs) return false;
+        Adopt(glyphs);
+        return true;
+    }
 
-        Rectangle* rectangles;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &rectangles, wanted.Length, BaseSize, GlyphPadding, 0);
+    /// <summary>Uploads the glyphs' atlas and draws with them from now on.</summary>
+    private void Adopt(GlyphSet glyphs)
+    {
         _font = new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = wanted.Length,
+            GlyphCount = glyphs.Codepoints.Length,
             GlyphPadding = GlyphPadding,
-            Texture = UploadAtlas(atlas),
-            Recs = rectangles,
-            Glyphs = glyphs,
+            Texture = glyphs.Atlas.Upload(),
+            Recs = glyphs.Rectangles,
+            Glyphs = glyphs.Glyphs,
         };
         _ownsGlyphs = true;
         _loaded.Clear();
-        _loaded.UnionWith(wanted);
-        return true;
+        _loaded.UnionWith(glyphs.Codepoints);
+    }
+
+    /// <summary>Glyphs rasterised from a font file with their atlas, its levels made: a font but for its texture.</summary>
+    internal sealed class GlyphSet
+    {
+        private GlyphSet(int[] codepoints, GlyphInfo* glyphs, Rectangle* rectangles, AtlasLevels atlas)
+        {
+            Codepoints = codepoints;
+            Glyphs = glyphs;
+            Rectangles = rectangles;
+            Atlas = atlas;
+        }
+
+        public int[] Codepoints { get; }
+        public GlyphInfo* Glyphs { get; }
+        public Rectangle* Rectangles { get; }
+        public AtlasLevels Atlas { get; }
+
+        /// <summary>Needs no window, so it can run on any thread; none when the file cannot be read as a font.</summary>
+        public static GlyphSet? Rasterise(byte[] fontFile, IEnumerable<int> codepoints)
+        {
+            var wanted = codepoints.Distinct().ToArray();
+            if (wanted.Length == 0) return null;
+            GlyphInfo* glyphs;
+            fixed (byte* file = fontFile)
+            fixed (int* points = wanted)
+                glyphs = Raylib.LoadFontData(file, fontFile.Length, BaseSize, points, wanted.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* rectangles;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &rectangles, wanted.Length, BaseSize, GlyphPadding, 0);
+            return new GlyphSet(wanted, glyphs, rectangles, AtlasLevels.Of(atlas));
+        }
     }
 
     private void UseBuiltInFont()
     {
         _font = Raylib.GetFontDefault();
-        var atlas = Raylib.LoadImageFromTexture(_font.Texture);
-        _font.Texture = UploadAtlas(atlas);
+        _font.Texture = AtlasLevels.Of(Raylib.LoadImageFromTexture(_font.Texture)).Upload();
         _ownsGlyphs = false;
         for (var i = 0; i < _font.GlyphCount; i++) _loaded.Add(_font.Glyphs[i].Value);
     }
 
-    /// <summary>
-    /// The atlas is white with coverage in alpha; premultiplied it blends like every picture.
-    /// The image is released here, once its levels are made.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Texture2D UploadAtlas(Raylib_cs.Image atlas)
+    /// <summary>A font's atlas with its smaller levels, ready to upload.</summary>
+    internal sealed record AtlasLevels(byte[] Chain, int Width, int Height, PixelFormat Format)
     {
-        // A font's atlas comes as grey and alpha and is premultiplied here, a pixel at a time;
-        // raylib's own premultiply goes through floats and costs a twentieth of a second on it.
-        var greyAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
-        if (!greyAlpha)
+        /// <summary>
+        /// The atlas is white with coverage in alpha; premultiplied it blends like every picture.
+        /// The image is released here, once its levels are made. Needs no window.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static AtlasLevels Of(Raylib_cs.Image atlas)
         {
-            Raylib.ImageAlphaPremultiply(ref atlas);
-            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            // A font's atlas comes as grey and alpha and is premultiplied here, a pixel at a time;
+            // raylib's own premultiply goes through floats and costs a twentieth of a second on it.
+            var greyAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
+            if (!greyAlpha)
+            {
+                Raylib.ImageAlphaPremultiply(ref atlas);
+                Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            }
+            var format = atlas.Format;
+            var bytesPerPixel = greyAlpha ? 2 : 4;
+            var (width, height) = (atlas.Width, atlas.Height);
+            var chain = new byte[Mipmaps.ChainLength(width, height, bytesPerPixel)];
+            new ReadOnlySpan<byte>(atlas.Data, width * height * bytesPerPixel).CopyTo(chain);
+            Raylib.UnloadImage(atlas);
+            if (greyAlpha)
+                for (var i = 0; i < width * height * 2; i += 2)
+                    chain[i] = (byte)((chain[i] * chain[i + 1] + 127) / 255);
+            Mipmaps.Build(chain, width, height, bytesPerPixel);
+            return new AtlasLevels(chain, width, height, format);
         }
-        var format = atlas.Format;
-        var bytesPerPixel = greyAlpha ? 2 : 4;
-        var (width, height) = (atlas.Width, atlas.Height);
-        var chain = new byte[Mipmaps.ChainLength(width, height, bytesPerPixel)];
-        new ReadOnlySpan<byte>(atlas.Data, width * height * bytesPerPixel).CopyTo(chain);
-        Raylib.UnloadImage(atlas);
-        if (greyAlpha)
-            for (var i = 0; i < width * height * 2; i += 2)
-                chain[i] = (byte)((chain[i] * chain[i + 1] + 127) / 255);
-        Mipmaps.Build(chain, width, height, bytesPerPixel);
-        return Mipmaps.Upload(chain, width, height, format);
+
+        /// <summary>Needs the window to be open.</summary>
+        public Texture2D Upload() => Mipmaps.Upload(Chain, Width, Height, Format);
     }
 
     private static void Unload(Font font, bool ownsGlyphs)

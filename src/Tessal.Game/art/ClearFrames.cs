@@ -29,9 +29,12 @@ internal static class ClearFrames
         new(0f, 0f, 0f, 1f, 0.14f),
     ];
 
+    /// <summary>A frame's width and height in pixels.</summary>
+    public static int Pixels(float pixelsPerUnit) => (int)(Size * pixelsPerUnit);
+
     public static Picture Paint(int style, int frame, float pixelsPerUnit)
     {
-        var pixels = (int)(Size * pixelsPerUnit);
+        var pixels = Pixels(pixelsPerUnit);
         var painter = new Painter(pixels, pixels);
         var centre = new Vec2(pixels * 0.5f, pixels * 0.5f);
         var moment = s_moments[frame];

@@ -4,7 +4,8 @@ namespace Tessal.Game;
 
 /// <summary>
 /// The game's pictures, painted in code and registered in the resource registry by path. They are
-/// all painted together, in parallel, once per process, and every registry shares them.
+/// painted once per process, and every registry shares them: those of the first screen together, in
+/// parallel, from registration; the clearing frames after the first frame.
 /// </summary>
 public static class GameArt
 {
@@ -29,36 +30,40 @@ public static class GameArt
 
     private static readonly PictureSet s_set = new(Jobs(), nameof(GameArt));
 
-    /// <summary>Every picture's path with how to paint it, the slowest first so they start first.</summary>
-    private static IEnumerable<(string path, Func<Picture> paint)> Jobs()
+    /// <summary>Every picture's path with how to paint it; those painted at start, the slowest first so they start first.</summary>
+    private static IEnumerable<PictureJob> Jobs()
     {
-        yield return (BoardFramePath, () => BoardArt.Board(PanelPixelsPerUnit));
-        yield return (TrayPath, () => BoardArt.Tray(PanelPixelsPerUnit));
+        yield return PictureJob.AtStart(BoardFramePath, () => BoardArt.Board(PanelPixelsPerUnit));
+        yield return PictureJob.AtStart(TrayPath, () => BoardArt.Tray(PanelPixelsPerUnit));
+        for (var style = 0; style < GemArt.Styles.Length; style++)
+        {
+            var s = style;
+            yield return PictureJob.AtStart(GemPath(GemArt.Styles[s].Color), () => PaintGem(s));
+        }
+        yield return PictureJob.AtStart(StonePath, PaintStone);
+        yield return PictureJob.AtStart(SlotPath, () => BoardArt.Slot(PixelsPerUnit));
+        yield return PictureJob.AtStart(CoverPath, () => BoardArt.Cover(PixelsPerUnit));
+        // The clearing frames are first shown when a line clears.
+        var framePixels = ClearFrames.Pixels(PixelsPerUnit);
         for (var style = 0; style < GemArt.Styles.Length; style++)
         {
             var s = style;
             for (var frame = 0; frame < ClearFrames.Count; frame++)
             {
                 var f = frame;
-                yield return (FramePath(GemArt.Styles[s].Color, f), () => ClearFrames.Paint(s, f, PixelsPerUnit));
+                var color = GemArt.Styles[s].Color;
+                yield return PictureJob.Later(FramePath(color, f), FrameName(color, f), (framePixels, framePixels), PixelsPerUnit,
+                    () => ClearFrames.Paint(s, f, PixelsPerUnit));
             }
         }
-        for (var style = 0; style < GemArt.Styles.Length; style++)
-        {
-            var s = style;
-            yield return (GemPath(GemArt.Styles[s].Color), () => PaintGem(s));
-        }
-        yield return (StonePath, PaintStone);
-        yield return (SlotPath, () => BoardArt.Slot(PixelsPerUnit));
-        yield return (CoverPath, () => BoardArt.Cover(PixelsPerUnit));
     }
 
     /// <summary>The paths <see cref="Register"/> adds.</summary>
     public static IEnumerable<string> Paths => s_set.Paths;
 
     /// <summary>
-    /// Registers every picture and starts painting them in the background, so that they are ready, or
-    /// nearly, when the scene loads them; a load before then waits for the painting to finish.
+    /// Registers every picture and starts painting those of the first screen in the background, so
+    /// that they are ready, or nearly, when the scene loads them; a load before then waits for them.
     /// </summary>
     public static void Register(ResourceRegistry resources)
     {
@@ -90,6 +95,9 @@ public static class GameArt
 
     private static Picture Load(ResourceRegistry resources, string path) =>
         s_set.Load(resources, path);
+
+    /// <summary>Paints, in the background, the pictures the first screen does not show.</summary>
+    public static Task WarmUp() => s_set.WarmUp();
 
     internal static IReadOnlyDictionary<string, Picture> PaintAll() => s_set.PaintAll();
 

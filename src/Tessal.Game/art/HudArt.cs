@@ -3,10 +3,11 @@ using Tessal.Engine;
 namespace Tessal.Game;
 
 /// <summary>
-/// The pictures of the head-up display and the dialogs, painted in code at twice their drawn size:
+/// The pictures of the head-up display and the dialogs, painted in code at twice their drawn size
+/// (the dialog panel at its drawn size):
 /// the praise titles in our own lettering, the dialog panel, the button base, the icons and the prop
-/// button base with its count badge. Like the board's art they are painted once per process, in
-/// parallel, and every registry shares them.
+/// button base with its count badge. Like the board's art they are painted once per process and every
+/// registry shares them; those the first screen does not show are painted after it.
 /// </summary>
 public static class HudArt
 {
@@ -41,23 +42,25 @@ public static class HudArt
     /// <summary>The hammer's target frame covers three by three cells of the board's 73-unit pitch.</summary>
     public const float HammerFrameSize = 3 * 73;
 
-    private static readonly PictureSet s_set = new(Jobs(), nameof(HudArt));
+    /// <summary>The dialog panel is a large smooth shape that stays crisp at its drawn size.</summary>
+    public const float PanelPixelsPerUnit = 1f;
 
-    private static IEnumerable<(string path, Func<Picture> paint)> Jobs()
+    private static IEnumerable<PictureJob> Jobs()
     {
-        yield return (PanelPath, Panel);
-        yield return (TitleExcellentPath, () => Title("title_excellent", "Excellent", TitleStyles[1]));
-        yield return (TitleCoolPath, () => Title("title_cool", "Cool", TitleStyles[2]));
-        yield return (TitleGoodPath, () => Title("title_good", "Good", TitleStyles[0]));
-        yield return (ButtonPath, ButtonBase);
-        yield return (PropBasePath, PropBase);
-        yield return (HammerFramePath, HammerFrame);
-        yield return (PausePath, Pause);
-        yield return (HammerPath, Hammer);
-        yield return (RefreshPath, Refresh);
-        yield return (CrownPath, Crown);
-        yield return (AdBadgePath, AdBadge);
-        yield return (ScorePillPath, ScorePill);
+        yield return PictureJob.AtStart(PropBasePath, PropBase);
+        yield return PictureJob.AtStart(PausePath, Pause);
+        yield return PictureJob.AtStart(ScorePillPath, ScorePill);
+        yield return PictureJob.AtStart(HammerPath, Hammer);
+        yield return PictureJob.AtStart(RefreshPath, Refresh);
+        yield return PictureJob.AtStart(CrownPath, Crown);
+        yield return PictureJob.AtStart(AdBadgePath, AdBadge);
+        // Shown later: after a move that clears lines, with a dialog, or while the hammer is dragged.
+        yield return TitleJob(TitleGoodPath, "title_good", "Good", TitleStyles[0]);
+        yield return TitleJob(TitleExcellentPath, "title_excellent", "Excellent", TitleStyles[1]);
+        yield return TitleJob(TitleCoolPath, "title_cool", "Cool", TitleStyles[2]);
+        yield return PictureJob.Later(PanelPath, "hud_panel", CanvasSize(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow, PanelPixelsPerUnit), PanelPixelsPerUnit, Panel);
+        yield return PictureJob.Later(ButtonPath, "hud_button", CanvasSize(ButtonWidth + 2 * ButtonGlow, ButtonHeight + 2 * ButtonGlow, U), U, ButtonBase);
+        yield return PictureJob.Later(HammerFramePath, "hud_hammer_frame", CanvasSize(HammerFrameSize, HammerFrameSize, U), U, HammerFrame);
     }
 
     /// <summary>The paths <see cref="Register"/> adds.</summary>
@@ -73,11 +76,21 @@ public static class HudArt
     public static Picture Load(ResourceRegistry resources, string path) =>
         s_set.Load(resources, path);
 
+    /// <summary>Paints, in the background, the pictures the first screen does not show.</summary>
+    public static Task WarmUp() => s_set.WarmUp();
+
     internal static IReadOnlyDictionary<string, Picture> PaintAll() => s_set.PaintAll();
 
     private const float U = PixelsPerUnit;
 
-    private static Painter Canvas(float widthUnits, float heightUnits) => new((int)MathF.Round(widthUnits * U), (int)MathF.Round(heightUnits * U));
+    private static (int width, int height) CanvasSize(float widthUnits, float heightUnits, float pixelsPerUnit) =>
+        ((int)MathF.Round(widthUnits * pixelsPerUnit), (int)MathF.Round(heightUnits * pixelsPerUnit));
+
+    private static Painter Canvas(float widthUnits, float heightUnits, float pixelsPerUnit = U)
+    {
+        var (width, height) = CanvasSize(widthUnits, heightUnits, pixelsPerUnit);
+        return new Painter(width, height);
+    }
 
     private static Gradient Vertical(float top, float bottom, Rgba from, Rgba to) =>
         Gradient.Linear(new Vec2(0, top), new Vec2(0, bottom), from, to);
@@ -99,14 +112,32 @@ public static class HudArt
 
     private const float TitleSlant = 0.14f;
 
-    private static Picture Title(string name, string word, TitleStyle style)
+    // Declared after the title styles and slant: making the jobs measures the titles.
+    private static readonly PictureSet s_set = new(Jobs(), nameof(HudArt));
+
+    /// <summary>A title's measures in pixels: its letters' height, their rim, the glow's reach, the margin and the lettering's width.</summary>
+    private readonly record struct TitleMetrics(float Em, float Rim, float Glow, float Margin, float TextWidth)
+    {
+        public (int width, int height) Size => ((int)MathF.Ceiling(TextWidth + 2 * Margin), (int)MathF.Ceiling(Em + 2 * Margin));
+    }
+
+    private static TitleMetrics MeasureTitle(string word, TitleStyle style)
     {
         var em = style.CapHeight * U;
         var rim = 0.075f * em;
         var glow = style.GlowReach * em;
-        var margin = MathF.Ceiling(rim + glow + 2);
-        var textWidth = StrokeFont.Width(word) * em + TitleSlant * em;
-        var painter = new Painter((int)MathF.Ceiling(textWidth + 2 * margin), (int)MathF.Ceiling(em + 2 * margin));
+        return new TitleMetrics(em, rim, glow, MathF.Ceiling(rim + glow + 2), StrokeFont.Width(word) * em + TitleSlant * em);
+    }
+
+    private static PictureJob TitleJob(string path, string name, string word, TitleStyle style) =>
+        PictureJob.Later(path, name, MeasureTitle(word, style).Size, U, () => Title(name, word, style));
+
+    private static Picture Title(string name, string word, TitleStyle style)
+    {
+        var metrics = MeasureTitle(word, style);
+        var (em, rim, glow, margin, textWidth) = metrics;
+        var (width, height) = metrics.Size;
+        var painter = new Painter(width, height);
         var baseline = margin + em;
         var top = margin;
         var text = StrokeFont.Word(word, margin, baseline, em, TitleSlant);
@@ -134,24 +165,25 @@ public static class HudArt
     /// <summary>The dialogs' panel: deep violet, lighter under its title, with a bright rim and a gem clasp at the top.</summary>
     private static Picture Panel()
     {
-        var painter = Canvas(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow);
+        const float u = PanelPixelsPerUnit;
+        var painter = Canvas(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow, u);
         var cx = painter.Width * 0.5f;
         var cy = painter.Height * 0.5f;
-        var top = cy - PanelHeight * 0.5f * U;
-        var bottom = cy + PanelHeight * 0.5f * U;
-        var body = Shapes.RoundedRect(cx, cy, PanelWidth * 0.5f * U, PanelHeight * 0.5f * U, 40 * U);
+        var top = cy - PanelHeight * 0.5f * u;
+        var bottom = cy + PanelHeight * 0.5f * u;
+        var body = Shapes.RoundedRect(cx, cy, PanelWidth * 0.5f * u, PanelHeight * 0.5f * u, 40 * u);
 
-        painter.Glow(body, Rgba.Hex(0x6C4CFF).WithAlpha(0.45f), PanelGlow * U);
-        painter.Fill(Shapes.Inflate(body, 3 * U), Rgba.Hex(0x120C3A));
+        painter.Glow(body, Rgba.Hex(0x6C4CFF).WithAlpha(0.45f), PanelGlow * u);
+        painter.Fill(Shapes.Inflate(body, 3 * u), Rgba.Hex(0x120C3A));
         painter.Fill(body, Vertical(top, bottom, Rgba.Hex(0x3B2F96), Rgba.Hex(0x1E1860)));
-        painter.Fill(Shapes.Intersect(body, Shapes.RoundedRect(cx, top + 70 * U, PanelWidth * 0.5f * U, 70 * U, 0)),
-            Vertical(top, top + 140 * U, Rgba.Hex(0x8C7CFF).WithAlpha(0.35f), Rgba.Hex(0x8C7CFF).WithAlpha(0)));
-        painter.InnerShadow(body, Rgba.Hex(0x07051A).WithAlpha(0.5f), 14 * U);
-        painter.Fill(Shapes.Stroke(Shapes.Inflate(body, -5 * U), 3 * U),
+        painter.Fill(Shapes.Intersect(body, Shapes.RoundedRect(cx, top + 70 * u, PanelWidth * 0.5f * u, 70 * u, 0)),
+            Vertical(top, top + 140 * u, Rgba.Hex(0x8C7CFF).WithAlpha(0.35f), Rgba.Hex(0x8C7CFF).WithAlpha(0)));
+        painter.InnerShadow(body, Rgba.Hex(0x07051A).WithAlpha(0.5f), 14 * u);
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(body, -5 * u), 3 * u),
             Vertical(top, bottom, Rgba.Hex(0xC8BCFF).WithAlpha(0.9f), Rgba.Hex(0x7A6AE0).WithAlpha(0.35f)));
-        painter.Fill(Shapes.Stroke(Shapes.Inflate(body, -15 * U), 1.2f * U), Rgba.Hex(0xA89CFF).WithAlpha(0.18f));
-        GemArt.Paint(painter, 5, new Vec2(cx, top + 8 * U), 0.7f * U, 0);
-        return painter.ToPicture("hud_panel", U);
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(body, -15 * u), 1.2f * u), Rgba.Hex(0xA89CFF).WithAlpha(0.18f));
+        GemArt.Paint(painter, 5, new Vec2(cx, top + 8 * u), 0.7f * u, 0);
+        return painter.ToPicture("hud_panel", u);
     }
 
     /// <summary>A candy pill: green, lighter at the top, a gloss band, a dark rim and a soft glow.</summary>

@@ -27,6 +27,8 @@ public static class GameScene
             appNode.SetParent(engine.Root, false);
             var app = appNode.AddComponent<GameApp>();
 
+            appNode.AddComponent<ArtWarmUp>();
+
             var sound = new ViewNode(engine, "SoundMgr");
             sound.SetParent(appNode, false);
             sound.AddComponent<SoundMgr>();

@@ -23,12 +23,12 @@ public class HudArtTests
     }
 
     [Fact]
-    public void Registers_the_three_titles_and_every_listed_picture_at_twice_its_drawn_size()
+    public void Registers_the_three_titles_and_every_listed_picture_at_twice_its_drawn_size_but_the_panel_at_its_size()
     {
         var expected = Expected().Select(e => e.path).Concat(HudArt.TitlePaths).Order();
         Assert.Equal(expected, HudArt.Paths.Order());
         Assert.Equal(expected, s_art.Keys.Order());
-        Assert.All(s_art.Values, p => Assert.Equal(2f, p.PixelsPerUnit));
+        Assert.All(s_art, p => Assert.Equal(p.Key == HudArt.PanelPath ? 1f : 2f, p.Value.PixelsPerUnit));
         Assert.All(Expected(), e =>
         {
             Assert.Equal(e.name, s_art[e.path].Name);
