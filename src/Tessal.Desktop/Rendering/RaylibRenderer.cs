@@ -98,6 +98,8 @@ internal sealed class RaylibRenderer : IRenderer
             if (picture.RendererData is UploadedPicture uploaded) return uploaded._texture;
             var texture = Upload(picture);
             picture.RendererData = new UploadedPicture(texture);
+            // The texture has them now; a picture that can be painted again need not keep them.
+            picture.ReleasePixels();
             return texture;
         }
 

@@ -203,7 +203,7 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
             BaseSize = BaseSize,
             GlyphCount = glyphs.Codepoints.Length,
             GlyphPadding = GlyphPadding,
-            Texture = glyphs.Atlas.Upload(),
+            Texture = glyphs.UploadAtlas(),
             Recs = glyphs.Rectangles,
             Glyphs = glyphs.Glyphs,
         };
@@ -220,13 +220,22 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
             Codepoints = codepoints;
             Glyphs = glyphs;
             Rectangles = rectangles;
-            Atlas = atlas;
+            _atlas = atlas;
         }
+
+        private AtlasLevels? _atlas;
 
         public int[] Codepoints { get; }
         public GlyphInfo* Glyphs { get; }
         public Rectangle* Rectangles { get; }
-        public AtlasLevels Atlas { get; }
+
+        /// <summary>Once: the atlas's levels are let go as soon as the texture has them. Needs the window.</summary>
+        public Texture2D UploadAtlas()
+        {
+            var atlas = _atlas ?? throw new InvalidOperationException("the glyphs' atlas was uploaded already");
+            _atlas = null;
+            return atlas.Upload();
+        }
 
         /// <summary>Needs no window, so it can run on any thread; none when the file cannot be read as a font.</summary>
         public static GlyphSet? Rasterise(byte[] fontFile, IEnumerable<int> codepoints)

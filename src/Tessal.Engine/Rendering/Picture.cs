@@ -8,22 +8,29 @@ namespace Tessal.Engine;
 /// </summary>
 public sealed class Picture
 {
-    private readonly Lazy<byte[]> _rgba;
+    private readonly Func<byte[]>? _paint;
+    private readonly object _painting = new();
+    private byte[]? _rgba;
+    private bool _everPainted;
 
     public Picture(string name, int width, int height, byte[] rgba, float pixelsPerUnit = 1f)
     {
         (Name, Width, Height, PixelsPerUnit) = (name, width, height, pixelsPerUnit);
-        _rgba = new Lazy<byte[]>(CheckLength(rgba));
+        _rgba = CheckLength(rgba);
+        _everPainted = true;
     }
 
     /// <summary>
-    /// A picture whose pixels are painted the first time they are read, from any thread, once: its
-    /// name and size are known at once, so views can use it before it is painted.
+    /// A picture whose pixels are painted the first time they are read, from any thread, once, unless
+    /// <paramref name="painted"/> already holds them: its name and size are known at once, so views can
+    /// use it before it is painted. The painting must give the same pixels every time.
     /// </summary>
-    public Picture(string name, int width, int height, Func<byte[]> paint, float pixelsPerUnit = 1f)
+    public Picture(string name, int width, int height, Func<byte[]> paint, float pixelsPerUnit = 1f, byte[]? painted = null)
     {
         (Name, Width, Height, PixelsPerUnit) = (name, width, height, pixelsPerUnit);
-        _rgba = new Lazy<byte[]>(() => CheckLength(paint()), LazyThreadSafetyMode.ExecutionAndPublication);
+        _paint = paint;
+        _rgba = painted == null ? null : CheckLength(painted);
+        _everPainted = painted != null;
     }
 
     private byte[] CheckLength(byte[] rgba) => rgba.Length == Width * Height * 4
@@ -33,10 +40,40 @@ public sealed class Picture
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>The pixels, painted now if they were not yet.</summary>
-    public byte[] Rgba => _rgba.Value;
-    public bool IsPainted => _rgba.IsValueCreated;
     public float PixelsPerUnit { get; }
+
+    /// <summary>The pixels, painted now if they were not yet (or were released).</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            if (Volatile.Read(ref _rgba) is { } rgba) return rgba;
+            lock (_painting)
+            {
+                _everPainted = true;
+                return _rgba ??= CheckLength(_paint!());
+            }
+        }
+    }
+
+    /// <summary>Paints the pixels now, ahead of their first use, unless they were painted before (and perhaps released since).</summary>
+    public void PaintAhead()
+    {
+        lock (_painting)
+            if (!_everPainted) _ = Rgba;
+    }
+
+    public bool IsPainted => Volatile.Read(ref _rgba) != null;
+
+    /// <summary>
+    /// Lets a picture that can be painted again drop its pixels, once a renderer holds them as a
+    /// texture; reading them again paints them again. Pictures given their pixels keep them.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (_paint == null) return;
+        lock (_painting) _rgba = null;
+    }
 
     /// <summary>Size in canvas units.</summary>
     public Vec2 NativeSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);

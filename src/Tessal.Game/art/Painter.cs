@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Tessal.Engine;
 
@@ -22,8 +23,17 @@ public sealed class Painter
 
     private static ArrayPool<float> NewScratch() => ArrayPool<float>.Create(MaxScratchLength, Environment.ProcessorCount);
 
-    /// <summary>Lets the collector have the scratch buffers of the pictures painted so far.</summary>
-    public static void ReleaseScratch() => s_scratch = NewScratch();
+    /// <summary>
+    /// Gives the scratch buffers of the pictures painted so far back to the system at once, rather
+    /// than whenever the collector next comes by: a batch of painting is followed by other loading,
+    /// and the two should not add up.
+    /// </summary>
+    public static void ReleaseScratch()
+    {
+        s_scratch = NewScratch();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
 
     // Premultiplied r, g, b, a. Rented, because fresh memory costs more to touch than to paint; the
     // picture gives it back.

@@ -39,7 +39,8 @@ internal sealed class PictureSet
     {
         _jobs = jobs.ToArray();
         _owner = owner;
-        _atStart = new Lazy<IReadOnlyDictionary<string, Picture>>(() => Paint(_jobs.Where(j => !j.IsLater).ToArray()));
+        var atStart = _jobs.Where(j => !j.IsLater).ToArray();
+        _atStart = new Lazy<IReadOnlyDictionary<string, Picture>>(() => Repaintable(atStart, Paint(atStart)));
         foreach (var job in _jobs.Where(j => j.IsLater))
             _later[job.Path] = new Picture(job.Name!, job.Width, job.Height, () => job.Paint().Rgba, job.PixelsPerUnit);
         _warmUp = new Lazy<Task>(() => Task.Run(PaintLater));
@@ -67,7 +68,7 @@ internal sealed class PictureSet
     private void PaintLater()
     {
         // One at a time: one painting's scratch memory at once, and most of the machine left to the game.
-        foreach (var picture in _later.Values) _ = picture.Rgba;
+        foreach (var picture in _later.Values) picture.PaintAhead();
         Painter.ReleaseScratch();
     }
 
@@ -84,6 +85,18 @@ internal sealed class PictureSet
         Painter.ReleaseScratch();
         var byPath = new Dictionary<string, Picture>();
         for (var i = 0; i < jobs.Length; i++) byPath[jobs[i].Path] = pictures[i];
+        return byPath;
+    }
+
+    /// <summary>Pictures that can be painted again, so that a renderer holding them can let their pixels go.</summary>
+    private static IReadOnlyDictionary<string, Picture> Repaintable(PictureJob[] jobs, IReadOnlyDictionary<string, Picture> painted)
+    {
+        var byPath = new Dictionary<string, Picture>();
+        foreach (var job in jobs)
+        {
+            var p = painted[job.Path];
+            byPath[job.Path] = new Picture(p.Name, p.Width, p.Height, () => job.Paint().Rgba, p.PixelsPerUnit, p.Rgba);
+        }
         return byPath;
     }
 }
