@@ -7,11 +7,16 @@ namespace Tessal.Desktop;
 /// <summary>Where the window meets the game: the engine is made and the scene built here, and nowhere else.</summary>
 internal static class GameHost
 {
-    /// <summary>Makes the engine and builds the scene; the shell gives it a renderer once the window is open.</summary>
+    /// <summary>
+    /// Makes the engine, builds the scene and runs its first frame, which starts the game; the shell
+    /// gives it a renderer once the window is open. That first frame, and the runtime's compiling of
+    /// it, are done while the window opens, so the first frame on screen comes that much sooner.
+    /// </summary>
     public static GameEngine Start(EngineOptions options)
     {
         var engine = new GameEngine(options);
         GameScene.Build(engine);
+        engine.Frame(0);
         return engine;
     }
 

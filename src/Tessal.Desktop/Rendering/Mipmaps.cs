@@ -41,13 +41,12 @@ internal static unsafe class Mipmaps
             var stepY = h > 1 ? w * bytesPerPixel : 0;
             for (var y = 0; y < nh; y++)
             {
-                var row = source + y * 2 * w * bytesPerPixel;
+                // Each output pixel averages the two-by-two block whose top-left pixel is p.
+                var p = source + y * 2 * w * bytesPerPixel;
                 var output = target + y * nw * bytesPerPixel;
-                for (var x = 0; x < nw * bytesPerPixel; x++)
-                {
-                    var p = row + x / bytesPerPixel * 2 * bytesPerPixel + x % bytesPerPixel;
-                    chain[output + x] = (byte)((chain[p] + chain[p + stepX] + chain[p + stepY] + chain[p + stepY + stepX] + 2) >> 2);
-                }
+                for (var x = 0; x < nw; x++, p += 2 * bytesPerPixel)
+                    for (var c = p; c < p + bytesPerPixel; c++)
+                        chain[output++] = (byte)((chain[c] + chain[c + stepX] + chain[c + stepY] + chain[c + stepY + stepX] + 2) >> 2);
             }
             source = target;
             (w, h) = (nw, nh);

@@ -119,10 +119,18 @@ internal sealed class RaylibRenderer : IRenderer
             for (var i = 0; i < source.Length; i += 4)
             {
                 var alpha = source[i + 3];
+                chain[i + 3] = alpha;
+                // Much of a picture is solid, which premultiplying leaves as it is.
+                if (alpha == 255)
+                {
+                    chain[i] = source[i];
+                    chain[i + 1] = source[i + 1];
+                    chain[i + 2] = source[i + 2];
+                    continue;
+                }
                 chain[i] = (byte)((source[i] * alpha + 127) / 255);
                 chain[i + 1] = (byte)((source[i + 1] * alpha + 127) / 255);
                 chain[i + 2] = (byte)((source[i + 2] * alpha + 127) / 255);
-                chain[i + 3] = alpha;
             }
             Mipmaps.Build(chain, picture.Width, picture.Height, 4);
             return Mipmaps.Upload(chain, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8);

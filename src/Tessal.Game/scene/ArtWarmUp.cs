@@ -5,16 +5,16 @@ namespace Tessal.Game;
 /// <summary>
 /// Once the first frame is on screen, starts painting the pictures it did not show (clearing frames,
 /// praise titles, the dialogs' art), so start-up does not wait for them and they are ready before
-/// they are first needed.
+/// they are first needed. Without a renderer nothing is shown, and pictures are painted when read.
 /// </summary>
 public sealed class ArtWarmUp : Component
 {
-    private int _frames;
+    private int _drawnFrames;
 
     protected override void Update()
     {
-        // The first frame has been drawn once the second one begins.
-        if (++_frames < 2) return;
+        // A frame handed to the renderer has been drawn once the next one begins.
+        if (Engine.Renderer == null || ++_drawnFrames < 2) return;
         GameArt.WarmUp();
         HudArt.WarmUp();
         Enabled = false;
