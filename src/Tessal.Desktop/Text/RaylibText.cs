@@ -17,13 +17,13 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
     private const int BaseSize = 80;
     private const int GlyphPadding = 8;
 
+    // What the game's own texts use, and the usual typographic marks: a small first atlas uploads fast
+    // and takes little memory; anything else a text brings is added when it first comes.
     private static readonly int[] FirstCodepoints =
     [
         .. Enumerable.Range(0x20, 0x5F),
-        .. Enumerable.Range(0xA0, 0x60),
-        .. Enumerable.Range(0x2010, 0x18),
-        0x2030, 0x2032, 0x2033, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212,
-        0x2605, 0x2606, 0x2713, 0x00D7,
+        0x00A0, 0x00A9, 0x00B0, 0x00B7, 0x00D7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026,
+        0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2606, 0x2713,
     ];
 
     private readonly EngineLog _log;
