@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tessal.Desktop.Rendering;
 using Tessal.Engine;
 using Tessal.Game;
 
@@ -9,14 +10,16 @@ internal static class GameHost
 {
     /// <summary>
     /// Makes the engine, builds the scene and runs its first frame, which starts the game; the shell
-    /// gives it a renderer once the window is open. That first frame, and the runtime's compiling of
-    /// it, are done while the window opens, so the first frame on screen comes that much sooner.
+    /// gives it a renderer once the window is open. That first frame, the runtime's compiling of it and
+    /// the making ready of its pictures' textures are done while the window opens, so the first frame
+    /// on screen comes that much sooner.
     /// </summary>
     public static GameEngine Start(EngineOptions options)
     {
         var engine = new GameEngine(options);
         GameScene.Build(engine);
         engine.Frame(0);
+        RaylibRenderer.Prepare(engine.DrawList);
         return engine;
     }
 

@@ -78,14 +78,20 @@ internal sealed class RaylibRenderer : IRenderer
     private static Vector2 Origin(in DrawCommand command) => new(command.Size.x / 2, command.Size.y / 2);
 
     /// <summary>
+    /// Makes ready, on any thread, the levels of every picture in a draw list that has no texture yet,
+    /// so that drawing the list the first time only hands them to GL.
+    /// </summary>
+    public static void Prepare(DrawList list) => UploadedPicture.Prepare(list);
+
+    /// <summary>
     /// The texture made from one picture, kept on the picture itself. When the picture is collected this
     /// holder is too, and its texture is released on the render thread at the next frame.
     /// </summary>
     private sealed class UploadedPicture
     {
         private static readonly ConcurrentQueue<uint> Abandoned = new();
-        // Every upload happens on the render thread and fills its levels here, so start-up's uploads
-        // leave no large garbage behind: the buffer grows to the largest picture's levels and stays.
+        // Every upload on the render thread that was not made ready before fills its levels here, so
+        // uploads leave no large garbage behind: the buffer grows to the largest picture's levels and stays.
         private static byte[] s_levels = [];
         private readonly Texture2D _texture;
 
@@ -93,10 +99,42 @@ internal sealed class RaylibRenderer : IRenderer
 
         ~UploadedPicture() => Abandoned.Enqueue(_texture.Id);
 
+        /// <summary>A picture's levels made ready before its first upload.</summary>
+        private sealed record PreparedLevels(byte[] Chain);
+
+        public static void Prepare(DrawList list)
+        {
+            var pictures = new HashSet<Picture>();
+            foreach (ref readonly var command in list.Items)
+                if (command.Kind == DrawKind.Image && command.Picture is { RendererData: null } picture) pictures.Add(picture);
+            Parallel.ForEach(pictures, picture =>
+            {
+                var chain = GC.AllocateUninitializedArray<byte>(Mipmaps.ChainLength(picture.Width, picture.Height, 4));
+                FillLevels(picture, chain);
+                picture.RendererData = new PreparedLevels(chain);
+                // The levels hold them now.
+                picture.ReleasePixels();
+            });
+        }
+
         public static Texture2D Of(Picture picture)
         {
-            if (picture.RendererData is UploadedPicture uploaded) return uploaded._texture;
-            var texture = Upload(picture);
+            byte[] chain;
+            switch (picture.RendererData)
+            {
+                case UploadedPicture uploaded:
+                    return uploaded._texture;
+                case PreparedLevels prepared:
+                    chain = prepared.Chain;
+                    break;
+                default:
+                    var length = Mipmaps.ChainLength(picture.Width, picture.Height, 4);
+                    if (s_levels.Length < length) s_levels = GC.AllocateUninitializedArray<byte>(length);
+                    chain = s_levels;
+                    FillLevels(picture, chain);
+                    break;
+            }
+            var texture = Mipmaps.Upload(chain, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8);
             picture.RendererData = new UploadedPicture(texture);
             // The texture has them now; a picture that can be painted again need not keep them.
             picture.ReleasePixels();
@@ -108,13 +146,10 @@ internal sealed class RaylibRenderer : IRenderer
             while (Abandoned.TryDequeue(out var id)) Rlgl.UnloadTexture(id);
         }
 
-        // Runs at start-up for every picture on the first frame, before the runtime would optimize it.
+        /// <summary>The picture premultiplied, with its smaller levels after it.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static Texture2D Upload(Picture picture)
+        private static void FillLevels(Picture picture, byte[] chain)
         {
-            var length = Mipmaps.ChainLength(picture.Width, picture.Height, 4);
-            if (s_levels.Length < length) s_levels = GC.AllocateUninitializedArray<byte>(length);
-            var chain = s_levels;
             var source = picture.Rgba;
             for (var i = 0; i < source.Length; i += 4)
             {
@@ -133,7 +168,6 @@ internal sealed class RaylibRenderer : IRenderer
                 chain[i + 2] = (byte)((source[i + 2] * alpha + 127) / 255);
             }
             Mipmaps.Build(chain, picture.Width, picture.Height, 4);
-            return Mipmaps.Upload(chain, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8);
         }
     }
 }
