@@ -14,7 +14,6 @@ public sealed class FileSettingsStore : ISettingsStore
 {
     public const string DefaultFileName = "settings.json";
 
-    private const string TemporarySuffix = ".tmp";
     private const int MaxKeysNamedInLog = 5;
     private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
@@ -32,7 +31,6 @@ public sealed class FileSettingsStore : ISettingsStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly TimeProvider _clock;
-    private readonly string _folder;
     private readonly string _fileName;
     private bool _changedSinceWrite;
     private bool _badFileInPlace;
@@ -48,10 +46,9 @@ public sealed class FileSettingsStore : ISettingsStore
         FilePath = Path.GetFullPath(filePath);
         _fileName = Path.GetFileName(FilePath);
         if (_fileName.Length == 0) throw new ArgumentException("The settings path must name a file, not a folder.", nameof(filePath));
-        _folder = Path.GetDirectoryName(FilePath)!;
         _log = log;
         _clock = clock ?? TimeProvider.System;
-        DeleteTemporaryFilesLeftByKilledWrites();
+        AtomicFile.DeleteLeftovers(FilePath);
         Load();
     }
 
@@ -86,7 +83,7 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         try
         {
-            WriteAtomically(Serialize());
+            AtomicFile.Write(FilePath, Serialize());
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
@@ -229,66 +226,6 @@ public sealed class FileSettingsStore : ISettingsStore
         }
         buffer.Write("\n"u8);
         return buffer.WrittenSpan.ToArray();
-    }
-
-    private void WriteAtomically(byte[] content)
-    {
-        Directory.CreateDirectory(_folder);
-        var temporaryPath = Path.Combine(_folder, $"{_fileName}.{Guid.NewGuid():N}{TemporarySuffix}");
-        var created = false;
-        try
-        {
-            using (var stream = new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                created = true;
-                stream.Write(content);
-                // Without this the rename can reach the disk before the data, and a power cut leaves an empty file.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporaryPath, FilePath, overwrite: true);
-        }
-        catch when (created)
-        {
-            TryDelete(temporaryPath);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsStorageFailure(e))
-        {
-            // The write failure is what gets reported; a leftover is removed by the next start.
-        }
-    }
-
-    private void DeleteTemporaryFilesLeftByKilledWrites()
-    {
-        IEnumerable<string> paths;
-        try
-        {
-            paths = Directory.EnumerateFiles(_folder).Where(IsOurTemporaryFile).ToList();
-        }
-        catch (Exception e) when (IsStorageFailure(e))
-        {
-            // A missing or unreadable folder has no leftovers we could remove.
-            return;
-        }
-        foreach (var path in paths) TryDelete(path);
-    }
-
-    private bool IsOurTemporaryFile(string path)
-    {
-        var name = Path.GetFileName(path);
-        var prefix = _fileName + ".";
-        if (name.Length <= prefix.Length + TemporarySuffix.Length) return false;
-        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal)) return false;
-        var middle = name.AsSpan(prefix.Length, name.Length - prefix.Length - TemporarySuffix.Length);
-        return Guid.TryParseExact(middle, "N", out _);
     }
 
     private void ReportWriteFailure(string reason)

@@ -33,6 +33,7 @@ public sealed class LeaderboardFile
         FilePath = folder == null ? null : Path.Combine(folder, FileName);
         _log = log;
         _clock = clock ?? TimeProvider.System;
+        if (FilePath != null) AtomicFile.DeleteLeftovers(FilePath);
         Load();
     }
 
@@ -125,12 +126,9 @@ public sealed class LeaderboardFile
     private void Save()
     {
         if (FilePath == null) return;
-        var temporary = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.WriteAllBytes(temporary, JsonSerializer.SerializeToUtf8Bytes(_boards, FileFormat));
-            File.Move(temporary, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(_boards, FileFormat));
             _failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -51,6 +51,24 @@ public sealed class LeaderboardFileTests : IDisposable
     }
 
     [Fact]
+    public void Opening_removes_what_an_interrupted_write_left_and_keeps_the_records_and_other_files()
+    {
+        WriteFile("""{"": [{"score": 40, "date": "2025-03-01T10:30:00Z"}]}""");
+        var interrupted = $"{FilePath}.{Guid.NewGuid():N}.tmp";
+        File.WriteAllText(interrupted, "{\"\": [{\"sco");
+        var unrelated = Path.Combine(_folder, "notes.tmp");
+        File.WriteAllText(unrelated, "mine");
+
+        var board = Open();
+        board.Upload("", 60);
+
+        Assert.False(File.Exists(interrupted));
+        Assert.True(File.Exists(unrelated));
+        Assert.Equal([40, 60], Open().Records("").Select(r => r.Score).Order());
+        Assert.Equal([LeaderboardFile.FileName, "notes.tmp"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void The_best_records_come_highest_first_with_the_newest_still_marked_when_it_is_not_the_highest()
     {
         var scores = new[] { 10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 110, 55 };

@@ -1,0 +1,75 @@
+namespace Tessal.Engine;
+
+/// <summary>
+/// Writes a whole file so that a crash or a power cut leaves either its old content or the new one,
+/// never a part: the content goes to a temporary file beside it, reaches the disk, and is renamed over it.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>The temporary file's name is the file's, a unique token in hex, and this.</summary>
+    public const string TemporarySuffix = ".tmp";
+
+    public static void Write(string path, ReadOnlySpan<byte> content)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        var temporaryPath = Path.Combine(folder, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}{TemporarySuffix}");
+        var created = false;
+        try
+        {
+            using (var stream = new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                created = true;
+                stream.Write(content);
+                // Without this the rename can reach the disk before the data, and a power cut leaves an empty file.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporaryPath, path, overwrite: true);
+        }
+        catch when (created)
+        {
+            TryDelete(temporaryPath);
+            throw;
+        }
+    }
+
+    /// <summary>Removes the temporary files of writes to this path that a crash cut short.</summary>
+    public static void DeleteLeftovers(string path)
+    {
+        var fileName = Path.GetFileName(path);
+        List<string> leftovers;
+        try
+        {
+            leftovers = Directory.EnumerateFiles(Path.GetDirectoryName(Path.GetFullPath(path))!)
+                .Where(candidate => IsTemporaryOf(fileName, Path.GetFileName(candidate))).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A missing or unreadable folder has no leftovers we could remove.
+            return;
+        }
+        foreach (var leftover in leftovers) TryDelete(leftover);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What failed is reported by the caller; a leftover goes at the next start.
+        }
+    }
+
+    /// <summary>Whether a file name is one of <see cref="Write"/>'s temporary files for the named file.</summary>
+    private static bool IsTemporaryOf(string fileName, string candidateName)
+    {
+        var prefix = fileName + ".";
+        if (candidateName.Length <= prefix.Length + TemporarySuffix.Length) return false;
+        if (!candidateName.StartsWith(prefix, StringComparison.Ordinal) || !candidateName.EndsWith(TemporarySuffix, StringComparison.Ordinal)) return false;
+        var middle = candidateName.AsSpan(prefix.Length, candidateName.Length - prefix.Length - TemporarySuffix.Length);
+        return Guid.TryParseExact(middle, "N", out _);
+    }
+}
