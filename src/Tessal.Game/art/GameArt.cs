@@ -9,10 +9,15 @@ namespace Tessal.Game;
 /// </summary>
 public static class GameArt
 {
-    /// <summary>Gems, frames and cell parts are painted at twice the size they are drawn at.</summary>
+    /// <summary>Gems and cell parts are painted at twice the size they are drawn at.</summary>
     public const float PixelsPerUnit = 2f;
     /// <summary>The board panel and the tray are large smooth shapes that stay crisp at their drawn size.</summary>
     public const float PanelPixelsPerUnit = 1f;
+    /// <summary>
+    /// The clearing frames show for a third of a second; at one and a half times their drawn size they
+    /// are still sharp in a window the height of a 4K screen, and take little more than half the memory.
+    /// </summary>
+    public const float FramePixelsPerUnit = 1.5f;
 
     /// <summary>Sizes in canvas units.</summary>
     public const float CellSize = BoardArt.CellSize, FrameSize = ClearFrames.Size, BoardSize = BoardArt.BoardSize;
@@ -44,7 +49,7 @@ public static class GameArt
         yield return PictureJob.AtStart(SlotPath, () => BoardArt.Slot(PixelsPerUnit));
         yield return PictureJob.AtStart(CoverPath, () => BoardArt.Cover(PixelsPerUnit));
         // The clearing frames are first shown when a line clears.
-        var framePixels = ClearFrames.Pixels(PixelsPerUnit);
+        var framePixels = ClearFrames.Pixels(FramePixelsPerUnit);
         for (var style = 0; style < GemArt.Styles.Length; style++)
         {
             var s = style;
@@ -52,8 +57,8 @@ public static class GameArt
             {
                 var f = frame;
                 var color = GemArt.Styles[s].Color;
-                yield return PictureJob.Later(FramePath(color, f), FrameName(color, f), (framePixels, framePixels), PixelsPerUnit,
-                    () => ClearFrames.Paint(s, f, PixelsPerUnit));
+                yield return PictureJob.Later(FramePath(color, f), FrameName(color, f), (framePixels, framePixels), FramePixelsPerUnit,
+                    () => ClearFrames.Paint(s, f, FramePixelsPerUnit));
             }
         }
     }

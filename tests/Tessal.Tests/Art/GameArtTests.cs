@@ -40,9 +40,10 @@ public class GameArtTests
             var picture = s_art[e.path];
             Assert.Equal(e.name, picture.Name);
             Assert.Equal(new Vec2(e.width, e.height), picture.NativeSize);
-            // The panels are smooth and painted at their drawn size; all the rest at twice it.
-            var panel = e.path is GameArt.BoardFramePath or GameArt.TrayPath;
-            Assert.Equal(panel ? 1f : 2f, picture.PixelsPerUnit);
+            // The panels are smooth and painted at their drawn size, the clearing frames at one and a half
+            // times it, all the rest at twice it.
+            var density = e.path is GameArt.BoardFramePath or GameArt.TrayPath ? 1f : e.path.StartsWith("Art/Frames/") ? 1.5f : 2f;
+            Assert.Equal(density, picture.PixelsPerUnit);
         });
     }
 
