@@ -49,19 +49,22 @@ internal sealed class DesktopShell : IScriptHost
 
     public int Run()
     {
-        // The stored settings are read, the audio device opened, the scene built and the font read
-        // while the window opens: none of them needs it, and nothing measures text or plays a sound
-        // while the scene is built. The scene is built at the size asked for, or at the fallback size
-        // when the monitor decides, and the frame loop gives it the window's real size before its
+        // The art is painted, the stored settings read, the audio device opened, the scene built and the
+        // font read while the window opens: none of them needs it, and nothing measures text or plays a
+        // sound while the scene is built. The scene is built at the size asked for, or at the fallback
+        // size when the monitor decides, and the frame loop gives it the window's real size before its
         // first frame, as after any resize.
         var (width, height) = _options.WindowSize ?? (WindowSizing.FallbackWidth, WindowSizing.FallbackHeight);
+        // Even starting the painting takes the art's own setting up, which need not hold up the window.
+        _ = Task.Run(GameHost.Preload);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var font = Task.Run(RaylibText.Find);
+        var audioDevice = Task.Run(() => new RaylibAudioDevice(_log));
         var scene = Task.Run(() =>
         {
             var dataFolder = DataFolder.Resolve(_options.DataDirectory);
             var settings = new FileSettingsStore(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), _log);
-            var audio = new RaylibAudioDevice(_log);
+            var audio = audioDevice.GetAwaiter().GetResult();
             return (settings, audio, engine: GameHost.Start(new EngineOptions
             {
                 Settings = settings,

@@ -8,6 +8,9 @@ namespace Tessal.Desktop;
 /// <summary>Where the window meets the game: the engine is made and the scene built here, and nowhere else.</summary>
 internal static class GameHost
 {
+    /// <summary>Starts, in the background, what the scene will need before there is an engine.</summary>
+    public static void Preload() => GameScene.Preload();
+
     /// <summary>
     /// Makes the engine, builds the scene and runs its first frame, which starts the game; the shell
     /// gives it a renderer once the window is open. That first frame, the runtime's compiling of it and

@@ -40,6 +40,7 @@ public static class GameArt
     {
         yield return PictureJob.AtStart(BoardFramePath, () => BoardArt.Board(PanelPixelsPerUnit));
         yield return PictureJob.AtStart(TrayPath, () => BoardArt.Tray(PanelPixelsPerUnit));
+        yield return PictureJob.AtStart(Backdrop.PicturePath, Backdrop.Paint);
         for (var style = 0; style < GemArt.Styles.Length; style++)
         {
             var s = style;
@@ -100,6 +101,9 @@ public static class GameArt
 
     private static Picture Load(ResourceRegistry resources, string path) =>
         s_set.Load(resources, path);
+
+    /// <summary>Starts painting the first screen's pictures in the background, if that has not started yet.</summary>
+    public static void StartPainting() => s_set.StartPainting();
 
     /// <summary>Paints, in the background, the pictures the first screen does not show.</summary>
     public static Task WarmUp() => s_set.WarmUp();

@@ -76,6 +76,9 @@ public static class HudArt
     public static Picture Load(ResourceRegistry resources, string path) =>
         s_set.Load(resources, path);
 
+    /// <summary>Starts painting the first screen's pictures in the background, if that has not started yet.</summary>
+    public static void StartPainting() => s_set.StartPainting();
+
     /// <summary>Paints, in the background, the pictures the first screen does not show.</summary>
     public static Task WarmUp() => s_set.WarmUp();
 

@@ -55,6 +55,12 @@ internal sealed class PictureSet
             if (_later.TryGetValue(job.Path, out var later)) resources.RegisterPicture(job.Path, () => later);
             else resources.RegisterPicture(job.Path, () => _atStart.Value[job.Path]);
         }
+        StartPainting();
+    }
+
+    /// <summary>Starts painting the pictures painted at start in the background, if that has not started yet.</summary>
+    public void StartPainting()
+    {
         // A failure stays in the lazy value and surfaces at the first load.
         if (!_atStart.IsValueCreated) _ = Task.Run(() => _atStart.Value);
     }

@@ -12,9 +12,19 @@ public static class GameScene
     public const string RootName = "GameApp";
     public const string BridgeNodeName = "OrvikBridge";
 
+    /// <summary>
+    /// Starts, in the background, what building the scene needs and can have before there is an engine:
+    /// the pictures of the first screen. Building starts it too; starting it sooner overlaps it with the
+    /// rest of start-up.
+    /// </summary>
+    public static void Preload()
+    {
+        GameArt.StartPainting();
+        HudArt.StartPainting();
+    }
+
     public static GameApp Build(GameEngine engine)
     {
-        engine.Resources.RegisterPicture(Backdrop.PicturePath, Backdrop.Paint);
         GameArt.Register(engine.Resources);
         HudArt.Register(engine.Resources);
         GameOverDialogView.Register(engine);

@@ -17,6 +17,7 @@ public class GameArtTests
         yield return (GameArt.CoverPath, "cell_cover", 72, 72);
         yield return (GameArt.BoardFramePath, "board_frame", 684, 684);
         yield return (GameArt.TrayPath, "tray", 720, 230);
+        yield return (Backdrop.PicturePath, "backdrop", 720, 1280);
         foreach (var color in Config.CUBE_COLOR_INDEX)
         {
             yield return (GameArt.GemPath(color), color, 72, 72);
@@ -40,9 +41,14 @@ public class GameArtTests
             var picture = s_art[e.path];
             Assert.Equal(e.name, picture.Name);
             Assert.Equal(new Vec2(e.width, e.height), picture.NativeSize);
-            // The panels are smooth and painted at their drawn size, the clearing frames at one and a half
-            // times it, all the rest at twice it.
-            var density = e.path is GameArt.BoardFramePath or GameArt.TrayPath ? 1f : e.path.StartsWith("Art/Frames/") ? 1.5f : 2f;
+            // The backdrop is a smooth gradient painted at half its drawn size, the panels are painted at their
+            // drawn size, the clearing frames at one and a half times it, all the rest at twice it.
+            var density = e.path switch
+            {
+                Backdrop.PicturePath => 0.5f,
+                GameArt.BoardFramePath or GameArt.TrayPath => 1f,
+                _ => e.path.StartsWith("Art/Frames/") ? 1.5f : 2f,
+            };
             Assert.Equal(density, picture.PixelsPerUnit);
         });
     }
