@@ -21,7 +21,7 @@ GAME, WORK, PLAN_SCRIPT, PLAN_EXPECTED = sys.argv[1:5]
 KILLS, CHAINS = int(sys.argv[5]), int(sys.argv[6])
 SIZE, SEED = "540x960", "7"
 SETTINGS, LEADERBOARD, ANALYTICS = "settings.json", "leaderboard.json", "analytics.log"
-STORE_TEMP = re.compile(r"^settings\.json\.[0-9a-f]{32}\.tmp$")
+STORE_TEMP = re.compile(r"^(settings|leaderboard)\.json\.[0-9a-f]{32}\.tmp$")
 DATE = re.compile(r"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\dZ$")
 KNOWN_KEYS = {"PuzzleHelpIndex", "PuzzleScoreBest", "PuzzlePropHammer", "PuzzlePropRefresh", "SoundMute"}
 PREPARED = {"PuzzleHelpIndex": 3, "PuzzlePropHammer": 1, "PuzzlePropRefresh": 2}
@@ -37,7 +37,7 @@ UPLOADED = expected["uploaded"]
 
 failures = []
 failures_lock = threading.Lock()
-met = {"mid-write": 0, "best": 0, "sound": 0, "props": 0, "record": 0, "startup": 0, "left temporary": 0}
+met = {"mid-write": 0, "best": 0, "sound": 0, "props": 0, "record": 0, "startup": 0}
 launch_seconds = []
 kill_count = [0]
 start_up = [0.0]
@@ -252,7 +252,7 @@ def leftovers(folder):
         raise Broken(f"the game kept files aside as bad: {bad}")
     stale = [n for n in names if STORE_TEMP.match(n)]
     if stale:
-        raise Broken(f"temporary settings files outlived the next launch: {stale}")
+        raise Broken(f"temporary files of killed writes outlived the next launch: {stale}")
 
 
 def run_chain(index, kills):
@@ -292,8 +292,6 @@ def run_chain(index, kills):
             stage = "next launch"
             verify_launch(folder, new_values, log)
             leftovers(folder)
-            with failures_lock:
-                met["left temporary"] += LEADERBOARD + ".tmp" in os.listdir(folder)
         except (Broken, OSError, KeyError, ValueError, subprocess.TimeoutExpired) as e:
             fail(stage, f"chain {index} kill {kill + 1}: {e}")
             if len([f for f in failures if f[1].startswith(f"chain {index} ")]) >= 3:
@@ -354,8 +352,7 @@ def main():
     launch = statistics.median(launch_seconds) if launch_seconds else float("nan")
     print(f"crash-test: {kill_count[0]} kills in {seconds:.0f} s over {CHAINS} chains; {met['mid-write']} during a write, "
           f"{met['startup']} during start-up; changed: best score {met['best']}, sound {met['sound']}, props {met['props']}, "
-          f"leaderboard records added {met['record']}; {met['left temporary']} next launches found a leaderboard.json.tmp "
-          f"(never read, overwritten by the next record); start-up to the first frame {start_up[0] * 1000:.0f} ms, "
+          f"leaderboard records added {met['record']}; start-up to the first frame {start_up[0] * 1000:.0f} ms, "
           f"a launch to its second frame and exit {launch:.2f} s (medians)")
     print(f"crash-test: {passed} passed, {failed} failed")
     return 1 if failed else 0
