@@ -30,14 +30,8 @@ public class GameFrameBench
         var piece = game.dragLayer.GetChild(0).GetComponent<CubeBinder>()!;
         _driver.Press(piece.Node.WorldPosition.XY);
         _driver.StepSeconds(0.5f);
-        var tray = game.dragLayer;
         var path = new List<Vec2>();
-        for (var x = 0; x <= 6; x++)
-        {
-            var cell = board.blocks[x][7].Node.WorldPosition;
-            var local = tray.WorldToLocal(new Vec2(cell.x - piece.leftTop.x, cell.y - piece.leftTop.y));
-            path.Add(tray.LocalToWorld(new Vec2(local.x, local.y / 1.05f - game.touchDeltaY)));
-        }
+        for (var x = 0; x <= 6; x++) path.Add(game.PointerHolding((board.blocks[x][7].Node.WorldPosition - piece.leftTop).XY));
         // Forth and back, with a point between every two cells.
         var forth = path.Zip(path.Skip(1), (a, b) => new[] { a, Vec2.Lerp(a, b, 0.5f) }).SelectMany(p => p).Append(path[^1]).ToList();
         _path = [.. forth, .. Enumerable.Reverse(forth).Skip(1).SkipLast(1)];

@@ -32,13 +32,8 @@ public class MoveBench
         _right = PointerOver(board.blocks[5][7]);
     }
 
-    private PointerEvent PointerOver(CubeBlock cell)
-    {
-        var target = cell.Node.WorldPosition;
-        var local = _game.dragLayer.WorldToLocal(new Vec2(target.x - _piece.leftTop.x, target.y - _piece.leftTop.y));
-        var screen = _game.dragLayer.LocalToWorld(new Vec2(local.x, local.y / 1.05f - _game.touchDeltaY));
-        return new PointerEvent { Position = screen };
-    }
+    private PointerEvent PointerOver(CubeBlock cell) =>
+        new() { Position = _game.PointerHolding((cell.Node.WorldPosition - _piece.leftTop).XY) };
 
     [Benchmark]
     public void PreviewUpdate()

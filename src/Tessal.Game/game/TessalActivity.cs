@@ -92,6 +92,20 @@ public sealed class TessalActivity : Activity
     // ---- a move -----------------------------------------------------------------------------
 
     /// <summary>The pointer's screen position in the tray's local space.</summary>
+    /// <summary>Once it moves, a dragged piece's height above the tray grows by this much.</summary>
+    private const float MoveLift = 1.05f;
+
+    /// <summary>
+    /// The screen point at which the pointer holds a dragged piece with its position at <paramref name="pieceWorld"/>:
+    /// the drag's placement undone, for whatever plays through the pointer.
+    /// </summary>
+    public Vec2 PointerHolding(Vec2 pieceWorld)
+    {
+        var local = dragLayer.WorldToLocal(pieceWorld);
+        var world = dragLayer.LocalToWorld(new Vec2(local.x, local.y / MoveLift - touchDeltaY));
+        return Engine.MainCamera!.WorldToScreenPoint(new Vec3(world.x, world.y, 0)).XY;
+    }
+
     private Vec2 TrayPoint(PointerEvent eventData)
     {
         var world = Engine.MainCamera!.ScreenToWorldPoint(new Vec3(eventData.Position.x, eventData.Position.y, 0));
@@ -112,7 +126,7 @@ public sealed class TessalActivity : Activity
     public void OnBinderTouchMove(PointerEvent eventData, CubeBinder binder)
     {
         var p = TrayPoint(eventData);
-        binder.Node.LocalPosition = new Vec3(p.x, (p.y + touchDeltaY) * 1.05f, 0);
+        binder.Node.LocalPosition = new Vec3(p.x, (p.y + touchDeltaY) * MoveLift, 0);
         binder.childrenScale(info.checkIsInsetTable(binder, false) != null ? 1f : 0.94f);
     }
 

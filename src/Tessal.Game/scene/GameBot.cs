@@ -201,10 +201,7 @@ public sealed class GameBot
     /// <summary>The screen point at which a dragged piece's top-left entry lies over the cell.</summary>
     private Vec2 PointerFor(CubeBinder piece, int x, int y)
     {
-        var cellWorld = Cell(x, y).Node.WorldPosition;
-        var tray = _game.dragLayer;
-        var pieceLocal = tray.WorldToLocal(new Vec2(cellWorld.x - piece.leftTop.x, cellWorld.y - piece.leftTop.y));
-        return tray.LocalToWorld(new Vec2(pieceLocal.x, pieceLocal.y / 1.05f - _game.touchDeltaY));
+        return _game.PointerHolding((Cell(x, y).Node.WorldPosition - piece.leftTop).XY);
     }
 
     /// <summary>Held over its target, the piece is drawn there and the half-transparent preview covers exactly its cells.</summary>

@@ -12,23 +12,18 @@ public static class GameOverDialogView
 {
     public const string Path = "App/AppComm/Prefabs/GameOverDlg";
 
-    private static readonly Rgba s_caption = Rgba.Hex(0xB8AEFF);
-
     public static void Register(GameEngine engine) => engine.Resources.RegisterTemplate(Path, () => Build(engine));
 
     private static ViewNode Build(GameEngine engine)
     {
-        var root = new ViewNode(engine, "GameOverDlg");
-        var panel = root.AddComponent<Image>();
-        panel.Picture = HudArt.Load(engine.Resources, HudArt.PanelPath);
-        panel.SetNativeSize();
+        var root = PanelParts.Panel(engine, "GameOverDlg");
         var dlg = root.AddComponent<GameOverDlg>();
 
-        Text(engine, "title", root, new Vec2(0, 262), new Vec2(560, 80), 60, Rgba.Hex(0xFFE9FF), 4).Text = "Game Over";
-        Text(engine, "scoreCaption", root, new Vec2(0, 168), new Vec2(400, 44), 32, s_caption, 2).Text = "SCORE";
+        Text(engine, "title", root, new Vec2(0, 262), new Vec2(560, 80), 60, TitleColor, 4).Text = "Game Over";
+        Text(engine, "scoreCaption", root, new Vec2(0, 168), new Vec2(400, 44), 32, CaptionColor, 2).Text = "SCORE";
         dlg.scoreLabel = Text(engine, "scoreLabel", root, new Vec2(0, 82), new Vec2(520, 140), 120, Rgba.White, 5);
 
-        Text(engine, "bestCaption", root, new Vec2(0, -28), new Vec2(400, 44), 32, s_caption, 2).Text = "BEST";
+        Text(engine, "bestCaption", root, new Vec2(0, -28), new Vec2(400, 44), 32, CaptionColor, 2).Text = "BEST";
         var best = Picture(engine, "best", root, HudArt.ScorePillPath, new Vec2(0, -88));
         Picture(engine, "crown", best.Node, HudArt.CrownPath, new Vec2(-88, 3));
         dlg.maxScoreLabel = Text(engine, "maxScoreLabel", best.Node, new Vec2(22, 0), new Vec2(160, 56), 38, Rgba.Hex(0xFFE27A), 2);

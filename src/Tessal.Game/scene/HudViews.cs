@@ -7,6 +7,9 @@ internal static class HudViews
 {
     private static readonly Rgba s_ink = Rgba.Hex(0x1A1050);
 
+    /// <summary>A dialog's title and the captions under it.</summary>
+    public static readonly Rgba TitleColor = Rgba.Hex(0xFFE9FF), CaptionColor = Rgba.Hex(0xB8AEFF);
+
     public static ViewNode Node(GameEngine engine, string name, ViewNode parent)
     {
         var node = new ViewNode(engine, name);

@@ -12,20 +12,15 @@ public static class ReviveDialogView
 {
     public const string Path = "App/AppComm/Prefabs/ReviveDlg";
 
-    private static readonly Rgba s_caption = Rgba.Hex(0xB8AEFF);
-
     public static void Register(GameEngine engine) => engine.Resources.RegisterTemplate(Path, () => Build(engine));
 
     private static ViewNode Build(GameEngine engine)
     {
-        var root = new ViewNode(engine, "ReviveDlg");
-        var panel = root.AddComponent<Image>();
-        panel.Picture = HudArt.Load(engine.Resources, HudArt.PanelPath);
-        panel.SetNativeSize();
+        var root = PanelParts.Panel(engine, "ReviveDlg");
         var dlg = root.AddComponent<ReviveDlg>();
 
-        Text(engine, "title", root, new Vec2(0, 262), new Vec2(560, 80), 60, Rgba.Hex(0xFFE9FF), 4).Text = "Continue?";
-        var offer = Text(engine, "offer", root, new Vec2(0, 176), new Vec2(540, 84), 30, s_caption, 2);
+        Text(engine, "title", root, new Vec2(0, 262), new Vec2(560, 80), 60, TitleColor, 4).Text = "Continue?";
+        var offer = Text(engine, "offer", root, new Vec2(0, 176), new Vec2(540, 84), 30, CaptionColor, 2);
         offer.Text = "Watch a short advert\nfor a fresh set of pieces";
 
         var ring = Node(engine, "ring", root).AddComponent<Image>();
@@ -44,7 +39,7 @@ public static class ReviveDialogView
         caption.Text = "Revive";
         caption.GetComponent<Outline>()!.EffectColor = Rgba.Hex(0x06482A);
 
-        var pass = Text(engine, "btnPass", root, new Vec2(0, -290), new Vec2(300, 70), 34, s_caption, 2);
+        var pass = Text(engine, "btnPass", root, new Vec2(0, -290), new Vec2(300, 70), 34, CaptionColor, 2);
         pass.Text = "No thanks";
         pass.AcceptsHits = true;
         dlg.btnPass = pass.Node;

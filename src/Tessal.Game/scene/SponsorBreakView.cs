@@ -17,7 +17,6 @@ public static class SponsorBreakView
     public const float CloseSize = 76;
 
     private static readonly Rgba s_veil = new(0.02f, 0.01f, 0.06f, 0.94f);
-    private static readonly Rgba s_caption = Rgba.Hex(0xB8AEFF);
 
     private static readonly Lazy<Picture> s_ring = new(PaintRing);
     private static readonly Lazy<Picture> s_close = new(PaintClose);
@@ -29,7 +28,7 @@ public static class SponsorBreakView
     public static SponsorBreak Build(GameEngine engine, ViewNode canvas)
     {
         // The break belongs to the desktop, not to the game's scene, so it does not count on the scene's art.
-        if (!engine.Resources.PicturePaths.Contains(HudArt.PanelPath)) HudArt.Register(engine.Resources);
+        PanelParts.RegisterArt(engine);
         using (engine.BuildScope())
         {
             var root = new ViewNode(engine, NodeName);
@@ -47,8 +46,8 @@ public static class SponsorBreakView
             var panel = Picture(engine, "panel", content, HudArt.Load(engine.Resources, HudArt.PanelPath), Vec2.Zero);
             var body = panel.Node;
 
-            Text(engine, "title", body, new Vec2(0, 266), new Vec2(520, 70), 52, Rgba.Hex(0xFFE9FF), 4).Text = "Sponsor break";
-            sponsor.portal = Text(engine, "portal", body, new Vec2(0, 212), new Vec2(520, 40), 26, s_caption, 0);
+            Text(engine, "title", body, new Vec2(0, 266), new Vec2(520, 70), 52, TitleColor, 4).Text = "Sponsor break";
+            sponsor.portal = Text(engine, "portal", body, new Vec2(0, 212), new Vec2(520, 40), 26, CaptionColor, 0);
 
             var ring = Picture(engine, "ring", body, CountdownRing, new Vec2(0, 42));
             sponsor.countdown = Text(engine, "countdown", ring.Node, new Vec2(0, 4), new Vec2(180, 160), 120, Rgba.White, 5);

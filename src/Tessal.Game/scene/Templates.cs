@@ -31,18 +31,14 @@ public static class Templates
         var cell = root.AddComponent<CubeBlock>();
         cell.bg = slot;
 
-        cell.icon = Child(root, "icon", art.LoadPicture(GameArt.GemPath(Config.CUBE_COLOR_INDEX[0])));
-        cell.icon.Node.StretchToParent();
-        cell.icon.Node.SetActive(false);
+        cell.icon = HiddenOverlay(root, "icon", art.LoadPicture(GameArt.GemPath(Config.CUBE_COLOR_INDEX[0])));
 
         var anim = Child(root, "anim", null);
         var frames = anim.Node.AddComponent<FrameImage>();
         frames.FPS = ClearFps;
         cell.anim = frames;
 
-        cell.cover = Child(root, "cover", art.LoadPicture(GameArt.CoverPath));
-        cell.cover.Node.StretchToParent();
-        cell.cover.Node.SetActive(false);
+        cell.cover = HiddenOverlay(root, "cover", art.LoadPicture(GameArt.CoverPath));
         return root;
     }
 
@@ -62,10 +58,17 @@ public static class Templates
         cell.bg = gem;
         cell.icon = gem;
 
-        cell.cover = Child(root, "cover", art.LoadPicture(GameArt.CoverPath));
-        cell.cover.Node.StretchToParent();
-        cell.cover.Node.SetActive(false);
+        cell.cover = HiddenOverlay(root, "cover", art.LoadPicture(GameArt.CoverPath));
         return root;
+    }
+
+    /// <summary>A picture over the whole cell, hidden until the cell shows it.</summary>
+    private static Image HiddenOverlay(ViewNode parent, string name, Picture? picture)
+    {
+        var image = Child(parent, name, picture);
+        image.Node.StretchToParent();
+        image.Node.SetActive(false);
+        return image;
     }
 
     private static Image Child(ViewNode parent, string name, Picture? picture)

@@ -54,13 +54,6 @@ public class GameArtTests
     }
 
     [Fact]
-    public void Painting_again_gives_the_same_bytes()
-    {
-        var again = GameArt.PaintAll();
-        Assert.All(s_art, pair => Assert.True(pair.Value.Rgba.AsSpan().SequenceEqual(again[pair.Key].Rgba), pair.Key));
-    }
-
-    [Fact]
     public void The_accessors_feed_the_registry_with_gems_and_frames_by_colour()
     {
         var driver = new TestDriver();

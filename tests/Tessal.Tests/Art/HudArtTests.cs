@@ -50,13 +50,6 @@ public class HudArtTests
     }
 
     [Fact]
-    public void Painting_again_gives_the_same_bytes()
-    {
-        var again = HudArt.PaintAll();
-        Assert.All(s_art, pair => Assert.True(pair.Value.Rgba.AsSpan().SequenceEqual(again[pair.Key].Rgba), pair.Key));
-    }
-
-    [Fact]
     public void The_lettering_has_no_glyph_for_a_letter_no_title_uses()
     {
         Assert.Throws<ArgumentException>(() => StrokeFont.Word("Great", 0, 0, 10, 0));

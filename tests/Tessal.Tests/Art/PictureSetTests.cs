@@ -56,7 +56,7 @@ public class PictureSetTests
 
     [Theory]
     [MemberData(nameof(Sets))]
-    public void Every_registered_picture_is_what_painting_it_gives(string which)
+    public void Every_registered_picture_has_the_name_size_and_bytes_that_painting_it_afresh_gives(string which)
     {
         var resources = new TestDriver().Engine.Resources;
         var painted = which == "game" ? GameArt.PaintAll() : HudArt.PaintAll();

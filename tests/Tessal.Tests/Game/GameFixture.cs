@@ -64,11 +64,7 @@ internal sealed class GameFixture
     /// <summary>The screen point at which a dragged piece's top-left entry lies over the cell.</summary>
     public Vec2 PointerFor(CubeBinder piece, int x, int y)
     {
-        var cellWorld = Cell(x, y).Node.WorldPosition;
-        var tray = Game.dragLayer;
-        var pieceLocal = tray.WorldToLocal(new Vec2(cellWorld.x - piece.leftTop.x, cellWorld.y - piece.leftTop.y));
-        var pointerLocal = new Vec2(pieceLocal.x, pieceLocal.y / 1.05f - Game.touchDeltaY);
-        return tray.LocalToWorld(pointerLocal);
+        return Game.PointerHolding((Cell(x, y).Node.WorldPosition - piece.leftTop).XY);
     }
 
     /// <summary>Drags the piece in the slot so that its top-left entry lands on the cell, and drops it.</summary>

@@ -251,10 +251,7 @@ internal sealed class Monkey
     /// <summary>Where a piece lifted by the pointer would have its top-left entry over a random cell.</summary>
     private Vec2 CellPoint()
     {
-        var cell = _f.Cell(_random.Next(N), _random.Next(N)).Node.WorldPosition.XY;
-        var tray = _f.Game.dragLayer;
-        var local = tray.WorldToLocal(cell);
-        return tray.LocalToWorld(new Vec2(local.x, local.y / 1.05f - _f.Game.touchDeltaY));
+        return _f.Game.PointerHolding(_f.Cell(_random.Next(N), _random.Next(N)).Node.WorldPosition.XY);
     }
 
     /// <summary>The centres, inside the window, of the shown nodes that take presses or clicks.</summary>

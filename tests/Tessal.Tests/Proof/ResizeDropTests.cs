@@ -25,10 +25,7 @@ public class ResizeDropTests
         // Where the top-left entry of the shape is drawn, relative to the piece, now that it is lifted.
         var drawnTopLeft = new Vec2(piece.Node.Children.Min(c => c.WorldPosition.x), piece.Node.Children.Max(c => c.WorldPosition.y));
         var offset = drawnTopLeft - piece.Node.WorldPosition.XY;
-        var tray = f.Game.dragLayer;
-        var cell = f.Cell(2, 4).Node.WorldPosition.XY;
-        var pieceLocal = tray.WorldToLocal(cell - offset);
-        var target = tray.LocalToWorld(new Vec2(pieceLocal.x, pieceLocal.y / 1.05f - f.Game.touchDeltaY));
+        var target = f.Game.PointerHolding(f.Cell(2, 4).Node.WorldPosition.XY - offset);
         f.Driver.Move(Vec2.Lerp(from, target, 0.5f));
         f.Driver.Move(target);
         f.Driver.Release(target);
