@@ -143,7 +143,7 @@ public sealed class SoundMgr : Component
     {
         if (hook == null) return;
         try { hook(type); }
-        catch (Exception e) { ManagerEngine.Log.Error(e.ToString()); }
+        catch (Exception e) { ManagerEngine.Log.Error(e.Message); }
     }
 
     // ---- effects ------------------------------------------------------------------------

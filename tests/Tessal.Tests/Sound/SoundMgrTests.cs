@@ -176,7 +176,8 @@ public class SoundMgrTests
         SoundMgr.s_SoundVolume = 0.6f;
 
         Assert.Equal((0.6f, 2), (SoundMgr.s_SoundVolume, calls));
-        Assert.Equal(2, _driver.Errors.Count(e => e.Level == LogLevel.Error && e.Text.Contains("hook broke")));
+        var line = new LogEntry(LogLevel.Error, "hook broke");
+        Assert.Equal(new[] { line, line }, _driver.Errors);
     }
 
     public enum MusicCase { SameClipPlaying, SameClipStopped, SameClipReset, OtherClip }
