@@ -32,6 +32,9 @@ public sealed class ActivityStack : Component
             if (screen != ctx && !screen.Finishing) screen.OnPause();
     }
 
+    /// <summary>A paused screen stays where it is in the stack; nothing to do.</summary>
+    public void OnActivityPause(Activity ctx) { }
+
     /// <summary>A finishing top screen hands over to the one below it, while it is still in the stack.</summary>
     public void OnActivityFinish(Activity ctx)
     {
@@ -51,4 +54,7 @@ public sealed class ActivityStack : Component
     {
         if (EngineObject.Exists(current) && !current!.Finishing) current.OnCoinChange();
     }
+
+    /// <summary>The creation line already tells the stack's length; this writes nothing more.</summary>
+    public void LogStack(string tag) { }
 }

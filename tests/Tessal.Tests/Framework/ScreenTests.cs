@@ -121,6 +121,24 @@ public class ScreenTests
     }
 
     [Fact]
+    public void Telling_the_stack_of_a_pause_or_asking_it_to_log_changes_no_screen_and_writes_nothing()
+    {
+        var (lower, upper) = TwoScreens();
+        var logged = _f.Driver.Engine.Log.Entries.Count;
+
+        _f.Stack.OnActivityPause(upper);
+        _f.Stack.OnActivityPause(lower);
+        _f.Stack.LogStack("test");
+        _f.Driver.Step();
+
+        Assert.Equal([lower, upper], _f.Stack.stack);
+        Assert.Same(upper, _f.Stack.current);
+        Assert.Equal((false, true), (lower.Node.ActiveSelf, upper.Node.ActiveSelf));
+        Assert.Empty(_f.Journal);
+        Assert.Equal(logged, _f.Driver.Engine.Log.Entries.Count);
+    }
+
+    [Fact]
     public void Resuming_a_paused_screen_runs_its_resume_again_from_inside_its_own_activation()
     {
         var (lower, upper) = TwoScreens();

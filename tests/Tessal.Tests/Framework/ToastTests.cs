@@ -100,6 +100,8 @@ public class ToastTests
     [Theory]
     [InlineData(ResLayout.BaseToast, true)]
     [InlineData("App/AppComm/Prefabs/Nowhere", false)]
+    [InlineData(ResLayout.DlgCommTip, false)]
+    [InlineData(ResLayout.DlgLoadingbar, false)]
     public void A_template_is_loaded_once_and_a_path_that_failed_is_not_tried_again(string path, bool exists)
     {
         var resources = _f.Driver.Engine.Resources;
