@@ -42,7 +42,7 @@ public abstract class Component : EngineObject
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => Node.AddComponent<T>();
 
-    /// <summary>Creation: once, when made on an active node, or at the node's first activation.</summary>
+    /// <summary>Creation: once, when made on an active node, at the node's first activation, or earlier through <see cref="Lifecycle.CreateNow"/>.</summary>
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }

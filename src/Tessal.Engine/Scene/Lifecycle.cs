@@ -91,15 +91,23 @@ public sealed class Lifecycle
         Call(c, static x => x.OnDisable());
     }
 
+    /// <summary>
+    /// Runs the creation hook of a component now, even while its node is inactive or being built, for a
+    /// caller that goes on wiring the node right after adding it. Once only; enabling and the first
+    /// activation still wait for the node.
+    /// </summary>
+    public void CreateNow(Component c)
+    {
+        if (!c.IsAlive || c.Created) return;
+        c.Created = true;
+        Register(c);
+        Call(c, static x => x.Awake());
+    }
+
     private void CreateAndEnable(Component c)
     {
         if (!c.IsAlive) return;
-        if (!c.Created)
-        {
-            c.Created = true;
-            Register(c);
-            Call(c, static x => x.Awake());
-        }
+        CreateNow(c);
         if (c.IsActiveAndEnabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;

@@ -36,6 +36,26 @@ public class LifecycleTests
         Assert.Equal(["c.Awake", "c.OnEnable", "c.OnDisable", "c.OnEnable"], _journal.Entries);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Creation_asked_for_runs_now_on_a_node_not_yet_shown_and_enabling_still_waits_for_it(bool building)
+    {
+        var parent = Engine.Root.Child("parent");
+        if (!building) parent.SetActive(false);
+        var scope = building ? Engine.BuildScope() : null;
+        var recorder = parent.Child("child").AddComponent(new HookRecorder(_journal, "c"));
+
+        Engine.Lifecycle.CreateNow(recorder);
+        Engine.Lifecycle.CreateNow(recorder);
+        Assert.Equal(["c.Awake"], _journal.Entries);
+
+        if (building) scope!.Dispose();
+        else parent.SetActive(true);
+        _driver.Step();
+        Assert.Equal(["c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate"], _journal.Entries.Where(e => !e.EndsWith("FixedUpdate")));
+    }
+
     /// <summary>Its enable and disable hooks set the node to the state it is already being set to.</summary>
     private sealed class SelfActivator(Journal journal) : Component
     {
