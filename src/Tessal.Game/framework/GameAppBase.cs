@@ -77,7 +77,8 @@ public class GameAppBase : Component
     public static void SetCommTouch(ViewNode go, IOnClickListener lsr)
     {
         EventTriggerListener.Get(go).onClick = lsr;
-        go.GetOrAddComponent<UIButtonEvent>();
+        // Created at once, so a handler registered before the node is first shown is not overwritten then.
+        if (go.GetComponent<UIButtonEvent>() == null) go.Engine.Lifecycle.CreateNow(go.AddComponent<UIButtonEvent>());
         if (go.GetComponent<Button>() is { Transition: SelectionTransition.ColorTint } button)
             button.Colors = button.Colors with { Pressed = pressed, Disabled = disabled, FadeDuration = 0.15f };
     }
