@@ -32,11 +32,30 @@ public static class GameAutomation
         return state;
     }
 
-    /// <summary>The pause dialog and its sound switch; the desktop's leaderboard panel with the rows it shows, and whether the leave question shows.</summary>
+    /// <summary>
+    /// The game's dialogs with what their labels show (the pause dialog's sound switch, the game over
+    /// dialog's score and best, the revive offer's countdown), the toasts' texts, the desktop's
+    /// leaderboard panel with the rows it shows, and whether the leave question shows.
+    /// </summary>
     private static void DescribePanels(GameEngine engine, JsonObject state)
     {
         var pause = engine.Root.GetComponentInChildren<TessalPauseDlg>();
         state["pauseDialog"] = new JsonObject { ["showing"] = pause is { Showing: true }, ["soundOn"] = pause?.btnSound.IsOn };
+        // The labels as shown: the score counts up from 0 for half a second after the dialog opens.
+        var gameOver = engine.Root.GetComponentInChildren<GameOverDlg>() is { Showing: true } over ? over : null;
+        state["gameOverDialog"] = new JsonObject
+        {
+            ["showing"] = gameOver != null,
+            ["score"] = gameOver?.scoreLabel.Text,
+            ["best"] = gameOver?.maxScoreLabel.Text,
+        };
+        var revive = engine.Root.GetComponentInChildren<ReviveDlg>() is { Showing: true } offer ? offer : null;
+        state["reviveDialog"] = new JsonObject { ["showing"] = revive != null, ["countdown"] = revive?.timerLabel.Text };
+        var toasts = new JsonArray();
+        if (EngineObject.Exists(ToastMgr.Instance) && ToastMgr.Instance.Engine == engine)
+            foreach (var toast in ToastMgr.Instance.Node.Children)
+                if (toast.GetComponent<UIToast>() is { } shown) toasts.Add(shown.label.Text);
+        state["toasts"] = toasts;
 
         var leaderboard = engine.Root.GetComponentInChildren<LeaderboardPanel>();
         var rows = new JsonArray();
