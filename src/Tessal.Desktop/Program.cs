@@ -19,23 +19,13 @@ if (options.ShowHelp)
 IReadOnlyList<ScriptCommand> script = [];
 if (options.ScriptPath is { } scriptPath)
 {
-    string scriptText;
-    try
+    var loaded = ScriptFile.Load(scriptPath);
+    if (loaded.Commands is not { } commands)
     {
-        scriptText = File.ReadAllText(scriptPath);
-    }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-    {
-        Console.Error.WriteLine($"Tessal: cannot read the script {scriptPath}: {e.Message}");
+        Console.Error.WriteLine($"Tessal: {loaded.Error}");
         return BadArguments;
     }
-    var result = ScriptParser.Parse(scriptText);
-    if (result.Commands == null)
-    {
-        Console.Error.WriteLine($"Tessal: script {scriptPath} {result.Error}");
-        return BadArguments;
-    }
-    script = result.Commands;
+    script = commands;
 }
 else if (options.ScreenshotPath is { } shotPath)
 {
