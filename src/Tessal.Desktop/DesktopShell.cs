@@ -80,6 +80,7 @@ internal sealed class DesktopShell : IScriptHost
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Tessal");
+        X11Display.Release();
         if (!Raylib.IsWindowReady())
         {
             _log.Error("window: no window could be opened (is there a display?)");

@@ -2,6 +2,7 @@ using Tessal.Desktop;
 using Tessal.Engine;
 
 const int BadArguments = 2;
+const int NoDisplay = 4;
 
 var parsed = CommandLine.Parse(args);
 if (parsed.Options is not { } options)
@@ -30,6 +31,12 @@ if (options.ScriptPath is { } scriptPath)
 else if (options.ScreenshotPath is { } shotPath)
 {
     script = [new WaitCommand(0, 1), new ShotCommand(0, shotPath), new QuitCommand(0)];
+}
+
+if (DisplayCheck.Problem() is { } displayProblem)
+{
+    Console.Error.WriteLine($"Tessal: {displayProblem}");
+    return NoDisplay;
 }
 
 var log = new EngineLog();
