@@ -47,7 +47,7 @@ public static class CommandLine
                 continue;
             }
             if (!name.StartsWith("--", StringComparison.Ordinal) || !TakesValue(name))
-                return Fail($"unknown argument '{name}'");
+                return Fail($"unknown argument '{MessageText.Printable(name)}'");
             if (!seen.Add(name))
                 return Fail($"{name} is given more than once");
             if (i + 1 >= args.Count)
@@ -66,17 +66,17 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                        return Fail($"--screenshot needs a file ending in .png, got '{value}'");
+                        return Fail($"--screenshot needs a file ending in .png, got '{MessageText.Printable(value)}'");
                     options = options with { ScreenshotPath = value };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                        return Fail($"--seed needs a whole number, got '{value}'");
+                        return Fail($"--seed needs a whole number, got '{MessageText.Printable(value)}'");
                     options = options with { Seed = seed };
                     break;
                 case "--size":
                     if (ParseSize(value) is not { } size)
-                        return Fail($"--size needs WIDTHxHEIGHT such as 540x960, got '{value}'");
+                        return Fail($"--size needs WIDTHxHEIGHT such as 540x960, got '{MessageText.Printable(value)}'");
                     if (size.Width < MinimumWidth || size.Height < MinimumHeight)
                         return Fail($"--size {value} is smaller than the smallest window, {MinimumWidth}x{MinimumHeight}");
                     options = options with { WindowSize = size };

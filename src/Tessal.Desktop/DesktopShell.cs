@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Raylib_cs;
@@ -79,6 +80,7 @@ internal sealed class DesktopShell : IScriptHost
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Tessal");
+        X11Display.Release();
         if (!Raylib.IsWindowReady())
         {
             _log.Error("window: no window could be opened (is there a display?)");
@@ -254,16 +256,41 @@ internal sealed class DesktopShell : IScriptHost
         // Reading the screen sees only what has reached the back buffer.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        var png = EncodePng(image);
+        Raylib.UnloadImage(image);
         foreach (var path in _pendingShots)
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
-            if (Raylib.ExportImage(image, path)) continue;
-            _log.Error($"script: could not write the screenshot {path}");
-            _exitCode = 1;
+            ReportWrite(png == null
+                ? $"could not write the screenshot {MessageText.Quote(path)}: the picture could not be made into a PNG"
+                : OutputFile.Write(path, "the screenshot", png));
         }
-        Raylib.UnloadImage(image);
         _pendingShots.Clear();
+    }
+
+    private static unsafe byte[]? EncodePng(Raylib_cs.Image image)
+    {
+        var size = 0;
+        fixed (byte* fileType = ".png\0"u8)
+        {
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+            if (data == null) return null;
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+    }
+
+    /// <summary>A script's file that could not be written is reported, and the game exits with 1 once it ends.</summary>
+    private void ReportWrite(string? problem)
+    {
+        if (problem == null) return;
+        _log.Error($"script: {problem}");
+        _exitCode = 1;
     }
 
     // ---- what a script does -----------------------------------------------------------------
@@ -297,16 +324,6 @@ internal sealed class DesktopShell : IScriptHost
         };
         foreach (var (name, value) in GameHost.Describe(RunningEngine).ToArray())
             state[name] = value?.DeepClone();
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
-            File.WriteAllText(path, state.ToJsonString(StateFormat) + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"script: could not write the state file {path}: {e.Message}");
-            _exitCode = 1;
-        }
+        ReportWrite(OutputFile.Write(path, "the state file", Encoding.UTF8.GetBytes(state.ToJsonString(StateFormat) + "\n")));
     }
 }

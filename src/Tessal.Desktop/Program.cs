@@ -2,6 +2,7 @@ using Tessal.Desktop;
 using Tessal.Engine;
 
 const int BadArguments = 2;
+const int NoDisplay = 4;
 
 var parsed = CommandLine.Parse(args);
 if (parsed.Options is not { } options)
@@ -19,27 +20,23 @@ if (options.ShowHelp)
 IReadOnlyList<ScriptCommand> script = [];
 if (options.ScriptPath is { } scriptPath)
 {
-    string scriptText;
-    try
+    var loaded = ScriptFile.Load(scriptPath);
+    if (loaded.Commands is not { } commands)
     {
-        scriptText = File.ReadAllText(scriptPath);
-    }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-    {
-        Console.Error.WriteLine($"Tessal: cannot read the script {scriptPath}: {e.Message}");
+        Console.Error.WriteLine($"Tessal: {loaded.Error}");
         return BadArguments;
     }
-    var result = ScriptParser.Parse(scriptText);
-    if (result.Commands == null)
-    {
-        Console.Error.WriteLine($"Tessal: script {scriptPath} {result.Error}");
-        return BadArguments;
-    }
-    script = result.Commands;
+    script = commands;
 }
 else if (options.ScreenshotPath is { } shotPath)
 {
     script = [new WaitCommand(0, 1), new ShotCommand(0, shotPath), new QuitCommand(0)];
+}
+
+if (DisplayCheck.Problem() is { } displayProblem)
+{
+    Console.Error.WriteLine($"Tessal: {displayProblem}");
+    return NoDisplay;
 }
 
 var log = new EngineLog();

@@ -38,7 +38,7 @@ public static class ScriptParser
             var lineNumber = index + 1;
             var (command, problem) = ParseLine(lineNumber, content);
             if (command == null)
-                return new ScriptParseResult(null, $"line {lineNumber}: \"{original.Trim()}\": {problem}");
+                return new ScriptParseResult(null, $"line {lineNumber}: {MessageText.Quote(original.Trim())}: {problem}");
             commands.Add(command);
         }
         return new ScriptParseResult(commands, null);
@@ -96,7 +96,7 @@ public static class ScriptParser
                     return (null, "quit takes nothing after it");
                 return (new QuitCommand(line), null);
             default:
-                return (null, $"unknown command '{words[0]}' (known: wait, frames, press, move, release, drag, key, shot, state, quit)");
+                return (null, $"unknown command '{MessageText.Printable(words[0])}' (known: wait, frames, press, move, release, drag, key, shot, state, quit)");
         }
     }
 

@@ -37,11 +37,24 @@ public class CommandLineTests
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file ending in .png")]
     [InlineData(new[] { "--script", "a", "--screenshot", "b.png" }, "cannot be used together")]
+    [InlineData(new[] { "--\u001b[2J" }, "unknown argument '--\\e[2J'")]
+    [InlineData(new[] { "--seed", "1\u001b]0;title\u0007" }, "--seed needs a whole number, got '1\\e]0;title\\u0007'")]
+    [InlineData(new[] { "--size", "540\rx960" }, "got '540\\rx960'")]
+    [InlineData(new[] { "--screenshot", "a\nb" }, "got 'a\\nb'")]
     public void RejectsWithAMessageSayingWhy(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
 
         Assert.Null(result.Options);
         Assert.Contains(message, result.Error);
+    }
+
+    [Fact]
+    public void CutsAHugeArgumentInTheMessage()
+    {
+        var error = CommandLine.Parse(["--seed", new string('9', 100_000)]).Error!;
+
+        Assert.EndsWith("9…'", error);
+        Assert.True(error.Length < 2 * MessageText.MaximumLength, $"{error.Length} characters");
     }
 }

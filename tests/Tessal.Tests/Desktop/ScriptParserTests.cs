@@ -68,4 +68,28 @@ public class ScriptParserTests
         Assert.StartsWith($"line {line}: ", result.Error);
         Assert.Contains(message, result.Error);
     }
+
+    [Theory]
+    [InlineData("\u001b[31mred 1 2", "line 1: \"\\e[31mred 1 2\": unknown command '\\e[31mred'")]
+    [InlineData("wait 1\nwait \u0007\u009b2J", "line 2: \"wait \\u0007\\u009b2J\": wait needs")]
+    [InlineData("press 1\t2\u202e", "line 1: \"press 1\\t2\\u202e\": press needs")]
+    public void EchoesTheLineWithControlCharactersEscaped(string script, string message)
+    {
+        var error = ScriptParser.Parse(script).Error!;
+
+        Assert.StartsWith(message, error);
+        Assert.DoesNotContain(error, c => char.IsControl(c));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("wait ")]
+    public void CutsAHugeLineInTheMessage(string start)
+    {
+        var error = ScriptParser.Parse(start + new string('x', 10_000_000)).Error!;
+
+        Assert.StartsWith($"line 1: \"{start}xxx", error);
+        Assert.Contains("x…\": ", error);
+        Assert.True(error.Length < 4 * MessageText.MaximumLength, $"{error.Length} characters");
+    }
 }
