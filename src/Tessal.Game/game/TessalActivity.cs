@@ -91,7 +91,6 @@ public sealed class TessalActivity : Activity
 
     // ---- a move -----------------------------------------------------------------------------
 
-    /// <summary>The pointer's screen position in the tray's local space.</summary>
     /// <summary>Once it moves, a dragged piece's height above the tray grows by this much.</summary>
     private const float MoveLift = 1.05f;
 
@@ -106,6 +105,7 @@ public sealed class TessalActivity : Activity
         return Engine.MainCamera!.WorldToScreenPoint(new Vec3(world.x, world.y, 0)).XY;
     }
 
+    /// <summary>The pointer's screen position in the tray's local space.</summary>
     private Vec2 TrayPoint(PointerEvent eventData)
     {
         var world = Engine.MainCamera!.ScreenToWorldPoint(new Vec3(eventData.Position.x, eventData.Position.y, 0));
@@ -127,7 +127,10 @@ public sealed class TessalActivity : Activity
     {
         var p = TrayPoint(eventData);
         binder.Node.LocalPosition = new Vec3(p.x, (p.y + touchDeltaY) * MoveLift, 0);
-        binder.childrenScale(info.checkIsInsetTable(binder, false) != null ? 1f : 0.94f);
+        // The tray lies so close under the board that the lifted piece is over it at once; until the pointer
+        // moves the press may still be a tap, which places nothing, so no preview promises otherwise.
+        var target = eventData.Dragging ? info.checkIsInsetTable(binder, false) : null;
+        binder.childrenScale(target != null ? 1f : 0.94f);
     }
 
     public void OnBinderTouchEnd(PointerEvent eventData, CubeBinder binder)
@@ -137,6 +140,12 @@ public sealed class TessalActivity : Activity
         binder.childrenScale(1);
         info.lastIndex = null;
         SoundMgr.play(ResAudio.put);
+        if (!eventData.Dragging)
+        {
+            info.resetTmpTable(false);
+            binder.toMini();
+            return;
+        }
         if (IsInHelp())
         {
             var target = info.checkIsInsetTable(binder, false);
