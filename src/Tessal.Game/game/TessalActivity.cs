@@ -31,6 +31,9 @@ public sealed class TessalActivity : Activity
     /// <summary>How far above the pointer a dragged piece is held, in the tray's units.</summary>
     public float touchDeltaY = 260;
 
+    /// <summary>The piece the pointer holds, from its press until its release or until the hold is ended.</summary>
+    private CubeBinder? _heldPiece;
+
     /// <summary>Seconds between two adverts after placements; the native side gives the real value.</summary>
     public static float EliminateAdvTime = 90;
     /// <summary>Seconds of play left before the next advert after a placement may be shown.</summary>
@@ -114,6 +117,7 @@ public sealed class TessalActivity : Activity
 
     public void OnBinderTouchStart(PointerEvent eventData, CubeBinder binder)
     {
+        _heldPiece = binder;
         var p = TrayPoint(eventData);
         binder.Node.LocalPosition = new Vec3(p.x, p.y + touchDeltaY, 0);
         ExtendView.ClearActions(binder, true);
@@ -125,6 +129,7 @@ public sealed class TessalActivity : Activity
 
     public void OnBinderTouchMove(PointerEvent eventData, CubeBinder binder)
     {
+        if (binder != _heldPiece) return;
         var p = TrayPoint(eventData);
         binder.Node.LocalPosition = new Vec3(p.x, (p.y + touchDeltaY) * MoveLift, 0);
         // The tray lies so close under the board that the lifted piece is over it at once; until the pointer
@@ -135,6 +140,8 @@ public sealed class TessalActivity : Activity
 
     public void OnBinderTouchEnd(PointerEvent eventData, CubeBinder binder)
     {
+        if (binder != _heldPiece) return;
+        _heldPiece = null;
         lastTouchUpPos = binder.Node.WorldPosition;
         var cells = binder.Node.ChildCount;
         binder.childrenScale(1);
@@ -178,6 +185,28 @@ public sealed class TessalActivity : Activity
         {
             binder.toMini();
         }
+    }
+
+    // ---- the hold -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Lets go of what the pointer holds, as if it had never been picked up: a piece goes back to rest in
+    /// its slot and its preview goes, the hammer goes back to its button with its frame and marks. Nothing
+    /// is placed or struck, and the pointer's later moves and release do nothing.
+    /// </summary>
+    public override void EndHold()
+    {
+        if (_heldPiece is { } piece)
+        {
+            _heldPiece = null;
+            if (piece.IsAlive)
+            {
+                info.resetTmpTable(false);
+                piece.childrenScale(1);
+                piece.toMini();
+            }
+        }
+        table.btnHammer.PutDown();
     }
 
     /// <summary>Scores a placement: one point per cell plus the bonus for the lines cleared at once.</summary>
