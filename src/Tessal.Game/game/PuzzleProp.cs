@@ -80,6 +80,7 @@ public sealed class PuzzleProp : Component, IOnClickListener
         if (game.isOver) return;
         ExtendView.ClearActions(this, true);
         ExtendView.SetVisible(clearTip!, true);
+        game.DrawOnTop(Node);
         OnTouchMove(eventData);
     }
 
@@ -113,6 +114,7 @@ public sealed class PuzzleProp : Component, IOnClickListener
     {
         ExtendView.SetVisible(clearTip!, false);
         Node.LocalPosition = new Vec3(originalPos.x, originalPos.y, 0);
+        game.DrawInPlace();
     }
 
     /// <summary>Spends one; the refresh deals a fresh tray for it. The native side hears when a prop runs out.</summary>

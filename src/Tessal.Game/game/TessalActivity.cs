@@ -33,6 +33,8 @@ public sealed class TessalActivity : Activity
 
     /// <summary>The piece the pointer holds, from its press until its release or until the hold is ended.</summary>
     private CubeBinder? _heldPiece;
+    /// <summary>The nodes raised to draw a held piece or hammer on top, with the places they had.</summary>
+    private readonly List<(ViewNode node, int index)> _raised = new();
 
     /// <summary>Seconds between two adverts after placements; the native side gives the real value.</summary>
     public static float EliminateAdvTime = 90;
@@ -118,6 +120,7 @@ public sealed class TessalActivity : Activity
     public void OnBinderTouchStart(PointerEvent eventData, CubeBinder binder)
     {
         _heldPiece = binder;
+        DrawOnTop(binder.Node);
         var p = TrayPoint(eventData);
         binder.Node.LocalPosition = new Vec3(p.x, p.y + touchDeltaY, 0);
         ExtendView.ClearActions(binder, true);
@@ -142,6 +145,7 @@ public sealed class TessalActivity : Activity
     {
         if (binder != _heldPiece) return;
         _heldPiece = null;
+        DrawInPlace();
         lastTouchUpPos = binder.Node.WorldPosition;
         var cells = binder.Node.ChildCount;
         binder.childrenScale(1);
@@ -207,6 +211,32 @@ public sealed class TessalActivity : Activity
             }
         }
         table.btnHammer.PutDown();
+        DrawInPlace();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="held"/> above everything else of the screen but its dialogs while it is held:
+    /// it and each of its parents up to the content become the last child of their own parent.
+    /// </summary>
+    public void DrawOnTop(ViewNode held)
+    {
+        DrawInPlace();
+        for (var node = held; node != content && node.Parent is { } parent; node = parent)
+        {
+            _raised.Add((node, node.GetSiblingIndex()));
+            node.SetSiblingIndex(parent.ChildCount - 1);
+        }
+    }
+
+    /// <summary>Gives the nodes raised by <see cref="DrawOnTop"/> their places back; a node placed meanwhile is gone and needs none.</summary>
+    public void DrawInPlace()
+    {
+        for (var i = _raised.Count - 1; i >= 0; i--)
+        {
+            var (node, index) = _raised[i];
+            if (node.IsAlive) node.SetSiblingIndex(index);
+        }
+        _raised.Clear();
     }
 
     /// <summary>Scores a placement: one point per cell plus the bonus for the lines cleared at once.</summary>

@@ -5,8 +5,8 @@ using Tessal.Tests.Props;
 namespace Tessal.Tests.Game;
 
 /// <summary>
-/// What the pointer holds, a piece or the hammer, is let go of, with nothing placed or struck, when
-/// something opens over the board.
+/// What the pointer holds, a piece or the hammer: drawn above the rest of the game screen, and let go of,
+/// with nothing placed or struck, when something opens over the board.
 /// </summary>
 public sealed class HoldTests
 {
@@ -134,5 +134,48 @@ public sealed class HoldTests
         AssertLetGo("released after staying");
         Assert.Equal(Filled.Length, _f.FilledCount());
         Assert.False(_f.Driver.Engine.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(Held.Piece)]
+    [InlineData(Held.Hammer)]
+    public void A_held_piece_or_hammer_draws_above_everything_on_the_game_screen_but_its_dialogs(Held held)
+    {
+        var holding = held == Held.Hammer ? _f.Hammer().Node : Piece.Node;
+        var places = Places(holding);
+        // Over the refresh button, or over the pieces left in the tray.
+        var at = held == Held.Hammer ? _f.PointerForFrameAt(_f.Refresh().Node.WorldPosition.XY) : _f.PieceAt(1);
+        _f.Driver.Press(held == Held.Hammer ? _f.Driver.ScreenCenter(holding) : _f.PieceAt(0));
+        _f.Driver.Move(at + new Vec2(20, 0));
+        _f.Driver.Move(at);
+
+        var screen = _f.Driver.Drawn.Select((d, i) => (d.Node, i)).Where(d => Under(d.Node, _f.Game.Node) && !Under(d.Node, _f.Game.DlgMgr)).ToArray();
+        var mine = screen.Where(d => Under(d.Node, holding)).Select(d => d.i).ToArray();
+        var others = screen.Where(d => !Under(d.Node, holding)).ToArray();
+        Assert.NotEmpty(mine);
+        Assert.True(others.All(d => d.i < mine.Min()), $"drawn over the held {held}: {string.Join(", ", others.Where(d => d.i > mine.Min()).Select(d => d.Node!.Path))}");
+
+        // Let go where it takes nothing, the piece below the board: every node is back in its place.
+        var off = held == Held.Hammer ? at : at + new Vec2(0, -200);
+        _f.Driver.Move(off);
+        _f.Driver.Release(off);
+        Assert.Equal(places, Places(holding));
+        Assert.Equal(_tray, _f.Tray);
+        Assert.Equal(Filled.Length, _f.FilledCount());
+    }
+
+    private static bool Under(ViewNode? node, ViewNode ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>The sibling index of the node and of each of its parents.</summary>
+    private static int[] Places(ViewNode node)
+    {
+        var places = new List<int>();
+        for (var n = node; n.Parent != null; n = n.Parent) places.Add(n.GetSiblingIndex());
+        return places.ToArray();
     }
 }
