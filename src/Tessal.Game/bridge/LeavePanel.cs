@@ -3,8 +3,9 @@ using Tessal.Engine;
 namespace Tessal.Game;
 
 /// <summary>
-/// The desktop's answer to leaving: a panel over the current screen that asks first. Stay or a release
-/// outside keeps the game; Leave, or the back key once more, closes the window.
+/// The desktop's answer to leaving: a panel over the current screen that asks first. Stay, a release
+/// outside or the back key keeps the game, as the back key closes the topmost thing everywhere; Leave or
+/// Enter closes the window.
 /// </summary>
 public sealed class LeavePanel : UIDialog, IOnClickListener
 {
@@ -36,11 +37,10 @@ public sealed class LeavePanel : UIDialog, IOnClickListener
         else if (node == btnLeave.Node) Leave();
     }
 
-    /// <summary>The back key while the question shows is the player's second request to leave.</summary>
-    public override bool OnBackPressed()
+    /// <summary>Enter answers the question with its Leave button; the back key (the base answer) stays.</summary>
+    protected override void Update()
     {
-        Leave();
-        return true;
+        if (Showing && IsOnTop() && Engine.Input.GetKeyUp(Key.Enter)) Leave();
     }
 
     public void Leave()

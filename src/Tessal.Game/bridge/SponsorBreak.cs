@@ -64,6 +64,7 @@ public sealed class SponsorBreak : PointerReceiver
     /// <summary>Starts the break from the top of its countdown, drawn over everything else of the canvas.</summary>
     public void Begin(string scenePortal, string subPortal)
     {
+        DesktopPanelHost.CurrentScreen(Engine)?.EndHold();
         ScenePortal = scenePortal;
         SubPortal = subPortal;
         portal.Text = $"{scenePortal} / {subPortal}";

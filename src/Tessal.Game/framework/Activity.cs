@@ -57,6 +57,9 @@ public class Activity : Component, IDialogMgr
 
     public virtual void OnOrientationChange(bool horizontal) { }
 
+    /// <summary>Lets go of whatever the pointer holds on this screen; called when something opens over it.</summary>
+    public virtual void EndHold() { }
+
     /// <summary>Offers the back key to the showing dialogs, the topmost first, then to the screen.</summary>
     public virtual void CatchBackPressed()
     {

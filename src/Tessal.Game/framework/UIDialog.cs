@@ -42,6 +42,8 @@ public class UIDialog : Component
     {
         if (mgr != null) DlgMgr = mgr;
         else DlgMgr ??= ActivityStack.Instance.current;
+        // A piece or prop held under the dialog would be dropped behind it by the release.
+        (DlgMgr as Activity)?.EndHold();
         Showing = true;
         TakeBackDismissal();
         if (Root == null)

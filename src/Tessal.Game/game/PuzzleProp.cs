@@ -80,6 +80,7 @@ public sealed class PuzzleProp : Component, IOnClickListener
         if (game.isOver) return;
         ExtendView.ClearActions(this, true);
         ExtendView.SetVisible(clearTip!, true);
+        game.DrawOnTop(Node);
         OnTouchMove(eventData);
     }
 
@@ -97,9 +98,23 @@ public sealed class PuzzleProp : Component, IOnClickListener
     {
         if (!Dragging) return;
         var n = game.info.CheckHammerOver(clearTip!.Node);
-        ExtendView.SetVisible(clearTip, false);
-        Node.LocalPosition = new Vec3(originalPos.x, originalPos.y, 0);
+        Rest();
         if (n >= 1) UseProp();
+    }
+
+    /// <summary>Lets go of a held hammer without a blow: its frame and marks go and it is back on its button.</summary>
+    public void PutDown()
+    {
+        if (!Dragging) return;
+        game.info.ClearHammerMarks();
+        Rest();
+    }
+
+    private void Rest()
+    {
+        ExtendView.SetVisible(clearTip!, false);
+        Node.LocalPosition = new Vec3(originalPos.x, originalPos.y, 0);
+        game.DrawInPlace();
     }
 
     /// <summary>Spends one; the refresh deals a fresh tray for it. The native side hears when a prop runs out.</summary>

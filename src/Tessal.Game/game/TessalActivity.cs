@@ -31,6 +31,11 @@ public sealed class TessalActivity : Activity
     /// <summary>How far above the pointer a dragged piece is held, in the tray's units.</summary>
     public float touchDeltaY = 260;
 
+    /// <summary>The piece the pointer holds, from its press until its release or until the hold is ended.</summary>
+    private CubeBinder? _heldPiece;
+    /// <summary>The nodes raised to draw a held piece or hammer on top, with the places they had.</summary>
+    private readonly List<(ViewNode node, int index)> _raised = new();
+
     /// <summary>Seconds between two adverts after placements; the native side gives the real value.</summary>
     public static float EliminateAdvTime = 90;
     /// <summary>Seconds of play left before the next advert after a placement may be shown.</summary>
@@ -91,7 +96,6 @@ public sealed class TessalActivity : Activity
 
     // ---- a move -----------------------------------------------------------------------------
 
-    /// <summary>The pointer's screen position in the tray's local space.</summary>
     /// <summary>Once it moves, a dragged piece's height above the tray grows by this much.</summary>
     private const float MoveLift = 1.05f;
 
@@ -106,6 +110,7 @@ public sealed class TessalActivity : Activity
         return Engine.MainCamera!.WorldToScreenPoint(new Vec3(world.x, world.y, 0)).XY;
     }
 
+    /// <summary>The pointer's screen position in the tray's local space.</summary>
     private Vec2 TrayPoint(PointerEvent eventData)
     {
         var world = Engine.MainCamera!.ScreenToWorldPoint(new Vec3(eventData.Position.x, eventData.Position.y, 0));
@@ -114,6 +119,8 @@ public sealed class TessalActivity : Activity
 
     public void OnBinderTouchStart(PointerEvent eventData, CubeBinder binder)
     {
+        _heldPiece = binder;
+        DrawOnTop(binder.Node);
         var p = TrayPoint(eventData);
         binder.Node.LocalPosition = new Vec3(p.x, p.y + touchDeltaY, 0);
         ExtendView.ClearActions(binder, true);
@@ -125,18 +132,31 @@ public sealed class TessalActivity : Activity
 
     public void OnBinderTouchMove(PointerEvent eventData, CubeBinder binder)
     {
+        if (binder != _heldPiece) return;
         var p = TrayPoint(eventData);
         binder.Node.LocalPosition = new Vec3(p.x, (p.y + touchDeltaY) * MoveLift, 0);
-        binder.childrenScale(info.checkIsInsetTable(binder, false) != null ? 1f : 0.94f);
+        // The tray lies so close under the board that the lifted piece is over it at once; until the pointer
+        // moves the press may still be a tap, which places nothing, so no preview promises otherwise.
+        var target = eventData.Dragging ? info.checkIsInsetTable(binder, false) : null;
+        binder.childrenScale(target != null ? 1f : 0.94f);
     }
 
     public void OnBinderTouchEnd(PointerEvent eventData, CubeBinder binder)
     {
+        if (binder != _heldPiece) return;
+        _heldPiece = null;
+        DrawInPlace();
         lastTouchUpPos = binder.Node.WorldPosition;
         var cells = binder.Node.ChildCount;
         binder.childrenScale(1);
         info.lastIndex = null;
         SoundMgr.play(ResAudio.put);
+        if (!eventData.Dragging)
+        {
+            info.resetTmpTable(false);
+            binder.toMini();
+            return;
+        }
         if (IsInHelp())
         {
             var target = info.checkIsInsetTable(binder, false);
@@ -169,6 +189,54 @@ public sealed class TessalActivity : Activity
         {
             binder.toMini();
         }
+    }
+
+    // ---- the hold -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Lets go of what the pointer holds, as if it had never been picked up: a piece goes back to rest in
+    /// its slot and its preview goes, the hammer goes back to its button with its frame and marks. Nothing
+    /// is placed or struck, and the pointer's later moves and release do nothing.
+    /// </summary>
+    public override void EndHold()
+    {
+        if (_heldPiece is { } piece)
+        {
+            _heldPiece = null;
+            if (piece.IsAlive)
+            {
+                info.resetTmpTable(false);
+                piece.childrenScale(1);
+                piece.toMini();
+            }
+        }
+        table.btnHammer.PutDown();
+        DrawInPlace();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="held"/> above everything else of the screen but its dialogs while it is held:
+    /// it and each of its parents up to the content become the last child of their own parent.
+    /// </summary>
+    public void DrawOnTop(ViewNode held)
+    {
+        DrawInPlace();
+        for (var node = held; node != content && node.Parent is { } parent; node = parent)
+        {
+            _raised.Add((node, node.GetSiblingIndex()));
+            node.SetSiblingIndex(parent.ChildCount - 1);
+        }
+    }
+
+    /// <summary>Gives the nodes raised by <see cref="DrawOnTop"/> their places back; a node placed meanwhile is gone and needs none.</summary>
+    public void DrawInPlace()
+    {
+        for (var i = _raised.Count - 1; i >= 0; i--)
+        {
+            var (node, index) = _raised[i];
+            if (node.IsAlive) node.SetSiblingIndex(index);
+        }
+        _raised.Clear();
     }
 
     /// <summary>Scores a placement: one point per cell plus the bonus for the lines cleared at once.</summary>

@@ -231,18 +231,26 @@ public sealed class GamePlayer
             }
     }
 
+    /// <summary>Takes the hammer's highlight off every cell.</summary>
+    public void ClearHammerMarks()
+    {
+        for (var x = 0; x < row; x++)
+            for (var y = 0; y < col; y++)
+                blocks[x][y].cover.Node.SetActive(false);
+    }
+
     /// <summary>
     /// The blow: every highlight goes, the filled cells under the frame are emptied and score a point
     /// each, with no line clearing after it. Returns how many cells were taken.
     /// </summary>
     public int CheckHammerOver(ViewNode node)
     {
+        ClearHammerMarks();
         var count = 0;
         for (var x = 0; x < row; x++)
             for (var y = 0; y < col; y++)
             {
                 var cell = blocks[x][y];
-                cell.cover.Node.SetActive(false);
                 if (!cell.HasBlock() || !IsUnderHammer(node, cell)) continue;
                 cell.ClearBlock();
                 count++;

@@ -11,9 +11,9 @@ public class MoveTests
     public void Pressing_lifts_the_piece_to_board_size_and_plays_the_pick_up_sound()
     {
         _f.Deal(CubeType.TYPE_03, CubeType.TYPE_01, CubeType.TYPE_02);
+        var piece = _f.Tray[0];
         _f.Driver.Audio.ClearPlayed();
         _f.Driver.Press(_f.PieceAt(0));
-        var piece = _f.Tray[0];
         Assert.Equal(1, piece.Node.LocalScale.x);
         Assert.Equal(["hand"], _f.Driver.PlayedClips);
         var pointer = _f.Game.dragLayer.WorldToLocal(_f.PieceAt(1) with { x = _f.Driver.ScreenCenter(_f.Game.dragLayer).x - 240 });
@@ -48,6 +48,60 @@ public class MoveTests
         Assert.Equal(0.45f, piece.Node.LocalScale.x);
         Assert.Equal(0, _f.FilledCount());
         Assert.Equal(["hand", "put"], _f.Driver.PlayedClips);
+    }
+
+    /// <summary>The pointer's movements after the press, as offsets from the press point in screen pixels.</summary>
+    public static TheoryData<string, Vec2[]> Taps => new()
+    {
+        { "no move at all", [] },
+        { "a tremble inside the drag threshold", [new Vec2(2, -1), new Vec2(-3, 2), new Vec2(4.9f, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_tap_on_a_piece_leaves_it_at_rest_in_its_slot_even_though_the_lifted_piece_is_over_the_board(string how, Vec2[] moves)
+    {
+        _f.Deal(CubeType.TYPE_03, CubeType.TYPE_10, CubeType.TYPE_01);
+        var piece = _f.Tray[1];
+        var (rest, tray) = (piece.Node.LocalPosition, _f.Tray);
+        var press = _f.PieceAt(1);
+        _f.Driver.Audio.ClearPlayed();
+
+        _f.Driver.Press(press);
+        foreach (var move in moves) _f.Driver.Move(press + move);
+        // The tray lies close under the board: the lifted piece is already over a cell where it fits.
+        Assert.NotNull(_f.Board.checkIsInTable(piece));
+        Assert.Empty(_f.Board.tmpBlocks);
+        _f.Driver.Release(press + (moves.Length > 0 ? moves[^1] : Vec2.Zero));
+
+        Assert.True(_f.FilledCount() == 0, $"after {how} the piece was placed");
+        Assert.Equal(tray, _f.Tray);
+        Assert.Equal(rest, piece.Node.LocalPosition);
+        Assert.Equal(0.45f, piece.Node.LocalScale.x);
+        Assert.All(piece.Node.Children, cell => Assert.Equal(1, cell.LocalScale.x));
+        Assert.Empty(_f.Board.tmpBlocks);
+        Assert.All(Enumerable.Range(0, 81), i => Assert.Null(_f.Cell(i / 9, i % 9).tmpColor));
+        Assert.Equal(["hand", "put"], _f.Driver.PlayedClips);
+        Assert.Equal(0, _f.Game.table.scoreCurr);
+    }
+
+    [Fact]
+    public void A_drag_that_comes_back_to_where_it_was_pressed_is_a_drag_and_places_the_piece_where_it_is_held()
+    {
+        _f.Deal(CubeType.TYPE_01);
+        var piece = _f.Tray[0];
+        var press = _f.PieceAt(0);
+
+        _f.Driver.Press(press);
+        _f.Driver.Move(press + new Vec2(40, 30));
+        _f.Driver.Move(press);
+        var held = _f.Board.checkIsInTable(piece)!.Value;
+        Assert.Single(_f.Board.tmpBlocks);
+        _f.Driver.Release(press);
+
+        Assert.DoesNotContain(piece, _f.Tray);
+        Assert.True(_f.Cell(held.x, held.y).HasBlock());
+        Assert.Equal(1, _f.FilledCount());
     }
 
     [Fact]

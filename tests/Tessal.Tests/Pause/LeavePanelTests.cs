@@ -4,7 +4,7 @@ using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Pause;
 
-/// <summary>Leaving on the desktop: the back key on the board asks first, and only a second request closes the window.</summary>
+/// <summary>Leaving on the desktop: the back key on the board asks first; the back key again stays, Enter or Leave closes the window.</summary>
 public sealed class LeavePanelTests
 {
     private readonly GameFixture _f = new();
@@ -36,21 +36,54 @@ public sealed class LeavePanelTests
         Assert.False(Driver.Engine.QuitRequested);
     }
 
-    public enum LeaveBy { Button, SecondEscape }
+    public enum LeaveBy { Button, Enter }
 
     [Theory]
     [InlineData(LeaveBy.Button)]
-    [InlineData(LeaveBy.SecondEscape)]
-    public void Leave_or_a_second_back_key_while_the_question_shows_closes_the_window(LeaveBy way)
+    [InlineData(LeaveBy.Enter)]
+    public void Leave_or_enter_while_the_question_shows_closes_the_window(LeaveBy way)
     {
         Driver.Key(Key.Escape);
         Driver.StepSeconds(0.4f);
         Assert.False(Driver.Engine.QuitRequested);
 
         if (way == LeaveBy.Button) Driver.Click(LeaveQuestion!.btnLeave.Node);
-        else Driver.Key(Key.Escape);
+        else Driver.Key(Key.Enter);
 
         Assert.True(Driver.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_back_key_while_the_question_shows_stays_as_it_closes_the_topmost_thing_everywhere()
+    {
+        _f.Deal(CubeType.TYPE_01);
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.4f);
+        Driver.Audio.ClearPlayed();
+
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.3f);
+
+        Assert.False(LeaveQuestion!.Showing);
+        Assert.DoesNotContain("Leave the game?", Driver.DrawnTexts);
+        Assert.False(Driver.Engine.QuitRequested);
+        Assert.Equal(["GameMenu"], Driver.PlayedClips);
+        // The game goes on: a piece still drops onto the board.
+        _f.Drop(0, 4, 4);
+        Assert.True(_f.Cell(4, 4).HasBlock());
+    }
+
+    [Fact]
+    public void Enter_on_the_board_leaves_nothing()
+    {
+        Driver.Key(Key.Enter);
+        Driver.Key(Key.Escape);
+        Driver.Key(Key.Escape);
+        Driver.Key(Key.Enter);
+        Driver.StepSeconds(0.3f);
+
+        Assert.False(Driver.Engine.QuitRequested);
+        Assert.False(LeaveQuestion!.Showing);
     }
 
     [Fact]

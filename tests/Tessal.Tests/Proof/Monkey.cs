@@ -230,7 +230,9 @@ internal sealed class Monkey
         if (roll < 90)
         {
             var reach = 0.1f * Math.Min(Width, Height);
-            return _pointer + new Vec2((float)(_random.NextDouble() * 2 - 1) * reach, (float)(_random.NextDouble() * 2 - 1) * reach);
+            var near = _pointer + new Vec2((float)(_random.NextDouble() * 2 - 1) * reach, (float)(_random.NextDouble() * 2 - 1) * reach);
+            // Like every point of the script, never beyond the window's left or top edge, which a script cannot name.
+            return new Vec2(Math.Max(0, near.x), Math.Min(Height, near.y));
         }
         return AnyPoint();
     }
