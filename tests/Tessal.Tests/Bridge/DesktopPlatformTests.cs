@@ -102,7 +102,7 @@ public sealed class DesktopPlatformTests : IDisposable
 
         Assert.Equal(2, Errors(engine).Count());
         Assert.Single(Errors(engine), e => e.Text.StartsWith("analytics:"));
-        Assert.Single(Errors(engine), e => e.Text.StartsWith("leaderboard:"));
+        Assert.Single(Errors(engine), e => e.Text.StartsWith("Leaderboard file"));
         Assert.Equal(102, platform.Leaderboard.BestScore(""));
     }
 

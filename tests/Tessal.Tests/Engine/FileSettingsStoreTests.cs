@@ -279,7 +279,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         private static readonly string AppData = Path.Combine(Root, "appdata");
         private static readonly string ConfigHome = Path.Combine(Root, "cfg");
 
-        private static DataFolder.Host FakeHost(DataFolder.OsKind os, string? configHome, string home = "", string appData = "") =>
+        private static DataFolder.Host FakeHost(DataFolder.OsKind os, string? configHome, string home = "", string appData = "", string? accountHome = null) =>
             new(os,
                 name => name == "XDG_CONFIG_HOME" ? configHome : null,
                 folder => folder switch
@@ -287,25 +287,40 @@ public sealed class FileSettingsStoreTests : IDisposable
                     Environment.SpecialFolder.UserProfile => home,
                     Environment.SpecialFolder.ApplicationData => appData,
                     _ => throw new InvalidOperationException($"Unexpected folder {folder}"),
-                });
+                },
+                () => accountHome);
 
-        public static TheoryData<DataFolder.OsKind, string?, string, string, string> Cases => new()
+        public static TheoryData<DataFolder.OsKind, string?, string, string, string?> Cases => new()
         {
             { DataFolder.OsKind.Linux, ConfigHome, Home, AppData, Path.Combine(ConfigHome, "tessal") },
             { DataFolder.OsKind.Linux, null, Home, AppData, Path.Combine(Home, ".config", "tessal") },
             { DataFolder.OsKind.Linux, "", Home, AppData, Path.Combine(Home, ".config", "tessal") },
             { DataFolder.OsKind.Linux, Path.Combine("relative", "cfg"), Home, AppData, Path.Combine(Home, ".config", "tessal") },
-            { DataFolder.OsKind.Linux, null, "", AppData, Path.Combine(Path.GetTempPath(), "tessal") },
+            { DataFolder.OsKind.Linux, null, "", AppData, null },
+            { DataFolder.OsKind.Linux, null, Path.Combine("relative", "home"), AppData, null },
             { DataFolder.OsKind.Windows, ConfigHome, Home, AppData, Path.Combine(AppData, "Tessal") },
             { DataFolder.OsKind.MacOS, ConfigHome, Home, AppData, Path.Combine(AppData, "Tessal") },
-            { DataFolder.OsKind.Windows, null, Home, "", Path.Combine(Path.GetTempPath(), "Tessal") },
+            { DataFolder.OsKind.Windows, null, Home, "", null },
+            { DataFolder.OsKind.MacOS, null, Home, "", null },
         };
 
         [Theory]
         [MemberData(nameof(Cases))]
-        public void Resolve_PicksTheUsualPlaceForEachSystem(DataFolder.OsKind os, string? configHome, string home, string appData, string expected)
+        public void Resolve_PicksTheUsualPlaceForEachSystem_AndNoSharedFolderWithoutAHome(DataFolder.OsKind os, string? configHome, string home, string appData, string? expected)
         {
             Assert.Equal(expected, DataFolder.Resolve(null, FakeHost(os, configHome, home, appData)));
+        }
+
+        [Theory]
+        [InlineData("", "/home/from-passwd", "/home/from-passwd/.config/tessal")]
+        [InlineData("relative/home", "/home/from-passwd", "/home/from-passwd/.config/tessal")]
+        [InlineData("", "relative/entry", null)]
+        [InlineData("", "", null)]
+        [InlineData("/home/player", "/home/from-passwd", "/home/player/.config/tessal")]
+        public void WithoutAUsableHome_TheAccountEntrysHomeIsUsed(string home, string accountHome, string? expected)
+        {
+            if (OperatingSystem.IsWindows()) return;
+            Assert.Equal(expected, DataFolder.Resolve(null, FakeHost(DataFolder.OsKind.Linux, null, home, AppData, accountHome)));
         }
 
         [Theory]
