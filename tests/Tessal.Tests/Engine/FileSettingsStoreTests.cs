@@ -188,6 +188,90 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(new Dictionary<string, int> { ["music"] = 1 }, ReadFile(SettingsPath));
     }
 
+    public static TheoryData<string, Action<string>> SpecialFiles =>
+        Storage.SpecialFiles.Unreadable(FileSettingsStore.MaxBytes, """{"PuzzleScoreBest": 40}""");
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void AnythingButARegularFileWithinItsLimit_IsNeverRead_ButKeptAside_AndALinkTargetIsUntouched(string kind, Action<string> make)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        make(SettingsPath);
+        var others = Directory.GetFiles(_folder).Where(f => f != SettingsPath).ToDictionary(f => f, File.ReadAllText);
+
+        var store = Open();
+        store.SetInt("music", 1);
+        store.Flush();
+
+        Assert.Contains(SettingsPath, Assert.Single(Errors()));
+        Assert.False(store.HasKey("PuzzleScoreBest"), kind);
+        Assert.NotNull(store.KeptAsidePath);
+        Assert.Null(new FileInfo(SettingsPath).LinkTarget);
+        Assert.Equal(new Dictionary<string, int> { ["music"] = 1 }, ReadFile(SettingsPath));
+        foreach (var (path, text) in others) Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void NeverLoweredKey_KeepsTheHigherValueOnDisk_WhileTheOtherKeysAreWritten()
+    {
+        var neverLowered = new HashSet<string> { "best" };
+        File.WriteAllText(SettingsPath, """{"best": 20, "music": 0}""");
+        var first = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
+        var second = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
+        first.SetInt("best", 54);
+        first.Flush();
+
+        second.SetInt("best", 49);
+        second.SetInt("music", 1);
+        second.Flush();
+
+        Assert.Equal(new Dictionary<string, int> { ["best"] = 54, ["music"] = 1 }, ReadFile(SettingsPath));
+        Assert.Equal(54, second.GetInt("best"));
+        second.SetInt("best", 60);
+        second.Flush();
+        Assert.Equal(60, ReadFile(SettingsPath)["best"]);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void EveryRename_IsFollowedByAFlushOfItsFolder_WithTheNewFileInPlace()
+    {
+        File.WriteAllText(SettingsPath, "{ broken");
+        var flushed = new List<(string folder, string[] entries)>();
+        var before = AtomicFile.FolderFlush;
+        AtomicFile.FolderFlush = folder =>
+        {
+            if (folder != _folder) return;
+            lock (flushed) flushed.Add((folder, FolderEntries()));
+        };
+        try
+        {
+            var store = Open();
+            store.SetInt("music", 1);
+            store.Flush();
+        }
+        finally
+        {
+            AtomicFile.FolderFlush = before;
+        }
+
+        Assert.Equal(2, flushed.Count);
+        Assert.DoesNotContain("settings.json", flushed[0].entries);
+        Assert.Contains("settings.json", flushed[1].entries);
+    }
+
+    [Fact]
+    public void AMissingFolder_IsCreatedForItsUserOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Path.Combine(_folder, "new", "data");
+        var store = Open(Path.Combine(folder, FileSettingsStore.DefaultFileName));
+        store.SetInt("music", 1);
+        store.Flush();
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+    }
+
     [Fact]
     public void KeptAsideName_IsStampedWithTheTime_AndNeverReplacesAnEarlierOne()
     {

@@ -193,17 +193,8 @@ public sealed class LeaderboardFileTests : IDisposable
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Info && e.Text == $"Leaderboard file '{FilePath}' written again.");
     }
 
-    public static TheoryData<string, Action<string>> SpecialFiles => new()
-    {
-        { "a pipe", path => Assert.Equal(0, Mkfifo(path)) },
-        { "a link to an endless device", path => File.CreateSymbolicLink(path, "/dev/zero") },
-        { "a link to a good file", path =>
-            {
-                File.WriteAllText(path + ".elsewhere", """{"": [{"score": 5, "date": "2025-03-01T08:00:00Z"}]}""");
-                File.CreateSymbolicLink(path, path + ".elsewhere");
-            } },
-        { "too large", path => File.WriteAllText(path, "{\"\": [" + new string(' ', (int)LeaderboardFile.MaxBytes) + "]}") },
-    };
+    public static TheoryData<string, Action<string>> SpecialFiles =>
+        Storage.SpecialFiles.Unreadable(LeaderboardFile.MaxBytes, """{"": [{"score": 5, "date": "2025-03-01T08:00:00Z"}]}""");
 
     [Theory]
     [MemberData(nameof(SpecialFiles))]
@@ -222,9 +213,6 @@ public sealed class LeaderboardFileTests : IDisposable
         Assert.Null(new FileInfo(FilePath).LinkTarget);
         Assert.Equal([12], Open().Records("").Select(r => r.Score));
         foreach (var (path, text) in others) Assert.Equal(text, File.ReadAllText(path));
-        Assert.True(kind.Length > 0);
+        Assert.True(File.Exists(FilePath), kind);
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int Mkfifo(string path, int mode = 0b110_000_000);
 }
