@@ -138,6 +138,51 @@ public sealed class DesktopPlatformTests : IDisposable
     }
 
     [Fact]
+    public void An_analytics_file_that_is_a_link_is_replaced_by_a_regular_file_and_its_target_is_untouched()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_folder);
+        var target = Path.Combine(_folder, "system-file");
+        File.WriteAllText(target, "root:x:0:0\n");
+        File.CreateSymbolicLink(AnalyticsPath, target);
+        var engine = Engine(_folder);
+        var platform = new OrvikPlatDesktop(engine);
+
+        platform.AnalysisLog("Game", "LevelStart", "", -1, false);
+        platform.AnalysisLog("Game", "LevelEnd", "", -1, false);
+
+        Assert.Equal("root:x:0:0\n", File.ReadAllText(target));
+        Assert.Null(new FileInfo(AnalyticsPath).LinkTarget);
+        Assert.Equal(2, File.ReadAllLines(AnalyticsPath).Length);
+        Assert.Contains(AnalyticsPath, Assert.Single(Errors(engine)).Text);
+    }
+
+    [Fact]
+    public void An_analytics_file_that_is_a_pipe_is_replaced_without_waiting_for_a_reader()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_folder);
+        Storage.SpecialFiles.MakePipe(AnalyticsPath);
+
+        new OrvikPlatDesktop(Engine(_folder)).AnalysisLog("Game", "LevelStart", "", -1, false);
+
+        Assert.Contains("LevelStart", Assert.Single(File.ReadAllLines(AnalyticsPath)));
+    }
+
+    [Fact]
+    public void An_event_after_a_line_that_was_cut_short_starts_a_line_of_its_own()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(AnalyticsPath, "{\"time\":\"2026-01-01T00:00:00Z\",\"category\":\"Game\",\"act");
+
+        new OrvikPlatDesktop(Engine(_folder)).AnalysisLog("Game", "LevelEnd", "", -1, false);
+
+        var lines = File.ReadAllLines(AnalyticsPath);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("LevelEnd", JsonDocument.Parse(lines[1]).RootElement.GetProperty("action").GetString());
+    }
+
+    [Fact]
     public void Without_a_data_folder_nothing_is_written_and_the_best_score_is_kept_in_memory()
     {
         var engine = Engine(null);

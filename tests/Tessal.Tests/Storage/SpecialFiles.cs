@@ -7,7 +7,7 @@ public static class SpecialFiles
 {
     public static TheoryData<string, Action<string>> Unreadable(long sizeLimit, string goodContent) => new()
     {
-        { "a pipe", path => Assert.Equal(0, mkfifo(path, 0b110_000_000)) },
+        { "a pipe", MakePipe },
         { "a link to an endless device", path => File.CreateSymbolicLink(path, "/dev/zero") },
         { "a link to a good file", path =>
             {
@@ -16,6 +16,8 @@ public static class SpecialFiles
             } },
         { "a file past its size limit", path => File.WriteAllText(path, goodContent[..^1] + new string(' ', (int)sizeLimit) + "}") },
     };
+
+    public static void MakePipe(string path) => Assert.Equal(0, mkfifo(path, 0b110_000_000));
 
     [DllImport("libc")]
     private static extern int mkfifo(string path, int mode);
