@@ -42,7 +42,8 @@ public static class DataFolder
         // XDG says a relative value is invalid and must be ignored.
         var configHome = host.EnvironmentVariable("XDG_CONFIG_HOME");
         if (IsUsable(configHome)) return Path.Combine(configHome, folderName);
-        var home = host.SpecialFolderPath(Environment.SpecialFolder.UserProfile);
+        // HOME itself, not the runtime's profile folder, which without HOME or an account entry is the root folder.
+        var home = host.EnvironmentVariable("HOME");
         if (!IsUsable(home)) home = host.AccountHome?.Invoke();
         return IsUsable(home) ? Path.Combine(home, ".config", folderName) : null;
     }

@@ -365,10 +365,11 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         private static DataFolder.Host FakeHost(DataFolder.OsKind os, string? configHome, string home = "", string appData = "", string? accountHome = null) =>
             new(os,
-                name => name == "XDG_CONFIG_HOME" ? configHome : null,
+                name => name switch { "XDG_CONFIG_HOME" => configHome, "HOME" => home, _ => null },
                 folder => folder switch
                 {
-                    Environment.SpecialFolder.UserProfile => home,
+                    // Without HOME and an account entry the runtime answers the root folder.
+                    Environment.SpecialFolder.UserProfile => "/",
                     Environment.SpecialFolder.ApplicationData => appData,
                     _ => throw new InvalidOperationException($"Unexpected folder {folder}"),
                 },
