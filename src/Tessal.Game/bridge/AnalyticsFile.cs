@@ -7,8 +7,8 @@ namespace Tessal.Game;
 
 /// <summary>
 /// Analytics events as JSON lines in one file, which starts over once it would pass <see cref="MaxBytes"/>,
-/// keeping the previous file beside it. Writing never fails the game: a failure is logged once per run of failures. Each event is one whole
-/// line, and nothing is ever written through a symbolic link.
+/// keeping the previous file beside it. Each event is one whole line, and nothing is ever written through
+/// a symbolic link. Writing never fails the game: a failure is logged once per run of failures.
 /// </summary>
 public sealed class AnalyticsFile
 {
@@ -28,6 +28,8 @@ public sealed class AnalyticsFile
     {
         FilePath = folder == null ? null : Path.Combine(folder, FileName);
         _log = log;
+        // A new file is written whole, through a temporary file that a crash may leave behind.
+        if (FilePath != null) AtomicFile.DeleteLeftovers(FilePath);
     }
 
     public string? FilePath { get; }
