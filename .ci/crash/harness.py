@@ -30,6 +30,8 @@ PREPARED = {"PuzzleHelpIndex": 3, "PuzzlePropHammer": 1, "PuzzlePropRefresh": 2}
 KILL_WINDOWS = [(0.60, 0.0, 2.5), (0.25, 2.5, 6.5), (0.15, 6.5, 12.5)]
 KILL_ON_WRITE = 0.3
 LAUNCH_TIMEOUT = 60
+# What a second copy of the game on a data folder in use exits with.
+FOLDER_IN_USE = 3
 
 expected = json.load(open(PLAN_EXPECTED))
 BEST_SCORES = set(expected["bestScores"])
@@ -140,9 +142,17 @@ def temporary_files(folder):
     return found
 
 
-def crash_run(folder, rng, log):
+def second_copy_refused(folder):
+    """A second copy on the folder in use must exit at once with its own code and say which folder."""
+    run = subprocess.run(game_command(folder, os.devnull), stdout=subprocess.PIPE, stderr=subprocess.STDOUT, timeout=LAUNCH_TIMEOUT)
+    output = run.stdout.decode("utf-8", "replace")
+    if run.returncode != FOLDER_IN_USE or folder not in output or "in use" not in output:
+        fail("lock", f"a second copy on {folder} in use exited with {run.returncode}: {output[-300:]}")
+
+
+def crash_run(folder, rng, log, try_second_copy=False):
     """Launches the session and kills it; returns whether a write was under way at the kill."""
-    at = kill_moment(rng)
+    at = max(kill_moment(rng), 2.5) if try_second_copy else kill_moment(rng)
     on_write = rng.random() < KILL_ON_WRITE
     before = temporary_files(folder)
 
@@ -154,6 +164,10 @@ def crash_run(folder, rng, log):
     mid_write = False
     while game.poll() is None:
         elapsed = time.monotonic() - started
+        if try_second_copy and elapsed >= 1.5:
+            try_second_copy = False
+            second_copy_refused(folder)
+            continue
         if elapsed >= LAUNCH_TIMEOUT:
             break
         if elapsed >= at:
@@ -278,7 +292,7 @@ def run_chain(index, kills):
                 values["PuzzleScoreBest"] = max([UPLOADED] + [s for s, _ in records]) + rng.randint(1, 50)
             write_settings(folder, values)
             stage = "kill"
-            mid_write = crash_run(folder, rng, log)
+            mid_write = crash_run(folder, rng, log, try_second_copy=kill == 0)
             with failures_lock:
                 kill_count[0] += 1
                 met["mid-write"] += mid_write
@@ -331,6 +345,7 @@ def main():
         "the next launch starts with what every kill left": "next launch",
         "every launch was killed, not ended by itself": "kill",
         "the data folder could be prepared for every session": "prepare",
+        "a second copy on a data folder in use says so and exits with its own code": "lock",
     }
     passed = failed = 0
     for name, stage in checks.items():

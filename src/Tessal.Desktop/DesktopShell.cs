@@ -33,6 +33,7 @@ internal sealed class DesktopShell : IScriptHost
     private readonly LaunchOptions _options;
     private readonly ScriptRunner _script;
     private readonly EngineLog _log;
+    private readonly string? _dataFolder;
     private readonly List<string> _pendingShots = new();
     private readonly bool _firstFrameProbe = Environment.GetEnvironmentVariable(FirstFrameProbe) != null;
     private GameEngine? _engine;
@@ -41,9 +42,11 @@ internal sealed class DesktopShell : IScriptHost
     private bool _quit;
     private int _exitCode;
 
-    public DesktopShell(LaunchOptions options, IReadOnlyList<ScriptCommand> script, EngineLog log)
+    /// <param name="dataFolder">Where the game keeps its files; none plays in memory.</param>
+    public DesktopShell(LaunchOptions options, IReadOnlyList<ScriptCommand> script, EngineLog log, string? dataFolder)
     {
         _options = options;
+        _dataFolder = dataFolder;
         _script = new ScriptRunner(script, this);
         _log = log;
     }
@@ -63,13 +66,15 @@ internal sealed class DesktopShell : IScriptHost
         var audioDevice = Task.Run(() => new RaylibAudioDevice(_log));
         var scene = Task.Run(() =>
         {
-            var dataFolder = DataFolder.Resolve(_options.DataDirectory);
-            var settings = new FileSettingsStore(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), _log);
+            ISettingsStore settings = _dataFolder == null ? new MemorySettingsStore()
+                : new FileSettingsStore(Path.Combine(_dataFolder, FileSettingsStore.DefaultFileName), _log, neverLowered: GameHost.SettingsNeverLowered);
             var audio = audioDevice.GetAwaiter().GetResult();
             return (settings, audio, engine: GameHost.Start(new EngineOptions
             {
                 Settings = settings,
-                DataFolder = dataFolder,
+                DataFolder = _dataFolder,
+                // One log from the start, so what the scene logs while it is built reaches the console too.
+                Log = _log,
                 SystemServices = new DesktopSystemServices(),
                 Audio = audio,
                 Seed = _options.Seed,
@@ -92,7 +97,7 @@ internal sealed class DesktopShell : IScriptHost
         Raylib.SetTargetFPS(FramesPerSecond);
 
         var text = RaylibText.Load(_log, font.Result);
-        FileSettingsStore? settings = null;
+        ISettingsStore? settings = null;
         try
         {
             (settings, _audio, var engine) = scene.GetAwaiter().GetResult();
@@ -100,7 +105,6 @@ internal sealed class DesktopShell : IScriptHost
             engine.TextMeasurer = text;
             engine.Renderer = _presenter = new FramePresenter(new RaylibRenderer(text));
             _engine = engine;
-            engine.Log.AddSink(ConsoleLog.Write);
             Loop(engine);
         }
         finally

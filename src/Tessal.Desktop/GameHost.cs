@@ -26,6 +26,9 @@ internal static class GameHost
         return engine;
     }
 
+    /// <summary>The stored settings whose value on disk a write never lowers.</summary>
+    public static IReadOnlySet<string> SettingsNeverLowered { get; } = new HashSet<string> { StoragePuzzle.ScoreBestKey };
+
     /// <summary>What the game makes observable to scripts, merged into the state file.</summary>
     public static JsonObject Describe(GameEngine engine) => GameAutomation.Describe(engine);
 }

@@ -2,6 +2,7 @@ using Tessal.Desktop;
 using Tessal.Engine;
 
 const int BadArguments = 2;
+const int DataFolderInUse = 3;
 const int NoDisplay = 4;
 
 var parsed = CommandLine.Parse(args);
@@ -41,4 +42,11 @@ if (DisplayCheck.Problem() is { } displayProblem)
 
 var log = new EngineLog();
 log.AddSink(ConsoleLog.Write);
-return new DesktopShell(options, script, log).Run();
+// Held until the game exits; the system lets go of it however the process ends.
+using var data = DesktopDataFolder.Open(options.DataDirectory, log);
+if (data is { InUse: true, Folder: { } busyFolder })
+{
+    Console.Error.WriteLine($"Tessal: the data folder {MessageText.Quote(busyFolder)} is in use by another copy of the game; close that one first, or give another folder with --data-dir.");
+    return DataFolderInUse;
+}
+return new DesktopShell(options, script, log, data.Folder).Run();

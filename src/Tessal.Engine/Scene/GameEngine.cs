@@ -15,6 +15,8 @@ public sealed class EngineOptions
     public string? DataFolder { get; init; }
     /// <summary>Network reachability and the browser; headless, a recording stand-in that answers reachable.</summary>
     public ISystemServices SystemServices { get; init; } = new RecordingSystemServices();
+    /// <summary>The log to write to, when what was logged before the engine existed belongs with it; a new one otherwise.</summary>
+    public EngineLog? Log { get; init; }
 }
 
 /// <summary>Draws a frame's list; the desktop renders with Raylib, headless nothing is drawn.</summary>
@@ -48,6 +50,7 @@ public sealed class GameEngine
         TextMeasurer = options.TextMeasurer;
         DataFolder = options.DataFolder;
         SystemServices = options.SystemServices;
+        Log = options.Log ?? new EngineLog();
         Random = new EngineRandom(options.Seed);
         Lifecycle = new Lifecycle(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
@@ -65,7 +68,7 @@ public sealed class GameEngine
 
     public static GameEngine Current => s_current ?? throw new InvalidOperationException("no engine has been made");
 
-    public EngineLog Log { get; } = new();
+    public EngineLog Log { get; }
     public GameTime Time { get; } = new();
     public ScreenInfo Screen { get; }
     public InputState Input { get; }

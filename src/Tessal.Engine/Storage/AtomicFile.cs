@@ -3,16 +3,23 @@ namespace Tessal.Engine;
 /// <summary>
 /// Writes a whole file so that a crash or a power cut leaves either its old content or the new one,
 /// never a part: the content goes to a temporary file beside it, reaches the disk, and is renamed over it.
+/// Whatever was at the path (a symbolic link included) is replaced; a link's target is never written.
 /// </summary>
 public static class AtomicFile
 {
     /// <summary>The temporary file's name is the file's, a unique token in hex, and this.</summary>
     public const string TemporarySuffix = ".tmp";
 
+    /// <summary>
+    /// Makes a folder's new entries (a rename) durable; the desktop supplies the system's own call,
+    /// which the engine cannot make. None leaves that to the system's own timing.
+    /// </summary>
+    public static Action<string>? FolderFlush { get; set; }
+
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
+        CreatePrivateFolder(folder);
         var temporaryPath = Path.Combine(folder, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}{TemporarySuffix}");
         var created = false;
         try
@@ -31,6 +38,28 @@ public static class AtomicFile
             TryDelete(temporaryPath);
             throw;
         }
+        FlushFolderOf(path);
+    }
+
+    /// <summary>Makes a rename into the folder of <paramref name="path"/> survive a power cut; a failure only loses that guarantee.</summary>
+    public static void FlushFolderOf(string path)
+    {
+        if (FolderFlush is not { } flush) return;
+        try
+        {
+            flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The rename itself happened; only its durability is left to the system.
+        }
+    }
+
+    /// <summary>Creates a folder (and the ones above it) that only its user may enter, where the system has modes.</summary>
+    public static void CreatePrivateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>Removes the temporary files of writes to this path that a crash cut short.</summary>

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -28,34 +27,36 @@ public sealed class FileSettingsStore : ISettingsStore
     // A file we wrote never repeats a key; one that does was edited or damaged and is kept aside whole.
     private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
 
+    /// <summary>A larger file is not read: no settings file the game writes comes near it.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly EngineLog _log;
-    private readonly TimeProvider _clock;
-    private readonly string _fileName;
+    private readonly StoredFile _file;
+    private readonly IReadOnlySet<string> _neverLowered;
     private bool _changedSinceWrite;
-    private bool _badFileInPlace;
-    private bool _writeFailureLogged;
 
     /// <param name="filePath">The settings file; its folder is created on the first flush.</param>
     /// <param name="log">Receives one error per unreadable file and per run of failed writes.</param>
     /// <param name="clock">Stamps the name of a kept-aside bad file; the system clock when null.</param>
-    public FileSettingsStore(string filePath, EngineLog log, TimeProvider? clock = null)
+    /// <param name="neverLowered">
+    /// Keys whose value on disk is never replaced by a lower one: a flush keeps the higher of the two,
+    /// so a copy of the game that started from an older file cannot undo what another one stored.
+    /// </param>
+    public FileSettingsStore(string filePath, EngineLog log, TimeProvider? clock = null, IReadOnlySet<string>? neverLowered = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
-        FilePath = Path.GetFullPath(filePath);
-        _fileName = Path.GetFileName(FilePath);
-        if (_fileName.Length == 0) throw new ArgumentException("The settings path must name a file, not a folder.", nameof(filePath));
-        _log = log;
-        _clock = clock ?? TimeProvider.System;
+        if (Path.GetFileName(Path.GetFullPath(filePath)).Length == 0) throw new ArgumentException("The settings path must name a file, not a folder.", nameof(filePath));
+        _file = new StoredFile(filePath, "Settings file", "settings are", MaxBytes, log, clock);
+        _neverLowered = neverLowered ?? new HashSet<string>();
         AtomicFile.DeleteLeftovers(FilePath);
         Load();
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.FilePath;
 
     /// <summary>Where the unreadable file found at load was moved; null when there was none or it could not be moved yet.</summary>
-    public string? KeptAsidePath { get; private set; }
+    public string? KeptAsidePath => _file.KeptAsidePath;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -76,56 +77,33 @@ public sealed class FileSettingsStore : ISettingsStore
     public void Flush()
     {
         if (!_changedSinceWrite) return;
-        if (_badFileInPlace && !TryMoveBadFileAside(out var moveFailure))
+        KeepHigherValuesOnDisk();
+        if (_file.Write(Serialize())) _changedSinceWrite = false;
+    }
+
+    private void KeepHigherValuesOnDisk()
+    {
+        if (_neverLowered.Count == 0 || _file.Read().Bytes is not { } bytes) return;
+        var onDisk = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (ReadValues(bytes, onDisk) != null) return;
+        foreach (var key in _neverLowered)
         {
-            ReportWriteFailure($"the unreadable file in its place could not be moved aside ({moveFailure})");
-            return;
-        }
-        try
-        {
-            AtomicFile.Write(FilePath, Serialize());
-        }
-        catch (Exception e) when (IsStorageFailure(e))
-        {
-            ReportWriteFailure(e.Message);
-            return;
-        }
-        _changedSinceWrite = false;
-        if (_writeFailureLogged)
-        {
-            _writeFailureLogged = false;
-            _log.Info($"Settings file '{FilePath}' written again.");
+            if (onDisk.TryGetValue(key, out var stored) && (!_values.TryGetValue(key, out var current) || stored > current)) _values[key] = stored;
         }
     }
 
     private void Load()
     {
-        if (Directory.Exists(FilePath))
-        {
-            KeepBadFileAside("is a folder, not a file");
-            return;
-        }
-        if (!File.Exists(FilePath)) return;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (IsStorageFailure(e))
-        {
-            KeepBadFileAside($"cannot be read ({e.Message})");
-            return;
-        }
-        var problem = ReadValues(bytes);
-        if (problem != null) KeepBadFileAside(problem);
+        var content = _file.Read();
+        var problem = content.Problem ?? (content.Bytes is { } bytes ? ReadValues(bytes, _values) : null);
+        if (problem == null) return;
+        // Write a fresh file at the next flush even if nothing is set, so the folder holds a valid file again.
+        _changedSinceWrite = true;
+        _file.KeepAside(problem, _values.Count == 0 ? "no saved settings" : $"the {_values.Count} readable setting(s)");
     }
 
-    /// <summary>Fills the store from the file's bytes; returns what was wrong with them, or null when nothing was.</summary>
-    private string? ReadValues(ReadOnlyMemory<byte> bytes)
+    /// <summary>Fills <paramref name="values"/> from the file's bytes; returns what was wrong with them, or null when nothing was.</summary>
+    private static string? ReadValues(ReadOnlyMemory<byte> bytes, Dictionary<string, int> values)
     {
         if (bytes.Span.StartsWith(Utf8ByteOrderMark)) bytes = bytes[Utf8ByteOrderMark.Length..];
         try
@@ -136,7 +114,7 @@ public sealed class FileSettingsStore : ISettingsStore
             var badKeys = new List<string>();
             foreach (var property in root.EnumerateObject())
             {
-                if (TryReadWholeInt(property.Value, out var value)) _values[property.Name] = value;
+                if (TryReadWholeInt(property.Value, out var value)) values[property.Name] = value;
                 else badKeys.Add(property.Name);
             }
             return badKeys.Count == 0 ? null : $"has values that are not whole numbers in int range for {DescribeKeys(badKeys)}";
@@ -144,7 +122,7 @@ public sealed class FileSettingsStore : ISettingsStore
         // Invalid UTF-16 escapes in names surface as InvalidOperationException rather than JsonException.
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            _values.Clear();
+            values.Clear();
             return bytes.IsEmpty ? "is empty" : $"is not valid JSON ({e.Message})";
         }
     }
@@ -169,52 +147,6 @@ public sealed class FileSettingsStore : ISettingsStore
         return keys.Count <= MaxKeysNamedInLog ? named : $"{named} and {keys.Count - MaxKeysNamedInLog} more";
     }
 
-    private void KeepBadFileAside(string problem)
-    {
-        _badFileInPlace = true;
-        // Write a fresh file at the next flush even if nothing is set, so the folder holds a valid file again.
-        _changedSinceWrite = true;
-        var outcome = !TryMoveBadFileAside(out var moveFailure)
-            ? $"it could not be moved aside ({moveFailure}) and will not be overwritten until it can be"
-            : KeptAsidePath == null ? "it has since disappeared" : $"kept aside as '{KeptAsidePath}'";
-        var kept = _values.Count == 0 ? "no saved settings" : $"the {_values.Count} readable setting(s)";
-        _log.Error($"Settings file '{FilePath}' {problem}; {outcome}. Playing on with {kept}.");
-    }
-
-    /// <summary>Renames whatever is at the settings path to a new .bad-time name beside it; true once nothing is in the way.</summary>
-    private bool TryMoveBadFileAside(out string failure)
-    {
-        failure = "";
-        var stamped = $"{FilePath}.bad-{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        for (var attempt = 1; ; attempt++)
-        {
-            var isFolder = Directory.Exists(FilePath);
-            if (!isFolder && !File.Exists(FilePath))
-            {
-                _badFileInPlace = false;
-                return true;
-            }
-            var candidate = attempt == 1 ? stamped : $"{stamped}-{attempt}";
-            try
-            {
-                if (isFolder) Directory.Move(FilePath, candidate);
-                else File.Move(FilePath, candidate, overwrite: false);
-                KeptAsidePath = candidate;
-                _badFileInPlace = false;
-                return true;
-            }
-            catch (Exception e) when (IsStorageFailure(e))
-            {
-                // The moves refuse to replace anything, so a taken name shows up here: try the next one.
-                if (PathIsTaken(candidate)) continue;
-                failure = e.Message;
-                return false;
-            }
-        }
-    }
-
-    private static bool PathIsTaken(string path) => File.Exists(path) || Directory.Exists(path);
-
     private byte[] Serialize()
     {
         var buffer = new ArrayBufferWriter<byte>();
@@ -227,13 +159,4 @@ public sealed class FileSettingsStore : ISettingsStore
         buffer.Write("\n"u8);
         return buffer.WrittenSpan.ToArray();
     }
-
-    private void ReportWriteFailure(string reason)
-    {
-        if (_writeFailureLogged) return;
-        _writeFailureLogged = true;
-        _log.Error($"Settings file '{FilePath}' cannot be written ({reason}); settings are kept in memory and saved when writing works again.");
-    }
-
-    private static bool IsStorageFailure(Exception e) => e is IOException or UnauthorizedAccessException;
 }

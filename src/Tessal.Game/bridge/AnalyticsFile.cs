@@ -7,7 +7,8 @@ namespace Tessal.Game;
 
 /// <summary>
 /// Analytics events as JSON lines in one file, which starts over once it would pass <see cref="MaxBytes"/>,
-/// keeping the previous file beside it. Writing never fails the game: a failure is logged once per run of failures.
+/// keeping the previous file beside it. Each event is one whole line, and nothing is ever written through
+/// a symbolic link. Writing never fails the game: a failure is logged once per run of failures.
 /// </summary>
 public sealed class AnalyticsFile
 {
@@ -20,12 +21,15 @@ public sealed class AnalyticsFile
 
     private readonly EngineLog _log;
     private bool _failureLogged;
+    private bool _linkReported;
 
     /// <param name="folder">Where the file goes; none keeps no file.</param>
     public AnalyticsFile(string? folder, EngineLog log)
     {
         FilePath = folder == null ? null : Path.Combine(folder, FileName);
         _log = log;
+        // A new file is written whole, through a temporary file that a crash may leave behind.
+        if (FilePath != null) AtomicFile.DeleteLeftovers(FilePath);
     }
 
     public string? FilePath { get; }
@@ -36,15 +40,19 @@ public sealed class AnalyticsFile
         var line = Line(category, action, label, value, isPass);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             var current = new FileInfo(FilePath);
-            if (current.Exists && current.Length > 0 && current.Length + line.Length > MaxBytes)
-                File.Move(FilePath, FilePath + OldFileSuffix, overwrite: true);
-            using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+            if (current.LinkTarget != null) ReportLinkReplaced(current.LinkTarget);
+            // Only a regular file shows a size: pipes and devices show none, and a link is never followed.
+            var appendable = current.LinkTarget == null && current.Exists && current.Length > 0;
+            if (appendable && current.Length + line.Length > MaxBytes)
             {
-                stream.Write(line);
-                stream.Flush();
+                File.Move(FilePath, FilePath + OldFileSuffix, overwrite: true);
+                AtomicFile.FlushFolderOf(FilePath);
+                appendable = false;
             }
+            // A new file is written whole in its place, which replaces a link, a pipe or a device without touching what it leads to.
+            if (appendable) AppendWholeLine(FilePath, line);
+            else AtomicFile.Write(FilePath, line);
             _failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -53,6 +61,48 @@ public sealed class AnalyticsFile
             _failureLogged = true;
             _log.Error($"analytics: cannot write {FilePath}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Adds the line in one write, on a line of its own even after a line that was cut short; a write that
+    /// fails is cut back off, so what is left is whole lines only.
+    /// </summary>
+    private static void AppendWholeLine(string path, byte[] line)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        if (!stream.CanSeek) throw new IOException("it is not a regular file");
+        var length = stream.Length;
+        stream.Position = length - 1;
+        var endsLine = stream.ReadByte() == '\n';
+        stream.Position = length;
+        try
+        {
+            stream.Write(endsLine ? line : [(byte)'\n', .. line]);
+        }
+        catch (IOException)
+        {
+            TryCutBack(stream, length);
+            throw;
+        }
+    }
+
+    private static void TryCutBack(FileStream stream, long length)
+    {
+        try
+        {
+            stream.SetLength(length);
+        }
+        catch (IOException)
+        {
+            // The next line starts on a fresh line of its own anyway.
+        }
+    }
+
+    private void ReportLinkReplaced(string target)
+    {
+        if (_linkReported) return;
+        _linkReported = true;
+        _log.Error($"analytics: {FilePath} is a symbolic link (to {target}); it is replaced by a regular file and what it led to is left untouched.");
     }
 
     private static byte[] Line(string category, string action, string label, long value, bool isPass)

@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Tessal.Engine;
 
 namespace Tessal.Game;
@@ -11,33 +11,45 @@ public sealed record LeaderboardRecord(int Score, DateTime Date, bool Newest);
 /// <summary>
 /// The records of each leaderboard, in memory and in a small JSON file: per board name, the scores that
 /// beat the one recorded before them, each with its date (UTC, ISO 8601), oldest first. Reading and
-/// writing never fail the game: a file that cannot be read is left out whole and logged once, and
-/// write failures are logged once per run of failures.
+/// writing never fail the game: a file that cannot be read is kept aside whole and logged once, a record
+/// that makes no sense is left out, and a write that failed is done again at the next upload.
+/// Each write joins the records already on disk, so none that another copy of the game stored is lost.
 /// </summary>
 public sealed class LeaderboardFile
 {
     public const string FileName = "leaderboard.json";
     /// <summary>Records kept per board; every new one beats all before it, so the oldest go first.</summary>
     public const int MaxRecords = 100;
+    /// <summary>A larger file is not read: a hundred records on each of many boards stay far below it.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
     private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
+
+    // A file we wrote never repeats a name; one that does was edited or damaged and is kept aside whole.
+    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     private readonly Dictionary<string, List<StoredRecord>> _boards = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly TimeProvider _clock;
-    private bool _failureLogged;
+    private readonly StoredFile? _file;
+    private bool _unwritten;
+    private bool _leftOutLogged;
 
     /// <param name="folder">Where the file goes; none keeps the records in memory only.</param>
     /// <param name="clock">Dates the records; the system clock when none is given.</param>
     public LeaderboardFile(string? folder, EngineLog log, TimeProvider? clock = null)
     {
-        FilePath = folder == null ? null : Path.Combine(folder, FileName);
         _log = log;
         _clock = clock ?? TimeProvider.System;
-        if (FilePath != null) AtomicFile.DeleteLeftovers(FilePath);
-        Load();
+        if (folder != null)
+        {
+            _file = new StoredFile(Path.Combine(folder, FileName), "Leaderboard file", "records are", MaxBytes, log, _clock);
+            AtomicFile.DeleteLeftovers(_file.FilePath);
+        }
+        JoinRecordsOnDisk();
     }
 
-    public string? FilePath { get; }
+    public string? FilePath => _file?.FilePath;
 
     public int? BestScore(string board) => _boards.TryGetValue(board, out var records) ? records.Max(r => r.Score) : null;
 
@@ -45,7 +57,7 @@ public sealed class LeaderboardFile
     public IReadOnlyList<LeaderboardRecord> Records(string board)
     {
         if (!_boards.TryGetValue(board, out var records)) return [];
-        return records.Select((r, i) => new LeaderboardRecord(r.Score, ParseDate(r.Date), i == records.Count - 1)).ToArray();
+        return records.Select((r, i) => new LeaderboardRecord(r.Score, r.Date, i == records.Count - 1)).ToArray();
     }
 
     /// <summary>The board's highest records, highest first; of equal scores the later one first.</summary>
@@ -53,98 +65,136 @@ public sealed class LeaderboardFile
         Records(board).Select((r, i) => (r, i)).OrderByDescending(x => x.r.Score).ThenByDescending(x => x.i)
             .Take(count).Select(x => x.r).ToArray();
 
-    /// <summary>Records the score, dated now, when it beats the board's last record; anything else changes nothing.</summary>
+    /// <summary>
+    /// Records the score, dated now, when it is a real score (1 or more) that beats the board's last
+    /// record; a write that failed before is done again either way.
+    /// </summary>
     public void Upload(string board, int score)
     {
-        if (!_boards.TryGetValue(board, out var records)) _boards[board] = records = new List<StoredRecord>();
-        else if (records[^1].Score >= score) return;
-        records.Add(new StoredRecord { Score = score, Date = _clock.GetUtcNow().UtcDateTime.ToString(DateFormat, CultureInfo.InvariantCulture) });
+        JoinRecordsOnDisk();
+        if (score < 1 || (_boards.TryGetValue(board, out var records) && records[^1].Score >= score))
+        {
+            if (_unwritten) Save();
+            return;
+        }
+        if (records == null) _boards[board] = records = new List<StoredRecord>();
+        records.Add(new StoredRecord(score, Now()));
         if (records.Count > MaxRecords) records.RemoveRange(0, records.Count - MaxRecords);
         Save();
     }
 
-    private static DateTime ParseDate(string date) =>
-        DateTime.ParseExact(date, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
-
-    private void Load()
+    /// <summary>The clock to the second, as the file keeps it.</summary>
+    private DateTime Now()
     {
-        if (FilePath == null) return;
-        if (Directory.Exists(FilePath))
+        var now = _clock.GetUtcNow().UtcDateTime;
+        return now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
+    }
+
+    /// <summary>Adds the records on disk that memory lacks, in date order; a bad file is kept aside.</summary>
+    private void JoinRecordsOnDisk()
+    {
+        if (_file == null || _file.BadFileInPlace) return;
+        var content = _file.Read();
+        if (content.Bytes is not { } bytes)
         {
-            KeepAside("it is a folder, not a file");
+            if (content.Problem is { } unreadable) _file.KeepAside(unreadable, KeptInMemory());
             return;
         }
-        if (!File.Exists(FilePath)) return;
+        Dictionary<string, List<StoredRecord>> stored;
+        int leftOut;
         try
         {
-            var stored = JsonSerializer.Deserialize<Dictionary<string, List<StoredRecord>?>>(File.ReadAllBytes(FilePath))
-                ?? throw new JsonException("the file holds null");
-            foreach (var (board, records) in stored)
-            {
-                if (records is not { Count: > 0 } || records.Any(r => r == null || !IsDate(r.Date)))
-                    throw new JsonException($"board \"{board}\" has no records, an empty record or an undated one");
-            }
-            foreach (var (board, records) in stored) _boards[board] = records!;
+            stored = Parse(bytes, out leftOut);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        // Invalid UTF-16 escapes in names surface as InvalidOperationException rather than JsonException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            KeepAside(e.Message);
+            _file.KeepAside($"cannot be read ({e.Message})", KeptInMemory());
+            return;
+        }
+        if (leftOut > 0 && !_leftOutLogged)
+        {
+            _leftOutLogged = true;
+            // The next upload writes the file without them.
+            _unwritten = true;
+            _log.Error($"Leaderboard file '{_file.FilePath}' has {leftOut} record(s) with a score below 1 or a date that cannot be read; they are left out.");
+        }
+        foreach (var (board, records) in stored)
+        {
+            if (!_boards.TryGetValue(board, out var current))
+            {
+                _boards[board] = records;
+                continue;
+            }
+            var joined = current.Union(records).OrderBy(r => r.Date).ThenBy(r => r.Score).ToList();
+            if (joined.Count > MaxRecords) joined.RemoveRange(0, joined.Count - MaxRecords);
+            _boards[board] = joined;
         }
     }
+
+    private string KeptInMemory() => _boards.Count == 0 ? "no records" : "the records of this session";
 
     /// <summary>
-    /// Moves the unreadable file (or folder) to a new dated name beside it, so the next upload starts a
-    /// fresh file without destroying records someone may still want to recover.
+    /// The boards of a file; a file of another shape is refused whole, while a record whose score or
+    /// date makes no sense is only counted in <paramref name="leftOut"/>.
     /// </summary>
-    private void KeepAside(string reason)
+    private static Dictionary<string, List<StoredRecord>> Parse(byte[] bytes, out int leftOut)
     {
-        var path = FilePath!;
-        var stamped = $"{path}.bad-{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        var outcome = "left in place";
-        for (var attempt = 1; attempt < 100; attempt++)
+        leftOut = 0;
+        using var document = JsonDocument.Parse(bytes, ReaderOptions);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object of boards");
+        var boards = new Dictionary<string, List<StoredRecord>>(StringComparer.Ordinal);
+        foreach (var board in document.RootElement.EnumerateObject())
         {
-            var candidate = attempt == 1 ? stamped : $"{stamped}-{attempt}";
-            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
-            try
+            if (board.Value.ValueKind != JsonValueKind.Array || board.Value.GetArrayLength() == 0)
+                throw new JsonException($"board \"{board.Name}\" has no list of records");
+            var records = new List<StoredRecord>();
+            foreach (var record in board.Value.EnumerateArray())
             {
-                if (Directory.Exists(path)) Directory.Move(path, candidate);
-                else File.Move(path, candidate);
-                outcome = $"kept aside as {candidate}";
+                if (record.ValueKind != JsonValueKind.Object
+                    || !record.TryGetProperty("score", out var score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt32(out var points)
+                    || !record.TryGetProperty("date", out var date) || date.ValueKind != JsonValueKind.String)
+                    throw new JsonException($"board \"{board.Name}\" has a record without a whole score and a date");
+                if (points >= 1 && TryParseDate(date.GetString()!, out var when)) records.Add(new StoredRecord(points, when));
+                else leftOut++;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                outcome = $"left in place, it could not be moved aside ({e.Message})";
-            }
-            break;
+            if (records.Count > 0) boards[board.Name] = records;
         }
-        _log.Error($"leaderboard: cannot read {path} ({reason}); {outcome}; starting with no records.");
+        return boards;
     }
 
-    private static bool IsDate(string date) =>
-        DateTime.TryParseExact(date, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out _);
+    private static bool TryParseDate(string text, out DateTime date) =>
+        DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out date);
 
     private void Save()
     {
-        if (FilePath == null) return;
-        try
-        {
-            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(_boards, FileFormat));
-            _failureLogged = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            if (_failureLogged) return;
-            _failureLogged = true;
-            _log.Error($"leaderboard: cannot write {FilePath}: {e.Message}");
-        }
+        if (_file == null) return;
+        _unwritten = !_file.Write(Serialize());
     }
 
-    private static readonly JsonSerializerOptions FileFormat = new() { WriteIndented = true };
-
-    /// <summary>A record as the file holds it; both fields must be there, with the date in <see cref="DateFormat"/>.</summary>
-    private sealed class StoredRecord
+    private byte[] Serialize()
     {
-        [JsonPropertyName("score"), JsonRequired] public int Score { get; init; }
-        [JsonPropertyName("date"), JsonRequired] public string Date { get; init; } = "";
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var (board, records) in _boards)
+            {
+                writer.WriteStartArray(board);
+                foreach (var record in records)
+                {
+                    writer.WriteStartObject();
+                    writer.WriteNumber("score", record.Score);
+                    writer.WriteString("date", record.Date.ToString(DateFormat, CultureInfo.InvariantCulture));
+                    writer.WriteEndObject();
+                }
+                writer.WriteEndArray();
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
+
+    /// <summary>A record as the file holds it, the date to the second.</summary>
+    private sealed record StoredRecord(int Score, DateTime Date);
 }

@@ -39,10 +39,13 @@ public sealed class PreferenceUtil : PreferenceBase
 /// <summary>The game's progress: best score, prop counts and how far the tutorial got.</summary>
 public sealed class StoragePuzzle : PreferenceBase
 {
+    /// <summary>The best score only ever rises, so a store may refuse to lower it.</summary>
+    public const string ScoreBestKey = "PuzzleScoreBest";
+
     private StoragePuzzle() { }
 
-    public static int GetScoreBest() => GetInt("PuzzleScoreBest", 1);
-    public static void SetScoreBest(int value) => PutInt("PuzzleScoreBest", value);
+    public static int GetScoreBest() => GetInt(ScoreBestKey, 1);
+    public static void SetScoreBest(int value) => PutInt(ScoreBestKey, value);
     // A count below zero (an edited or damaged store) means none left, never a debt to earn back.
     public static int GetHammer() => Math.Max(0, GetInt("PuzzlePropHammer", 1));
     public static void SetHammer(int value) => PutInt("PuzzlePropHammer", value);

@@ -102,7 +102,7 @@ public sealed class DesktopPlatformTests : IDisposable
 
         Assert.Equal(2, Errors(engine).Count());
         Assert.Single(Errors(engine), e => e.Text.StartsWith("analytics:"));
-        Assert.Single(Errors(engine), e => e.Text.StartsWith("leaderboard:"));
+        Assert.Single(Errors(engine), e => e.Text.StartsWith("Leaderboard file"));
         Assert.Equal(102, platform.Leaderboard.BestScore(""));
     }
 
@@ -135,6 +135,51 @@ public sealed class DesktopPlatformTests : IDisposable
 
         platform.SocialRankUpload("", 40);
         Assert.Equal(40, new OrvikPlatDesktop(Engine(_folder)).Leaderboard.BestScore(""));
+    }
+
+    [Fact]
+    public void An_analytics_file_that_is_a_link_is_replaced_by_a_regular_file_and_its_target_is_untouched()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_folder);
+        var target = Path.Combine(_folder, "system-file");
+        File.WriteAllText(target, "root:x:0:0\n");
+        File.CreateSymbolicLink(AnalyticsPath, target);
+        var engine = Engine(_folder);
+        var platform = new OrvikPlatDesktop(engine);
+
+        platform.AnalysisLog("Game", "LevelStart", "", -1, false);
+        platform.AnalysisLog("Game", "LevelEnd", "", -1, false);
+
+        Assert.Equal("root:x:0:0\n", File.ReadAllText(target));
+        Assert.Null(new FileInfo(AnalyticsPath).LinkTarget);
+        Assert.Equal(2, File.ReadAllLines(AnalyticsPath).Length);
+        Assert.Contains(AnalyticsPath, Assert.Single(Errors(engine)).Text);
+    }
+
+    [Fact]
+    public void An_analytics_file_that_is_a_pipe_is_replaced_without_waiting_for_a_reader()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_folder);
+        Storage.SpecialFiles.MakePipe(AnalyticsPath);
+
+        new OrvikPlatDesktop(Engine(_folder)).AnalysisLog("Game", "LevelStart", "", -1, false);
+
+        Assert.Contains("LevelStart", Assert.Single(File.ReadAllLines(AnalyticsPath)));
+    }
+
+    [Fact]
+    public void An_event_after_a_line_that_was_cut_short_starts_a_line_of_its_own()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(AnalyticsPath, "{\"time\":\"2026-01-01T00:00:00Z\",\"category\":\"Game\",\"act");
+
+        new OrvikPlatDesktop(Engine(_folder)).AnalysisLog("Game", "LevelEnd", "", -1, false);
+
+        var lines = File.ReadAllLines(AnalyticsPath);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("LevelEnd", JsonDocument.Parse(lines[1]).RootElement.GetProperty("action").GetString());
     }
 
     [Fact]

@@ -188,6 +188,90 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(new Dictionary<string, int> { ["music"] = 1 }, ReadFile(SettingsPath));
     }
 
+    public static TheoryData<string, Action<string>> SpecialFiles =>
+        Storage.SpecialFiles.Unreadable(FileSettingsStore.MaxBytes, """{"PuzzleScoreBest": 40}""");
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void AnythingButARegularFileWithinItsLimit_IsNeverRead_ButKeptAside_AndALinkTargetIsUntouched(string kind, Action<string> make)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        make(SettingsPath);
+        var others = Directory.GetFiles(_folder).Where(f => f != SettingsPath).ToDictionary(f => f, File.ReadAllText);
+
+        var store = Open();
+        store.SetInt("music", 1);
+        store.Flush();
+
+        Assert.Contains(SettingsPath, Assert.Single(Errors()));
+        Assert.False(store.HasKey("PuzzleScoreBest"), kind);
+        Assert.NotNull(store.KeptAsidePath);
+        Assert.Null(new FileInfo(SettingsPath).LinkTarget);
+        Assert.Equal(new Dictionary<string, int> { ["music"] = 1 }, ReadFile(SettingsPath));
+        foreach (var (path, text) in others) Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void NeverLoweredKey_KeepsTheHigherValueOnDisk_WhileTheOtherKeysAreWritten()
+    {
+        var neverLowered = new HashSet<string> { "best" };
+        File.WriteAllText(SettingsPath, """{"best": 20, "music": 0}""");
+        var first = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
+        var second = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
+        first.SetInt("best", 54);
+        first.Flush();
+
+        second.SetInt("best", 49);
+        second.SetInt("music", 1);
+        second.Flush();
+
+        Assert.Equal(new Dictionary<string, int> { ["best"] = 54, ["music"] = 1 }, ReadFile(SettingsPath));
+        Assert.Equal(54, second.GetInt("best"));
+        second.SetInt("best", 60);
+        second.Flush();
+        Assert.Equal(60, ReadFile(SettingsPath)["best"]);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void EveryRename_IsFollowedByAFlushOfItsFolder_WithTheNewFileInPlace()
+    {
+        File.WriteAllText(SettingsPath, "{ broken");
+        var flushed = new List<(string folder, string[] entries)>();
+        var before = AtomicFile.FolderFlush;
+        AtomicFile.FolderFlush = folder =>
+        {
+            if (folder != _folder) return;
+            lock (flushed) flushed.Add((folder, FolderEntries()));
+        };
+        try
+        {
+            var store = Open();
+            store.SetInt("music", 1);
+            store.Flush();
+        }
+        finally
+        {
+            AtomicFile.FolderFlush = before;
+        }
+
+        Assert.Equal(2, flushed.Count);
+        Assert.DoesNotContain("settings.json", flushed[0].entries);
+        Assert.Contains("settings.json", flushed[1].entries);
+    }
+
+    [Fact]
+    public void AMissingFolder_IsCreatedForItsUserOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Path.Combine(_folder, "new", "data");
+        var store = Open(Path.Combine(folder, FileSettingsStore.DefaultFileName));
+        store.SetInt("music", 1);
+        store.Flush();
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+    }
+
     [Fact]
     public void KeptAsideName_IsStampedWithTheTime_AndNeverReplacesAnEarlierOne()
     {
@@ -279,33 +363,49 @@ public sealed class FileSettingsStoreTests : IDisposable
         private static readonly string AppData = Path.Combine(Root, "appdata");
         private static readonly string ConfigHome = Path.Combine(Root, "cfg");
 
-        private static DataFolder.Host FakeHost(DataFolder.OsKind os, string? configHome, string home = "", string appData = "") =>
+        private static DataFolder.Host FakeHost(DataFolder.OsKind os, string? configHome, string home = "", string appData = "", string? accountHome = null) =>
             new(os,
-                name => name == "XDG_CONFIG_HOME" ? configHome : null,
+                name => name switch { "XDG_CONFIG_HOME" => configHome, "HOME" => home, _ => null },
                 folder => folder switch
                 {
-                    Environment.SpecialFolder.UserProfile => home,
+                    // Without HOME and an account entry the runtime answers the root folder.
+                    Environment.SpecialFolder.UserProfile => "/",
                     Environment.SpecialFolder.ApplicationData => appData,
                     _ => throw new InvalidOperationException($"Unexpected folder {folder}"),
-                });
+                },
+                () => accountHome);
 
-        public static TheoryData<DataFolder.OsKind, string?, string, string, string> Cases => new()
+        public static TheoryData<DataFolder.OsKind, string?, string, string, string?> Cases => new()
         {
             { DataFolder.OsKind.Linux, ConfigHome, Home, AppData, Path.Combine(ConfigHome, "tessal") },
             { DataFolder.OsKind.Linux, null, Home, AppData, Path.Combine(Home, ".config", "tessal") },
             { DataFolder.OsKind.Linux, "", Home, AppData, Path.Combine(Home, ".config", "tessal") },
             { DataFolder.OsKind.Linux, Path.Combine("relative", "cfg"), Home, AppData, Path.Combine(Home, ".config", "tessal") },
-            { DataFolder.OsKind.Linux, null, "", AppData, Path.Combine(Path.GetTempPath(), "tessal") },
+            { DataFolder.OsKind.Linux, null, "", AppData, null },
+            { DataFolder.OsKind.Linux, null, Path.Combine("relative", "home"), AppData, null },
             { DataFolder.OsKind.Windows, ConfigHome, Home, AppData, Path.Combine(AppData, "Tessal") },
             { DataFolder.OsKind.MacOS, ConfigHome, Home, AppData, Path.Combine(AppData, "Tessal") },
-            { DataFolder.OsKind.Windows, null, Home, "", Path.Combine(Path.GetTempPath(), "Tessal") },
+            { DataFolder.OsKind.Windows, null, Home, "", null },
+            { DataFolder.OsKind.MacOS, null, Home, "", null },
         };
 
         [Theory]
         [MemberData(nameof(Cases))]
-        public void Resolve_PicksTheUsualPlaceForEachSystem(DataFolder.OsKind os, string? configHome, string home, string appData, string expected)
+        public void Resolve_PicksTheUsualPlaceForEachSystem_AndNoSharedFolderWithoutAHome(DataFolder.OsKind os, string? configHome, string home, string appData, string? expected)
         {
             Assert.Equal(expected, DataFolder.Resolve(null, FakeHost(os, configHome, home, appData)));
+        }
+
+        [Theory]
+        [InlineData("", "/home/from-passwd", "/home/from-passwd/.config/tessal")]
+        [InlineData("relative/home", "/home/from-passwd", "/home/from-passwd/.config/tessal")]
+        [InlineData("", "relative/entry", null)]
+        [InlineData("", "", null)]
+        [InlineData("/home/player", "/home/from-passwd", "/home/player/.config/tessal")]
+        public void WithoutAUsableHome_TheAccountEntrysHomeIsUsed(string home, string accountHome, string? expected)
+        {
+            if (OperatingSystem.IsWindows()) return;
+            Assert.Equal(expected, DataFolder.Resolve(null, FakeHost(DataFolder.OsKind.Linux, null, home, AppData, accountHome)));
         }
 
         [Theory]

@@ -94,8 +94,9 @@ public sealed class LeaderboardFileTests : IDisposable
     [InlineData("""{"": [{"score": 1.5, "date": "2025-03-01T08:00:00Z"}]}""")]
     [InlineData("""{"": [{"score": 5}]}""")]
     [InlineData("""{"": [{"score": 5, "date": 20250301}]}""")]
-    [InlineData("""{"": [{"score": 5, "date": "yesterday"}]}""")]
     [InlineData("""{"ok": [{"score": 5, "date": "2025-03-01T08:00:00Z"}], "": [{"score": 5, "date": null}]}""")]
+    [InlineData("""{"": [{"score": 5, "date": "2025-03-01T08:00:00Z"}], "": [{"score": 9, "date": "2025-03-02T08:00:00Z"}]}""")]
+    [InlineData("""{"": [{"score": 5, "score": 900, "date": "2025-03-01T08:00:00Z"}]}""")]
     public void A_file_that_cannot_be_read_gives_no_records_and_one_error_and_the_next_new_best_writes_it_afresh(string text)
     {
         WriteFile(text);
@@ -103,7 +104,7 @@ public sealed class LeaderboardFileTests : IDisposable
         var board = Open();
         Assert.Empty(board.Records(""));
         Assert.Empty(board.Records("ok"));
-        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("leaderboard: cannot read"));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith($"Leaderboard file '{FilePath}'"));
 
         board.Upload("", 7);
         Assert.Equal([new LeaderboardRecord(7, Utc(1, 10), true)], Open().Records(""));
@@ -115,5 +116,103 @@ public sealed class LeaderboardFileTests : IDisposable
     {
         Assert.Empty(Open().Records(""));
         Assert.Empty(_log.Entries);
+    }
+
+    [Theory]
+    [InlineData("""{"score": 0, "date": "2025-03-02T08:00:00Z"}""")]
+    [InlineData("""{"score": -2147483648, "date": "2025-03-02T08:00:00Z"}""")]
+    [InlineData("""{"score": 70, "date": "yesterday"}""")]
+    [InlineData("""{"score": 70, "date": "10000-01-01T00:00:00Z"}""")]
+    [InlineData("""{"score": 70, "date": "2025-13-40T08:00:00Z"}""")]
+    public void A_record_with_a_score_below_one_or_an_unreadable_date_is_left_out_with_one_error_and_the_others_stay(string crafted)
+    {
+        WriteFile($$"""{"": [{"score": 40, "date": "2025-03-01T08:00:00Z"}, {{crafted}}, {"score": 60, "date": "2025-03-03T08:00:00Z"}]}""");
+
+        var board = Open();
+        Assert.Equal([40, 60], board.Records("").Select(r => r.Score));
+        board.Upload("", 50);
+        board.Upload("", 65);
+
+        Assert.Equal([40, 60, 65], Open().Records("").Select(r => r.Score));
+        var error = Assert.Single(_log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Contains("1 record(s)", error.Text);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_folder, "*.bad-*"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-7)]
+    public void A_score_below_one_is_never_recorded(int score)
+    {
+        var board = Open();
+        board.Upload("", score);
+
+        Assert.Empty(board.Records(""));
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void An_upload_keeps_the_records_another_copy_wrote_meanwhile_and_records_only_what_beats_them()
+    {
+        var first = Open();
+        var second = Open();
+        first.Upload("", 54);
+        _clock.Now = _clock.Now.AddHours(1);
+        second.Upload("", 49);
+        second.Upload("weekly", 3);
+
+        Assert.Equal([(54, Utc(1, 10))], Open().Records("").Select(r => (r.Score, r.Date)));
+        Assert.Equal(54, second.BestScore(""));
+        _clock.Now = _clock.Now.AddHours(1);
+        first.Upload("", 60);
+
+        Assert.Equal([(54, Utc(1, 10)), (60, Utc(1, 12))], Open().Records("").Select(r => (r.Score, r.Date)));
+        Assert.Equal(3, Open().BestScore("weekly"));
+    }
+
+    [Fact]
+    public void A_write_that_failed_is_done_again_at_the_next_upload_even_without_a_new_record()
+    {
+        // A file where the folder belongs makes every write fail until it is gone.
+        File.WriteAllText(_folder, "in the way");
+        try
+        {
+            var board = Open();
+            board.Upload("", 80);
+            board.Upload("", 90);
+            File.Delete(_folder);
+            board.Upload("", 10);
+        }
+        finally
+        {
+            if (File.Exists(_folder)) File.Delete(_folder);
+        }
+
+        Assert.Equal([80, 90], Open().Records("").Select(r => r.Score));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("cannot be written"));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Info && e.Text == $"Leaderboard file '{FilePath}' written again.");
+    }
+
+    public static TheoryData<string, Action<string>> SpecialFiles =>
+        Storage.SpecialFiles.Unreadable(LeaderboardFile.MaxBytes, """{"": [{"score": 5, "date": "2025-03-01T08:00:00Z"}]}""");
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void Anything_but_a_regular_file_within_its_limit_is_never_read_but_kept_aside_and_a_link_target_is_untouched(string kind, Action<string> make)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_folder);
+        make(FilePath);
+        var others = Directory.GetFiles(_folder).Where(f => f != FilePath).ToDictionary(f => f, File.ReadAllText);
+
+        var board = Open();
+        board.Upload("", 12);
+
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith($"Leaderboard file '{FilePath}'"));
+        Assert.Single(Directory.EnumerateFileSystemEntries(_folder, LeaderboardFile.FileName + ".bad-*"));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal([12], Open().Records("").Select(r => r.Score));
+        foreach (var (path, text) in others) Assert.Equal(text, File.ReadAllText(path));
+        Assert.True(File.Exists(FilePath), kind);
     }
 }

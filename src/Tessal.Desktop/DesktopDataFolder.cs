@@ -1,0 +1,33 @@
+using Tessal.Engine;
+
+namespace Tessal.Desktop;
+
+/// <summary>Finds the data folder, makes it, and locks it for this copy of the game.</summary>
+internal static class DesktopDataFolder
+{
+    /// <summary>The folder (none to play in memory) and its lock, held until disposed.</summary>
+    public sealed record Opened(string? Folder, DataFolderLock? Lock, bool InUse) : IDisposable
+    {
+        public void Dispose() => Lock?.Dispose();
+    }
+
+    public static Opened Open(string? explicitFolder, EngineLog log)
+    {
+        if (!OperatingSystem.IsWindows()) AtomicFile.FolderFlush = UnixSystem.FlushFolder;
+        var folder = DataFolder.Resolve(explicitFolder, DataFolder.Host.Current with { AccountHome = UnixSystem.AccountHome });
+        if (folder == null)
+        {
+            log.Error("data folder: no home folder was found (HOME, XDG_CONFIG_HOME and the account entry name none), so nothing is saved this time; give a folder with --data-dir to keep the settings.");
+            return new Opened(null, null, false);
+        }
+        switch (DataFolderLock.TryTake(folder, out var folderLock, out var problem))
+        {
+            case DataFolderLock.Outcome.InUse:
+                return new Opened(folder, null, true);
+            case DataFolderLock.Outcome.Unavailable:
+                log.Info($"data folder: {folder} cannot be locked ({problem}); playing on without the lock.");
+                break;
+        }
+        return new Opened(folder, folderLock, false);
+    }
+}
