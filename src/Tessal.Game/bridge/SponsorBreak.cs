@@ -5,8 +5,8 @@ namespace Tessal.Game;
 /// <summary>
 /// The desktop's rewarded advert: a break over the whole window that counts three seconds down and then
 /// offers its reward. It answers the way the native SDK does, with messages to the bridge's node: a
-/// collected reward sends <c>OnAdvertRewardOk</c> and then <c>OnAdvertRewardClose</c>, a break closed
-/// early only <c>OnAdvertRewardClose</c>. While it shows it takes every pointer event, as an advert
+/// break watched to its end sends <c>OnAdvertRewardOk</c> and then <c>OnAdvertRewardClose</c>, whether
+/// the reward is collected or the break closed, a break closed early only <c>OnAdvertRewardClose</c>. While it shows it takes every pointer event, as an advert
 /// drawn over the game would.
 /// </summary>
 public sealed class SponsorBreak : PointerReceiver
@@ -98,17 +98,22 @@ public sealed class SponsorBreak : PointerReceiver
     /// <summary>The reward is earned; the advert closes after it, as on the phone.</summary>
     public void Collect()
     {
-        if (!CanCollect) return;
-        Node.SetActive(false);
-        Send(Engine, nameof(OrvikBridge.OnAdvertRewardOk));
-        Send(Engine, nameof(OrvikBridge.OnAdvertRewardClose));
+        if (CanCollect) End(rewarded: true);
     }
 
-    /// <summary>Closing the break forfeits the reward whenever it happens before collecting.</summary>
+    /// <summary>A break closed once its countdown has run out was watched and earns the reward; closed before, it earns nothing.</summary>
     public void Close()
     {
-        if (!Showing) return;
+        if (Showing) End(RanToItsEnd);
+    }
+
+    // Read from the clock, not from the collect button, so a close in the frame the countdown ends still counts.
+    private bool RanToItsEnd => Engine.Time.Now - _shownAt >= CountdownSeconds;
+
+    private void End(bool rewarded)
+    {
         Node.SetActive(false);
+        if (rewarded) Send(Engine, nameof(OrvikBridge.OnAdvertRewardOk));
         Send(Engine, nameof(OrvikBridge.OnAdvertRewardClose));
     }
 }

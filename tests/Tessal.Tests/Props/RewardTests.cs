@@ -53,8 +53,8 @@ public sealed class RewardTests
     [Theory]
     [InlineData(0f)]
     [InlineData(2f)]
-    [InlineData(3.5f)]
-    public void A_break_closed_without_collecting_grants_nothing(float watched)
+    [InlineData(2.9f)]
+    public void A_break_closed_before_its_end_grants_nothing(float watched)
     {
         var f = PropDriving.Game(hammers: 0);
         f.Driver.Click(f.Hammer().Node);
@@ -66,6 +66,27 @@ public sealed class RewardTests
         Assert.Equal(0, StoragePuzzle.GetHammer());
         Assert.False(f.Game.table.icoMoveHammer.ActiveSelf);
         Assert.DoesNotContain("shake", f.Driver.PlayedClips);
+    }
+
+    [Theory]
+    [InlineData(true, false, "x1")]
+    [InlineData(true, true, "x1")]
+    [InlineData(false, false, "x2")]
+    [InlineData(false, true, "x2")]
+    public void A_break_watched_to_its_end_and_then_closed_grants_the_reward_as_collecting_does(bool hammer, bool byEscape, string earned)
+    {
+        var f = PropDriving.Game(hammers: 0, refreshes: 0);
+        var prop = hammer ? f.Hammer() : f.Refresh();
+        f.Driver.Click(prop.Node);
+        f.Driver.StepSeconds(SponsorBreak.CountdownSeconds + 0.5f);
+        if (byEscape) f.Driver.Key(Key.Escape);
+        else f.Driver.Click(PropDriving.Break()!.btnClose.Node);
+        f.Driver.StepSeconds(1.3f);
+
+        Assert.False(PropDriving.Break()!.Showing);
+        Assert.Equal(earned, prop.Label());
+        Assert.Equal(int.Parse(earned[1..]), hammer ? StoragePuzzle.GetHammer() : StoragePuzzle.GetRefresh());
+        Assert.Contains("shake", f.Driver.PlayedClips);
     }
 
     [Fact]
