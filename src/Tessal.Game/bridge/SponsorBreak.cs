@@ -19,7 +19,9 @@ public sealed class SponsorBreak : PointerReceiver
     public Label countdown = null!;
     /// <summary>What the viewer is told: the wait, then the thanks.</summary>
     public Label caption = null!;
-    public Label portal = null!;
+    /// <summary>What the break earns, in words ("Earn 2 refreshes"), and beside them the picture of the prop it earns.</summary>
+    public Label reward = null!;
+    public Image rewardIcon = null!;
     public Button btnCollect = null!;
     public Button btnClose = null!;
 
@@ -66,11 +68,19 @@ public sealed class SponsorBreak : PointerReceiver
     {
         ScenePortal = scenePortal;
         SubPortal = subPortal;
-        portal.Text = $"{scenePortal} / {subPortal}";
+        var (words, picturePath) = RewardOf(scenePortal, subPortal);
+        SponsorBreakView.ShowReward(this, words, picturePath);
         _shownAt = Engine.Time.Now;
         ShowCountdown(CountdownSeconds);
         Node.SetSiblingIndex(Node.Parent!.ChildCount - 1);
         Node.SetActive(true);
+    }
+
+    /// <summary>A prop's advert tells the prop and how many; the revive's tells the revive.</summary>
+    private static (string words, string? picturePath) RewardOf(string scenePortal, string subPortal)
+    {
+        if (PuzzleProp.RewardFor(subPortal) is var (words, picturePath)) return (words, picturePath);
+        return (scenePortal == "Revive" ? "Earn a revive" : "Earn a reward", null);
     }
 
     protected override void Update()

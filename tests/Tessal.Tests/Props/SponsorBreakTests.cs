@@ -132,6 +132,22 @@ public sealed class SponsorBreakTests
     }
 
     [Theory]
+    [InlineData("Revive", "Revive", "Earn a revive")]
+    [InlineData("Elsewhere", "Other", "Earn a reward")]
+    public void A_break_for_no_prop_tells_its_reward_in_words_alone(string scenePortal, string subPortal, string words)
+    {
+        var f = Start();
+        OrvikBridge.AdvertRewardShow(scenePortal, subPortal, null, null);
+        f.Driver.Step();
+        var sponsor = ((OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat).Inner).Break!;
+
+        var text = f.Driver.Drawn.Single(d => d.Kind == DrawKind.Text && d.Text == words);
+        Assert.Equal(f.Driver.Engine.Screen.Width / 2f, text.Center.x, 0.5f);
+        Assert.DoesNotContain(f.Driver.Drawn, d => d.Node == sponsor.rewardIcon.Node);
+        Assert.DoesNotContain(f.Driver.DrawnTexts, t => t.Contains(subPortal));
+    }
+
+    [Theory]
     [InlineData(null, true)]
     [InlineData(1, true)]
     [InlineData(0, false)]
