@@ -10,6 +10,9 @@ internal static class BoardArt
     public const float BoardSize = 9 * 73 - 1 + 2 * 14;
     public const float TrayWidth = 720f, TrayHeight = 230f;
 
+    /// <summary>The rounding of the board panel's corners, in canvas units.</summary>
+    public const float PanelRadius = 24f;
+
     private const float CellRadius = 9f;
 
     /// <summary>A cell's slot: dark, rounded, faintly lit along its top edge.</summary>
@@ -38,7 +41,7 @@ internal static class BoardArt
         var size = (int)(BoardSize * pixelsPerUnit);
         var painter = new Painter(size, size);
         var half = size * 0.5f;
-        var panel = Shapes.RoundedRect(half, half, half - 0.5f, half - 0.5f, 24 * pixelsPerUnit);
+        var panel = Shapes.RoundedRect(half, half, half - 0.5f, half - 0.5f, PanelRadius * pixelsPerUnit);
         painter.Fill(panel, Gradient.Linear(Vec2.Zero, new Vec2(0, size), Rgba.Hex(0x3A318A), Rgba.Hex(0x2B2370)));
         painter.InnerShadow(panel, Rgba.Hex(0x0A0720).WithAlpha(0.5f), 10 * pixelsPerUnit);
         painter.Fill(Shapes.Stroke(Shapes.Inflate(panel, -pixelsPerUnit), 1.5f * pixelsPerUnit),

@@ -11,6 +11,7 @@ public static class HelpArt
 {
     public const float PixelsPerUnit = 2f;
     public const string HandPath = "Art/Help/Hand";
+    public const string DimCornerPath = "Art/Help/DimCorner";
 
     private const float U = PixelsPerUnit;
     /// <summary>The finger leans this far from upright towards the left.</summary>
@@ -27,6 +28,7 @@ public static class HelpArt
     private static readonly Rgba CuffShade = Rgba.Hex(0xA9BDEB);
 
     private static readonly Lazy<Picture> s_hand = new(PaintHand);
+    private static readonly Lazy<Picture> s_dimCorner = new(PaintDimCorner);
 
     /// <summary>Where the fingertip lies in the picture, as a pivot (fractions of the size from the lower left).</summary>
     public static Vec2 HandPivot
@@ -42,7 +44,24 @@ public static class HelpArt
     public static void Register(ResourceRegistry resources)
     {
         resources.RegisterPicture(HandPath, () => s_hand.Value);
+        resources.RegisterPicture(DimCornerPath, () => s_dimCorner.Value);
         if (!s_hand.IsValueCreated) _ = Task.Run(() => s_hand.Value);
+    }
+
+    public static Picture DimCorner(ResourceRegistry resources) =>
+        resources.LoadPicture(DimCornerPath) ?? throw new InvalidOperationException($"no picture at {DimCornerPath}: HelpArt.Register was not called");
+
+    /// <summary>
+    /// What the dim covers at the board's upper left corner outside the panel's rounding: white, to be
+    /// tinted, filled where the rounded corner leaves the square; flipped, it serves the other corners.
+    /// </summary>
+    internal static Picture PaintDimCorner()
+    {
+        var radius = BoardArt.PanelRadius * U;
+        var size = (int)radius;
+        var painter = new Painter(size, size);
+        painter.Fill(Shapes.Subtract(Shapes.RoundedRect(radius * 0.5f, radius * 0.5f, radius * 0.5f, radius * 0.5f, 0), Shapes.Circle(radius, radius, radius)), Rgba.White);
+        return painter.ToPicture("help_dim_corner", U);
     }
 
     public static Picture Hand(ResourceRegistry resources) =>

@@ -34,10 +34,11 @@ public static class HudArt
     public const float PanelWidth = 620, PanelHeight = 720, PanelGlow = 16;
     public const float ButtonWidth = 340, ButtonHeight = 108, ButtonGlow = 10;
     public const float PauseSize = 88, PauseGlow = 8;
-    public const float PropBaseSize = 136, PropDiscRadius = 52;
-    /// <summary>Where the count badge sits on the prop button base, from its centre, y up.</summary>
-    public static readonly Vec2 PropBadgeCentre = new(36, -44);
-    public const float PropBadgeWidth = 56, PropBadgeHeight = 34;
+    /// <summary>The prop button base holds the disc and, reaching past it, the count badge with its rim.</summary>
+    public const float PropBaseSize = 152, PropDiscRadius = 52;
+    /// <summary>Where the count badge sits on the prop button base, from its centre, y up; wide enough for "x999" still legible in the smallest window.</summary>
+    public static readonly Vec2 PropBadgeCentre = new(34, -46);
+    public const float PropBadgeWidth = 76, PropBadgeHeight = 40;
     public const float IconSize = 76;
     /// <summary>The hammer's target frame covers three by three cells of the board's 73-unit pitch.</summary>
     public const float HammerFrameSize = 3 * 73;

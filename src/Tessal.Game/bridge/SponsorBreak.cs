@@ -5,8 +5,8 @@ namespace Tessal.Game;
 /// <summary>
 /// The desktop's rewarded advert: a break over the whole window that counts three seconds down and then
 /// offers its reward. It answers the way the native SDK does, with messages to the bridge's node: a
-/// collected reward sends <c>OnAdvertRewardOk</c> and then <c>OnAdvertRewardClose</c>, a break closed
-/// early only <c>OnAdvertRewardClose</c>. While it shows it takes every pointer event, as an advert
+/// break watched to its end sends <c>OnAdvertRewardOk</c> and then <c>OnAdvertRewardClose</c>, whether
+/// the reward is collected or the break closed, a break closed early only <c>OnAdvertRewardClose</c>. While it shows it takes every pointer event, as an advert
 /// drawn over the game would.
 /// </summary>
 public sealed class SponsorBreak : PointerReceiver
@@ -19,7 +19,9 @@ public sealed class SponsorBreak : PointerReceiver
     public Label countdown = null!;
     /// <summary>What the viewer is told: the wait, then the thanks.</summary>
     public Label caption = null!;
-    public Label portal = null!;
+    /// <summary>What the break earns, in words ("Earn 2 refreshes"), and beside them the picture of the prop it earns.</summary>
+    public Label reward = null!;
+    public Image rewardIcon = null!;
     public Button btnCollect = null!;
     public Button btnClose = null!;
 
@@ -67,11 +69,19 @@ public sealed class SponsorBreak : PointerReceiver
         DesktopPanelHost.CurrentScreen(Engine)?.EndHold();
         ScenePortal = scenePortal;
         SubPortal = subPortal;
-        portal.Text = $"{scenePortal} / {subPortal}";
+        var (words, picturePath) = RewardOf(scenePortal, subPortal);
+        SponsorBreakView.ShowReward(this, words, picturePath);
         _shownAt = Engine.Time.Now;
         ShowCountdown(CountdownSeconds);
         Node.SetSiblingIndex(Node.Parent!.ChildCount - 1);
         Node.SetActive(true);
+    }
+
+    /// <summary>A prop's advert tells the prop and how many; the revive's tells the revive.</summary>
+    private static (string words, string? picturePath) RewardOf(string scenePortal, string subPortal)
+    {
+        if (PuzzleProp.RewardFor(subPortal) is var (words, picturePath)) return (words, picturePath);
+        return (scenePortal == "Revive" ? "Earn a revive" : "Earn a reward", null);
     }
 
     protected override void Update()
@@ -99,17 +109,22 @@ public sealed class SponsorBreak : PointerReceiver
     /// <summary>The reward is earned; the advert closes after it, as on the phone.</summary>
     public void Collect()
     {
-        if (!CanCollect) return;
-        Node.SetActive(false);
-        Send(Engine, nameof(OrvikBridge.OnAdvertRewardOk));
-        Send(Engine, nameof(OrvikBridge.OnAdvertRewardClose));
+        if (CanCollect) End(rewarded: true);
     }
 
-    /// <summary>Closing the break forfeits the reward whenever it happens before collecting.</summary>
+    /// <summary>A break closed once its countdown has run out was watched and earns the reward; closed before, it earns nothing.</summary>
     public void Close()
     {
-        if (!Showing) return;
+        if (Showing) End(RanToItsEnd);
+    }
+
+    // Read from the clock, not from the collect button, so a close in the frame the countdown ends still counts.
+    private bool RanToItsEnd => Engine.Time.Now - _shownAt >= CountdownSeconds;
+
+    private void End(bool rewarded)
+    {
         Node.SetActive(false);
+        if (rewarded) Send(Engine, nameof(OrvikBridge.OnAdvertRewardOk));
         Send(Engine, nameof(OrvikBridge.OnAdvertRewardClose));
     }
 }

@@ -14,6 +14,11 @@ public sealed class PuzzleProp : Component, IOnClickListener
     /// <summary>How far above the finger the dragged hammer floats, in its parent's units.</summary>
     public const float HAMMER_LIFT = 150;
 
+    /// <summary>The sub portals of the props' rewarded adverts.</summary>
+    public const string HAMMER_PORTAL = "PropHammer", REFRESH_PORTAL = "PropRefresh";
+    /// <summary>What one watched advert earns: one hammer, or two refreshes.</summary>
+    public const int HAMMER_REWARD = 1, REFRESH_REWARD = 2;
+
     /// <summary>The count on the badge, "x2".</summary>
     public Label num = null!;
     /// <summary>The advert badge of the button.</summary>
@@ -160,14 +165,27 @@ public sealed class PuzzleProp : Component, IOnClickListener
         }
     }
 
-    public void AdvGetHammer() => OrvikBridge.AdvertRewardShow("Home", "PropHammer", OnRewardOk, null);
+    public void AdvGetHammer() => OrvikBridge.AdvertRewardShow("Home", HAMMER_PORTAL, OnRewardOk, null);
 
-    public void AdvGetRefresh() => OrvikBridge.AdvertRewardShow("Home", "PropRefresh", OnRewardOk, null);
+    public void AdvGetRefresh() => OrvikBridge.AdvertRewardShow("Home", REFRESH_PORTAL, OnRewardOk, null);
 
     /// <summary>The advert's reward: one hammer or two refreshes fly to the button and are added when they land.</summary>
     public void OnRewardOk()
     {
-        if (isHammer) game.table.AnimPropAdd(1, 1);
-        else game.table.AnimPropAdd(2, 2);
+        if (isHammer) game.table.AnimPropAdd(1, HAMMER_REWARD);
+        else game.table.AnimPropAdd(2, REFRESH_REWARD);
     }
+
+    /// <summary>
+    /// What the advert of <paramref name="subPortal"/> earns, as the viewer is told it ("Earn 2 refreshes"),
+    /// with the path of the prop's picture; none for an advert that earns no prop.
+    /// </summary>
+    public static (string words, string picturePath)? RewardFor(string subPortal) => subPortal switch
+    {
+        HAMMER_PORTAL => (Earn(HAMMER_REWARD, "hammer", "hammers"), HudArt.HammerPath),
+        REFRESH_PORTAL => (Earn(REFRESH_REWARD, "refresh", "refreshes"), HudArt.RefreshPath),
+        _ => null,
+    };
+
+    private static string Earn(int count, string one, string many) => $"Earn {count} {(count == 1 ? one : many)}";
 }

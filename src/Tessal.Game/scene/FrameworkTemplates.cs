@@ -42,9 +42,11 @@ public static class FrameworkTemplates
         text.SetParent(root, false);
         text.StretchToParent(12);
         var label = text.AddComponent<Label>();
-        label.FontSize = 22;
+        label.FontSize = 26;
         label.Color = Rgba.White;
         label.Alignment = TextAnchor.MiddleCenter;
+        // A long message shrinks to the width of the pill, still legible in the smallest window.
+        FitText.Add(label);
 
         var toast = root.AddComponent<UIToast>();
         toast.label = label;

@@ -21,12 +21,12 @@ public static class GameOverDialogView
 
         Text(engine, "title", root, new Vec2(0, 262), new Vec2(560, 80), 60, TitleColor, 4).Text = "Game Over";
         Text(engine, "scoreCaption", root, new Vec2(0, 168), new Vec2(400, 44), 32, CaptionColor, 2).Text = "SCORE";
-        dlg.scoreLabel = Text(engine, "scoreLabel", root, new Vec2(0, 82), new Vec2(520, 140), 120, Rgba.White, 5);
+        dlg.scoreLabel = FitText.Add(Text(engine, "scoreLabel", root, new Vec2(0, 82), new Vec2(520, 140), 120, Rgba.White, 5));
 
         Text(engine, "bestCaption", root, new Vec2(0, -28), new Vec2(400, 44), 32, CaptionColor, 2).Text = "BEST";
         var best = Picture(engine, "best", root, HudArt.ScorePillPath, new Vec2(0, -88));
         Picture(engine, "crown", best.Node, HudArt.CrownPath, new Vec2(-88, 3));
-        dlg.maxScoreLabel = Text(engine, "maxScoreLabel", best.Node, new Vec2(22, 0), new Vec2(160, 56), 38, Rgba.Hex(0xFFE27A), 2);
+        dlg.maxScoreLabel = FitText.Add(Text(engine, "maxScoreLabel", best.Node, new Vec2(26, 0), new Vec2(176, 56), 38, Rgba.Hex(0xFFE27A), 2));
 
         var play = Picture(engine, "btnPlay", root, HudArt.ButtonPath, new Vec2(0, -246));
         play.AcceptsHits = true;

@@ -82,7 +82,8 @@ public static class HelpView
 
     /// <summary>
     /// The dim around two holes, the board and the middle slot, made of strips: the one above the board
-    /// is the step's overlay image and carries the others, so they show and hide together.
+    /// is the step's overlay image and carries the others, so they show and hide together. The board's
+    /// hole is rounded like the board panel, so no square of undimmed backdrop shows at its corners.
     /// </summary>
     private static Image Dim(GameEngine engine, ViewNode stepNode, Rect2 board, Rect2 slot)
     {
@@ -94,6 +95,16 @@ public static class HelpView
         Strip(engine, top.Node, "slotLeft", Span(-Reach, slot.yMin, slot.xMin, slot.yMax), origin);
         Strip(engine, top.Node, "slotRight", Span(slot.xMax, slot.yMin, Reach, slot.yMax), origin);
         Strip(engine, top.Node, "below", Span(-Reach, slot.yMin - Reach, Reach, slot.yMin), origin);
+        var corner = HelpArt.DimCorner(engine.Resources);
+        const float r = BoardArt.PanelRadius;
+        foreach (var (sx, sy) in new[] { (-1, 1), (1, 1), (1, -1), (-1, -1) })
+        {
+            var at = new Vec2(board.center.x + sx * (board.width * 0.5f - r * 0.5f), board.center.y + sy * (board.height * 0.5f - r * 0.5f));
+            var image = Strip(engine, top.Node, "boardCorner", new Rect2(at.x - r * 0.5f, at.y - r * 0.5f, r, r), origin);
+            image.Picture = corner;
+            // The picture is the upper left corner; a negative scale mirrors it into the others.
+            image.Node.LocalScale = new Vec3(-sx, sy, 1);
+        }
         return top;
     }
 

@@ -11,6 +11,8 @@ public static class LeaderboardView
 {
     public const string HighlightPath = "Art/Leaderboard/Newest";
     public const float RowWidth = 560, RowHeight = 38, RowPitch = 42, FirstRowY = 176;
+    /// <summary>The columns' centres and widths: room for a score up to the top of the int range and a whole date, side by side and legible.</summary>
+    public const float RankX = -244, RankWidth = 44, ScoreX = -100, ScoreWidth = 200, DateX = 96, DateWidth = 176, TagX = 236, TagWidth = 64;
 
     private static readonly Rgba Gold = Rgba.Hex(0xFFD54A);
     private static readonly Rgba Dim = Rgba.Hex(0xB6AAFF);
@@ -27,9 +29,9 @@ public static class LeaderboardView
             panel.CanceledOnTouchOutside = true;
 
             PanelParts.Text(root, "title", "Leaderboard", 56, new Vec2(0, 282), new Vec2(560, 76));
-            Heading(root, "#", -226);
-            Heading(root, "Score", -60);
-            Heading(root, "Date", 110);
+            Heading(root, "#", RankX);
+            Heading(root, "Score", ScoreX);
+            Heading(root, "Date", DateX);
 
             panel.rows = new LeaderboardRow[LeaderboardPanel.RowCount];
             for (var i = 0; i < panel.rows.Length; i++) panel.rows[i] = Row(engine, root, i);
@@ -43,7 +45,7 @@ public static class LeaderboardView
 
     private static void Heading(ViewNode root, string text, float x)
     {
-        var label = PanelParts.Text(root, "heading" + text, text, 24, new Vec2(x, 220), new Vec2(160, 30));
+        var label = PanelParts.Text(root, "heading" + text, text, 30, new Vec2(x, 222), new Vec2(160, 36));
         label.Color = Dim;
     }
 
@@ -57,14 +59,15 @@ public static class LeaderboardView
         var band = newest.AddComponent<Image>();
         band.Picture = engine.Resources.LoadPicture(HighlightPath);
         band.AcceptsHits = false;
-        var tag = PanelParts.Text(newest, "tag", "NEW", 22, new Vec2(238, 0), new Vec2(70, RowHeight));
+        var tag = FitText.Add(PanelParts.Text(newest, "tag", "NEW", 26, new Vec2(TagX, 0), new Vec2(TagWidth, RowHeight)));
         tag.Color = Gold;
         row.newest = newest;
 
-        row.lblRank = PanelParts.Text(node, "rank", "", 28, new Vec2(-226, 0), new Vec2(60, RowHeight));
+        row.lblRank = FitText.Add(PanelParts.Text(node, "rank", "", 28, new Vec2(RankX, 0), new Vec2(RankWidth, RowHeight)));
         row.lblRank.Color = Dim;
-        row.lblScore = PanelParts.Text(node, "score", "", 32, new Vec2(-60, 0), new Vec2(180, RowHeight));
-        row.lblDate = PanelParts.Text(node, "date", "", 28, new Vec2(110, 0), new Vec2(190, RowHeight));
+        // A score up to the top of the int range shrinks to fit its column.
+        row.lblScore = FitText.Add(PanelParts.Text(node, "score", "", 32, new Vec2(ScoreX, 0), new Vec2(ScoreWidth, RowHeight)));
+        row.lblDate = FitText.Add(PanelParts.Text(node, "date", "", 28, new Vec2(DateX, 0), new Vec2(DateWidth, RowHeight)));
         return row;
     }
 

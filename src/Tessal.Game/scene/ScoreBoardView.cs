@@ -32,9 +32,10 @@ public static class ScoreBoardView
 
             var best = Picture(engine, "best", strip, HudArt.ScorePillPath, new Vec2(0, TopRowY));
             Picture(engine, "crown", best.Node, HudArt.CrownPath, new Vec2(-88, 3));
-            table.lblBest = Text(engine, "lblBest", best.Node, new Vec2(22, 0), new Vec2(160, 56), 38, Rgba.Hex(0xFFE27A), 2);
+            // Scores up to the top of the int range shrink to fit their place, still legible.
+            table.lblBest = FitText.Add(Text(engine, "lblBest", best.Node, new Vec2(26, 0), new Vec2(176, 56), 38, Rgba.Hex(0xFFE27A), 2));
 
-            table.lblScore = Text(engine, "lblScore", strip, new Vec2(0, ScoreRowY), new Vec2(380, 116), 96, Rgba.White, 4);
+            table.lblScore = FitText.Add(Text(engine, "lblScore", strip, new Vec2(0, ScoreRowY), new Vec2(380, 116), 96, Rgba.White, 4));
 
             var pause = Picture(engine, "btnPause", strip, HudArt.PausePath, new Vec2(PauseX, TopRowY));
             pause.AcceptsHits = true;
@@ -93,7 +94,8 @@ public static class ScoreBoardView
         feedback.items.Add(icon);
         prop.ad = Picture(engine, "ad", node, HudArt.AdBadgePath, new Vec2(40, 40));
         prop.ad.Node.SetActive(false);
-        prop.num = Text(engine, "num", node, HudArt.PropBadgeCentre + new Vec2(0, 1), new Vec2(HudArt.PropBadgeWidth, HudArt.PropBadgeHeight), 25, Rgba.White, 2);
+        // A count too wide for the badge shrinks, and past that is written short ("x2.1B").
+        prop.num = FitText.Add(Text(engine, "num", node, HudArt.PropBadgeCentre + new Vec2(0, 1), new Vec2(HudArt.PropBadgeWidth, HudArt.PropBadgeHeight), 32, Rgba.White, 2), shorten: true);
         prop.num.GetComponent<Outline>()!.EffectColor = Rgba.Hex(0x5A0630);
         return prop;
     }

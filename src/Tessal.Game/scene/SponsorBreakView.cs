@@ -15,6 +15,7 @@ public static class SponsorBreakView
 
     public const float RingSize = 220;
     public const float CloseSize = 76;
+    public const float RewardY = 184, RewardWidth = 440, RewardGap = 10;
 
     private static readonly Rgba s_veil = new(0.02f, 0.01f, 0.06f, 0.94f);
 
@@ -47,9 +48,12 @@ public static class SponsorBreakView
             var body = panel.Node;
 
             Text(engine, "title", body, new Vec2(0, 266), new Vec2(520, 70), 52, TitleColor, 4).Text = "Sponsor break";
-            sponsor.portal = Text(engine, "portal", body, new Vec2(0, 212), new Vec2(520, 40), 26, CaptionColor, 0);
+            var rewardRow = Node(engine, "reward", body);
+            rewardRow.LocalPosition = new Vec3(0, RewardY, 0);
+            sponsor.rewardIcon = Picture(engine, "icon", rewardRow, HudArt.Load(engine.Resources, HudArt.HammerPath), Vec2.Zero);
+            sponsor.reward = Text(engine, "words", rewardRow, Vec2.Zero, new Vec2(RewardWidth, 56), 40, TitleColor, 3);
 
-            var ring = Picture(engine, "ring", body, CountdownRing, new Vec2(0, 42));
+            var ring = Picture(engine, "ring", body, CountdownRing, new Vec2(0, 20));
             sponsor.countdown = Text(engine, "countdown", ring.Node, new Vec2(0, 4), new Vec2(180, 160), 120, Rgba.White, 5);
 
             sponsor.caption = Text(engine, "caption", body, new Vec2(0, -124), new Vec2(560, 50), 32, Rgba.White, 2);
@@ -68,6 +72,27 @@ public static class SponsorBreakView
             root.SetActive(false);
             return sponsor;
         }
+    }
+
+    /// <summary>Shows the reward's words with the prop's picture before them, the two centred together; the words alone without a picture.</summary>
+    public static void ShowReward(SponsorBreak sponsor, string words, string? picturePath)
+    {
+        var label = sponsor.reward;
+        var icon = sponsor.rewardIcon;
+        label.Text = words;
+        icon.Node.SetActive(picturePath != null);
+        var textWidth = MathF.Min(label.PreferredWidth, RewardWidth);
+        if (picturePath == null)
+        {
+            label.Node.LocalPosition = Vec3.Zero;
+            return;
+        }
+        icon.Picture = HudArt.Load(sponsor.Engine.Resources, picturePath);
+        icon.SetNativeSize();
+        var iconWidth = icon.Picture.NativeSize.x;
+        var left = -(iconWidth + RewardGap + textWidth) * 0.5f;
+        icon.Node.LocalPosition = new Vec3(left + iconWidth * 0.5f, 0, 0);
+        label.Node.LocalPosition = new Vec3(left + iconWidth + RewardGap + textWidth * 0.5f, 0, 0);
     }
 
     private const float U = HudArt.PixelsPerUnit;

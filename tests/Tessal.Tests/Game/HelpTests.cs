@@ -421,6 +421,55 @@ public class HelpTests
         Assert.Equal(3, again.Tray.Length);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(270, 480)]
+    [InlineData(1280, 720)]
+    public void The_dim_follows_the_boards_rounded_corners_so_no_undimmed_square_shows_behind_them(int width, int height)
+    {
+        var f = new GameFixture(width, height, tutorial: true);
+        f.Driver.Step();
+        var gray = f.Game.helpLayer.helpItems[0].gray.Node;
+        var dim = f.Driver.Drawn.Where(d => d.Node == gray || d.Node!.Path.StartsWith(gray.Path + "/")).ToArray();
+        var board = f.Game.tableLayer.Parent!;
+        var rect = ExtendView.WorldRect(board);
+        var unit = board.LossyScale.x;
+
+        foreach (var (cx, cy, sx, sy) in new[] { (rect.xMin, rect.yMax, 1, -1), (rect.xMax, rect.yMax, -1, -1), (rect.xMax, rect.yMin, -1, 1), (rect.xMin, rect.yMin, 1, 1) })
+        {
+            Vec2 In(float along, float across) => new(cx + sx * along * unit, cy + sy * across * unit);
+            Assert.True(DimAt(dim, In(3, 3)) > 0.5f, $"outside the rounding at ({cx}, {cy})");
+            Assert.True(DimAt(dim, In(12, 12)) < 0.05f, $"inside the rounding at ({cx}, {cy})");
+            Assert.True(DimAt(dim, In(BoardArt.PanelRadius + 4, 2)) < 0.05f, $"along the straight edge at ({cx}, {cy})");
+            Assert.True(DimAt(dim, In(-2, 3)) > 0.5f, $"outside the board at ({cx}, {cy})");
+        }
+    }
+
+    /// <summary>How much the dim covers a screen point: each draw's colour alpha times its picture's alpha there (drawn turned and mirrored as told), laid over each other.</summary>
+    private static float DimAt(DrawCommand[] draws, Vec2 point)
+    {
+        var clear = 1f;
+        foreach (var d in draws)
+        {
+            // Into the draw's own frame: turned back by its rotation about its centre.
+            var a = -d.Rotation * MathF.PI / 180f;
+            var o = point - d.Center;
+            var local = new Vec2(o.x * MathF.Cos(a) - o.y * MathF.Sin(a), o.x * MathF.Sin(a) + o.y * MathF.Cos(a));
+            var u = local.x / d.Size.x + 0.5f;
+            var v = 0.5f - local.y / d.Size.y;
+            if (u < 0 || u >= 1 || v < 0 || v >= 1) continue;
+            var alpha = d.Color.a;
+            if (d.Picture is { } picture)
+            {
+                var px = (int)((d.FlipX ? 1 - u : u) * picture.Width);
+                var py = (int)((d.FlipY ? 1 - v : v) * picture.Height);
+                alpha *= picture.Rgba[(py * picture.Width + px) * 4 + 3] / 255f;
+            }
+            clear *= 1 - alpha;
+        }
+        return 1 - clear;
+    }
+
     private static void AssertNear(Vec3 expected, Vec3 actual, float tolerance)
     {
         Assert.True(MathF.Abs(expected.x - actual.x) <= tolerance && MathF.Abs(expected.y - actual.y) <= tolerance,

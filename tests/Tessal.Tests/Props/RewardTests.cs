@@ -35,6 +35,35 @@ public sealed class RewardTests
         Assert.False(icon.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, "Earn 1 hammer", HudArt.HammerPath)]
+    [InlineData(false, "Earn 2 refreshes", HudArt.RefreshPath)]
+    public void The_break_tells_what_it_earns_with_the_props_picture_and_grants_just_that(bool hammer, string words, string picturePath)
+    {
+        var f = PropDriving.Game(hammers: 0, refreshes: 0);
+        var prop = hammer ? f.Hammer() : f.Refresh();
+        f.Driver.Click(prop.Node);
+        f.Driver.Step();
+        var sponsor = PropDriving.Break()!;
+
+        var drawn = f.Driver.Drawn;
+        Assert.Contains(words, f.Driver.DrawnTexts);
+        Assert.DoesNotContain(f.Driver.DrawnTexts, t => t.Contains("Prop") || t.Contains("Home"));
+        var text = drawn.Single(d => d.Kind == DrawKind.Text && d.Text == words);
+        var icon = drawn.Single(d => d.Node == sponsor.rewardIcon.Node);
+        Assert.Same(HudArt.Load(f.Driver.Engine.Resources, picturePath), icon.Picture);
+        var textWidth = f.Driver.Engine.TextMeasurer.MeasureWidth(words, text.FontSize);
+        Assert.True(icon.Center.x + icon.Size.x / 2 <= text.Center.x - textWidth / 2, "the picture comes before the words");
+        Assert.InRange(icon.Center.y, text.Center.y - text.FontSize, text.Center.y + text.FontSize);
+        Assert.Equal(f.Driver.Engine.Screen.Width / 2f, (icon.Center.x - icon.Size.x / 2 + text.Center.x + textWidth / 2) / 2, 0.5f);
+
+        f.WatchAdvert();
+        f.Driver.StepSeconds(1.2f);
+        var earned = int.Parse(words.Split(' ')[1]);
+        Assert.Equal(earned, hammer ? StoragePuzzle.GetHammer() : StoragePuzzle.GetRefresh());
+        Assert.Equal("x" + earned, prop.Label());
+    }
+
     [Fact]
     public void An_earned_hammer_can_be_dragged_again()
     {
@@ -53,8 +82,8 @@ public sealed class RewardTests
     [Theory]
     [InlineData(0f)]
     [InlineData(2f)]
-    [InlineData(3.5f)]
-    public void A_break_closed_without_collecting_grants_nothing(float watched)
+    [InlineData(2.9f)]
+    public void A_break_closed_before_its_end_grants_nothing(float watched)
     {
         var f = PropDriving.Game(hammers: 0);
         f.Driver.Click(f.Hammer().Node);
@@ -66,6 +95,27 @@ public sealed class RewardTests
         Assert.Equal(0, StoragePuzzle.GetHammer());
         Assert.False(f.Game.table.icoMoveHammer.ActiveSelf);
         Assert.DoesNotContain("shake", f.Driver.PlayedClips);
+    }
+
+    [Theory]
+    [InlineData(true, false, "x1")]
+    [InlineData(true, true, "x1")]
+    [InlineData(false, false, "x2")]
+    [InlineData(false, true, "x2")]
+    public void A_break_watched_to_its_end_and_then_closed_grants_the_reward_as_collecting_does(bool hammer, bool byEscape, string earned)
+    {
+        var f = PropDriving.Game(hammers: 0, refreshes: 0);
+        var prop = hammer ? f.Hammer() : f.Refresh();
+        f.Driver.Click(prop.Node);
+        f.Driver.StepSeconds(SponsorBreak.CountdownSeconds + 0.5f);
+        if (byEscape) f.Driver.Key(Key.Escape);
+        else f.Driver.Click(PropDriving.Break()!.btnClose.Node);
+        f.Driver.StepSeconds(1.3f);
+
+        Assert.False(PropDriving.Break()!.Showing);
+        Assert.Equal(earned, prop.Label());
+        Assert.Equal(int.Parse(earned[1..]), hammer ? StoragePuzzle.GetHammer() : StoragePuzzle.GetRefresh());
+        Assert.Contains("shake", f.Driver.PlayedClips);
     }
 
     [Fact]

@@ -55,25 +55,28 @@ public sealed class SponsorBreakTests
         Assert.False(sponsor.CanCollect);
     }
 
-    [Fact]
-    public void The_back_key_over_the_break_closes_it_without_a_reward_and_leaves_the_game_running()
+    [Theory]
+    [InlineData(2.9f, new[] { "close" })]
+    [InlineData(3.2f, new[] { "ok", "close" })]
+    public void The_back_key_over_the_break_closes_it_rewarded_only_once_watched_and_leaves_the_game_running(float after, string[] heard)
     {
         var f = Start();
         var sponsor = Advert(f)!;
-        f.Driver.StepSeconds(3.2f);
+        f.Driver.StepSeconds(after);
         f.Driver.Key(Key.Escape);
         f.Driver.Step();
         Assert.False(sponsor.Showing);
-        Assert.Equal(["close"], _heard);
+        Assert.Equal(heard, _heard);
         Assert.False(f.Driver.Engine.QuitRequested);
         Assert.DoesNotContain("Leave the game?", f.Driver.DrawnTexts);
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(2.9f)]
-    [InlineData(3.5f)]
-    public void Closing_before_collecting_sends_only_the_close(float after)
+    [InlineData(0f, new[] { "close" })]
+    [InlineData(2.9f, new[] { "close" })]
+    [InlineData(3.05f, new[] { "ok", "close" })]
+    [InlineData(3.5f, new[] { "ok", "close" })]
+    public void Closing_before_the_end_sends_only_the_close_and_after_it_the_reward_then_the_close(float after, string[] heard)
     {
         var f = Start();
         var sponsor = Advert(f)!;
@@ -82,9 +85,11 @@ public sealed class SponsorBreakTests
         if (!sponsor.CanCollect) f.Driver.Tap(collectAt);
 
         f.Driver.Click(sponsor.btnClose.Node);
+        Assert.False(sponsor.Showing);
+        Assert.Empty(_heard);
         f.Driver.Step(2);
 
-        Assert.Equal(["close"], _heard);
+        Assert.Equal(heard, _heard);
         Assert.False(sponsor.Showing);
     }
 
@@ -124,6 +129,22 @@ public sealed class SponsorBreakTests
             Assert.InRange(box.Center.y + box.Size.y / 2, 0, height);
             Assert.InRange(box.Center.y - box.Size.y / 2, 0, height);
         }
+    }
+
+    [Theory]
+    [InlineData("Revive", "Revive", "Earn a revive")]
+    [InlineData("Elsewhere", "Other", "Earn a reward")]
+    public void A_break_for_no_prop_tells_its_reward_in_words_alone(string scenePortal, string subPortal, string words)
+    {
+        var f = Start();
+        OrvikBridge.AdvertRewardShow(scenePortal, subPortal, null, null);
+        f.Driver.Step();
+        var sponsor = ((OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat).Inner).Break!;
+
+        var text = f.Driver.Drawn.Single(d => d.Kind == DrawKind.Text && d.Text == words);
+        Assert.Equal(f.Driver.Engine.Screen.Width / 2f, text.Center.x, 0.5f);
+        Assert.DoesNotContain(f.Driver.Drawn, d => d.Node == sponsor.rewardIcon.Node);
+        Assert.DoesNotContain(f.Driver.DrawnTexts, t => t.Contains(subPortal));
     }
 
     [Theory]
