@@ -156,7 +156,7 @@ public sealed class Mixer : IAudioDevice
 /// </summary>
 public sealed class SoftLimiter
 {
-    public const float Threshold = 0.7f;
+    public const float Threshold = 0.75f;
     public const float Ceiling = 0.86f;
     private const float ReleaseSeconds = 0.08f;
 
