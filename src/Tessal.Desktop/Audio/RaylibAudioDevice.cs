@@ -12,7 +12,8 @@ namespace Tessal.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private const int SampleRate = 48000;
+    /// <summary>The rate the game's clips are made at, so they are read sample for sample; raylib converts to the device's rate.</summary>
+    private const int SampleRate = 44100;
     /// <summary>
     /// Raylib mixes a centred stream into each side at 0.6875 of its volume (its pan law); this volume
     /// undoes that, so the speakers get the mix exactly as the mixer limited it.
