@@ -5,182 +5,86 @@ using Tessal.Engine;
 namespace Tessal.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's channels on raylib's audio device. Each clip is uploaded once; every voice is an
-/// alias of it, so one clip can sound on several channels at once. Without an output device every call
-/// does nothing and nothing counts as playing.
+/// Plays the game's channels on raylib's audio device as one stream: our own <see cref="Mixer"/> sums the
+/// voices and limits the sum, and raylib's audio thread pulls it through the stream's callback, so the
+/// limiter sits on everything that reaches the speakers. Without an output device every call does
+/// nothing and nothing counts as playing.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private sealed class Voice
-    {
-        public required SoundClip Clip;
-        public required Sound Alias;
-        public bool Loop;
-    }
+    /// <summary>The rate the game's clips are made at, so they are read sample for sample; raylib converts to the device's rate.</summary>
+    private const int SampleRate = 44100;
+    /// <summary>
+    /// Raylib mixes a centred stream into each side at 0.6875 of its volume (its pan law); this volume
+    /// undoes that, so the speakers get the mix exactly as the mixer limited it.
+    /// </summary>
+    private const float CentrePanCompensation = 1f / 0.6875f;
 
-    private readonly Dictionary<SoundClip, Sound> _uploaded = new();
-    private readonly Dictionary<int, List<Voice>> _channels = new();
-    private readonly EngineLog _log;
+    // The stream's callback carries no state of its own, so it finds the mixer here.
+    private static Mixer? s_mixer;
+    private readonly Mixer _mixer = new(SampleRate);
+    private readonly AudioStream _stream;
 
     public RaylibAudioDevice(EngineLog log)
     {
-        _log = log;
         // A failure to open is reported once, below, instead of by raylib and ALSA as well.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaErrors.Muted(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady)
+        if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("audio: no output device could be opened; the game stays silent");
             return;
         }
+        _stream = Raylib.LoadAudioStream(SampleRate, 32, Mixer.OutputChannels);
+        if (!Raylib.IsAudioStreamValid(_stream))
+        {
+            log.Error("audio: the output stream could not be opened; the game stays silent");
+            Raylib.CloseAudioDevice();
+            return;
+        }
+        s_mixer = _mixer;
+        Raylib.SetAudioStreamVolume(_stream, CentrePanCompensation);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
         MixTap.Attach();
+        IsReady = true;
     }
 
     public bool IsReady { get; }
 
     public void Play(int channel, SoundClip clip, float volume, float pitch, bool loop)
     {
-        if (!IsReady) return;
-        Stop(channel);
-        Start(channel, clip, volume, pitch, loop);
+        if (!IsReady || !clip.IsLoaded) return;
+        _mixer.Play(channel, clip, volume, pitch, loop);
+        MixTap.CountStart();
     }
 
     public void PlayOneShot(int channel, SoundClip clip, float volume, float pitch)
     {
-        if (!IsReady) return;
-        Start(channel, clip, volume, pitch, false);
-    }
-
-    public void Stop(int channel)
-    {
-        if (!_channels.TryGetValue(channel, out var voices)) return;
-        foreach (var voice in voices) Release(voice);
-        voices.Clear();
-    }
-
-    public bool IsPlaying(int channel)
-    {
-        if (!_channels.TryGetValue(channel, out var voices)) return false;
-        DropFinished(voices);
-        return voices.Count > 0;
-    }
-
-    public void SetVolume(int channel, float volume)
-    {
-        foreach (var voice in VoicesOf(channel)) Raylib.SetSoundVolume(voice.Alias, Math.Max(0, volume));
-    }
-
-    public void SetPitch(int channel, float pitch)
-    {
-        foreach (var voice in VoicesOf(channel)) Raylib.SetSoundPitch(voice.Alias, Pitch(pitch));
-    }
-
-    public void SetLoop(int channel, bool loop)
-    {
-        foreach (var voice in VoicesOf(channel)) voice.Loop = loop;
-    }
-
-    /// <summary>Restarts looping voices that reached their end and lets finished ones go.</summary>
-    public void Update(double time)
-    {
-        foreach (var voices in _channels.Values)
-        {
-            foreach (var voice in voices)
-                if (voice.Loop && !Raylib.IsSoundPlaying(voice.Alias)) Raylib.PlaySound(voice.Alias);
-            DropFinished(voices);
-        }
-    }
-
-    private void Start(int channel, SoundClip clip, float volume, float pitch, bool loop)
-    {
-        if (Upload(clip) is not { } sound) return;
-        var alias = Raylib.LoadSoundAlias(sound);
-        Raylib.SetSoundVolume(alias, Math.Max(0, volume));
-        Raylib.SetSoundPitch(alias, Pitch(pitch));
-        Raylib.PlaySound(alias);
-        VoicesOf(channel).Add(new Voice { Clip = clip, Alias = alias, Loop = loop });
+        if (!IsReady || !clip.IsLoaded) return;
+        _mixer.PlayOneShot(channel, clip, volume, pitch);
         MixTap.CountStart();
     }
 
-    private Sound? Upload(SoundClip clip)
-    {
-        if (_uploaded.TryGetValue(clip, out var known)) return known;
-        if (clip.Samples is not { Length: > 0 } samples) return null;
-        Sound sound;
-        fixed (float* data = samples)
-        {
-            // Raylib converts the wave into its own buffer, so the managed samples are only borrowed.
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = data,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-        if (!Raylib.IsSoundValid(sound))
-        {
-            _log.Error($"audio: clip {clip.Name} could not be loaded");
-            return null;
-        }
-        _uploaded[clip] = sound;
-        clip.DataReleased += Forget;
-        return sound;
-    }
+    public void Stop(int channel) => _mixer.Stop(channel);
+    public bool IsPlaying(int channel) => _mixer.IsPlaying(channel);
+    public void SetVolume(int channel, float volume) => _mixer.SetVolume(channel, volume);
+    public void SetPitch(int channel, float pitch) => _mixer.SetPitch(channel, pitch);
+    public void SetLoop(int channel, bool loop) => _mixer.SetLoop(channel, loop);
+    public void Update(double time) => _mixer.Update(time);
 
-    /// <summary>A clip whose data is gone is silenced everywhere and its upload freed.</summary>
-    private void Forget(SoundClip clip)
-    {
-        clip.DataReleased -= Forget;
-        if (!_uploaded.Remove(clip, out var sound)) return;
-        foreach (var voices in _channels.Values)
-        {
-            foreach (var voice in voices)
-                if (voice.Clip == clip) Release(voice);
-            voices.RemoveAll(v => v.Clip == clip);
-        }
-        Raylib.UnloadSound(sound);
-    }
-
-    private static void DropFinished(List<Voice> voices)
-    {
-        for (var i = voices.Count - 1; i >= 0; i--)
-        {
-            if (voices[i].Loop || Raylib.IsSoundPlaying(voices[i].Alias)) continue;
-            Release(voices[i]);
-            voices.RemoveAt(i);
-        }
-    }
-
-    private static void Release(Voice voice)
-    {
-        Raylib.StopSound(voice.Alias);
-        Raylib.UnloadSoundAlias(voice.Alias);
-    }
-
-    private List<Voice> VoicesOf(int channel)
-    {
-        if (!_channels.TryGetValue(channel, out var voices)) _channels[channel] = voices = new List<Voice>();
-        return voices;
-    }
-
-    private static float Pitch(float pitch) => Math.Clamp(pitch, 0.05f, 8f);
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames) =>
+        s_mixer?.Mix(new Span<float>(buffer, (int)frames * Mixer.OutputChannels));
 
     public void Dispose()
     {
         if (!IsReady) return;
-        foreach (var channel in _channels.Keys.ToArray()) Stop(channel);
-        foreach (var (clip, sound) in _uploaded)
-        {
-            clip.DataReleased -= Forget;
-            Raylib.UnloadSound(sound);
-        }
-        _uploaded.Clear();
         MixTap.Detach();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        s_mixer = null;
         Raylib.CloseAudioDevice();
     }
 }

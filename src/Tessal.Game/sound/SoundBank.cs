@@ -5,6 +5,10 @@ namespace Tessal.Game;
 /// <summary>
 /// The game's 21 sounds, synthesised in code and registered under their resource paths. Each clip is
 /// made on its first load and kept; noise is seeded, so every machine hears the same sounds.
+/// Each clip is scaled to its own peak: the ticks of picking up, putting down and buttons at about
+/// -13 dBFS, the clearing sounds at about -7 dBFS and the praise between them, so that what a clear
+/// starts at once (the put, the clear, the praise, the lose of a last move) sums below full scale
+/// and mostly below where the output's limiter starts to work.
 /// </summary>
 public static class SoundBank
 {
@@ -49,27 +53,27 @@ public static class SoundBank
     {
         var recipes = new List<Recipe>
         {
-            new(ResAudio.GameMenu, 0.04f, 0.6f, MenuClick),
-            new(ResAudio.begin, 0.9f, 0.75f, StartShimmer),
-            new(ResAudio.click, 0.03f, 0.7f, CrispClick),
-            new(ResAudio.good, 0.55f, 0.8f, s => Praise(s, [783.99f, 1046.50f], 0.08f, s_praiseGood, 0.18f)),
-            new(ResAudio.excellent, 0.7f, 0.8f, s => Praise(s, [1046.50f, 1318.51f, 1567.98f], 0.07f, s_praiseExcellent, 0.2f)),
-            new(ResAudio.cool, 0.9f, 0.8f, Cool),
-            new(ResAudio.hand, 0.09f, 0.75f, PickUp),
-            new(ResAudio.put, 0.12f, 0.85f, Thud),
-            new(ResAudio.lose, 1.2f, 0.7f, FallingPhrase),
-            new(ResAudio.score, 0.8f, 0.7f, Tally),
-            new(ResAudio.newrecord, 1.3f, 0.85f, Fanfare),
-            new(ResAudio.over1, 0.65f, 0.8f, Coin),
-            new(ResAudio.over2, 0.75f, 0.8f, Swirl),
-            new(ResAudio.shake, 0.3f, 0.8f, Rattle),
-            new(ResAudio.xiao_polie, 0.8f, 0.88f, Crash),
+            new(ResAudio.GameMenu, 0.04f, 0.22f, MenuClick),
+            new(ResAudio.begin, 0.9f, 0.3f, StartShimmer),
+            new(ResAudio.click, 0.03f, 0.22f, CrispClick),
+            new(ResAudio.good, 0.55f, 0.3f, s => Praise(s, [783.99f, 1046.50f], 0.08f, s_praiseGood, 0.18f)),
+            new(ResAudio.excellent, 0.7f, 0.3f, s => Praise(s, [1046.50f, 1318.51f, 1567.98f], 0.07f, s_praiseExcellent, 0.2f)),
+            new(ResAudio.cool, 0.9f, 0.3f, Cool),
+            new(ResAudio.hand, 0.09f, 0.22f, PickUp),
+            new(ResAudio.put, 0.12f, 0.22f, Thud),
+            new(ResAudio.lose, 1.2f, 0.3f, FallingPhrase),
+            new(ResAudio.score, 0.8f, 0.35f, Tally),
+            new(ResAudio.newrecord, 1.3f, 0.5f, Fanfare),
+            new(ResAudio.over1, 0.65f, 0.4f, Coin),
+            new(ResAudio.over2, 0.75f, 0.4f, Swirl),
+            new(ResAudio.shake, 0.3f, 0.35f, Rattle),
+            new(ResAudio.xiao_polie, 0.8f, 0.45f, Crash),
         };
         string[] combo = [ResAudio.xiao00, ResAudio.xiao01, ResAudio.xiao02, ResAudio.xiao03, ResAudio.xiao04, ResAudio.xiao05];
         for (var i = 0; i < combo.Length; i++)
         {
             var freq = s_comboNotes[i];
-            recipes.Add(new(combo[i], 0.35f, 0.8f, s => ComboNote(s, freq)));
+            recipes.Add(new(combo[i], 0.35f, 0.45f, s => ComboNote(s, freq)));
         }
         return recipes.ToArray();
     }

@@ -63,7 +63,7 @@ public class SoundBankTests
         Assert.Equal(path[(path.LastIndexOf('/') + 1)..], clip.Name);
         Assert.Equal(Rate, clip.SampleRate);
         Assert.InRange(clip.Length, seconds * 0.9, seconds * 1.1);
-        Assert.InRange(x.Max(MathF.Abs), 0.5f, 0.9f);
+        Assert.InRange(x.Max(MathF.Abs), 0.2f, 0.9f);
         Assert.All(new[] { x[0], x[^1] }, s => Assert.InRange(s, -1e-4f, 1e-4f));
         Assert.All(x.Take(10).Concat(x.TakeLast(10)), s => Assert.InRange(s, -0.01f, 0.01f));
         Assert.InRange(x.Zip(x.Skip(1), (a, b) => MathF.Abs(b - a)).Max(), 0, maxStep);

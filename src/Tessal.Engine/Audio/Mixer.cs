@@ -1,0 +1,180 @@
+namespace Tessal.Engine;
+
+/// <summary>
+/// A device that mixes its channels itself into one stereo output: each voice is read at its pitch and
+/// resampled to the output rate, scaled by its volume and summed, and the sum passes a
+/// <see cref="SoftLimiter"/>. Whoever owns the sound card pulls the output with <see cref="Mix"/> (a
+/// test may pull it directly); a voice ends when the output has read it to its end. Every call is safe
+/// from any thread: the output is pulled on the audio thread while the game starts and stops sounds.
+/// </summary>
+public sealed class Mixer : IAudioDevice
+{
+    /// <summary>Output frames are interleaved left, right; both sides carry the same mono mix.</summary>
+    public const int OutputChannels = 2;
+    private const float MinPitch = 0.05f;
+    private const float MaxPitch = 8f;
+
+    private sealed class Voice
+    {
+        public required int Channel;
+        public required SoundClip Clip;
+        public double Position;
+        public float Volume;
+        public float Pitch;
+        public bool Loop;
+    }
+
+    private readonly object _lock = new();
+    private readonly List<Voice> _voices = new();
+    private readonly SoftLimiter _limiter;
+    private float[] _mono = [];
+    private float _peakBeforeLimit;
+
+    public Mixer(int sampleRate)
+    {
+        SampleRate = sampleRate;
+        _limiter = new SoftLimiter(sampleRate);
+    }
+
+    public int SampleRate { get; }
+
+    /// <summary>
+    /// The loudest the summed voices have been before the limiter: how near the clips' own levels bring
+    /// the mix to the ceiling.
+    /// </summary>
+    public float PeakBeforeLimit
+    {
+        get { lock (_lock) return _peakBeforeLimit; }
+    }
+
+    public void Play(int channel, SoundClip clip, float volume, float pitch, bool loop)
+    {
+        lock (_lock)
+        {
+            _voices.RemoveAll(v => v.Channel == channel);
+            Add(channel, clip, volume, pitch, loop);
+        }
+    }
+
+    public void PlayOneShot(int channel, SoundClip clip, float volume, float pitch)
+    {
+        lock (_lock) Add(channel, clip, volume, pitch, false);
+    }
+
+    public void Stop(int channel)
+    {
+        lock (_lock) _voices.RemoveAll(v => v.Channel == channel);
+    }
+
+    public bool IsPlaying(int channel)
+    {
+        lock (_lock) return _voices.Exists(v => v.Channel == channel);
+    }
+
+    public void SetVolume(int channel, float volume)
+    {
+        lock (_lock) foreach (var voice in VoicesOf(channel)) voice.Volume = Math.Max(0, volume);
+    }
+
+    public void SetPitch(int channel, float pitch)
+    {
+        lock (_lock) foreach (var voice in VoicesOf(channel)) voice.Pitch = Pitch(pitch);
+    }
+
+    public void SetLoop(int channel, bool loop)
+    {
+        lock (_lock) foreach (var voice in VoicesOf(channel)) voice.Loop = loop;
+    }
+
+    /// <summary>The output's own pulls are the clock: nothing moves between them.</summary>
+    public void Update(double time)
+    {
+    }
+
+    /// <summary>
+    /// Fills <paramref name="output"/> (interleaved stereo frames) with the next stretch of the mix and moves
+    /// every voice on by as much; voices that reach their end, or whose clip's data was released, are dropped.
+    /// </summary>
+    public void Mix(Span<float> output)
+    {
+        var frames = output.Length / OutputChannels;
+        lock (_lock)
+        {
+            if (_mono.Length < frames) _mono = new float[frames];
+            var mono = _mono.AsSpan(0, frames);
+            mono.Clear();
+            for (var i = _voices.Count - 1; i >= 0; i--)
+                if (!Read(_voices[i], mono)) _voices.RemoveAt(i);
+            foreach (var sample in mono) _peakBeforeLimit = MathF.Max(_peakBeforeLimit, MathF.Abs(sample));
+            _limiter.Process(mono);
+            for (var i = 0; i < frames; i++)
+            {
+                output[i * OutputChannels] = mono[i];
+                output[i * OutputChannels + 1] = mono[i];
+            }
+        }
+        output[(frames * OutputChannels)..].Clear();
+    }
+
+    /// <summary>Adds the voice into <paramref name="mono"/>, reading between samples linearly; false once it has ended.</summary>
+    private bool Read(Voice voice, Span<float> mono)
+    {
+        if (voice.Clip.Samples is not { Length: > 0 } samples) return false;
+        var step = voice.Clip.SampleRate * (double)voice.Pitch / SampleRate;
+        var length = samples.Length;
+        var position = voice.Position;
+        for (var i = 0; i < mono.Length; i++)
+        {
+            if (position >= length)
+            {
+                if (!voice.Loop) return false;
+                position %= length;
+            }
+            var index = (int)position;
+            var fraction = (float)(position - index);
+            var next = index + 1 < length ? samples[index + 1] : voice.Loop ? samples[0] : 0f;
+            mono[i] += (samples[index] + (next - samples[index]) * fraction) * voice.Volume;
+            position += step;
+        }
+        voice.Position = position;
+        return voice.Loop || position < length;
+    }
+
+    private void Add(int channel, SoundClip clip, float volume, float pitch, bool loop) =>
+        _voices.Add(new Voice { Channel = channel, Clip = clip, Volume = Math.Max(0, volume), Pitch = Pitch(pitch), Loop = loop });
+
+    private IEnumerable<Voice> VoicesOf(int channel) => _voices.Where(v => v.Channel == channel);
+
+    private static float Pitch(float pitch) => Math.Clamp(pitch, MinPitch, MaxPitch);
+}
+
+/// <summary>
+/// Keeps a mix under <see cref="Ceiling"/> without touching quiet sound. The level it works on follows
+/// a rise at once and falls back slowly, so the gain rides the envelope of a pile-up rather than the
+/// waveform; at or below <see cref="Threshold"/> the gain is one, above it the level is bent smoothly
+/// (no corner at the threshold) towards the ceiling, which it never passes.
+/// </summary>
+public sealed class SoftLimiter
+{
+    public const float Threshold = 0.75f;
+    public const float Ceiling = 0.86f;
+    private const float ReleaseSeconds = 0.08f;
+
+    private readonly float _release;
+    private float _level;
+
+    public SoftLimiter(int sampleRate) => _release = MathF.Exp(-1f / (ReleaseSeconds * sampleRate));
+
+    public void Process(Span<float> samples)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            _level = MathF.Max(MathF.Abs(samples[i]), _level * _release);
+            if (_level > Threshold) samples[i] *= Bend(_level) / _level;
+        }
+    }
+
+    /// <summary>The level a level comes out at: itself up to the threshold, then rising ever slower to the ceiling.</summary>
+    public static float Bend(float level) =>
+        level <= Threshold ? level : Threshold + (Ceiling - Threshold) * MathF.Tanh((level - Threshold) / (Ceiling - Threshold));
+}
