@@ -161,6 +161,7 @@ internal sealed class DesktopShell : IScriptHost
 
             presenter.MustDraw = windowChanged || _pendingShots.Count > 0 || Stopwatch.GetElapsedTime(lastPresent) >= RestRedrawInterval;
             engine.Frame(deltaTime);
+            input.ShowCursor(engine.Events.Cursor);
             if (presenter.Drew)
             {
                 SavePendingShots();

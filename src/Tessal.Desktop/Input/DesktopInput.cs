@@ -21,8 +21,18 @@ internal abstract class DesktopInput
         return new Sampled();
     }
 
+    private PointerCursor _shownCursor = PointerCursor.Arrow;
+
     /// <summary>Queues what happened since the last call.</summary>
     public abstract void Feed(InputState input);
+
+    /// <summary>Gives the mouse the cursor the engine asks for; the window is told only of changes.</summary>
+    public void ShowCursor(PointerCursor cursor)
+    {
+        if (cursor == _shownCursor) return;
+        _shownCursor = cursor;
+        Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
 
     /// <summary>A window position (top left, y down) in engine pixels (bottom left, y up).</summary>
     private static Vec2 ToEngine(double x, double y) => new((float)x, (float)(Raylib.GetScreenHeight() - y));
