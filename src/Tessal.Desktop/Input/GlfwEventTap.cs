@@ -77,6 +77,8 @@ internal static unsafe class GlfwEventTap
             double x, y;
             ((delegate* unmanaged[Cdecl]<nint, double*, double*, void>)AddressOf(GetCursorPos))(window, &x, &y);
             (s_x, s_y) = (x, y);
+            // Where the mouse already is counts before it first moves: a button under it shows its hover.
+            Queue.Add(new WindowEvent(WindowEventKind.Move, x, y, 0));
 
             s_raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)
                 ((delegate* unmanaged[Cdecl]<nint, nint, nint>)AddressOf(SetMouseButtonCallback))(window,
@@ -90,19 +92,17 @@ internal static unsafe class GlfwEventTap
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
-                                      or EntryPointNotFoundException or OverflowException)
+                                      or EntryPointNotFoundException or OverflowException or ArgumentException)
         {
             return e.Message;
         }
     }
 
-    /// <summary>The mouse position when the last event was heard, in window pixels.</summary>
-    public static (double X, double Y) Cursor => (s_x, s_y);
-
     /// <summary>The events heard since the last call, oldest first; the list is reused.</summary>
     public static List<WindowEvent> Events => Queue;
 
-    private static bool TryLocate(nint function, out string path, out nint loadBase)
+    /// <summary>The file a loaded function comes from and the address its library was loaded at.</summary>
+    internal static bool TryLocate(nint function, out string path, out nint loadBase)
     {
         path = "";
         loadBase = 0;
