@@ -17,7 +17,7 @@ internal abstract class DesktopInput
     public static DesktopInput Open(EngineLog log)
     {
         if (GlfwEventTap.TryInstall() is not { } reason) return new Ordered();
-        log.Info($"input: read once a frame ({reason})");
+        log.Info($"input: read once a frame, a press shorter than a frame can be lost: {reason}");
         return new Sampled();
     }
 
