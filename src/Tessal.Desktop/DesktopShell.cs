@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Raylib_cs;
 using Tessal.Desktop.Audio;
+using Tessal.Desktop.Input;
 using Tessal.Desktop.Rendering;
 using Tessal.Desktop.Text;
 using Tessal.Engine;
@@ -105,7 +106,7 @@ internal sealed class DesktopShell : IScriptHost
             engine.TextMeasurer = text;
             engine.Renderer = _presenter = new FramePresenter(new RaylibRenderer(text));
             _engine = engine;
-            Loop(engine);
+            Loop(engine, DesktopInput.Open(_log));
         }
         finally
         {
@@ -118,14 +119,12 @@ internal sealed class DesktopShell : IScriptHost
         return _exitCode;
     }
 
-    private void Loop(GameEngine engine)
+    private void Loop(GameEngine engine, DesktopInput input)
     {
         var presenter = _presenter!;
         var frameLength = TimeSpan.FromSeconds(1.0 / FramesPerSecond);
         var frameStart = Stopwatch.GetTimestamp();
         var lastPresent = frameStart;
-        var pointer = ReadPointer();
-        var pointerHeld = false;
         var focused = true;
         var everFocused = false;
         var minimised = false;
@@ -162,27 +161,13 @@ internal sealed class DesktopShell : IScriptHost
                 windowChanged = true;
             }
 
-            var position = ReadPointer();
-            if (position != pointer) engine.Input.QueuePointerMove(position);
-            pointer = position;
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !pointerHeld)
-            {
-                pointerHeld = true;
-                engine.Input.QueuePointerDown(position);
-            }
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left) && pointerHeld)
-            {
-                pointerHeld = false;
-                engine.Input.QueuePointerUp(position);
-            }
-            ForwardKey(engine, KeyboardKey.Escape, Key.Escape);
-            ForwardKey(engine, KeyboardKey.Space, Key.Space);
-            ForwardKey(engine, KeyboardKey.Enter, Key.Enter);
+            input.Feed(engine.Input);
 
             _script.Step(deltaTime);
 
             presenter.MustDraw = windowChanged || _pendingShots.Count > 0 || Stopwatch.GetElapsedTime(lastPresent) >= RestRedrawInterval;
             engine.Frame(deltaTime);
+            input.ShowCursor(engine.Events.Cursor);
             if (presenter.Drew)
             {
                 SavePendingShots();
@@ -225,19 +210,6 @@ internal sealed class DesktopShell : IScriptHost
             window.Render(list);
             _shown.Remember(list);
         }
-    }
-
-    /// <summary>The mouse in engine pixels: origin at the bottom left, y up.</summary>
-    private static Vec2 ReadPointer()
-    {
-        var mouse = Raylib.GetMousePosition();
-        return new Vec2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-    }
-
-    private static void ForwardKey(GameEngine engine, KeyboardKey rayKey, Key key)
-    {
-        if (Raylib.IsKeyPressed(rayKey)) engine.Input.QueueKeyDown(key);
-        if (Raylib.IsKeyReleased(rayKey)) engine.Input.QueueKeyUp(key);
     }
 
     private void FitToMonitor()

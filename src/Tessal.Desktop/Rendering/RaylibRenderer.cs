@@ -65,11 +65,18 @@ internal sealed class RaylibRenderer : IRenderer
         if (command.Picture is not { } picture) return;
         var texture = UploadedPicture.Of(picture);
         var source = new Rectangle(0, 0, command.FlipX ? -picture.Width : picture.Width, command.FlipY ? -picture.Height : picture.Height);
-        Raylib.DrawTexturePro(texture, source, Destination(command, screenHeight), Origin(command), -command.Rotation, Colors.Premultiplied(command.Color));
+        var destination = Destination(command, screenHeight);
+        Raylib.DrawTexturePro(texture, source, destination, Origin(command), -command.Rotation, Colors.Premultiplied(command.Color));
+        if (Colors.Excess(command.Color) is { } extra)
+            Raylib.DrawTexturePro(texture, source, destination, Origin(command), -command.Rotation, extra);
     }
 
-    private static void DrawRect(in DrawCommand command, int screenHeight) =>
-        Raylib.DrawRectanglePro(Destination(command, screenHeight), Origin(command), -command.Rotation, Colors.Premultiplied(command.Color));
+    private static void DrawRect(in DrawCommand command, int screenHeight)
+    {
+        var destination = Destination(command, screenHeight);
+        Raylib.DrawRectanglePro(destination, Origin(command), -command.Rotation, Colors.Premultiplied(command.Color));
+        if (Colors.Excess(command.Color) is { } extra) Raylib.DrawRectanglePro(destination, Origin(command), -command.Rotation, extra);
+    }
 
     /// <summary>The command's rectangle placed by its centre in top-left, y-down window pixels.</summary>
     private static Rectangle Destination(in DrawCommand command, int screenHeight) =>

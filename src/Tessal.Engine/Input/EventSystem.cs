@@ -19,6 +19,7 @@ public sealed class EventSystem
     // The selection is updated every frame for as long as it lasts; one event object serves every frame.
     private readonly SelectionEvent _updateSelected = new();
     private bool _dragging;
+    private bool _pointerSeen;
     private readonly Stack<List<Component>> _handlerLists = new();
 
     internal EventSystem(GameEngine engine) => _engine = engine;
@@ -29,11 +30,15 @@ public sealed class EventSystem
     /// <summary>The press in progress, if any.</summary>
     public PointerEvent? CurrentPress => _press;
 
+    /// <summary>The cursor the pointer asks for where it is now: a hand over a button it could press.</summary>
+    public PointerCursor Cursor { get; private set; }
+
     internal void Process()
     {
         foreach (var e in _engine.Input.FrameEvents)
         {
             if (e.IsKey) continue;
+            _pointerSeen = true;
             _engine.Input.PointerPosition = e.Position;
             switch (e.Pointer)
             {
@@ -42,6 +47,9 @@ public sealed class EventSystem
                 case PointerAction.Up: Up(e.Position); break;
             }
         }
+        // What lies under a pointer at rest changes too: a dialog opens over it, a button goes away.
+        if (_press == null && _pointerSeen) Move(_engine.Input.PointerPosition);
+        Cursor = CursorOver();
         if (Selected is { IsAlive: true, ActiveInHierarchy: true } selected)
         {
             _updateSelected.Selected = selected;
@@ -144,6 +152,22 @@ public sealed class EventSystem
         for (var i = chain.Count - 1; i >= 0; i--)
             if (!_hovered.Contains(chain[i])) Send<IPointerEnterHandler>(chain[i], ev, static (h, e) => h.OnPointerEnter(e));
         (_hovered, _hoverScratch) = (chain, _hovered);
+    }
+
+    /// <summary>A hand over the first selectable under the pointer when it can be used and no press elsewhere holds the pointer.</summary>
+    private PointerCursor CursorOver()
+    {
+        foreach (var node in _hovered)
+        {
+            if (!node.IsAlive) continue;
+            foreach (var c in node.ComponentList)
+            {
+                if (c is not Selectable { IsActiveAndEnabled: true } selectable) continue;
+                var free = _press == null || _press.PressedNode == node;
+                return free && selectable.IsInteractable() ? PointerCursor.Hand : PointerCursor.Arrow;
+            }
+        }
+        return PointerCursor.Arrow;
     }
 
     /// <summary>The first node from <paramref name="node"/> up that has an active handler of the kind.</summary>

@@ -44,22 +44,22 @@ public sealed class InputState
         _downThisFrame.Clear();
         _upThisFrame.Clear();
         _frame.Clear();
-        _frame.AddRange(_queue);
-        _queue.Clear();
-        foreach (var e in _frame)
+        // A key read once a frame can go down and up only once in it: the frame ends before a second
+        // press or release of the same key, and that and everything after it waits for the next frame.
+        var taken = 0;
+        for (; taken < _queue.Count; taken++)
         {
-            if (!e.IsKey) continue;
-            if (e.KeyDown)
+            var e = _queue[taken];
+            if (e.IsKey)
             {
-                _held.Add(e.Key);
-                _downThisFrame.Add(e.Key);
+                var changes = e.KeyDown ? _downThisFrame : _upThisFrame;
+                if (!changes.Add(e.Key)) break;
+                if (e.KeyDown) _held.Add(e.Key);
+                else _held.Remove(e.Key);
             }
-            else
-            {
-                _held.Remove(e.Key);
-                _upThisFrame.Add(e.Key);
-            }
+            _frame.Add(e);
         }
+        _queue.RemoveRange(0, taken);
         return _frame;
     }
 

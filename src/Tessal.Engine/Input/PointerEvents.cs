@@ -1,5 +1,8 @@
 namespace Tessal.Engine;
 
+/// <summary>The shape of the mouse cursor the pointer asks for.</summary>
+public enum PointerCursor { Arrow, Hand }
+
 /// <summary>One pointer event: where the pointer is, where it was pressed, and how it moved.</summary>
 public sealed class PointerEvent
 {

@@ -36,7 +36,8 @@ public enum SelectionTransition { None, ColorTint }
 public record struct ColorBlock(Rgba Normal, Rgba Highlighted, Rgba Pressed, Rgba Selected, Rgba Disabled,
     float ColorMultiplier, float FadeDuration)
 {
-    public static readonly ColorBlock Default = new(Rgba.White, new Rgba(0.96f, 0.96f, 0.96f, 1),
+    /// <summary>Under the pointer a little brighter than at rest (the renderer adds what goes past white), darker while pressed.</summary>
+    public static readonly ColorBlock Default = new(Rgba.White, new Rgba(1.12f, 1.12f, 1.12f, 1),
         new Rgba(0.78f, 0.78f, 0.78f, 1), new Rgba(0.96f, 0.96f, 0.96f, 1), new Rgba(0.78f, 0.78f, 0.78f, 0.5f), 1, 0.1f);
 }
 
@@ -50,7 +51,7 @@ public abstract class Selectable : Component,
     IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     private bool _interactable = true;
-    private bool _pointerInside, _pointerDown, _selected;
+    private bool _pointerInside, _pointerDown, _selected, _passingPress;
     private Rgba _fadeFrom, _fadeTo;
     private float _fadeTime, _fadeElapsed;
 
@@ -82,7 +83,7 @@ public abstract class Selectable : Component,
     public SelectionState State =>
         !IsInteractable() ? SelectionState.Disabled
         : _pointerDown && _pointerInside ? SelectionState.Pressed
-        : _pointerInside ? SelectionState.Highlighted
+        : _pointerInside && !_passingPress ? SelectionState.Highlighted
         : _selected ? SelectionState.Selected
         : SelectionState.Normal;
 
@@ -92,7 +93,7 @@ public abstract class Selectable : Component,
 
     protected internal override void OnDisable()
     {
-        _pointerInside = _pointerDown = _selected = false;
+        _pointerInside = _pointerDown = _selected = _passingPress = false;
         if (TargetGraphic != null) TargetGraphic.TransitionTint = Rgba.White;
     }
 
@@ -107,6 +108,7 @@ public abstract class Selectable : Component,
     public virtual void OnPointerDown(PointerEvent e)
     {
         _pointerDown = true;
+        _passingPress = false;
         Refresh(instant: false);
     }
 
@@ -119,6 +121,8 @@ public abstract class Selectable : Component,
     public virtual void OnPointerEnter(PointerEvent e)
     {
         _pointerInside = true;
+        // A pointer carrying a press from elsewhere (a piece being dragged) passes over without highlighting.
+        _passingPress = Engine.Events.CurrentPress is { } press && press.PressedNode != Node;
         Refresh(instant: false);
     }
 

@@ -293,4 +293,64 @@ public class PointerEventTests
             "frame 7: down False, held False, released False",
         ], _journal.Entries);
     }
+    /// <summary>Queued all in one frame; "held" starts the frame with a press on a already made.</summary>
+    public static TheoryData<string, string[]> OneFrameGestures => new()
+    {
+        { "down 100 100, up 100 100", ["a.Enter", "a.Down", "a.Up", "a.Click"] },
+        { "held, up 100 100, move 300 100, down 300 100, up 300 100", ["a.Up", "a.Click", "a.Exit", "b.Enter", "b.Down", "b.Up", "b.Click"] },
+        {
+            "held, up 100 100, down 100 100, move 100 130, move 100 160, up 100 160, move 300 100, down 300 100, move 300 130, up 300 130", [
+                "a.Up", "a.Click", "a.Down", "a.BeginDrag at (100, 130)", "a.Drag by (0, 30)", "a.Exit", "a.Drag by (0, 30)", "a.Up", "a.EndDrag",
+                "b.Enter", "b.Down", "b.BeginDrag at (300, 130)", "b.Drag by (0, 30)", "b.Up", "b.Click", "b.EndDrag",
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneFrameGestures))]
+    public void Gestures_that_fall_within_one_frame_are_each_dispatched_whole_and_in_order(string events, string[] expected)
+    {
+        Root.Box("a", new Vec2(100, 100), new Vec2(100, 100)).AddComponent(new PointerLog(_journal, "a"));
+        Root.Box("b", new Vec2(300, 100), new Vec2(100, 100)).AddComponent(new PointerLog(_journal, "b"));
+        var input = _driver.Engine.Input;
+        foreach (var e in events.Split(", "))
+        {
+            var words = e.Split(' ');
+            if (words[0] == "held")
+            {
+                _driver.Press(new Vec2(100, 100));
+                _journal.Entries.Clear();
+                continue;
+            }
+            var at = new Vec2(float.Parse(words[1]), float.Parse(words[2]));
+            if (words[0] == "down") input.QueuePointerDown(at);
+            else if (words[0] == "move") input.QueuePointerMove(at);
+            else input.QueuePointerUp(at);
+        }
+        _driver.Step();
+
+        Assert.Equal(expected, _journal.Entries);
+    }
+
+    [Fact]
+    public void A_second_tap_of_a_key_in_one_frame_is_read_in_the_next_frame_with_what_came_after_it()
+    {
+        Root.Child("watcher").AddComponent(new BackKeyWatcher(_journal));
+        Root.Box("a", new Vec2(100, 100), new Vec2(100, 100)).AddComponent(new PressLog(_journal, "a"));
+        var input = _driver.Engine.Input;
+
+        input.QueueKeyTap(Key.Escape);
+        input.QueueKeyTap(Key.Escape);
+        input.QueuePointerDown(new Vec2(100, 100));
+        input.QueueKeyTap(Key.Escape);
+        _driver.Step(4);
+
+        Assert.Equal([
+            "frame 1: down True, held False, released True",
+            "a.Down",
+            "frame 2: down True, held False, released True",
+            "frame 3: down True, held False, released True",
+            "frame 4: down False, held False, released False",
+        ], _journal.Entries);
+    }
 }

@@ -115,4 +115,70 @@ public class SelectableTests
         toggle.IsOn = true;
         Assert.Equal([true, false], changes);
     }
+    public static TheoryData<string, SelectionState, PointerCursor> Hovers => new()
+    {
+        { "the pointer comes over it", SelectionState.Highlighted, PointerCursor.Hand },
+        { "the pointer comes over it and leaves", SelectionState.Normal, PointerCursor.Arrow },
+        { "a press from elsewhere is carried over it", SelectionState.Normal, PointerCursor.Arrow },
+        { "the pointer comes over it while it cannot be used", SelectionState.Disabled, PointerCursor.Arrow },
+        { "it appears under a pointer at rest", SelectionState.Highlighted, PointerCursor.Hand },
+        { "a panel opens over it under a pointer at rest", SelectionState.Normal, PointerCursor.Arrow },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hovers))]
+    public void Under_the_pointer_a_usable_button_brightens_a_little_and_asks_for_a_hand(string what, SelectionState state, PointerCursor cursor)
+    {
+        var button = _node.AddComponent<Button>();
+        var elsewhere = _driver.Engine.Root.Box("elsewhere", new Vec2(500, 200), new Vec2(100, 100));
+        elsewhere.AddComponent<EmptyPressTarget>();
+        switch (what)
+        {
+            case "the pointer comes over it":
+                _driver.Move(Center);
+                break;
+            case "the pointer comes over it and leaves":
+                _driver.Move(Center);
+                _driver.Move(Away);
+                break;
+            case "a press from elsewhere is carried over it":
+                _driver.Press(new Vec2(500, 200));
+                _driver.Move(Center);
+                break;
+            case "the pointer comes over it while it cannot be used":
+                button.Interactable = false;
+                _driver.Move(Center);
+                break;
+            case "it appears under a pointer at rest":
+                _node.SetActive(false);
+                _driver.Move(Center);
+                _node.SetActive(true);
+                _driver.Step();
+                break;
+            case "a panel opens over it under a pointer at rest":
+                _driver.Move(Center);
+                _driver.Engine.Root.Box("panel", Center, new Vec2(400, 400));
+                _driver.Step();
+                break;
+        }
+        _driver.StepSeconds(button.Colors.FadeDuration);
+
+        Assert.Equal(state, button.State);
+        Assert.Equal(cursor, _driver.Engine.Events.Cursor);
+        var tint = state switch
+        {
+            SelectionState.Highlighted => button.Colors.Highlighted,
+            SelectionState.Disabled => button.Colors.Disabled,
+            _ => button.Colors.Normal,
+        };
+        AssertColor(tint, _image.TransitionTint);
+        // Brighter than at rest, but only a little.
+        if (state == SelectionState.Highlighted)
+            Assert.InRange(_driver.DrawnFor(_node).Color.r / _image.Color.r, 1.05f, 1.25f);
+    }
+
+    private sealed class EmptyPressTarget : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEvent e) { }
+    }
 }

@@ -1,0 +1,100 @@
+using Raylib_cs;
+using Tessal.Engine;
+
+namespace Tessal.Desktop.Input;
+
+/// <summary>
+/// Hands the engine the window's mouse and keys, every press, release, move and key in the order it
+/// happened, several in a frame if need be. Where the window's events cannot be heard directly it falls
+/// back to reading Raylib's state once a frame, which loses presses shorter than a frame.
+/// </summary>
+internal abstract class DesktopInput
+{
+    private static readonly (int Code, Key Key)[] Keys =
+        [((int)KeyboardKey.Escape, Key.Escape), ((int)KeyboardKey.Space, Key.Space), ((int)KeyboardKey.Enter, Key.Enter)];
+
+    /// <summary>Chooses how to read the window Raylib has just opened.</summary>
+    public static DesktopInput Open(EngineLog log)
+    {
+        if (GlfwEventTap.TryInstall() is not { } reason) return new Ordered();
+        log.Info($"input: read once a frame, a press shorter than a frame can be lost: {reason}");
+        return new Sampled();
+    }
+
+    private PointerCursor _shownCursor = PointerCursor.Arrow;
+
+    /// <summary>Queues what happened since the last call.</summary>
+    public abstract void Feed(InputState input);
+
+    /// <summary>Gives the mouse the cursor the engine asks for; the window is told only of changes.</summary>
+    public void ShowCursor(PointerCursor cursor)
+    {
+        if (cursor == _shownCursor) return;
+        _shownCursor = cursor;
+        Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    /// <summary>A window position (top left, y down) in engine pixels (bottom left, y up).</summary>
+    private static Vec2 ToEngine(double x, double y) => new((float)x, (float)(Raylib.GetScreenHeight() - y));
+
+    private static Key? KeyOf(int code)
+    {
+        foreach (var (c, key) in Keys)
+            if (c == code) return key;
+        return null;
+    }
+
+    private sealed class Ordered : DesktopInput
+    {
+        public override void Feed(InputState input)
+        {
+            var events = GlfwEventTap.Events;
+            foreach (var e in events)
+            {
+                switch (e.Kind)
+                {
+                    case WindowEventKind.Move: input.QueuePointerMove(ToEngine(e.X, e.Y)); break;
+                    case WindowEventKind.ButtonDown: input.QueuePointerDown(ToEngine(e.X, e.Y)); break;
+                    case WindowEventKind.ButtonUp: input.QueuePointerUp(ToEngine(e.X, e.Y)); break;
+                    case WindowEventKind.KeyDown when KeyOf(e.Key) is { } key: input.QueueKeyDown(key); break;
+                    case WindowEventKind.KeyUp when KeyOf(e.Key) is { } key: input.QueueKeyUp(key); break;
+                }
+            }
+            events.Clear();
+        }
+    }
+
+    private sealed class Sampled : DesktopInput
+    {
+        private Vec2 _pointer = ReadPointer();
+        private bool _held;
+
+        public override void Feed(InputState input)
+        {
+            var position = ReadPointer();
+            if (position != _pointer) input.QueuePointerMove(position);
+            _pointer = position;
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_held)
+            {
+                _held = true;
+                input.QueuePointerDown(position);
+            }
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _held)
+            {
+                _held = false;
+                input.QueuePointerUp(position);
+            }
+            foreach (var (code, key) in Keys)
+            {
+                if (Raylib.IsKeyPressed((KeyboardKey)code)) input.QueueKeyDown(key);
+                if (Raylib.IsKeyReleased((KeyboardKey)code)) input.QueueKeyUp(key);
+            }
+        }
+
+        private static Vec2 ReadPointer()
+        {
+            var mouse = Raylib.GetMousePosition();
+            return ToEngine(mouse.X, mouse.Y);
+        }
+    }
+}
