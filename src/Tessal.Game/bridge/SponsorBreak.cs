@@ -22,6 +22,8 @@ public sealed class SponsorBreak : PointerReceiver
     /// <summary>What the break earns, in words ("Earn 2 refreshes"), and beside them the picture of the prop it earns.</summary>
     public Label reward = null!;
     public Image rewardIcon = null!;
+    /// <summary>The prop's picture, large in the ring once the countdown has run out.</summary>
+    public Image prize = null!;
     public Button btnCollect = null!;
     public Button btnClose = null!;
 
@@ -94,6 +96,7 @@ public sealed class SponsorBreak : PointerReceiver
             return;
         }
         countdown.Node.SetActive(false);
+        prize.Node.SetActive(rewardIcon.Node.ActiveSelf);
         caption.Text = "Thanks for watching!";
         btnCollect.Node.SetActive(true);
     }
@@ -101,6 +104,7 @@ public sealed class SponsorBreak : PointerReceiver
     private void ShowCountdown(float secondsLeft)
     {
         countdown.Node.SetActive(true);
+        prize.Node.SetActive(false);
         countdown.Text = ((int)MathF.Ceiling(secondsLeft)).ToString();
         caption.Text = "Your reward is on its way";
         btnCollect.Node.SetActive(false);

@@ -16,6 +16,8 @@ public static class SponsorBreakView
     public const float RingSize = 220;
     public const float CloseSize = 76;
     public const float RewardY = 184, RewardWidth = 440, RewardGap = 10;
+    /// <summary>How much larger than in the reward's line the prop's picture shows in the ring.</summary>
+    public const float PrizeScale = 1.9f;
 
     private static readonly Rgba s_veil = new(0.02f, 0.01f, 0.06f, 0.94f);
 
@@ -55,6 +57,9 @@ public static class SponsorBreakView
 
             var ring = Picture(engine, "ring", body, CountdownRing, new Vec2(0, 20));
             sponsor.countdown = Text(engine, "countdown", ring.Node, new Vec2(0, 4), new Vec2(180, 160), 120, Rgba.White, 5);
+            sponsor.prize = Picture(engine, "prize", ring.Node, HudArt.Load(engine.Resources, HudArt.HammerPath), Vec2.Zero);
+            sponsor.prize.Node.LocalScale = new Vec3(PrizeScale, PrizeScale, 1);
+            sponsor.prize.Node.SetActive(false);
 
             sponsor.caption = Text(engine, "caption", body, new Vec2(0, -124), new Vec2(560, 50), 32, Rgba.White, 2);
 
@@ -87,8 +92,9 @@ public static class SponsorBreakView
             label.Node.LocalPosition = Vec3.Zero;
             return;
         }
-        icon.Picture = HudArt.Load(sponsor.Engine.Resources, picturePath);
+        icon.Picture = sponsor.prize.Picture = HudArt.Load(sponsor.Engine.Resources, picturePath);
         icon.SetNativeSize();
+        sponsor.prize.SetNativeSize();
         var iconWidth = icon.Picture.NativeSize.x;
         var left = -(iconWidth + RewardGap + textWidth) * 0.5f;
         icon.Node.LocalPosition = new Vec3(left + iconWidth * 0.5f, 0, 0);

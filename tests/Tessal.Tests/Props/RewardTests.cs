@@ -57,6 +57,13 @@ public sealed class RewardTests
         Assert.InRange(icon.Center.y, text.Center.y - text.FontSize, text.Center.y + text.FontSize);
         Assert.Equal(f.Driver.Engine.Screen.Width / 2f, (icon.Center.x - icon.Size.x / 2 + text.Center.x + textWidth / 2) / 2, 0.5f);
 
+        // Once watched, the ring that counted down holds the prize, larger.
+        Assert.DoesNotContain(drawn, d => d.Node == sponsor.prize.Node);
+        f.Driver.StepSeconds(SponsorBreak.CountdownSeconds + 0.1f);
+        var prize = f.Driver.Drawn.Single(d => d.Node == sponsor.prize.Node);
+        Assert.Same(icon.Picture, prize.Picture);
+        Assert.True(prize.Size.x > icon.Size.x * 1.5f);
+
         f.WatchAdvert();
         f.Driver.StepSeconds(1.2f);
         var earned = int.Parse(words.Split(' ')[1]);
