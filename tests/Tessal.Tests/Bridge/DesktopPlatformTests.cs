@@ -162,7 +162,7 @@ public sealed class DesktopPlatformTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         Directory.CreateDirectory(_folder);
-        Storage.SpecialFiles.MakePipe(AnalyticsPath);
+        Storage.UnreadableDataFiles.MakePipe(AnalyticsPath);
 
         new OrvikPlatDesktop(Engine(_folder)).AnalysisLog("Game", "LevelStart", "", -1, false);
 

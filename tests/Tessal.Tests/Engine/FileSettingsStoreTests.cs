@@ -188,11 +188,11 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(new Dictionary<string, int> { ["music"] = 1 }, ReadFile(SettingsPath));
     }
 
-    public static TheoryData<string, Action<string>> SpecialFiles =>
-        Storage.SpecialFiles.Unreadable(FileSettingsStore.MaxBytes, """{"PuzzleScoreBest": 40}""");
+    public static TheoryData<string, Action<string>> UnreadableFiles =>
+        Storage.UnreadableDataFiles.Unreadable(FileSettingsStore.MaxBytes, """{"PuzzleScoreBest": 40}""");
 
     [Theory]
-    [MemberData(nameof(SpecialFiles))]
+    [MemberData(nameof(UnreadableFiles))]
     public void AnythingButARegularFileWithinItsLimit_IsNeverRead_ButKeptAside_AndALinkTargetIsUntouched(string kind, Action<string> make)
     {
         if (OperatingSystem.IsWindows()) return;

@@ -193,11 +193,11 @@ public sealed class LeaderboardFileTests : IDisposable
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Info && e.Text == $"Leaderboard file '{FilePath}' written again.");
     }
 
-    public static TheoryData<string, Action<string>> SpecialFiles =>
-        Storage.SpecialFiles.Unreadable(LeaderboardFile.MaxBytes, """{"": [{"score": 5, "date": "2025-03-01T08:00:00Z"}]}""");
+    public static TheoryData<string, Action<string>> UnreadableFiles =>
+        Storage.UnreadableDataFiles.Unreadable(LeaderboardFile.MaxBytes, """{"": [{"score": 5, "date": "2025-03-01T08:00:00Z"}]}""");
 
     [Theory]
-    [MemberData(nameof(SpecialFiles))]
+    [MemberData(nameof(UnreadableFiles))]
     public void Anything_but_a_regular_file_within_its_limit_is_never_read_but_kept_aside_and_a_link_target_is_untouched(string kind, Action<string> make)
     {
         if (OperatingSystem.IsWindows()) return;

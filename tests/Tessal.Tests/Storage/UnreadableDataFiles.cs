@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Tessal.Tests.Storage;
 
 /// <summary>What may sit where a data file belongs besides a regular file: each maker puts one at the path.</summary>
-public static class SpecialFiles
+public static class UnreadableDataFiles
 {
     public static TheoryData<string, Action<string>> Unreadable(long sizeLimit, string goodContent) => new()
     {
