@@ -35,10 +35,11 @@ public sealed class EventSystem
 
     internal void Process()
     {
+        var pointerMoved = false;
         foreach (var e in _engine.Input.FrameEvents)
         {
             if (e.IsKey) continue;
-            _pointerSeen = true;
+            _pointerSeen = pointerMoved = true;
             _engine.Input.PointerPosition = e.Position;
             switch (e.Pointer)
             {
@@ -48,7 +49,7 @@ public sealed class EventSystem
             }
         }
         // What lies under a pointer at rest changes too: a dialog opens over it, a button goes away.
-        if (_press == null && _pointerSeen) Move(_engine.Input.PointerPosition);
+        if (_press == null && _pointerSeen && !pointerMoved) Move(_engine.Input.PointerPosition);
         Cursor = CursorOver();
         if (Selected is { IsAlive: true, ActiveInHierarchy: true } selected)
         {
