@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Game.Art;
 
 namespace Tessal.Bench;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Testing;
+using Tessal.Game.Scene;
+using Tessal.Testing;
 
 namespace Tessal.Bench;
 

@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
 namespace Tessal.Bench;
 

@@ -1,5 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Tweens;
+using Tessal.Engine.UI;
+using Tessal.Game.Framework;
 
 namespace Tessal.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Testing;
+using Tessal.Game.Framework;
+using Tessal.Game.Rules;
 
 namespace Tessal.Bench;
 

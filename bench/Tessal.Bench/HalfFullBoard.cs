@@ -1,5 +1,8 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Game.Scene;
 
 namespace Tessal.Bench;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Audio;
+using Tessal.Game.Sound;
 
 namespace Tessal.Bench;
 

@@ -1,4 +1,4 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
 
 namespace Tessal.Desktop;
 

@@ -8,7 +8,12 @@ using Tessal.Desktop.Audio;
 using Tessal.Desktop.Input;
 using Tessal.Desktop.Rendering;
 using Tessal.Desktop.Text;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+using Tessal.Engine.UI;
 
 namespace Tessal.Desktop;
 

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Net.NetworkInformation;
-using Tessal.Engine;
+using Tessal.Engine.Core;
 
 namespace Tessal.Desktop;
 

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
 using Tessal.Desktop.Rendering;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Scene;
 
 namespace Tessal.Desktop;
 

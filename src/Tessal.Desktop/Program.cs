@@ -1,5 +1,5 @@
 using Tessal.Desktop;
-using Tessal.Engine;
+using Tessal.Engine.Core;
 
 const int BadArguments = 2;
 const int DataFolderInUse = 3;

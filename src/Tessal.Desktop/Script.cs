@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tessal.Engine;
+using Tessal.Engine.Input;
 
 namespace Tessal.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Tessal.Engine;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Core;
 
 namespace Tessal.Desktop.Audio;
 

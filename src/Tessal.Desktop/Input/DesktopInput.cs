@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
 
 namespace Tessal.Desktop.Input;
 

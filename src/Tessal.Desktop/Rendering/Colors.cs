@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Tessal.Engine;
+using Tessal.Engine.Core;
 
 namespace Tessal.Desktop.Rendering;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Tessal.Engine.UI;
 
 namespace Tessal.Desktop.Rendering;
 

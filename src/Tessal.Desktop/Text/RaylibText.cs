@@ -3,7 +3,9 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
 using Tessal.Desktop.Rendering;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.UI;
 
 namespace Tessal.Desktop.Text;
 

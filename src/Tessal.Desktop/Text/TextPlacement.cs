@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
 
 namespace Tessal.Desktop.Text;
 

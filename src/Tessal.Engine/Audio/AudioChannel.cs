@@ -1,4 +1,6 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Scene;
+
+namespace Tessal.Engine.Audio;
 
 /// <summary>
 /// One audio player on a node: a clip, volume, pitch and loop flag; play (continuous), play once

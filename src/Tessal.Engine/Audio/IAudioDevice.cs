@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Audio;
 
 /// <summary>
 /// Where audio channels play. Each channel has a stable id; the device keeps what is sounding on it.

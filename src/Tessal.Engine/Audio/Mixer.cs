@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Audio;
 
 /// <summary>
 /// A device that mixes its channels itself into one stereo output: each voice is read at its pitch and

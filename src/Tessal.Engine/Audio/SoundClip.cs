@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Audio;
 
 /// <summary>Synthesised mono PCM samples (floats in -1..1) with a name.</summary>
 public sealed class SoundClip

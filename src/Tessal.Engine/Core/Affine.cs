@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Core;
 
 /// <summary>A 2D affine transform: x' = a·x + c·y + tx, y' = b·x + d·y + ty.</summary>
 public readonly record struct Affine(float a, float b, float c, float d, float tx, float ty)

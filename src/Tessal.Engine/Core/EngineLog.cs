@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Core;
 
 public enum LogLevel { Info, Error, Exception }
 

@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Core;
 
 /// <summary>The one random source of the engine; seeded, it repeats a session exactly.</summary>
 public sealed class EngineRandom

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Tessal.Engine.Scene;
 
-namespace Tessal.Engine;
+namespace Tessal.Engine.Core;
 
 /// <summary>
 /// Messages from the native side: (node name, method, text). Any thread may queue; the loop delivers

@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Core;
 
 /// <summary>An axis-aligned float rectangle: (x, y) is the minimum corner.</summary>
 public record struct Rect2(float x, float y, float width, float height)

@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Core;
 
 /// <summary>A colour of four floats, each 0 to 1.</summary>
 public readonly record struct Rgba(float r, float g, float b, float a)

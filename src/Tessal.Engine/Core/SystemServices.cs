@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Core;
 
 /// <summary>What the host system offers the game beyond the window: network reachability and the browser.</summary>
 public interface ISystemServices

@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Core;
 
 /// <summary>Two-component float vector for positions, sizes and scales in view space.</summary>
 public readonly record struct Vec2(float x, float y)

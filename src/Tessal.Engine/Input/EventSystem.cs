@@ -1,4 +1,8 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+
+namespace Tessal.Engine.Input;
 
 /// <summary>
 /// Turns the frame's pointer input into events on nodes: hit test, bubbling to the first node that

@@ -1,4 +1,6 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+
+namespace Tessal.Engine.Input;
 
 public enum PointerAction : byte { Down, Move, Up }
 

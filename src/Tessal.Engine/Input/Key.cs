@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Input;
 
 /// <summary>The keys the game listens to. Escape is the back key.</summary>
 public enum Key { Escape, Space, Enter }

@@ -1,4 +1,7 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+
+namespace Tessal.Engine.Input;
 
 /// <summary>The shape of the mouse cursor the pointer asks for.</summary>
 public enum PointerCursor { Arrow, Hand }

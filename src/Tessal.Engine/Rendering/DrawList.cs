@@ -1,4 +1,8 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+
+namespace Tessal.Engine.Rendering;
 
 public enum DrawKind : byte { Image, Rect, Text }
 

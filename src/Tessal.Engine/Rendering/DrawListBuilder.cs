@@ -1,4 +1,8 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+
+namespace Tessal.Engine.Rendering;
 
 /// <summary>Walks the active scene depth first, children in order, and lists what to draw.</summary>
 internal static class DrawListBuilder

@@ -1,4 +1,6 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+
+namespace Tessal.Engine.Rendering;
 
 /// <summary>
 /// A CPU image painted by our own code: straight (not premultiplied) RGBA bytes, rows from the top,

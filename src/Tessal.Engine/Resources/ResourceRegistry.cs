@@ -1,4 +1,8 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+
+namespace Tessal.Engine.Resources;
 
 /// <summary>A stored view subtree: instantiating it calls its factory for a fresh node.</summary>
 public sealed class ViewTemplate

@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Scene;
 
 /// <summary>
 /// A component attached to a node. Subclasses override the hooks they need; the loop calls only the

@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Scene;
 
 /// <summary>
 /// Anything the engine can destroy: nodes and components. Each has an identity number that stays the

@@ -1,4 +1,13 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Resources;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Tweens;
+using Tessal.Engine.UI;
+
+namespace Tessal.Engine.Scene;
 
 public sealed class EngineOptions
 {

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Tessal.Engine;
+namespace Tessal.Engine.Scene;
 
 [Flags]
 internal enum HookFlags

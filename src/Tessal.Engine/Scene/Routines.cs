@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Tessal.Engine;
+namespace Tessal.Engine.Scene;
 
 /// <summary>Resume a routine after this many seconds of game time.</summary>
 public sealed class WaitSeconds(float seconds)

@@ -1,4 +1,6 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+
+namespace Tessal.Engine.Scene;
 
 /// <summary>
 /// A node of the scene: a name, a parent, ordered children (later ones draw on top), an active flag,

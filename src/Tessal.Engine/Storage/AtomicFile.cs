@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Storage;
 
 /// <summary>
 /// Writes a whole file so that a crash or a power cut leaves either its old content or the new one,

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Tessal.Engine;
+namespace Tessal.Engine.Storage;
 
 /// <summary>Finds the folder where the game keeps the player's settings and other data.</summary>
 public static class DataFolder

@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Storage;
 
 /// <summary>
 /// Lets one copy of the game at a time use a data folder: an exclusive lock on a file in it, held for as

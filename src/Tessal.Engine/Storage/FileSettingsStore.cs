@@ -1,8 +1,10 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
 
-namespace Tessal.Engine;
+namespace Tessal.Engine.Storage;
 
 /// <summary>
 /// Ints by key in one JSON object file. A flush writes a temporary file and renames it over the old one,

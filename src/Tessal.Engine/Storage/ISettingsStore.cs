@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Storage;
 
 /// <summary>Persistent ints by string key.</summary>
 public interface ISettingsStore

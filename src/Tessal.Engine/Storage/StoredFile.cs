@@ -1,6 +1,7 @@
 using System.Globalization;
+using Tessal.Engine.Core;
 
-namespace Tessal.Engine;
+namespace Tessal.Engine.Storage;
 
 /// <summary>
 /// One file of the data folder that is always read and written whole (the settings, the leaderboard).

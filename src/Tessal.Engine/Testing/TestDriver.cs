@@ -1,4 +1,11 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+
+namespace Tessal.Engine.Testing;
 
 /// <summary>
 /// Drives an engine headless the way a player and the window would: pointer and key input at screen

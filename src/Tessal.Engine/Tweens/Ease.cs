@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Tweens;
 
 public enum Ease { OutQuad, Linear, OutCubic, InCubic }
 

@@ -1,4 +1,6 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Scene;
+
+namespace Tessal.Engine.Tweens;
 
 /// <summary>
 /// Items run one after another on the sequence's own linear time: tweens, waits and callbacks.

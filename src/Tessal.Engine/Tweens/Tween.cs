@@ -1,4 +1,8 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+
+namespace Tessal.Engine.Tweens;
 
 public enum TweenProperty { WorldPosition, LocalPosition, LocalX, LocalY, Scale, GraphicAlpha, GroupAlpha, Float, Shake }
 

@@ -1,4 +1,4 @@
-namespace Tessal.Engine;
+namespace Tessal.Engine.Tweens;
 
 /// <summary>
 /// A running animation: a tween of one property or a sequence. It starts at the tween system's next

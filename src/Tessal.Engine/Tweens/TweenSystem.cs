@@ -1,4 +1,8 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+
+namespace Tessal.Engine.Tweens;
 
 /// <summary>
 /// Runs every animation once per frame by the frame's time. Animations built during an update start

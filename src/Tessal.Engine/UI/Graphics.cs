@@ -1,4 +1,8 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+
+namespace Tessal.Engine.UI;
 
 /// <summary>A look for an image element; the desktop draws every material the same.</summary>
 public sealed class Material(string name)

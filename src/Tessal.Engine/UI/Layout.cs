@@ -1,4 +1,8 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+
+namespace Tessal.Engine.UI;
 
 /// <summary>
 /// Scales its node so that a reference resolution (canvas units) fits the screen: the largest scale at

@@ -1,4 +1,8 @@
-namespace Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+
+namespace Tessal.Engine.UI;
 
 /// <summary>A list of listeners without arguments.</summary>
 public sealed class UiEvent

@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// Knows whether the screen has the 9 : 16 shape the art was drawn for, turns the background for the

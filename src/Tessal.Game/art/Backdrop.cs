@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>The screen's backdrop: deep blue-violet, lighter towards the middle, with a faint lattice.</summary>
 public static class Backdrop

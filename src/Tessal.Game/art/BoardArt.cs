@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>The board's look: dark rounded slots on a panel a shade lighter than the backdrop, and the tray strip.</summary>
 internal static class BoardArt

@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// Widens the camera on its node, once, on screens taller than the 720 × 1280 the scene was laid out

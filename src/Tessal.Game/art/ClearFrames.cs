@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// The clearing animation of a gem, ten frames: the gem flashes and swells, bursts into sparkles and

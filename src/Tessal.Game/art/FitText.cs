@@ -1,7 +1,9 @@
 using System.Globalization;
-using Tessal.Engine;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// Keeps the text of the label on its node inside the width of its box: drawn at its own font size when

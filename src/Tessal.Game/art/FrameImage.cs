@@ -1,6 +1,9 @@
-using Tessal.Engine;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Framework;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// Animates the image on its node through a list of pictures at a fixed rate, on the engine's fixed

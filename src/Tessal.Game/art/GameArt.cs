@@ -1,6 +1,8 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Resources;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// The game's pictures, painted in code and registered in the resource registry by path. They are

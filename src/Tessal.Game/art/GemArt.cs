@@ -1,6 +1,8 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>The cut of a gem. Every colour has its own, so the gems tell apart without colour vision.</summary>
 internal enum GemCut { Square, Round, Hexagon, Rhombus, Emerald, Trillion }

@@ -1,6 +1,9 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Resources;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// The tutorial's pointing hand, painted in code at twice its drawn size: a white glove with a dark

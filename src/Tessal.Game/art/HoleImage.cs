@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>The image elements of a picture seen through a hole: the icon, the mask over it and its greyed look.</summary>
 public class HoleImage : Component

@@ -1,6 +1,9 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Resources;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// The pictures of the head-up display and the dialogs, painted in code at twice their drawn size

@@ -1,6 +1,8 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// One line of text in a fixed window: a text that fits is centred; a longer one scrolls left without

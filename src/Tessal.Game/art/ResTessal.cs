@@ -1,6 +1,9 @@
-using Tessal.Engine;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Resources;
+using Tessal.Engine.Scene;
+using Tessal.Game.Rules;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// The game's art and view templates, assigned in the scene: the gem of every colour, the clearing

@@ -1,6 +1,8 @@
-using Tessal.Engine;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>Shows one of two pictures on the image of its node, such as a switch that is on or off.</summary>
 public class ToggleImage : Component

@@ -1,6 +1,9 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Game.Framework;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// Lays its pages side by side, one pager width apart, and moves them so that the selected page fills

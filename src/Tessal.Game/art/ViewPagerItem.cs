@@ -1,6 +1,6 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>A page of a <see cref="ViewPager"/>; pages override what they need.</summary>
 public class ViewPagerItem : Component

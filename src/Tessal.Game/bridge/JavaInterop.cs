@@ -1,4 +1,4 @@
-namespace Tessal.Game;
+namespace Tessal.Game.Bridge;
 
 /// <summary>The Java type an argument is passed as; C# types alone cannot tell a Java long from an int.</summary>
 public enum JavaType { String, Boolean, Long, Int }

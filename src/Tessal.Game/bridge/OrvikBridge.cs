@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Game.Desktop;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Bridge;
 
 /// <summary>
 /// The game's way to the phone's native services. Operations are class-level and go to the platform of

@@ -1,4 +1,4 @@
-namespace Tessal.Game;
+namespace Tessal.Game.Bridge;
 
 /// <summary>What the game asks of the phone's native services; one implementation per kind of host.</summary>
 public abstract class OrvikBridgePlatform

@@ -1,4 +1,4 @@
-namespace Tessal.Game;
+namespace Tessal.Game.Bridge;
 
 /// <summary>Each operation is the Java bridge class's static method of the same name.</summary>
 public sealed class OrvikPlatAndroid : OrvikBridgePlatform

@@ -1,4 +1,4 @@
-namespace Tessal.Game;
+namespace Tessal.Game.Bridge;
 
 /// <summary>Holds the handle to the native SDK's Java bridge class, made on first use and kept for the process.</summary>
 public sealed class OrvikUtil

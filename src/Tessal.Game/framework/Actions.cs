@@ -1,6 +1,9 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Tweens;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>
 /// Builds animations, each tagged with the identity of the component it animates, so that

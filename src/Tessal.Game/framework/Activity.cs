@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
-using Tessal.Engine;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Tweens;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>
 /// A screen: one full page with its own views, its own dialogs and its own answer to the back key.

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using Tessal.Engine;
+using Tessal.Engine.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>
 /// Keeps the live screens in the order they were created and knows the current one. It holds

@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 public delegate void PointDelegate(PointerEvent eventData);
 public delegate void VoidDelegate(SelectionEvent eventData);

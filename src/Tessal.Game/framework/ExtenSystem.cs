@@ -1,4 +1,4 @@
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 public static class ExtenSystem
 {

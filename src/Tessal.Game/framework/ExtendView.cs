@@ -1,6 +1,8 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>View operations shared by every part of the game.</summary>
 public static class ExtendView

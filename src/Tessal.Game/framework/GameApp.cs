@@ -1,7 +1,12 @@
 using System.Collections;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Game;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>
 /// The application root placed in the scene: it makes itself reachable, keeps the display awake, sizes

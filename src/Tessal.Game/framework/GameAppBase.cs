@@ -1,7 +1,12 @@
 using System.Collections;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>
 /// The application root's base: the queue of actions posted from anywhere and run after every frame,

@@ -1,4 +1,4 @@
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>Resource paths of the framework's common templates.</summary>
 public static class ResLayout

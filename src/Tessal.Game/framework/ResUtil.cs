@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Resources;
+using Tessal.Engine.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>View templates by resource path, loaded once and kept for the life of the process.</summary>
 public static class ResUtil

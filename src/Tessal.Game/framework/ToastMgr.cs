@@ -1,6 +1,6 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>Marks the container that toasts are placed in; it draws above the screens.</summary>
 public sealed class ToastMgr : Component

@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>Shows and cancels toasts: short messages low on the screen that fade in and out by themselves.</summary>
 public static class ToastUtil

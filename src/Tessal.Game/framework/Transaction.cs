@@ -1,6 +1,6 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 public enum TransactionMode
 {

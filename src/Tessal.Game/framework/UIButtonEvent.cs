@@ -1,6 +1,10 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>
 /// Press feedback and the click sound of a clickable node: extra graphics darken while pressed and get

@@ -1,6 +1,11 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Tweens;
+using Tessal.Engine.UI;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 /// <summary>
 /// The base of every dialog. The first <see cref="Show"/> wraps the dialog's node in a full-screen

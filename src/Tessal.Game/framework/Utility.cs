@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Framework;
 
 public static class Utility
 {

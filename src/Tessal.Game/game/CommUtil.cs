@@ -1,6 +1,8 @@
-using Tessal.Engine;
+using Tessal.Engine.Tweens;
+using Tessal.Engine.UI;
+using Tessal.Game.Framework;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 public static class CommUtil
 {

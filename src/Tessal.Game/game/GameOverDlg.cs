@@ -1,6 +1,11 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>
 /// Closes a game: the final score counts up from nothing, the best score stands below it, a record is

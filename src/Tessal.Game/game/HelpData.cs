@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Game.Rules;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>The three tutorial boards, each solved by one drop that completes lines.</summary>
 public static class HelpData

@@ -1,6 +1,10 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Tweens;
+using Tessal.Engine.UI;
+using Tessal.Game.Framework;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>The view of one tutorial step: where the hand starts and goes, and the dimming around them.</summary>
 public sealed class HelpItem : Component

@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Game.Rules;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>One tutorial board: the filled cells, the one piece offered, and the cell it must be dropped on.</summary>
 public sealed class HelpItemData

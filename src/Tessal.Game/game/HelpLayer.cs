@@ -1,6 +1,9 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Game.Framework;
+using Tessal.Game.Rules;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>
 /// Runs the tutorial over the game screen: one step per board, each solved by exactly one drop, the

@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Game.Bridge;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>The network prompt: not a view of its own, but a check that asks the native side for its prompt.</summary>
 public static class InternetOpenDlg

@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>Typed reads and writes of the persistent store; every write is flushed to disk at once.</summary>
 public class PreferenceBase

@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>
 /// The prop button's own animation: while it runs, the button's icon rocks and swells now and then, to

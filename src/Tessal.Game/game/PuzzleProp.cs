@@ -1,6 +1,14 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
+using Tessal.Game.Rules;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>
 /// A prop button of the score board, the hammer or the refresh, with the stored count of the prop on

@@ -1,6 +1,10 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>
 /// A second chance at the end of a game: a rewarded advert buys a fresh tray on the same board, or the

@@ -1,6 +1,14 @@
-using Tessal.Engine;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Game.Art;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
+using Tessal.Game.Rules;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Game;
 
 /// <summary>
 /// The game screen: it owns the board, starts the tutorial or the first game, runs one game after

@@ -1,4 +1,4 @@
-namespace Tessal.Game;
+namespace Tessal.Game.Rules;
 
 /// <summary>The numbers and tables the rules rest on; read-only once made.</summary>
 public static class Config

@@ -1,6 +1,14 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Resources;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Rules;
 
 /// <summary>A tray piece: its shape, its colour, its rest position and its cells.</summary>
 public sealed class CubeBinder : Component

@@ -1,6 +1,10 @@
-using Tessal.Engine;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Framework;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Rules;
 
 /// <summary>
 /// One cell of the board (or of a tray piece). Its state is its views: the cell is filled exactly while

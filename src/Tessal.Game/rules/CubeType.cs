@@ -1,4 +1,4 @@
-namespace Tessal.Game;
+namespace Tessal.Game.Rules;
 
 /// <summary>The fifteen piece shapes; each name is its value plus one.</summary>
 public enum CubeType

@@ -1,4 +1,6 @@
-namespace Tessal.Game;
+using Tessal.Engine.Rendering;
+
+namespace Tessal.Game.Rules;
 
 /// <summary>
 /// The cell matrix of every shape: rows from the top, entries from the left, 1 for a cell and 0 for a gap.

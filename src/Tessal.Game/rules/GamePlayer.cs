@@ -1,6 +1,11 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Resources;
+using Tessal.Engine.Scene;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Rules;
 
 /// <summary>
 /// The board: 9 × 9 cells built once under the screen's table layer, the fit test, placing and

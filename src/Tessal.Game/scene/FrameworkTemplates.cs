@@ -1,6 +1,11 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Framework;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>The framework's common templates, built in code and registered by resource path: the dialog backdrop and the toast.</summary>
 public static class FrameworkTemplates

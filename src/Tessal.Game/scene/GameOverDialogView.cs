@@ -1,7 +1,12 @@
-using Tessal.Engine;
-using static Tessal.Game.HudViews;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Game;
+using static Tessal.Game.Scene.HudViews;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>
 /// The template of the game over dialog, built in code: the panel with its title, the final score

@@ -1,6 +1,13 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>
 /// Builds the game's scene in code: the application root with its camera and sound manager, the canvas

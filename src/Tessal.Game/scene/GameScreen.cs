@@ -1,6 +1,15 @@
-using Tessal.Engine;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>
 /// Builds the game screen in the screen container: the board frame holding the table layer of 81 cells,

@@ -1,6 +1,12 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>
 /// Builds the tutorial over the game screen's content: the layer with one step view per board, each

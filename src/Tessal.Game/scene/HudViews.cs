@@ -1,6 +1,10 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>The building blocks of the views built in code for the head-up display and the dialogs.</summary>
 internal static class HudViews

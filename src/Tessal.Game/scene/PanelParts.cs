@@ -1,6 +1,10 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>The parts the game's own panels are made of: the dialog panel, text and candy buttons with a label.</summary>
 internal static class PanelParts

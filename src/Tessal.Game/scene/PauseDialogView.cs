@@ -1,6 +1,12 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Resources;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Game;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>
 /// The pause dialog's template, built in code: the panel with its title, the sound switch (a speaker

@@ -1,7 +1,13 @@
-using Tessal.Engine;
-using static Tessal.Game.HudViews;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using static Tessal.Game.Scene.HudViews;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>
 /// The template of the revive dialog, built in code: the panel with its question, the seconds left in

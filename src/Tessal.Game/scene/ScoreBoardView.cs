@@ -1,7 +1,13 @@
-using Tessal.Engine;
-using static Tessal.Game.HudViews;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using static Tessal.Game.Scene.HudViews;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>
 /// Builds the head-up display of the game screen in code. A strip keeps to the top of the content:

@@ -1,6 +1,11 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Rules;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Scene;
 
 /// <summary>The view templates of the game screen, built in code and registered by resource path.</summary>
 public static class Templates

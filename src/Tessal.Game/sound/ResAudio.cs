@@ -1,4 +1,4 @@
-namespace Tessal.Game;
+namespace Tessal.Game.Sound;
 
 /// <summary>The resource paths of the game's sounds.</summary>
 public static class ResAudio

@@ -1,6 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Resources;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Sound;
 
 /// <summary>
 /// The game's 21 sounds, synthesised in code and registered under their resource paths. Each clip is

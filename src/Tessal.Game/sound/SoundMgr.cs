@@ -1,7 +1,9 @@
 using System.Collections;
-using Tessal.Engine;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Scene;
+using Tessal.Game.Framework;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Sound;
 
 /// <summary>
 /// Plays every sound of the game: a pool of effect channels on its own node, one music channel, three

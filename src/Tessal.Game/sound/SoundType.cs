@@ -1,4 +1,4 @@
-namespace Tessal.Game;
+namespace Tessal.Game.Sound;
 
 /// <summary>The two kinds of sound the manager plays.</summary>
 public enum SoundType

@@ -1,6 +1,6 @@
-using Tessal.Engine;
+using Tessal.Engine.Audio;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Sound;
 
 /// <summary>One partial of a struck timbre: its frequency ratio, its gain, and how much faster than the fundamental it dies.</summary>
 internal readonly record struct Partial(float Ratio, float Gain, float DecayScale = 1f);

@@ -1,5 +1,8 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Testing;
+using Tessal.Game.Art;
 
 namespace Tessal.Tests.Art;
 

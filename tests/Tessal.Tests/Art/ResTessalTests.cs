@@ -1,5 +1,8 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Game.Art;
+using Tessal.Game.Rules;
 
 namespace Tessal.Tests.Art;
 

@@ -1,5 +1,10 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Scene;
+using Tessal.Game.Sound;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Bridge;

@@ -1,6 +1,9 @@
 using System.Text.Json;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+using Tessal.Game.Desktop;
+using Tessal.Tests.Storage;
 
 namespace Tessal.Tests.Bridge;
 

@@ -1,5 +1,6 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Testing;
+using Tessal.Game.Bridge;
+using Tessal.Game.Scene;
 using Tessal.Tests.Engine;
 
 namespace Tessal.Tests.Bridge;

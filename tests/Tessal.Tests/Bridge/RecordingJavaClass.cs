@@ -1,4 +1,4 @@
-using Tessal.Game;
+using Tessal.Game.Bridge;
 
 namespace Tessal.Tests.Bridge;
 

@@ -1,5 +1,5 @@
 using Tessal.Desktop;
-using Tessal.Engine;
+using Tessal.Engine.Input;
 
 namespace Tessal.Tests.Desktop;
 

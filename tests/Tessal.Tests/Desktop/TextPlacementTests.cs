@@ -1,5 +1,6 @@
 using Tessal.Desktop.Text;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
 
 namespace Tessal.Tests.Desktop;
 

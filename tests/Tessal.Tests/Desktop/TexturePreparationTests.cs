@@ -1,5 +1,7 @@
 using Tessal.Desktop.Rendering;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.UI;
 
 namespace Tessal.Tests.Desktop;
 

@@ -1,4 +1,5 @@
-using Tessal.Engine;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Testing;
 
 namespace Tessal.Tests.Engine;
 

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Storage;
+using Tessal.Tests.Storage;
 
 namespace Tessal.Tests.Engine;
 

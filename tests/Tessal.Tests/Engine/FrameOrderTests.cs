@@ -1,5 +1,9 @@
 using System.Collections;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
 
 namespace Tessal.Tests.Engine;
 

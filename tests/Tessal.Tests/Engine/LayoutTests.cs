@@ -1,4 +1,7 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
 
 namespace Tessal.Tests.Engine;
 

@@ -1,4 +1,6 @@
-using Tessal.Engine;
+using Tessal.Engine.Resources;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
 
 namespace Tessal.Tests.Engine;
 

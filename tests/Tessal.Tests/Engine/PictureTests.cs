@@ -1,4 +1,5 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
 
 namespace Tessal.Tests.Engine;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
 
 namespace Tessal.Tests.Engine;
 

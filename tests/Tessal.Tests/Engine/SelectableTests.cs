@@ -1,4 +1,10 @@
-using Tessal.Engine;
+using Tessal.Desktop.Rendering;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
 
 namespace Tessal.Tests.Engine;
 

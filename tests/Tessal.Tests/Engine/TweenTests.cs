@@ -1,4 +1,8 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Engine.Tweens;
+using Tessal.Engine.UI;
 
 namespace Tessal.Tests.Engine;
 

@@ -1,5 +1,9 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
+using Tessal.Game.Framework;
+using Tessal.Game.Scene;
 
 namespace Tessal.Tests.Framework;
 

@@ -1,5 +1,9 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Framework;
+using Tessal.Tests.Engine;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Framework;

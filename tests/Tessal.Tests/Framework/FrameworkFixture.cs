@@ -1,5 +1,12 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
+using Tessal.Game.Scene;
+using Tessal.Game.Sound;
+using Tessal.Tests.Engine;
 
 namespace Tessal.Tests.Framework;
 

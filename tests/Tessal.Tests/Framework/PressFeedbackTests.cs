@@ -1,5 +1,8 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Desktop.Rendering;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Framework;
 
 namespace Tessal.Tests.Framework;
 

@@ -1,5 +1,6 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Framework;

@@ -1,6 +1,11 @@
 using System.Text.Json.Nodes;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Input;
+using Tessal.Engine.Storage;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
 namespace Tessal.Tests.Game;
 

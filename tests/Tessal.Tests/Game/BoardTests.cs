@@ -1,5 +1,6 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Game.Rules;
 
 namespace Tessal.Tests.Game;
 

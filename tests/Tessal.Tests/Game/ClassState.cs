@@ -1,4 +1,7 @@
-using Tessal.Game;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using Tessal.Game.Sound;
 
 namespace Tessal.Tests.Game;
 

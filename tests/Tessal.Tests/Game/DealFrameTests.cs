@@ -1,5 +1,7 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Game.Art;
+using Tessal.Game.Rules;
 
 namespace Tessal.Tests.Game;
 

@@ -1,5 +1,10 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Game.Scene;
 
 namespace Tessal.Tests.Game;
 

@@ -1,5 +1,8 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Input;
+using Tessal.Engine.Storage;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
 
 namespace Tessal.Tests.Game;
 

@@ -1,5 +1,12 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Game.Art;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
 namespace Tessal.Tests.Game;
 

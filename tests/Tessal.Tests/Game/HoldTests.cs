@@ -1,5 +1,11 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
 using Tessal.Tests.Props;
 
 namespace Tessal.Tests.Game;

@@ -1,5 +1,5 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Game.Rules;
 
 namespace Tessal.Tests.Game;
 

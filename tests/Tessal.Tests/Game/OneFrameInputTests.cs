@@ -1,5 +1,9 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Testing;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
 namespace Tessal.Tests.Game;
 

@@ -1,4 +1,4 @@
-using Tessal.Game;
+using Tessal.Game.Rules;
 
 namespace Tessal.Tests.Game;
 

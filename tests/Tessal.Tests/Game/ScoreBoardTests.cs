@@ -1,5 +1,8 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
 namespace Tessal.Tests.Game;
 

@@ -1,5 +1,6 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Game.Game;
 
 namespace Tessal.Tests.Game;
 

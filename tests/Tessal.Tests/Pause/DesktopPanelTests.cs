@@ -1,6 +1,10 @@
 using System.Globalization;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Pause;

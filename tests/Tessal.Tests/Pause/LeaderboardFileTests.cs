@@ -1,5 +1,6 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Game.Desktop;
+using Tessal.Tests.Storage;
 
 namespace Tessal.Tests.Pause;
 

@@ -1,5 +1,9 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
+using Tessal.Game.Desktop;
+using Tessal.Game.Rules;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Pause;

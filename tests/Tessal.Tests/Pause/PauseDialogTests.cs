@@ -1,5 +1,14 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Scene;
+using Tessal.Game.Sound;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Pause;

@@ -1,6 +1,7 @@
 using Tessal.Desktop;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Game.Bridge;
+using Tessal.Game.Game;
 using Tessal.Tests.Game;
 using static Tessal.Desktop.DesktopSystemServices;
 

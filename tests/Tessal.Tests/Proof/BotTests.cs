@@ -1,4 +1,4 @@
-using Tessal.Game;
+using Tessal.Testing;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Proof;

@@ -1,7 +1,19 @@
 using System.Globalization;
 using System.Text;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Testing;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Proof;

@@ -1,5 +1,7 @@
 using Tessal.Desktop;
-using Tessal.Game;
+using Tessal.Engine.Input;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
 
 namespace Tessal.Tests.Proof;
 
@@ -36,6 +38,6 @@ public class MonkeyTests
         Assert.Null(parsed.Error);
         Assert.Contains(parsed.Commands!, c => c is PressCommand);
         Assert.Contains(parsed.Commands!, c => c is ReleaseCommand);
-        Assert.Contains(parsed.Commands!, c => c is KeyCommand { Key: Tessal.Engine.Key.Escape });
+        Assert.Contains(parsed.Commands!, c => c is KeyCommand { Key: Tessal.Engine.Input.Key.Escape });
     }
 }

@@ -1,4 +1,4 @@
-using Tessal.Game;
+using Tessal.Game.Rules;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Proof;

@@ -1,5 +1,7 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.UI;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
 namespace Tessal.Tests.Props;
 

@@ -1,5 +1,9 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Storage;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Props;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Game.Desktop;
+using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Props;
 

@@ -1,4 +1,5 @@
-using Tessal.Game;
+using Tessal.Engine.UI;
+using Tessal.Game.Game;
 
 namespace Tessal.Tests.Props;
 

@@ -1,5 +1,7 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Input;
+using Tessal.Engine.UI;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Props;

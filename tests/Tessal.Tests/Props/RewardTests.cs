@@ -1,5 +1,9 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
 
 namespace Tessal.Tests.Props;
 

@@ -1,5 +1,7 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Audio;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Game.Sound;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Sound;

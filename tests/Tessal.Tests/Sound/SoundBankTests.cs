@@ -1,6 +1,7 @@
 using System.Reflection;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Scene;
+using Tessal.Game.Sound;
 
 namespace Tessal.Tests.Sound;
 

@@ -1,5 +1,11 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
+using Tessal.Game.Scene;
+using Tessal.Game.Sound;
 
 namespace Tessal.Tests.Sound;
 

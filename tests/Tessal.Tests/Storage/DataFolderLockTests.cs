@@ -1,5 +1,7 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+using Tessal.Game.Desktop;
 
 namespace Tessal.Tests.Storage;
 

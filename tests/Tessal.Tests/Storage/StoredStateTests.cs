@@ -1,5 +1,5 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Storage;
+using Tessal.Game.Desktop;
 using Tessal.Tests.Game;
 
 namespace Tessal.Tests.Storage;

@@ -1,5 +1,7 @@
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
 
 namespace Tessal.Tests.Widgets;
 

@@ -1,7 +1,13 @@
 using System.Text.Json.Nodes;
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>What the game makes observable to scripts and tests, as JSON.</summary>
 public static class GameAutomation

@@ -1,6 +1,8 @@
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Game.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// The desktop's leave question, built in code: the dialog panel drawn smaller, the question, and the

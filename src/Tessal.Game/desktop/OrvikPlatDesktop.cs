@@ -1,6 +1,8 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+using Tessal.Game.Bridge;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// Stands in for the native SDK on a computer: a rewarded advert is a sponsor break over the window, there

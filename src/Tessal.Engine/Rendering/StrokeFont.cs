@@ -1,14 +1,14 @@
 using System.Runtime.CompilerServices;
-using Tessal.Engine;
+using Tessal.Engine.Core;
 
-namespace Tessal.Game;
+namespace Tessal.Engine.Rendering;
 
 /// <summary>
 /// A small geometric font of round strokes, for lettering painted into pictures: only the letters the
 /// praise titles spell. Glyphs are drawn in em units, y up from the baseline, cap height 1; the painter
 /// works in pixels, y down, so <see cref="Word"/> maps them.
 /// </summary>
-internal static class StrokeFont
+public static class StrokeFont
 {
     /// <summary>Half the stroke's width: bold, so the letters read as candy rather than wire.</summary>
     public const float HalfStroke = 0.11f;
@@ -141,7 +141,7 @@ internal static class StrokeFont
 }
 
 /// <summary>A round-ended stroke along a circular arc; angles counter-clockwise on screen, 0 pointing right.</summary>
-internal sealed class ArcShape : Shape
+public sealed class ArcShape : Shape
 {
     private readonly float _cx, _cy, _radius, _halfWidth, _from, _sweep;
     private readonly Vec2 _start, _end;

@@ -1,9 +1,10 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Storage;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// Analytics events as JSON lines in one file, which starts over once it would pass <see cref="MaxBytes"/>,

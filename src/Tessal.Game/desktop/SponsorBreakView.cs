@@ -1,7 +1,13 @@
-using Tessal.Engine;
-using static Tessal.Game.HudViews;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Framework;
+using Tessal.Game.Scene;
+using static Tessal.Game.Scene.HudViews;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// The desktop's sponsor break, built in code: a dark veil over the whole window that takes every

@@ -1,6 +1,6 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Art;
 
 /// <summary>
 /// Once the first frame is on screen, starts painting the pictures it did not show (clearing frames,

@@ -1,6 +1,15 @@
-using Tessal.Engine;
+using Tessal.Engine.Audio;
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Game.Art;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Game.Sound;
 
-namespace Tessal.Game;
+namespace Tessal.Testing;
 
 /// <summary>A fault the bot saw, named by the seed, the game and the move it happened in.</summary>
 public sealed class GameBotFailure(string message) : Exception(message);

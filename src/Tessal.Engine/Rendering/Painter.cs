@@ -1,9 +1,9 @@
 using System.Buffers;
 using System.Runtime;
 using System.Runtime.CompilerServices;
-using Tessal.Engine;
+using Tessal.Engine.Core;
 
-namespace Tessal.Game;
+namespace Tessal.Engine.Rendering;
 
 /// <summary>
 /// Paints pictures in code. Shapes are given by signed distance (negative inside, in pixels), and each

@@ -1,9 +1,10 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Storage;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>One best score of a leaderboard and when it was set; <see cref="Newest"/> marks the one recorded last.</summary>
 public sealed record LeaderboardRecord(int Score, DateTime Date, bool Newest);

@@ -1,13 +1,14 @@
 using System.Collections.Concurrent;
-using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Resources;
 
-namespace Tessal.Game;
+namespace Tessal.Engine.Rendering;
 
 /// <summary>
 /// One picture of a <see cref="PictureSet"/>: its path and how to paint it. A picture that the first
 /// screen does not show also knows its name and size beforehand, so it can be handed out unpainted.
 /// </summary>
-internal sealed record PictureJob(string Path, Func<Picture> Paint, string? Name = null, int Width = 0, int Height = 0, float PixelsPerUnit = 1)
+public sealed record PictureJob(string Path, Func<Picture> Paint, string? Name = null, int Width = 0, int Height = 0, float PixelsPerUnit = 1)
 {
     public bool IsLater => Name != null;
 
@@ -25,7 +26,7 @@ internal sealed record PictureJob(string Path, Func<Picture> Paint, string? Name
 /// waits for it. The others are handed out unpainted and painted one after another by
 /// <see cref="WarmUp"/>, so that start-up neither waits for them nor holds their painting memory at once.
 /// </summary>
-internal sealed class PictureSet
+public sealed class PictureSet
 {
     private readonly PictureJob[] _jobs;
     private readonly string _owner;

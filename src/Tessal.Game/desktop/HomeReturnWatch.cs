@@ -1,6 +1,8 @@
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Game.Bridge;
+using Tessal.Game.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// Does on the desktop what the native SDK does on a phone: when the application comes back from a

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Tessal.Game.Bridge;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>One call of the platform: the operation's name and its arguments in order (strings, bools, longs, ints).</summary>
 public sealed record BridgeCall(string Name, IReadOnlyList<object> Args)

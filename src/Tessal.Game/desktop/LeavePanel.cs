@@ -1,6 +1,10 @@
-using Tessal.Engine;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// The desktop's answer to leaving: a panel over the current screen that asks first. Stay, a release

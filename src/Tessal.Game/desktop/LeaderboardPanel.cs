@@ -1,7 +1,9 @@
 using System.Globalization;
-using Tessal.Engine;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Framework;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// The desktop's leaderboard: a panel over the current screen listing a board's best records with

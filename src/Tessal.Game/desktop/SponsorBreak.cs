@@ -1,6 +1,12 @@
-using Tessal.Engine;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using Tessal.Game.Scene;
 
-namespace Tessal.Game;
+namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// The desktop's rewarded advert: a break over the whole window that counts three seconds down and then
