@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tessal.Engine.Testing;
+using Tessal.Game.Desktop;
 using Tessal.Game.Scene;
 using Tessal.Testing;
 
@@ -26,7 +27,7 @@ internal static class BotRun
         var seed = args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
 
         var driver = new TestDriver(720, 1280, seed);
-        GameScene.Build(driver.Engine);
+        GameScene.Build(driver.Engine, OrvikPlatDesktop.Recorded);
         driver.Step();
         var bot = new GameBot(driver, seed);
         var clock = Stopwatch.StartNew();

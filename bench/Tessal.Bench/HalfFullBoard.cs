@@ -1,5 +1,6 @@
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
+using Tessal.Game.Desktop;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Game.Scene;
@@ -14,7 +15,7 @@ internal static class HalfFullBoard
         var settings = new MemorySettingsStore();
         settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
         var driver = new TestDriver(720, 1280, seed: 5, settings);
-        GameScene.Build(driver.Engine);
+        GameScene.Build(driver.Engine, OrvikPlatDesktop.Recorded);
         driver.Step();
         var game = driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
         // The top rows and every third cell below them, so shapes still fit in the bottom half.

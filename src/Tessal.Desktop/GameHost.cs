@@ -23,7 +23,7 @@ internal static class GameHost
     public static GameEngine Start(EngineOptions options)
     {
         var engine = new GameEngine(options);
-        GameScene.Build(engine);
+        GameScene.Build(engine, OrvikPlatDesktop.Recorded);
         engine.Frame(0);
         RaylibRenderer.Prepare(engine.DrawList);
         return engine;

@@ -32,8 +32,6 @@ public static class JavaRuntime
     /// <summary>Makes a handle to the Java class of that full name; throws when the class does not exist.</summary>
     public static Func<string, IJavaClass>? FindClass { get; set; }
 
-    public static bool IsAvailable => FindClass != null;
-
     internal static IJavaClass Class(string fullName) =>
         (FindClass ?? throw new InvalidOperationException($"no Java VM to find {fullName} in"))(fullName);
 }

@@ -5,11 +5,14 @@ namespace Tessal.Game.Bridge;
 
 /// <summary>
 /// The game's way to the phone's native services. Operations are class-level and go to the platform of
-/// the bridge made last; the native side answers with messages to this component's node, which run the
-/// callbacks the game registered.
+/// the bridge made last, which its host gives it; the native side answers with messages to this
+/// component's node, which run the callbacks the game registered.
 /// </summary>
 public sealed class OrvikBridge : Component
 {
+    /// <summary>The native side addresses its messages to the bridge's node by this name.</summary>
+    public const string NodeName = "OrvikBridge";
+
     public static OrvikBridge Instance { get; private set; } = null!;
 
     public static Action? HomeResumeCB;
@@ -18,27 +21,13 @@ public sealed class OrvikBridge : Component
     public static Action? AdvertRewardCloseCB;
     public static Action? AdvertInterstitialOkCB;
 
-    public OrvikBridgePlatform plat = null!;
+    public OrvikBridgePlatform? plat;
 
-    protected override void Awake()
-    {
-        Instance = this;
-        plat = PlatformFor(Engine);
-    }
-
-    /// <summary>
-    /// The Java bridge where the game runs inside a Java VM; elsewhere the desktop stands in for the native
-    /// side, with its calls recorded so scripts and tests can see what the game asked for.
-    /// </summary>
-    private static OrvikBridgePlatform PlatformFor(GameEngine engine) =>
-        JavaRuntime.IsAvailable ? new OrvikPlatAndroid() : new RecordingPlatform(new OrvikPlatDesktop(engine));
-
-    /// <summary>The calls the platform in use has recorded, oldest first; empty where nothing records.</summary>
-    public static IReadOnlyList<BridgeCall> RecordedCalls =>
-        EngineObject.Exists(Instance) && Instance.plat is RecordingPlatform recording ? recording.Calls : [];
+    protected override void Awake() => Instance = this;
 
     private static OrvikBridgePlatform Plat =>
-        (Instance ?? throw new InvalidOperationException("the scene has no OrvikBridge")).plat;
+        (Instance ?? throw new InvalidOperationException("the scene has no OrvikBridge")).plat
+        ?? throw new InvalidOperationException("the OrvikBridge was given no platform");
 
     public static void InitSdk() => Plat.InitSdk();
     public static void AdvertBannerShow() => Plat.AdvertBannerShow();

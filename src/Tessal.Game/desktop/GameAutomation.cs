@@ -22,7 +22,7 @@ public static class GameAutomation
         if (!EngineObject.Exists(GameApp.Instance) || GameApp.Instance.Engine != engine) return state;
 
         var bridgeCalls = new JsonArray();
-        foreach (var call in OrvikBridge.RecordedCalls) bridgeCalls.Add(call.ToJson());
+        foreach (var call in RecordingPlatform.RecordedCalls) bridgeCalls.Add(call.ToJson());
         state["bridgeCalls"] = bridgeCalls;
         DescribePanels(engine, state);
         DescribeSponsorBreak(engine, state);

@@ -15,6 +15,6 @@ public sealed class HomeReturnWatch : Component
     /// <summary>The engine reports a pause only when it changes, so every resume follows a pause.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused) Engine.Messages.Enqueue(GameScene.BridgeNodeName, nameof(OrvikBridge.OnAppResumeFromHome), "");
+        if (!paused) Engine.Messages.Enqueue(OrvikBridge.NodeName, nameof(OrvikBridge.OnAppResumeFromHome), "");
     }
 }

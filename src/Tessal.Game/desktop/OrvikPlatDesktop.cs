@@ -32,6 +32,9 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
         homeWatch.AddComponent<HomeReturnWatch>();
     }
 
+    /// <summary>The desktop platform with its calls recorded, so scripts and tests can see what the game asked for.</summary>
+    public static OrvikBridgePlatform Recorded(GameEngine engine) => new RecordingPlatform(new OrvikPlatDesktop(engine));
+
     public AnalyticsFile Analytics { get; }
     public LeaderboardFile Leaderboard { get; }
 

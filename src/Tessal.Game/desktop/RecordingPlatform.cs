@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
 
 namespace Tessal.Game.Desktop;
@@ -34,6 +35,10 @@ public sealed class RecordingPlatform(OrvikBridgePlatform inner) : OrvikBridgePl
     public OrvikBridgePlatform Inner { get; } = inner;
 
     public IReadOnlyList<BridgeCall> Calls => _calls.ToArray();
+
+    /// <summary>The calls the bridge's platform has recorded, oldest first; empty where it does not record.</summary>
+    public static IReadOnlyList<BridgeCall> RecordedCalls =>
+        EngineObject.Exists(OrvikBridge.Instance) && OrvikBridge.Instance.plat is RecordingPlatform recording ? recording.Calls : [];
 
     private void Record(string name, params object[] args)
     {

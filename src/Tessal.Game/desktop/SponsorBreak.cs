@@ -63,7 +63,7 @@ public sealed class SponsorBreak : PointerReceiver
     }
 
     /// <summary>Sends a native message to the bridge, delivered at the start of the next frame.</summary>
-    public static void Send(GameEngine engine, string message) => engine.Messages.Enqueue(GameScene.BridgeNodeName, message, "");
+    public static void Send(GameEngine engine, string message) => engine.Messages.Enqueue(OrvikBridge.NodeName, message, "");
 
     protected override void Awake()
     {

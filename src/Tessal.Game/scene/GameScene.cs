@@ -17,7 +17,6 @@ namespace Tessal.Game.Scene;
 public static class GameScene
 {
     public const string RootName = "GameApp";
-    public const string BridgeNodeName = "OrvikBridge";
 
     /// <summary>
     /// Starts, in the background, what building the scene needs and can have before there is an engine:
@@ -30,7 +29,8 @@ public static class GameScene
         HudArt.StartPainting();
     }
 
-    public static GameApp Build(GameEngine engine)
+    /// <summary>Builds the scene over the native services <paramref name="platform"/> makes for the engine.</summary>
+    public static GameApp Build(GameEngine engine, Func<GameEngine, OrvikBridgePlatform> platform)
     {
         GameArt.Register(engine.Resources);
         HudArt.Register(engine.Resources);
@@ -54,10 +54,9 @@ public static class GameScene
             screens.SetParent(appNode, false);
             screens.AddComponent<ActivityStack>();
 
-            // The native side addresses its messages to this node by name.
-            var bridge = new ViewNode(engine, BridgeNodeName);
+            var bridge = new ViewNode(engine, OrvikBridge.NodeName);
             bridge.SetParent(appNode, false);
-            bridge.AddComponent<OrvikBridge>();
+            bridge.AddComponent<OrvikBridge>().plat = platform(engine);
 
             var cameraNode = new ViewNode(engine, "Main Camera");
             cameraNode.SetParent(appNode, false);

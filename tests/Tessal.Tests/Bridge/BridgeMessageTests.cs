@@ -16,14 +16,14 @@ public sealed class BridgeMessageTests : IDisposable
     {
         OrvikBridge.ResetClassState();
         _java.Install();
-        _driver.Engine.Root.Child("GameApp").Child(GameScene.BridgeNodeName).AddComponent<OrvikBridge>();
+        _driver.Engine.Root.Child("GameApp").Child(OrvikBridge.NodeName).AddComponent<OrvikBridge>().plat = new OrvikPlatAndroid();
     }
 
     public void Dispose() => OrvikBridge.ResetClassState();
 
     private void Send(string message, int times = 1)
     {
-        for (var i = 0; i < times; i++) _driver.Engine.Messages.Enqueue(GameScene.BridgeNodeName, message, "");
+        for (var i = 0; i < times; i++) _driver.Engine.Messages.Enqueue(OrvikBridge.NodeName, message, "");
         _driver.Step();
     }
 
@@ -112,7 +112,7 @@ public sealed class BridgeMessageTests : IDisposable
     {
         var ranOn = new List<int>();
         OrvikBridge.HomeResumeCB = () => ranOn.Add(Environment.CurrentManagedThreadId);
-        var native = new Thread(() => _driver.Engine.Messages.Enqueue(GameScene.BridgeNodeName, "OnAppResumeFromHome", ""));
+        var native = new Thread(() => _driver.Engine.Messages.Enqueue(OrvikBridge.NodeName, "OnAppResumeFromHome", ""));
         native.Start();
         native.Join();
 

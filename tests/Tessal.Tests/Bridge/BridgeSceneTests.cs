@@ -19,26 +19,26 @@ public sealed class BridgeSceneTests : IDisposable
     {
         var f = new GameFixture();
         var bridge = OrvikBridge.Instance;
-        Assert.Same(f.Driver.Find($"{GameScene.RootName}/{GameScene.BridgeNodeName}"), bridge.Node);
+        Assert.Same(f.Driver.Find($"{GameScene.RootName}/{OrvikBridge.NodeName}"), bridge.Node);
         var recording = Assert.IsType<RecordingPlatform>(bridge.plat);
         Assert.IsType<OrvikPlatDesktop>(recording.Inner);
-        Assert.Equal("InitSdk", OrvikBridge.RecordedCalls[0].Name);
-        Assert.Single(OrvikBridge.RecordedCalls, c => c.Name == "InitSdk");
+        Assert.Equal("InitSdk", RecordingPlatform.RecordedCalls[0].Name);
+        Assert.Single(RecordingPlatform.RecordedCalls, c => c.Name == "InitSdk");
     }
 
     [Fact]
-    public void In_a_java_vm_the_scene_talks_to_the_java_bridge_class()
+    public void The_scene_talks_to_the_platform_its_host_gives_it_here_the_java_bridge_class()
     {
         OrvikBridge.ResetClassState();
         var java = new RecordingJavaClass(OrvikUtil.JavaClassName);
         java.Install();
         var driver = new TestDriver();
-        GameScene.Build(driver.Engine);
+        GameScene.Build(driver.Engine, _ => new OrvikPlatAndroid());
         driver.Step();
 
         Assert.IsType<OrvikPlatAndroid>(OrvikBridge.Instance.plat);
         Assert.Equal("InitSdk", java.Calls[0].Method);
-        Assert.Empty(OrvikBridge.RecordedCalls);
+        Assert.Empty(RecordingPlatform.RecordedCalls);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class BridgeSceneTests : IDisposable
         var f = new GameFixture();
         var resumed = 0;
         OrvikBridge.HomeResumeCB = () => resumed++;
-        f.Driver.Engine.Messages.Enqueue(GameScene.BridgeNodeName, "OnAppResumeFromHome", "");
+        f.Driver.Engine.Messages.Enqueue(OrvikBridge.NodeName, "OnAppResumeFromHome", "");
         f.Driver.Step();
         Assert.Equal(1, resumed);
         Assert.Empty(f.Driver.Errors);

@@ -18,7 +18,8 @@ public sealed class JavaBridgeTests : IDisposable
         OrvikBridge.ResetClassState();
         _classesAsked = _java.Install();
         var driver = new TestDriver();
-        _bridge = driver.Engine.Root.Child(GameScene.BridgeNodeName).AddComponent<OrvikBridge>();
+        _bridge = driver.Engine.Root.Child(OrvikBridge.NodeName).AddComponent<OrvikBridge>();
+        _bridge.plat = new OrvikPlatAndroid();
     }
 
     public void Dispose() => OrvikBridge.ResetClassState();

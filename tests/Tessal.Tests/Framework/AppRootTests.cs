@@ -2,6 +2,7 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
+using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Scene;
 
@@ -12,7 +13,7 @@ public class AppRootTests
     private static (TestDriver driver, GameApp app) Start(int width = 720, int height = 1280)
     {
         var driver = new TestDriver(width, height);
-        var app = GameScene.Build(driver.Engine);
+        var app = GameScene.Build(driver.Engine, OrvikPlatDesktop.Recorded);
         driver.Step();
         return (driver, app);
     }

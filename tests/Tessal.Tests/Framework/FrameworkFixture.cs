@@ -3,6 +3,7 @@ using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Scene;
 using Tessal.Game.Sound;
@@ -31,7 +32,7 @@ internal sealed class FrameworkFixture
             var root = Child(engine.Root, "GameApp");
             App = root.AddComponent<GameApp>();
             Child(root, "SoundMgr").AddComponent<SoundMgr>();
-            Child(root, "OrvikBridge").AddComponent<OrvikBridge>();
+            Child(root, OrvikBridge.NodeName).AddComponent<OrvikBridge>().plat = OrvikPlatDesktop.Recorded(engine);
             Stack = Child(root, "ActivityStack").AddComponent<ActivityStack>();
             var canvas = Child(root, "Canvas");
             canvas.AddComponent<CanvasScaler>();

@@ -1,5 +1,6 @@
 using Tessal.Engine.Core;
 using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Tests.Game;
 
@@ -94,7 +95,7 @@ public class ToastTests
         _f.Driver.Step();
 
         Assert.False(toast.IsAlive);
-        Assert.Equal("AppGameExit", OrvikBridge.RecordedCalls[^1].Name);
+        Assert.Equal("AppGameExit", RecordingPlatform.RecordedCalls[^1].Name);
         Assert.True(_f.Driver.Engine.QuitRequested);
     }
 

@@ -12,7 +12,7 @@ public class FlowTests
 {
     private readonly GameFixture _f = new();
 
-    private IEnumerable<BridgeCall> Calls(string name) => OrvikBridge.RecordedCalls.Where(c => c.Name == name);
+    private IEnumerable<BridgeCall> Calls(string name) => RecordingPlatform.RecordedCalls.Where(c => c.Name == name);
 
     private void EndGame()
     {
@@ -26,7 +26,7 @@ public class FlowTests
     [Fact]
     public void Creation_starts_the_first_game_closes_the_splash_and_takes_the_native_advert_interval()
     {
-        Assert.Equal(["InitSdk", "AnalysisLog", "AppSplashClose", "AdvertEliminateTime"], OrvikBridge.RecordedCalls.Select(c => c.Name));
+        Assert.Equal(["InitSdk", "AnalysisLog", "AppSplashClose", "AdvertEliminateTime"], RecordingPlatform.RecordedCalls.Select(c => c.Name));
         Assert.Equal(["Game", "LevelStart", "", -1L, false], Calls("AnalysisLog").Single().Args);
         Assert.Equal(3, _f.Tray.Length);
         Assert.Equal(90, TessalActivity.EliminateAdvTime);
@@ -180,7 +180,7 @@ public class FlowTests
     [Fact]
     public void The_no_fill_message_shows_the_toast()
     {
-        _f.Driver.Engine.Messages.Enqueue(GameScene.BridgeNodeName, "OnAdvertRewardNoFill", "");
+        _f.Driver.Engine.Messages.Enqueue(OrvikBridge.NodeName, "OnAdvertRewardNoFill", "");
         _f.Driver.Step();
         Assert.Contains("Ads is not ready，please try later or check your network.", _f.Driver.DrawnTexts);
     }
@@ -240,9 +240,9 @@ public class NetworkPromptTests
     {
         var f = new GameFixture();
         ((RecordingSystemServices)f.Driver.Engine.SystemServices).IsNetworkReachable = reachable;
-        f.Driver.Engine.Messages.Enqueue(GameScene.BridgeNodeName, "OnAppResumeFromHome", "");
+        f.Driver.Engine.Messages.Enqueue(OrvikBridge.NodeName, "OnAppResumeFromHome", "");
         f.Driver.Step();
-        Assert.Equal("HomeResume", OrvikBridge.RecordedCalls.Last(c => c.Name == "AdvertInterstitialShow").Args[0]);
-        Assert.Equal(prompted, OrvikBridge.RecordedCalls.Any(c => c.Name == "AppOpenInternet"));
+        Assert.Equal("HomeResume", RecordingPlatform.RecordedCalls.Last(c => c.Name == "AdvertInterstitialShow").Args[0]);
+        Assert.Equal(prompted, RecordingPlatform.RecordedCalls.Any(c => c.Name == "AppOpenInternet"));
     }
 }

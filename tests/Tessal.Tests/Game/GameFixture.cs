@@ -1,6 +1,7 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
+using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
@@ -20,7 +21,7 @@ internal sealed class GameFixture
         settings ??= new MemorySettingsStore();
         if (!tutorial && !settings.HasKey("PuzzleHelpIndex")) settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
         Driver = new TestDriver(width, height, seed, settings);
-        App = GameScene.Build(Driver.Engine);
+        App = GameScene.Build(Driver.Engine, OrvikPlatDesktop.Recorded);
         Driver.Step();
         Game = Driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
     }

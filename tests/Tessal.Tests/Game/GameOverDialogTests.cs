@@ -28,7 +28,7 @@ public class GameOverDialogTests
         GameOverDlg.ShowDlg(_f.Game);
     }
 
-    private IEnumerable<BridgeCall> Uploads => OrvikBridge.RecordedCalls.Where(c => c.Name == "SocialRankUpload");
+    private IEnumerable<BridgeCall> Uploads => RecordingPlatform.RecordedCalls.Where(c => c.Name == "SocialRankUpload");
 
     [Fact]
     public void A_game_that_only_equals_the_best_counts_its_score_up_from_zero_without_the_record_sound()
@@ -114,6 +114,6 @@ public class GameOverDialogTests
         _f.Driver.StepSeconds(0.1f);
         Assert.Equal(0, _f.FilledCount());
         Assert.DoesNotContain("GameMenu", _f.Driver.PlayedClips);
-        Assert.DoesNotContain(OrvikBridge.RecordedCalls, c => c.Name == "AppGameExit");
+        Assert.DoesNotContain(RecordingPlatform.RecordedCalls, c => c.Name == "AppGameExit");
     }
 }

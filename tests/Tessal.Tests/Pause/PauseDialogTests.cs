@@ -30,7 +30,7 @@ public sealed class PauseDialogTests
     }
 
     private string[] CallsSince(int count, params string[] names) =>
-        OrvikBridge.RecordedCalls.Skip(count).Where(c => names.Contains(c.Name)).Select(c => c.ToString()).ToArray();
+        RecordingPlatform.RecordedCalls.Skip(count).Where(c => names.Contains(c.Name)).Select(c => c.ToString()).ToArray();
 
     private Picture Picture(string path) => Driver.Engine.Resources.LoadPicture(path)!;
 
@@ -46,7 +46,7 @@ public sealed class PauseDialogTests
         _f.Fill(4, 4);
         _f.Game.table.UpdateScore(score, true);
         var dialog = OpenPause();
-        var before = OrvikBridge.RecordedCalls.Count;
+        var before = RecordingPlatform.RecordedCalls.Count;
 
         Driver.Click(dialog.btnReset.Node);
         Driver.StepSeconds(1);
@@ -67,7 +67,7 @@ public sealed class PauseDialogTests
         _f.Fill(2, 3);
         _f.Game.table.UpdateScore(12, true);
         var tray = _f.Tray;
-        var before = OrvikBridge.RecordedCalls.Count;
+        var before = RecordingPlatform.RecordedCalls.Count;
 
         Driver.Click(OpenPause().btnPlay.Node);
         Driver.StepSeconds(0.3f);
@@ -126,7 +126,7 @@ public sealed class PauseDialogTests
     public void The_leaderboard_opens_over_the_dialog_and_the_back_key_closes_them_one_at_a_time()
     {
         var dialog = OpenPause();
-        var before = OrvikBridge.RecordedCalls.Count;
+        var before = RecordingPlatform.RecordedCalls.Count;
 
         Driver.Click(dialog.btnRank.Node);
         Driver.StepSeconds(0.4f);

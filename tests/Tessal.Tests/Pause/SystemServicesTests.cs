@@ -1,6 +1,7 @@
 using Tessal.Desktop;
 using Tessal.Engine.Core;
 using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
 using Tessal.Game.Game;
 using Tessal.Tests.Game;
 using static Tessal.Desktop.DesktopSystemServices;
@@ -48,11 +49,11 @@ public sealed class SystemServicesTests
     {
         var f = new GameFixture();
         ((RecordingSystemServices)f.Driver.Engine.SystemServices).IsNetworkReachable = reachable;
-        var before = OrvikBridge.RecordedCalls.Count;
+        var before = RecordingPlatform.RecordedCalls.Count;
 
         InternetOpenDlg.ShowDlg();
 
-        var calls = OrvikBridge.RecordedCalls.Skip(before).Select(c => c.ToString());
+        var calls = RecordingPlatform.RecordedCalls.Skip(before).Select(c => c.ToString());
         Assert.Equal(prompts ? ["AppOpenInternet(True)"] : [], calls);
     }
 }

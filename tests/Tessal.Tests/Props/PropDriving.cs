@@ -66,5 +66,5 @@ internal static class PropDriving
     }
 
     public static IEnumerable<string> Calls(string name) =>
-        OrvikBridge.RecordedCalls.Where(c => c.Name == name).Select(c => string.Join(",", c.Args));
+        RecordingPlatform.RecordedCalls.Where(c => c.Name == name).Select(c => string.Join(",", c.Args));
 }

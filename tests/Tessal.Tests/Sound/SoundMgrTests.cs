@@ -3,6 +3,7 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Scene;
 using Tessal.Game.Sound;
@@ -28,7 +29,7 @@ public class SoundMgrTests
         engine.Resources.RegisterClip(LongPath, _long);
         engine.Resources.RegisterClip(ShortPath, _short);
         // The root starts the native services, so the bridge comes first.
-        Attach(GameScene.BridgeNodeName).AddComponent<OrvikBridge>();
+        Attach(OrvikBridge.NodeName).AddComponent<OrvikBridge>().plat = OrvikPlatDesktop.Recorded(engine);
         Attach("App").AddComponent<GameApp>();
         _manager = Attach("Sound").AddComponent<SoundMgr>();
         _driver.Step();

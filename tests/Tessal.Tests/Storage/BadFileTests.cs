@@ -111,7 +111,7 @@ public sealed class BadFileTests : IDisposable
         Assert.Null(table.btnHammer.Node.GetComponent<EventTriggerListener>()!.onDrag);
         f.Driver.Click(table.btnRefresh.Node);
         Assert.Equal(tray, f.Tray.Select(p => p.type));
-        Assert.Contains(OrvikBridge.RecordedCalls, c => c.Name == "AdvertRewardShow");
+        Assert.Contains(RecordingPlatform.RecordedCalls, c => c.Name == "AdvertRewardShow");
 
         table.btnHammer.AddProp(1);
         table.btnRefresh.AddProp(2);
@@ -183,7 +183,7 @@ public sealed class BadFileTests : IDisposable
         var settings = new FileSettingsStore(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), _storeLog);
         settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
         var engine = new GameEngine(new EngineOptions { Settings = settings, DataFolder = dataFolder, Seed = 1, RethrowHookExceptions = true });
-        GameScene.Build(engine);
+        GameScene.Build(engine, OrvikPlatDesktop.Recorded);
         engine.Frame(1 / 60f);
         return (engine, engine.Root.GetComponentInChildren<TessalActivity>()!);
     }
