@@ -1,7 +1,6 @@
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Resources;
 using Tessal.Engine.Scene;
-using Tessal.Game.Rules;
 
 namespace Tessal.Game.Art;
 
@@ -20,6 +19,8 @@ public sealed class ResTessal : Component
     public ViewTemplate cubeBinder = null!;
     /// <summary>A cell of a tray piece, slimmer than a board cell.</summary>
     public ViewTemplate cubeBinderCell = null!;
+    /// <summary>The colour keys in the game's order, which <see cref="Gems"/> follows.</summary>
+    public IReadOnlyList<string> colorKeys = [];
     /// <summary>Entry 0 is the fallback; entries 1 to 6 the gems of "gem_00" to "gem_05".</summary>
     public List<Picture> Gems = new();
     /// <summary>Every clearing frame of every colour in any order, known by picture name.</summary>
@@ -38,7 +39,7 @@ public sealed class ResTessal : Component
         foreach (var frame in GemFrames) byName[frame.Name] = frame;
 
         gemFrameMap.Clear();
-        foreach (var color in Config.CUBE_COLOR_INDEX)
+        foreach (var color in colorKeys)
         {
             var frames = new List<Picture?>(FRAME_COUNT);
             for (var i = 0; i < FRAME_COUNT; i++)
@@ -49,11 +50,11 @@ public sealed class ResTessal : Component
 
     public Picture GetGem(string? color)
     {
-        for (var k = 0; k < Config.CUBE_COLOR_INDEX.Count; k++)
-            if (Config.CUBE_COLOR_INDEX[k] == color) return Gems[k + 1];
+        for (var k = 0; k < colorKeys.Count; k++)
+            if (colorKeys[k] == color) return Gems[k + 1];
         return Gems[0];
     }
 
     public List<Picture?> GetGemFrames(string color) =>
-        gemFrameMap.TryGetValue(color, out var frames) ? frames : gemFrameMap[Config.CUBE_COLOR_INDEX[0]];
+        gemFrameMap.TryGetValue(color, out var frames) ? frames : gemFrameMap[colorKeys[0]];
 }

@@ -22,6 +22,9 @@ public sealed class GameApp : GameAppBase
     /// <summary>The container started screens are placed under.</summary>
     public ViewNode activity = null!;
 
+    /// <summary>Reads the stored sound switch, which the root copies into the sound manager when it wakes.</summary>
+    public Func<bool>? storedMute;
+
     /// <summary>
     /// World units per canvas unit for the screens' content. On a portrait screen it is the canvas's own
     /// scale; on a landscape one the screen container is fitted to the height inside the canvas, and
@@ -33,7 +36,7 @@ public sealed class GameApp : GameAppBase
     {
         Instance = this;
         Node.KeepAlive = true;
-        SoundMgr.MuteSound = PreferenceUtil.GetSoundMute();
+        if (storedMute != null) SoundMgr.MuteSound = storedMute();
         Engine.Screen.SleepTimeout = ScreenInfo.NeverSleep;
     }
 

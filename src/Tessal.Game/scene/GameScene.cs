@@ -5,6 +5,7 @@ using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Bridge;
 using Tessal.Game.Framework;
+using Tessal.Game.Game;
 using Tessal.Game.Sound;
 
 namespace Tessal.Game.Scene;
@@ -43,6 +44,7 @@ public static class GameScene
             var appNode = new ViewNode(engine, RootName);
             appNode.SetParent(engine.Root, false);
             var app = appNode.AddComponent<GameApp>();
+            app.storedMute = PreferenceUtil.GetSoundMute;
 
             appNode.AddComponent<ArtWarmUp>();
 

@@ -37,6 +37,7 @@ public static class GameScreen
             registry.cubeBlock = resources.LoadTemplate(Templates.CubeBlockPath)!;
             registry.cubeBinder = resources.LoadTemplate(Templates.CubeBinderPath)!;
             registry.cubeBinderCell = resources.LoadTemplate(Templates.CubeBinderCellPath)!;
+            registry.colorKeys = Config.CUBE_COLOR_INDEX;
             registry.Gems = GameArt.Gems(resources);
             registry.GemFrames = GameArt.GemFrames(resources);
             registry.layGameOver = resources.LoadTemplate(GameOverDialogView.Path)!;

@@ -68,6 +68,7 @@ public class GameArtTests
             var node = new ViewNode(driver.Engine, "Res");
             node.SetParent(driver.Engine.Root, false);
             registry = node.AddComponent<ResTessal>();
+            registry.colorKeys = Config.CUBE_COLOR_INDEX;
             registry.Gems = GameArt.Gems(driver.Engine.Resources);
             registry.GemFrames = GameArt.GemFrames(driver.Engine.Resources);
         }

@@ -24,6 +24,7 @@ public class ResTessalTests
             var node = new ViewNode(_driver.Engine, "Res");
             node.SetParent(_driver.Engine.Root, false);
             var registry = node.AddComponent<ResTessal>();
+            registry.colorKeys = Config.CUBE_COLOR_INDEX;
             registry.Gems = s_gems;
             registry.GemFrames = frames;
             return registry;

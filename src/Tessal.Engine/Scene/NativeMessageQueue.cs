@@ -1,7 +1,6 @@
 using System.Reflection;
-using Tessal.Engine.Scene;
 
-namespace Tessal.Engine.Core;
+namespace Tessal.Engine.Scene;
 
 /// <summary>
 /// Messages from the native side: (node name, method, text). Any thread may queue; the loop delivers
