@@ -1,5 +1,5 @@
 using Tessal.Testing;
-using Tessal.Tests.Game;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Proof;
 

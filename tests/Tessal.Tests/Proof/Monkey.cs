@@ -14,7 +14,7 @@ using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Testing;
-using Tessal.Tests.Game;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Proof;
 

@@ -1,5 +1,5 @@
 using Tessal.Game.Rules;
-using Tessal.Tests.Game;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Proof;
 

@@ -1,6 +1,6 @@
 using Tessal.Engine.Core;
 using Tessal.Game.Rules;
-using Tessal.Tests.Game;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Proof;
 

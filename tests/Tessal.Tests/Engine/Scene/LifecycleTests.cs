@@ -1,0 +1,282 @@
+using Tessal.Engine.Resources;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Testing;
+using Tessal.Tests.Fixtures;
+
+namespace Tessal.Tests.Engine.Scene;
+
+public class LifecycleTests
+{
+    private readonly TestDriver _driver = new();
+    private readonly Journal _journal = new();
+
+    private GameEngine Engine => _driver.Engine;
+
+    [Fact]
+    public void Creation_runs_at_once_on_an_active_node_and_a_disabled_component_is_created_without_enabling()
+    {
+        var node = Engine.Root.Child("node");
+        node.AddComponent(new HookRecorder(_journal, "a"));
+        node.AddComponent(new HookRecorder(_journal, "b") { Enabled = false });
+
+        Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake"], _journal.Entries);
+    }
+
+    [Fact]
+    public void Creation_waits_for_the_first_activation_and_runs_once()
+    {
+        var parent = Engine.Root.Child("parent");
+        parent.SetActive(false);
+        var child = parent.Child("child");
+        child.AddComponent(new HookRecorder(_journal, "c"));
+        Assert.Empty(_journal.Entries);
+
+        parent.SetActive(true);
+        Assert.Equal(["c.Awake", "c.OnEnable"], _journal.Entries);
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.Equal(["c.Awake", "c.OnEnable", "c.OnDisable", "c.OnEnable"], _journal.Entries);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Creation_asked_for_runs_now_on_a_node_not_yet_shown_and_enabling_still_waits_for_it(bool building)
+    {
+        var parent = Engine.Root.Child("parent");
+        if (!building) parent.SetActive(false);
+        var scope = building ? Engine.BuildScope() : null;
+        var recorder = parent.Child("child").AddComponent(new HookRecorder(_journal, "c"));
+
+        Engine.Lifecycle.CreateNow(recorder);
+        Engine.Lifecycle.CreateNow(recorder);
+        Assert.Equal(["c.Awake"], _journal.Entries);
+
+        if (building) scope!.Dispose();
+        else parent.SetActive(true);
+        _driver.Step();
+        Assert.Equal(["c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate"], _journal.Entries.Where(e => !e.EndsWith("FixedUpdate")));
+    }
+
+    /// <summary>Its enable and disable hooks set the node to the state it is already being set to.</summary>
+    private sealed class SelfActivator(Journal journal) : Component
+    {
+        protected internal override void OnEnable()
+        {
+            journal.Add($"enable begins: self {Node.ActiveSelf}, hierarchy {Node.ActiveInHierarchy}");
+            Node.SetActive(true);
+            journal.Add("enable ends");
+        }
+
+        protected internal override void OnDisable()
+        {
+            journal.Add($"disable begins: self {Node.ActiveSelf}, hierarchy {Node.ActiveInHierarchy}");
+            Node.SetActive(false);
+            journal.Add("disable ends");
+        }
+    }
+
+    [Fact]
+    public void Enable_and_disable_run_inside_SetActive_and_a_nested_call_finds_the_node_already_switched()
+    {
+        var node = Engine.Root.Child("node");
+        node.SetActive(false);
+        node.AddComponent(new SelfActivator(_journal));
+        node.AddComponent(new HookRecorder(_journal, "other"));
+
+        _journal.Add("SetActive(true)");
+        node.SetActive(true);
+        _journal.Add("SetActive(false)");
+        node.SetActive(false);
+        _journal.Add("returned");
+
+        Assert.Equal([
+            "SetActive(true)",
+            "enable begins: self True, hierarchy True",
+            "enable ends",
+            "other.Awake",
+            "other.OnEnable",
+            "SetActive(false)",
+            "disable begins: self False, hierarchy False",
+            "disable ends",
+            "other.OnDisable",
+            "returned",
+        ], _journal.Entries);
+    }
+
+    [Fact]
+    public void Start_runs_once_at_the_start_of_the_next_frame_then_the_frame_hooks_in_order()
+    {
+        var node = Engine.Root.Child("node");
+        node.AddComponent(new HookRecorder(_journal, "a"));
+        node.AddComponent(new HookRecorder(_journal, "b"));
+        _journal.Clear();
+
+        _driver.Step(dt: GameEngine.FixedStep);
+        Assert.Equal([
+            "a.Start", "b.Start",
+            "a.FixedUpdate", "b.FixedUpdate",
+            "a.Update", "b.Update",
+            "a.LateUpdate", "b.LateUpdate",
+        ], _journal.Entries);
+
+        node.SetActive(false);
+        node.SetActive(true);
+        _journal.Clear();
+        _driver.Step(dt: GameEngine.FixedStep);
+        Assert.Equal([
+            "a.FixedUpdate", "b.FixedUpdate",
+            "a.Update", "b.Update",
+            "a.LateUpdate", "b.LateUpdate",
+        ], _journal.Entries);
+    }
+
+    [Fact]
+    public void Start_waits_while_the_component_is_disabled_and_runs_in_the_frame_after_it_is_enabled()
+    {
+        var recorder = Engine.Root.Child("node").AddComponent(new HookRecorder(_journal, "a") { Enabled = false });
+        _driver.Step(3, dt: GameEngine.FixedStep);
+        Assert.Equal(["a.Awake"], _journal.Entries);
+
+        recorder.Enabled = true;
+        _driver.Step(dt: GameEngine.FixedStep / 2);
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate"], _journal.Entries);
+    }
+
+    /// <summary>Adds a recorder to its node during its first update.</summary>
+    private sealed class Spawner(Journal journal) : Component
+    {
+        private bool _spawned;
+
+        protected internal override void Update()
+        {
+            if (_spawned) return;
+            _spawned = true;
+            journal.Add($"spawn in frame {Engine.Time.FrameCount}");
+            Node.AddComponent(new FrameRecorder(journal));
+        }
+    }
+
+    private sealed class FrameRecorder(Journal journal) : Component
+    {
+        protected internal override void Start() => journal.Add($"Start in frame {Engine.Time.FrameCount}");
+        protected internal override void Update() => journal.Add($"Update in frame {Engine.Time.FrameCount}");
+    }
+
+    [Fact]
+    public void A_component_made_during_an_update_starts_and_updates_from_the_next_frame()
+    {
+        Engine.Root.Child("node").AddComponent(new Spawner(_journal));
+        _driver.Step(3);
+
+        Assert.Equal([
+            "spawn in frame 1",
+            "Start in frame 2", "Update in frame 2",
+            "Update in frame 3",
+        ], _journal.Entries);
+    }
+
+    private sealed class FixedCounter : Component
+    {
+        public int Steps;
+        public float LastStep;
+
+        protected internal override void FixedUpdate(float step)
+        {
+            Steps++;
+            LastStep = step;
+        }
+    }
+
+    [Theory]
+    [InlineData(0.05f, 1000, new[] { 2, 3 })]
+    [InlineData(0.02f, 10000, new[] { 1 })]
+    [InlineData(1f / 60f, 600, new[] { 0, 1, 1, 1, 1, 1 })]
+    [InlineData(0.1f, 100, new[] { 5 })]
+    [InlineData(0.35f, 100, new[] { 5 })]
+    [InlineData(0.01f, 100, new[] { 0, 1 })]
+    public void Fixed_steps_per_frame_carry_the_remainder(float frameTime, int frames, int[] pattern)
+    {
+        var counter = Engine.Root.Child("node").AddComponent<FixedCounter>();
+        // The first frame runs Start; fixed steps count from there.
+        for (var frame = 0; frame < frames; frame++)
+        {
+            var before = counter.Steps;
+            _driver.Step(dt: frameTime);
+            Assert.True(pattern[frame % pattern.Length] == counter.Steps - before,
+                $"frame {frame}: {counter.Steps - before} steps, expected {pattern[frame % pattern.Length]}");
+        }
+        Assert.Equal(GameEngine.FixedStep, counter.LastStep);
+    }
+
+    [Fact]
+    public void Focus_and_pause_reach_active_components_once_per_change()
+    {
+        Engine.Root.Child("listening").AddComponent(new HookRecorder(_journal, "on"));
+        var asleep = Engine.Root.Child("asleep");
+        asleep.AddComponent(new HookRecorder(_journal, "off"));
+        asleep.SetActive(false);
+        _driver.Step();
+        _journal.Clear();
+
+        Engine.SetFocus(false);
+        Engine.SetFocus(false);
+        Engine.SetPaused(true);
+        Engine.SetPaused(false);
+        Engine.SetFocus(true);
+
+        Assert.Equal(["on.Focus(False)", "on.Pause(True)", "on.Pause(False)", "on.Focus(True)"], _journal.Entries);
+        Assert.True(Engine.Focused);
+        Assert.False(Engine.Paused);
+    }
+
+    /// <summary>Notes the value of its field when it is created.</summary>
+    private sealed class Card(Journal journal) : Component
+    {
+        public int Value;
+        protected internal override void Awake() => journal.Add($"{Name}.Awake sees {Value}");
+        protected internal override void OnEnable() => journal.Add($"{Name}.OnEnable");
+    }
+
+    private ViewTemplate RegisterCardTemplate()
+    {
+        Engine.Resources.RegisterTemplate("views/card", () =>
+        {
+            var card = new ViewNode(Engine, "card");
+            card.AddComponent(new Card(_journal)).Value = 7;
+            var badge = card.Child("badge");
+            badge.AddComponent(new Card(_journal)).Value = 3;
+            _journal.Add("factory returns");
+            return card;
+        });
+        return Engine.Resources.LoadTemplate("views/card")!;
+    }
+
+    [Fact]
+    public void An_instantiated_template_is_created_after_its_factory_returned()
+    {
+        var template = RegisterCardTemplate();
+
+        var card = template.Instantiate(Engine.Root);
+
+        Assert.Same(Engine.Root, card.Parent);
+        Assert.Equal(["factory returns", "card.Awake sees 7", "card.OnEnable", "badge.Awake sees 3", "badge.OnEnable"],
+            _journal.Entries);
+    }
+
+    [Fact]
+    public void A_template_instantiated_under_an_inactive_parent_is_created_at_the_parents_activation()
+    {
+        var template = RegisterCardTemplate();
+        var shelf = Engine.Root.Child("shelf");
+        shelf.SetActive(false);
+
+        template.Instantiate(shelf);
+        Assert.Equal(["factory returns"], _journal.Entries);
+
+        shelf.SetActive(true);
+        Assert.Equal(["factory returns", "card.Awake sees 7", "card.OnEnable", "badge.Awake sees 3", "badge.OnEnable"],
+            _journal.Entries);
+    }
+}

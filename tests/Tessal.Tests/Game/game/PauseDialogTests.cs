@@ -1,0 +1,186 @@
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Scene;
+using Tessal.Game.Sound;
+using Tessal.Tests.Fixtures;
+
+namespace Tessal.Tests.Game.Game;
+
+/// <summary>The pause dialog as a player meets it: opened by the pause button, every control pressed through the pointer.</summary>
+public sealed class PauseDialogTests
+{
+    private GameFixture _f = new();
+
+    private TestDriver Driver => _f.Driver;
+
+    private TessalPauseDlg OpenPause()
+    {
+        Driver.Click(_f.Game.table.btnPause.Node);
+        Driver.StepSeconds(0.4f);
+        var dialog = TessalPauseDlg._dlg!;
+        Assert.True(dialog.Showing);
+        return dialog;
+    }
+
+    private string[] CallsSince(int count, params string[] names) =>
+        RecordingPlatform.RecordedCalls.Skip(count).Where(c => names.Contains(c.Name)).Select(c => c.ToString()).ToArray();
+
+    private Picture Picture(string path) => Driver.Engine.Resources.LoadPicture(path)!;
+
+    private static Picture? Shown(TessalPauseDlg dialog) => dialog.btnSound.Node.GetComponent<Image>()!.Picture;
+
+    private int GameMenuClicks => Driver.PlayedClips.Count(c => c == "GameMenu");
+
+    [Theory]
+    [InlineData(29, false)]
+    [InlineData(30, true)]
+    public void Start_over_begins_a_new_game_and_reports_the_old_one_with_an_advert_only_from_thirty_points(int score, bool reported)
+    {
+        _f.Fill(4, 4);
+        _f.Game.table.UpdateScore(score, true);
+        var dialog = OpenPause();
+        var before = RecordingPlatform.RecordedCalls.Count;
+
+        Driver.Click(dialog.btnReset.Node);
+        Driver.StepSeconds(1);
+
+        string[] expected = reported
+            ? ["AnalysisLog(\"Game\", \"LevelEnd\", \"\", -1, False)", "AdvertInterstitialShow(\"RePlay\")", "AnalysisLog(\"Game\", \"LevelStart\", \"\", -1, False)"]
+            : [];
+        Assert.Equal(expected, CallsSince(before, "AnalysisLog", "AdvertInterstitialShow"));
+        Assert.False(dialog.Showing);
+        Assert.Equal(0, _f.Game.table.scoreCurr);
+        Assert.Equal(0, _f.FilledCount());
+        Assert.Equal(3, _f.Tray.Length);
+    }
+
+    [Fact]
+    public void Continue_closes_the_dialog_and_leaves_the_game_as_it_was()
+    {
+        _f.Fill(2, 3);
+        _f.Game.table.UpdateScore(12, true);
+        var tray = _f.Tray;
+        var before = RecordingPlatform.RecordedCalls.Count;
+
+        Driver.Click(OpenPause().btnPlay.Node);
+        Driver.StepSeconds(0.3f);
+
+        Assert.False(TessalPauseDlg._dlg!.Showing);
+        Assert.False(TessalPauseDlg._dlg.Root!.ActiveInHierarchy);
+        Assert.Equal(12, _f.Game.table.scoreCurr);
+        Assert.Equal(1, _f.FilledCount());
+        Assert.Equal(tray, _f.Tray);
+        Assert.Empty(CallsSince(before, "AnalysisLog", "AdvertInterstitialShow"));
+    }
+
+    [Fact]
+    public void The_sound_switch_stores_and_applies_the_setting_and_its_click_is_heard_only_when_switching_off()
+    {
+        var dialog = OpenPause();
+        Assert.True(dialog.btnSound.IsOn);
+        Assert.Same(Picture(PauseDialogView.SoundOnPath), Shown(dialog));
+
+        var clicks = GameMenuClicks;
+        Driver.Click(dialog.btnSound.Node);
+        Assert.False(dialog.btnSound.IsOn);
+        Assert.Same(Picture(PauseDialogView.SoundOffPath), Shown(dialog));
+        Assert.Equal(1, Driver.Settings.GetInt("SoundMute"));
+        Assert.True(SoundMgr.MuteSound);
+        Assert.Equal(clicks + 1, GameMenuClicks);
+
+        Driver.Click(dialog.btnSound.Node);
+        Assert.True(dialog.btnSound.IsOn);
+        Assert.Same(Picture(PauseDialogView.SoundOnPath), Shown(dialog));
+        Assert.True(Driver.Settings.HasKey("SoundMute"));
+        Assert.Equal(0, Driver.Settings.GetInt("SoundMute"));
+        Assert.False(SoundMgr.MuteSound);
+        Assert.Equal(clicks + 1, GameMenuClicks);
+        Assert.True((bool)GameAutomation.Describe(Driver.Engine)["pauseDialog"]!["soundOn"]!);
+    }
+
+    [Fact]
+    public void Sound_switched_off_stays_off_after_a_restart_over_the_same_settings()
+    {
+        var settings = new MemorySettingsStore();
+        _f = new GameFixture(settings: settings);
+        Driver.Click(OpenPause().btnSound.Node);
+
+        _f = new GameFixture(settings: settings);
+        Assert.True(SoundMgr.MuteSound);
+        Driver.Audio.ClearPlayed();
+        var dialog = OpenPause();
+        Assert.False(dialog.btnSound.IsOn);
+        Assert.Same(Picture(PauseDialogView.SoundOffPath), Shown(dialog));
+        Assert.Empty(Driver.PlayedClips);
+        Assert.False((bool)GameAutomation.Describe(Driver.Engine)["pauseDialog"]!["soundOn"]!);
+    }
+
+    [Fact]
+    public void The_leaderboard_opens_over_the_dialog_and_the_back_key_closes_them_one_at_a_time()
+    {
+        var dialog = OpenPause();
+        var before = RecordingPlatform.RecordedCalls.Count;
+
+        Driver.Click(dialog.btnRank.Node);
+        Driver.StepSeconds(0.4f);
+        var leaderboard = Driver.Engine.Root.GetComponentInChildren<LeaderboardPanel>()!;
+        Assert.Equal(["SocialRankOpen(\"\")"], CallsSince(before, "SocialRankOpen"));
+        Assert.True(leaderboard.Showing);
+        Assert.True(dialog.Showing);
+
+        Driver.Key(Key.Escape);
+        Assert.False(leaderboard.Showing);
+        Assert.True(dialog.Showing);
+
+        Driver.Key(Key.Escape);
+        Assert.False(dialog.Showing);
+        Assert.False(Driver.Engine.Root.GetComponentInChildren<LeavePanel>() is { Showing: true });
+        Assert.True(_f.Game.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_pause_button_does_nothing_once_the_game_is_over_or_in_the_tutorial()
+    {
+        _f.Game.isOver = true;
+        Driver.Click(_f.Game.table.btnPause.Node);
+        Assert.Null(TessalPauseDlg._dlg);
+
+        _f = new GameFixture(tutorial: true);
+        Assert.True(_f.Game.IsInHelp());
+        Driver.Click(_f.Game.table.btnPause.Node);
+        Assert.Null(TessalPauseDlg._dlg);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("market://details?id=com.orvik.tessal")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("play.google.com/store/apps")]
+    public void The_store_page_opens_only_a_web_address(string storeUrl)
+    {
+        var dialog = OpenPause();
+        dialog.storeUrl = storeUrl;
+
+        dialog.OnBtnStar();
+
+        Assert.Empty(((RecordingSystemServices)Driver.Engine.SystemServices).OpenedUrls);
+        Assert.Single(Driver.Errors, e => e.Text.StartsWith("store page:"));
+    }
+
+    [Fact]
+    public void The_store_page_from_the_template_is_handed_to_the_browser_as_it_is()
+    {
+        OpenPause().OnBtnStar();
+
+        Assert.Equal([PauseDialogView.StoreUrl], ((RecordingSystemServices)Driver.Engine.SystemServices).OpenedUrls);
+        Assert.Empty(Driver.Errors);
+    }
+}
