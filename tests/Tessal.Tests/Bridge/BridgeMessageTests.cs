@@ -14,7 +14,7 @@ public sealed class BridgeMessageTests : IDisposable
     {
         OrvikBridge.ResetClassState();
         _java.Install();
-        _driver.Engine.Root.Child("GameApp").Child(GameScene.BridgeNodeName).AddComponent<OrvikBridge>();
+        _driver.Engine.Root.AddChild("GameApp").AddChild(GameScene.BridgeNodeName).AddComponent<OrvikBridge>();
     }
 
     public void Dispose() => OrvikBridge.ResetClassState();

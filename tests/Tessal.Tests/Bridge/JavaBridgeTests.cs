@@ -17,7 +17,7 @@ public sealed class JavaBridgeTests : IDisposable
         OrvikBridge.ResetClassState();
         _classesAsked = _java.Install();
         var driver = new TestDriver();
-        _bridge = driver.Engine.Root.Child(GameScene.BridgeNodeName).AddComponent<OrvikBridge>();
+        _bridge = driver.Engine.Root.AddChild(GameScene.BridgeNodeName).AddComponent<OrvikBridge>();
     }
 
     public void Dispose() => OrvikBridge.ResetClassState();

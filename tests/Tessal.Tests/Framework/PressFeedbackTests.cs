@@ -65,8 +65,8 @@ public class PressFeedbackTests
 
     private static ViewNode Child(ViewNode parent, string name)
     {
-        var node = new ViewNode(parent.Engine, name) { SizeDelta = new Vec2(100, 40) };
-        node.SetParent(parent, false);
+        var node = parent.AddChild(name);
+        node.SizeDelta = new Vec2(100, 40);
         return node;
     }
 
