@@ -38,8 +38,7 @@ public static class FrameworkTemplates
         pill.Picture = engine.Resources.LoadPicture(ToastPicturePath);
         pill.AcceptsHits = false;
 
-        var text = new ViewNode(engine, "label");
-        text.SetParent(root, false);
+        var text = root.AddChild("label");
         text.StretchToParent(12);
         var label = text.AddComponent<Label>();
         label.FontSize = 26;

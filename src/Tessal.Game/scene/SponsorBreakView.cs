@@ -34,8 +34,7 @@ public static class SponsorBreakView
         PanelParts.RegisterArt(engine);
         using (engine.BuildScope())
         {
-            var root = new ViewNode(engine, NodeName);
-            root.SetParent(canvas, false);
+            var root = canvas.AddChild(NodeName);
             root.StretchToParent();
             var veil = root.AddComponent<Image>();
             veil.Color = s_veil;
