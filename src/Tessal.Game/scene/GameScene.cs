@@ -14,13 +14,14 @@ public static class GameScene
 
     /// <summary>
     /// Starts, in the background, what building the scene needs and can have before there is an engine:
-    /// the pictures of the first screen. Building starts it too; starting it sooner overlaps it with the
-    /// rest of start-up.
+    /// the pictures of the first screen and of the tutorial. Building starts it too; starting it sooner
+    /// overlaps it with the rest of start-up.
     /// </summary>
     public static void Preload()
     {
         GameArt.StartPainting();
         HudArt.StartPainting();
+        HelpArt.StartPainting();
     }
 
     public static GameApp Build(GameEngine engine)
