@@ -40,8 +40,8 @@ public class PressFeedbackTests
         var made = new Clickable();
         using (engine.BuildScope())
         {
-            made.Node = new ViewNode(engine, "button") { SizeDelta = new Vec2(240, 120) };
-            made.Node.SetParent(parent ?? _f.App.canvas, false);
+            made.Node = (parent ?? _f.App.canvas).AddChild("button");
+            made.Node.SizeDelta = new Vec2(240, 120);
             made.Node.AddComponent<Image>();
             made.Button = kind switch
             {
