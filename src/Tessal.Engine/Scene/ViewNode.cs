@@ -113,6 +113,14 @@ public sealed class ViewNode : EngineObject
         Engine.Lifecycle.RefreshActivity(this);
     }
 
+    /// <summary>A new node of this engine named <paramref name="name"/>, the last child of this one, at its pivot.</summary>
+    public ViewNode AddChild(string name)
+    {
+        var child = new ViewNode(Engine, name);
+        child.SetParent(this, false);
+        return child;
+    }
+
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;

@@ -6,9 +6,10 @@ using Tessal.Engine.UI;
 namespace Tessal.Game.Art;
 
 /// <summary>
-/// The tutorial's pointing hand, painted in code at twice its drawn size: a white glove with a dark
-/// outline and a soft shadow, its index finger pointing up and to the left. The picture's pivot is
-/// the fingertip, so the hand points exactly at the position it is put at.
+/// The tutorial's pictures, painted in code at twice their drawn size: the pointing hand, a white glove
+/// with a dark outline and a soft shadow, its index finger pointing up and to the left, and the corner
+/// of the dim's hole. The hand's pivot is the fingertip, so it points exactly at the position it is
+/// put at.
 /// </summary>
 public static class HelpArt
 {
@@ -30,8 +31,9 @@ public static class HelpArt
     private static readonly Rgba CuffLight = Rgba.Hex(0xD6E6FF);
     private static readonly Rgba CuffShade = Rgba.Hex(0xA9BDEB);
 
-    private static readonly Lazy<Picture> s_hand = new(PaintHand);
-    private static readonly Lazy<Picture> s_dimCorner = new(PaintDimCorner);
+    // Both are drawn when the tutorial is built, so both are painted from registration.
+    private static readonly PictureSet s_set = new(
+        [PictureJob.AtStart(HandPath, PaintHand), PictureJob.AtStart(DimCornerPath, PaintDimCorner)], nameof(HelpArt));
 
     /// <summary>Where the fingertip lies in the picture, as a pivot (fractions of the size from the lower left).</summary>
     public static Vec2 HandPivot
@@ -43,16 +45,15 @@ public static class HelpArt
         }
     }
 
-    /// <summary>Registers the hand and starts painting it in the background; a load before the end waits for it.</summary>
-    public static void Register(ResourceRegistry resources)
-    {
-        resources.RegisterPicture(HandPath, () => s_hand.Value);
-        resources.RegisterPicture(DimCornerPath, () => s_dimCorner.Value);
-        if (!s_hand.IsValueCreated) _ = Task.Run(() => s_hand.Value);
-    }
+    /// <summary>Registers the hand and the dim's corner and starts painting them in the background; a load before the end waits for it.</summary>
+    public static void Register(ResourceRegistry resources) => s_set.Register(resources);
 
-    public static Picture DimCorner(ResourceRegistry resources) =>
-        resources.LoadPicture(DimCornerPath) ?? throw new InvalidOperationException($"no picture at {DimCornerPath}: HelpArt.Register was not called");
+    /// <summary>Starts painting the pictures in the background, if that has not started yet.</summary>
+    public static void StartPainting() => s_set.StartPainting();
+
+    internal static IReadOnlyDictionary<string, Picture> PaintAll() => s_set.PaintAll();
+
+    public static Picture DimCorner(ResourceRegistry resources) => s_set.Load(resources, DimCornerPath);
 
     /// <summary>
     /// What the dim covers at the board's upper left corner outside the panel's rounding: white, to be
@@ -67,8 +68,7 @@ public static class HelpArt
         return painter.ToPicture("help_dim_corner", U);
     }
 
-    public static Picture Hand(ResourceRegistry resources) =>
-        resources.LoadPicture(HandPath) ?? throw new InvalidOperationException($"no picture at {HandPath}: HelpArt.Register was not called");
+    public static Picture Hand(ResourceRegistry resources) => s_set.Load(resources, HandPath);
 
     /// <summary>The glove's parts in pixels, the fingertip at <paramref name="tip"/>.</summary>
     private sealed record Glove(Shape Finger, Shape[] Knuckles, Shape Palm, Shape PalmCover, Shape Thumb, Shape Cuff, Shape[] Seams, Shape Gloss)

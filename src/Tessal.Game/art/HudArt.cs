@@ -6,11 +6,12 @@ using Tessal.Engine.UI;
 namespace Tessal.Game.Art;
 
 /// <summary>
-/// The pictures of the head-up display and the dialogs, painted in code at twice their drawn size
-/// (the dialog panel at its drawn size):
-/// the praise titles in our own lettering, the dialog panel, the button base, the icons and the prop
-/// button base with its count badge. Like the board's art they are painted once per process and every
-/// registry shares them; those the first screen does not show are painted after it.
+/// The pictures of the head-up display, the dialogs and the toast, painted in code at twice their drawn
+/// size (the dialog panel at its drawn size): the praise titles in our own lettering, the dialog panel,
+/// the button base, the icons, the prop button base with its count badge, the pause dialog's sound
+/// switch, the countdown ring, the close button, the leaderboard's band and the toast's pill. Like the
+/// board's art they are painted once per process and every registry shares them; those the first
+/// screen does not show are painted after it.
 /// </summary>
 public static class HudArt
 {
@@ -29,6 +30,12 @@ public static class HudArt
     public const string HammerFramePath = "Art/Hud/HammerFrame";
     public const string AdBadgePath = "Art/Hud/AdBadge";
     public const string ScorePillPath = "Art/Hud/ScorePill";
+    public const string SoundOnPath = "Art/Pause/SoundOn";
+    public const string SoundOffPath = "Art/Pause/SoundOff";
+    public const string CountdownRingPath = "Art/Hud/CountdownRing";
+    public const string ClosePath = "Art/Hud/Close";
+    public const string NewestRowPath = "Art/Leaderboard/Newest";
+    public const string ToastPath = "Art/ToastPill";
 
     /// <summary>The praise titles for two, three and four or more lines, in that order.</summary>
     public static readonly string[] TitlePaths = [TitleGoodPath, TitleExcellentPath, TitleCoolPath];
@@ -46,6 +53,13 @@ public static class HudArt
     /// <summary>The hammer's target frame covers three by three cells of the board's 73-unit pitch.</summary>
     public const float HammerFrameSize = 3 * 73;
 
+    public const float SoundSize = 124, CountdownRingSize = 220, CloseSize = 76;
+    /// <summary>A leaderboard row, which the band under the newest record covers.</summary>
+    public const float RowWidth = 560, RowHeight = 38;
+    /// <summary>The toast's pill, wide enough for the longest message of the game on one line.</summary>
+    public const float ToastWidth = 680, ToastHeight = 84;
+    private static readonly Rgba RowGold = Rgba.Hex(0xFFD54A);
+
     /// <summary>The dialog panel is a large smooth shape that stays crisp at its drawn size.</summary>
     public const float PanelPixelsPerUnit = 1f;
 
@@ -58,13 +72,19 @@ public static class HudArt
         yield return PictureJob.AtStart(RefreshPath, Refresh);
         yield return PictureJob.AtStart(CrownPath, Crown);
         yield return PictureJob.AtStart(AdBadgePath, AdBadge);
-        // Shown later: after a move that clears lines, with a dialog, or while the hammer is dragged.
+        // Shown later: after a move that clears lines, with a dialog or a toast, or while the hammer is dragged.
         yield return TitleJob(TitleGoodPath, "title_good", "Good", TitleStyles[0]);
         yield return TitleJob(TitleExcellentPath, "title_excellent", "Excellent", TitleStyles[1]);
         yield return TitleJob(TitleCoolPath, "title_cool", "Cool", TitleStyles[2]);
         yield return PictureJob.Later(PanelPath, "hud_panel", CanvasSize(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow, PanelPixelsPerUnit), PanelPixelsPerUnit, Panel);
         yield return PictureJob.Later(ButtonPath, "hud_button", CanvasSize(ButtonWidth + 2 * ButtonGlow, ButtonHeight + 2 * ButtonGlow, U), U, ButtonBase);
         yield return PictureJob.Later(HammerFramePath, "hud_hammer_frame", CanvasSize(HammerFrameSize, HammerFrameSize, U), U, HammerFrame);
+        yield return PictureJob.Later(SoundOnPath, "hud_sound_on", CanvasSize(SoundSize, SoundSize, U), U, () => Sound(on: true));
+        yield return PictureJob.Later(SoundOffPath, "hud_sound_off", CanvasSize(SoundSize, SoundSize, U), U, () => Sound(on: false));
+        yield return PictureJob.Later(CountdownRingPath, "hud_countdown_ring", CanvasSize(CountdownRingSize, CountdownRingSize, U), U, CountdownRing);
+        yield return PictureJob.Later(ClosePath, "hud_close", CanvasSize(CloseSize, CloseSize, U), U, Close);
+        yield return PictureJob.Later(NewestRowPath, "hud_newest_row", CanvasSize(RowWidth, RowHeight, U), U, NewestRow);
+        yield return PictureJob.Later(ToastPath, "hud_toast", CanvasSize(ToastWidth, ToastHeight, U), U, Toast);
     }
 
     /// <summary>The paths <see cref="Register"/> adds.</summary>
@@ -393,6 +413,100 @@ public static class HudArt
         painter.Fill(Shapes.Stroke(Shapes.Inflate(pill, -U), 1.5f * U),
             Vertical(2 * U, 58 * U, Rgba.Hex(0xB6AAFF).WithAlpha(0.5f), Rgba.Hex(0xB6AAFF).WithAlpha(0.12f)));
         return painter.ToPicture("hud_score_pill", U);
+    }
+
+    // ---- dialogs and toast ----------------------------------------------------------------------
+
+    /// <summary>The pause dialog's sound switch: a violet disc with a white speaker; waves beside it when on, a pink cross when off.</summary>
+    private static Picture Sound(bool on)
+    {
+        var painter = Canvas(SoundSize, SoundSize);
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var radius = (SoundSize * 0.5f - 8) * U;
+        var disc = Shapes.Circle(c.x, c.y, radius);
+        painter.Glow(disc, Rgba.Hex(0x8C7CFF).WithAlpha(0.45f), 7 * U);
+        painter.Fill(Shapes.Inflate(disc, 3 * U), Rgba.Hex(0x0E0A30));
+        painter.Fill(disc, Gradient.Radial(c + new Vec2(-0.3f, -0.36f) * radius, radius * 1.6f, Rgba.Hex(0x9A8CFF), Rgba.Hex(0x3426A0)));
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(disc, -2 * U), 2 * U), Rgba.Hex(0xC8BCFF).WithAlpha(0.7f));
+
+        Vec2 P(float x, float y) => c + new Vec2(x, y) * U;
+        var speaker = Shapes.Inflate(Shapes.Union(
+            Shapes.RoundedRect(P(-20, 0).x, c.y, 8 * U, 10 * U, 2 * U),
+            Shapes.ConvexPolygon(P(-14, -10), P(4, -24), P(4, 24), P(-14, 10))), 1.5f * U);
+        painter.Glow(speaker, Rgba.Hex(0x1A1260).WithAlpha(0.6f), 4 * U);
+        painter.Fill(speaker, Rgba.White);
+
+        if (on)
+        {
+            var waves = Shapes.Union(
+                new ArcShape(P(2, 0).x, c.y, 14 * U, -42, 42, 3 * U),
+                new ArcShape(P(2, 0).x, c.y, 25 * U, -46, 46, 3 * U));
+            painter.Fill(waves, Rgba.White);
+        }
+        else
+        {
+            var cross = Shapes.Union(
+                Shapes.Capsule(P(13, -10), P(31, 10), 3.6f * U),
+                Shapes.Capsule(P(13, 10), P(31, -10), 3.6f * U));
+            painter.Fill(Shapes.Inflate(cross, 2 * U), Rgba.Hex(0x3A0626));
+            painter.Fill(cross, Rgba.Hex(0xFF5C9A));
+        }
+        return painter.ToPicture(on ? "hud_sound_on" : "hud_sound_off", U);
+    }
+
+    /// <summary>A dark disc in a glowing gold ring, behind the seconds left of the sponsor break and of the revive offer.</summary>
+    private static Picture CountdownRing()
+    {
+        var painter = Canvas(CountdownRingSize, CountdownRingSize);
+        var c = painter.Width * 0.5f;
+        var radius = (CountdownRingSize * 0.5f - 18) * U;
+        var disc = Shapes.Circle(c, c, radius);
+        painter.Fill(disc, Gradient.Radial(new Vec2(c, c - radius * 0.4f), radius * 1.4f, Rgba.Hex(0x2E2478), Rgba.Hex(0x0C0828)));
+        var rim = Shapes.Stroke(disc, 7 * U);
+        painter.Glow(rim, Rgba.Hex(0xFFB020).WithAlpha(0.55f), 14 * U);
+        painter.Fill(rim, Gradient.Linear(new Vec2(0, c - radius), new Vec2(0, c + radius), Rgba.Hex(0xFFF2A6), Rgba.Hex(0xE09A10)));
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(disc, -9 * U), 1.5f * U), Rgba.White.WithAlpha(0.18f));
+        return painter.ToPicture("hud_countdown_ring", U);
+    }
+
+    /// <summary>A small dark disc with a white cross.</summary>
+    private static Picture Close()
+    {
+        var painter = Canvas(CloseSize, CloseSize);
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var radius = (CloseSize * 0.5f - 8) * U;
+        var disc = Shapes.Circle(c.x, c.y, radius);
+        painter.Glow(disc, Rgba.Hex(0x8C7CFF).WithAlpha(0.4f), 6 * U);
+        painter.Fill(Shapes.Inflate(disc, 2 * U), Rgba.Hex(0xC8BCFF).WithAlpha(0.8f));
+        painter.Fill(disc, Rgba.Hex(0x120C3A));
+        var arm = radius * 0.42f;
+        var cross = Shapes.Union(
+            Shapes.Capsule(c + new Vec2(-arm, -arm), c + new Vec2(arm, arm), 3.2f * U),
+            Shapes.Capsule(c + new Vec2(-arm, arm), c + new Vec2(arm, -arm), 3.2f * U));
+        painter.Fill(cross, Rgba.White);
+        return painter.ToPicture("hud_close", U);
+    }
+
+    /// <summary>The band under the leaderboard's newest record: soft gold with a brighter rim.</summary>
+    private static Picture NewestRow()
+    {
+        var painter = Canvas(RowWidth, RowHeight);
+        var half = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var band = Shapes.RoundedRect(half.x, half.y, half.x - 2 * U, half.y - 2 * U, half.y - 2 * U);
+        painter.Fill(band, Gradient.Linear(new Vec2(0, 0), new Vec2(painter.Width, 0), RowGold.WithAlpha(0.34f), RowGold.WithAlpha(0.14f)));
+        painter.Fill(Shapes.Stroke(band, 1.5f * U), RowGold.WithAlpha(0.7f));
+        return painter.ToPicture("hud_newest_row", U);
+    }
+
+    /// <summary>The toast's dark pill with a faint rim.</summary>
+    private static Picture Toast()
+    {
+        var painter = Canvas(ToastWidth, ToastHeight);
+        var half = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var pill = Shapes.RoundedRect(half.x, half.y, half.x - 3, half.y - 3, half.y - 3);
+        painter.Fill(pill, new Rgba(0.06f, 0.05f, 0.12f, 0.86f));
+        painter.Fill(Shapes.Stroke(pill, 2 * U), new Rgba(1, 1, 1, 0.14f));
+        return painter.ToPicture("hud_toast", U);
     }
 
     private static Vec2 Normalize(Vec2 v) => v * (1f / v.Length);

@@ -1,6 +1,6 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
-using Tessal.Game.Scene;
+using static Tessal.Game.Scene.ViewKit;
 
 namespace Tessal.Game.Desktop;
 
@@ -15,17 +15,17 @@ public static class LeavePanelView
 
     public static ViewNode Build(GameEngine engine)
     {
-        PanelParts.RegisterArt(engine);
+        RegisterArt(engine);
         using (engine.BuildScope())
         {
-            var root = PanelParts.Panel(engine, "LeavePanel");
+            var root = Panel(engine, "LeavePanel");
             root.SetSize(root.SizeDelta.x * PanelScale, root.SizeDelta.y * PanelScale);
             var panel = root.AddComponent<LeavePanel>();
             panel.CanceledOnTouchOutside = true;
 
-            PanelParts.Text(root, "title", "Leave the game?", 46, new Vec2(0, 150), new Vec2(420, 70));
-            panel.btnStay = PanelParts.TextButton(root, "btnStay", "Stay", new Vec2(0, 10));
-            panel.btnLeave = PanelParts.TextButton(root, "btnLeave", "Leave", new Vec2(0, -130));
+            Text(root, "title", "Leave the game?", new Vec2(0, 150), new Vec2(420, 70), 46, TitleColor);
+            panel.btnStay = TextButton(root, "btnStay", "Stay", new Vec2(0, 10));
+            panel.btnLeave = TextButton(root, "btnLeave", "Leave", new Vec2(0, -130));
             return root;
         }
     }

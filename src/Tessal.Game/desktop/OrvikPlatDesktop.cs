@@ -27,9 +27,7 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
         _engine = engine;
         Analytics = new AnalyticsFile(engine.DataFolder, engine.Log);
         Leaderboard = new LeaderboardFile(engine.DataFolder, engine.Log);
-        var homeWatch = new ViewNode(engine, HomeReturnWatch.NodeName);
-        homeWatch.SetParent(engine.Root, false);
-        homeWatch.AddComponent<HomeReturnWatch>();
+        engine.Root.AddChild(HomeReturnWatch.NodeName).AddComponent<HomeReturnWatch>();
     }
 
     /// <summary>The desktop platform with its calls recorded, so scripts and tests can see what the game asked for.</summary>

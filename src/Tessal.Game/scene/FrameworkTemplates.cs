@@ -4,21 +4,20 @@ using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Framework;
+using static Tessal.Game.Scene.ViewKit;
 
 namespace Tessal.Game.Scene;
 
 /// <summary>The framework's common templates, built in code and registered by resource path: the dialog backdrop and the toast.</summary>
 public static class FrameworkTemplates
 {
-    public const string ToastPicturePath = "Art/ToastPill";
-
-    /// <summary>The toast's size in canvas units, wide enough for the longest message of the game on one line.</summary>
-    public static readonly Vec2 ToastSize = new(680, 84);
+    /// <summary>How far the toast's message keeps from the pill's edge.</summary>
+    private const float ToastInset = 12;
 
     public static void Register(GameEngine engine)
     {
         var resources = engine.Resources;
-        resources.RegisterPicture(ToastPicturePath, PaintToast);
+        RegisterArt(engine);
         resources.RegisterTemplate(ResLayout.Dialog, () => DialogBackdrop(engine));
         resources.RegisterTemplate(ResLayout.BaseToast, () => Toast(engine));
     }
@@ -35,40 +34,22 @@ public static class FrameworkTemplates
     /// <summary>A dark pill with a white message; it starts clear and takes no input.</summary>
     private static ViewNode Toast(GameEngine engine)
     {
-        var root = new ViewNode(engine, "BaseToast") { SizeDelta = ToastSize };
+        var root = new ViewNode(engine, "BaseToast");
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.BlocksHits = false;
         var pill = root.AddComponent<Image>();
-        pill.Picture = engine.Resources.LoadPicture(ToastPicturePath);
+        pill.Picture = engine.Resources.LoadPicture(HudArt.ToastPath);
         pill.AcceptsHits = false;
+        pill.SetNativeSize();
 
-        var text = new ViewNode(engine, "label");
-        text.SetParent(root, false);
-        text.StretchToParent(12);
-        var label = text.AddComponent<Label>();
-        label.FontSize = 26;
-        label.Color = Rgba.White;
-        label.Alignment = TextAnchor.MiddleCenter;
+        var box = root.SizeDelta - new Vec2(2 * ToastInset, 2 * ToastInset);
         // A long message shrinks to the width of the pill, still legible in the smallest window.
-        FitText.Add(label);
+        var label = FitText.Add(Text(root, "label", "", Vec2.Zero, box, 26));
 
         var toast = root.AddComponent<UIToast>();
         toast.label = label;
         toast.canvas = group;
         return root;
-    }
-
-    private static Picture PaintToast()
-    {
-        const float pixelsPerUnit = 2;
-        var width = (int)(ToastSize.x * pixelsPerUnit);
-        var height = (int)(ToastSize.y * pixelsPerUnit);
-        var painter = new Painter(width, height);
-        var half = new Vec2(width * 0.5f, height * 0.5f);
-        var pill = Shapes.RoundedRect(half.x, half.y, half.x - 3, half.y - 3, half.y - 3);
-        painter.Fill(pill, new Rgba(0.06f, 0.05f, 0.12f, 0.86f));
-        painter.Fill(Shapes.Stroke(pill, 2 * pixelsPerUnit), new Rgba(1, 1, 1, 0.14f));
-        return painter.ToPicture("toast_pill", pixelsPerUnit);
     }
 }

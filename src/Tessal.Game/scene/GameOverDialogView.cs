@@ -1,10 +1,9 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
-using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Game;
-using static Tessal.Game.Scene.HudViews;
+using static Tessal.Game.Scene.ViewKit;
 
 namespace Tessal.Game.Scene;
 
@@ -21,24 +20,19 @@ public static class GameOverDialogView
 
     private static ViewNode Build(GameEngine engine)
     {
-        var root = PanelParts.Panel(engine, "GameOverDlg");
+        var root = Panel(engine, "GameOverDlg");
         var dlg = root.AddComponent<GameOverDlg>();
 
-        Text(engine, "title", root, new Vec2(0, 262), new Vec2(560, 80), 60, TitleColor, 4).Text = "Game Over";
-        Text(engine, "scoreCaption", root, new Vec2(0, 168), new Vec2(400, 44), 32, CaptionColor, 2).Text = "SCORE";
-        dlg.scoreLabel = FitText.Add(Text(engine, "scoreLabel", root, new Vec2(0, 82), new Vec2(520, 140), 120, Rgba.White, 5));
+        Text(root, "title", "Game Over", new Vec2(0, 262), new Vec2(560, 80), 60, TitleColor);
+        Text(root, "scoreCaption", "SCORE", new Vec2(0, 168), new Vec2(400, 44), 32, CaptionColor);
+        dlg.scoreLabel = FitText.Add(Text(root, "scoreLabel", "", new Vec2(0, 82), new Vec2(520, 140), 120));
 
-        Text(engine, "bestCaption", root, new Vec2(0, -28), new Vec2(400, 44), 32, CaptionColor, 2).Text = "BEST";
-        var best = Picture(engine, "best", root, HudArt.ScorePillPath, new Vec2(0, -88));
-        Picture(engine, "crown", best.Node, HudArt.CrownPath, new Vec2(-88, 3));
-        dlg.maxScoreLabel = FitText.Add(Text(engine, "maxScoreLabel", best.Node, new Vec2(26, 0), new Vec2(176, 56), 38, Rgba.Hex(0xFFE27A), 2));
+        Text(root, "bestCaption", "BEST", new Vec2(0, -28), new Vec2(400, 44), 32, CaptionColor);
+        var best = Picture(root, "best", HudArt.ScorePillPath, new Vec2(0, -88));
+        Picture(best.Node, "crown", HudArt.CrownPath, new Vec2(-88, 3));
+        dlg.maxScoreLabel = FitText.Add(Text(best.Node, "maxScoreLabel", "", new Vec2(26, 0), new Vec2(176, 56), 38, GoldColor));
 
-        var play = Picture(engine, "btnPlay", root, HudArt.ButtonPath, new Vec2(0, -246));
-        play.AcceptsHits = true;
-        dlg.btnPlay = play.Node.AddComponent<Button>();
-        var caption = Text(engine, "label", play.Node, new Vec2(0, 2), new Vec2(320, 80), 44, Rgba.White, 3);
-        caption.Text = "Play Again";
-        caption.GetComponent<Outline>()!.EffectColor = Rgba.Hex(0x06482A);
+        dlg.btnPlay = TextButton(root, "btnPlay", "Play Again", new Vec2(0, -246));
         return root;
     }
 }

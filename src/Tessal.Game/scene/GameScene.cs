@@ -21,13 +21,14 @@ public static class GameScene
 
     /// <summary>
     /// Starts, in the background, what building the scene needs and can have before there is an engine:
-    /// the pictures of the first screen. Building starts it too; starting it sooner overlaps it with the
-    /// rest of start-up.
+    /// the pictures of the first screen and of the tutorial. Building starts it too; starting it sooner
+    /// overlaps it with the rest of start-up.
     /// </summary>
     public static void Preload()
     {
         GameArt.StartPainting();
         HudArt.StartPainting();
+        HelpArt.StartPainting();
     }
 
     /// <summary>Builds the scene over the native services <paramref name="platform"/> makes for the engine.</summary>
@@ -41,47 +42,34 @@ public static class GameScene
         FrameworkTemplates.Register(engine);
         using (engine.BuildScope())
         {
-            var appNode = new ViewNode(engine, RootName);
-            appNode.SetParent(engine.Root, false);
+            var appNode = engine.Root.AddChild(RootName);
             var app = appNode.AddComponent<GameApp>();
             app.storedMute = PreferenceUtil.GetSoundMute;
 
             appNode.AddComponent<ArtWarmUp>();
 
-            var sound = new ViewNode(engine, "SoundMgr");
-            sound.SetParent(appNode, false);
-            sound.AddComponent<SoundMgr>();
+            appNode.AddChild("SoundMgr").AddComponent<SoundMgr>();
 
-            var screens = new ViewNode(engine, "ActivityStack");
-            screens.SetParent(appNode, false);
-            screens.AddComponent<ActivityStack>();
+            appNode.AddChild("ActivityStack").AddComponent<ActivityStack>();
 
-            var bridge = new ViewNode(engine, OrvikBridge.NodeName);
-            bridge.SetParent(appNode, false);
-            bridge.AddComponent<OrvikBridge>().plat = platform(engine);
+            appNode.AddChild(OrvikBridge.NodeName).AddComponent<OrvikBridge>().plat = platform(engine);
 
-            var cameraNode = new ViewNode(engine, "Main Camera");
-            cameraNode.SetParent(appNode, false);
-            cameraNode.AddComponent<Camera>();
+            appNode.AddChild("Main Camera").AddComponent<Camera>();
 
-            var canvas = new ViewNode(engine, "Canvas");
-            canvas.SetParent(appNode, false);
+            var canvas = appNode.AddChild("Canvas");
             canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vec2(720, 1280);
 
-            var background = new ViewNode(engine, "Background");
-            background.SetParent(canvas, false);
+            var background = canvas.AddChild("Background");
             background.AddComponent<FitToParent>().Mode = FitMode2D.Cover;
             var backdrop = background.AddComponent<Image>();
             backdrop.Picture = engine.Resources.LoadPicture(Backdrop.PicturePath);
             backdrop.AcceptsHits = false;
 
-            var activity = new ViewNode(engine, "Activity");
-            activity.SetParent(canvas, false);
+            var activity = canvas.AddChild("Activity");
             activity.AddComponent<FitToParent>();
 
             // After the screens, so toasts draw above them and their dialogs.
-            var toasts = new ViewNode(engine, "Toast");
-            toasts.SetParent(canvas, false);
+            var toasts = canvas.AddChild("Toast");
             toasts.StretchToParent();
             toasts.AddComponent<ToastMgr>();
 

@@ -29,11 +29,11 @@ public static class GameScreen
         Templates.Register(engine);
         using (engine.BuildScope())
         {
-            var screen = Node(engine, "TessalActivity", app.activity);
+            var screen = app.activity.AddChild("TessalActivity");
             screen.StretchToParent();
             var game = screen.AddComponent<TessalActivity>();
 
-            var registry = Node(engine, "Res", screen).AddComponent<ResTessal>();
+            var registry = screen.AddChild("Res").AddComponent<ResTessal>();
             registry.cubeBlock = resources.LoadTemplate(Templates.CubeBlockPath)!;
             registry.cubeBinder = resources.LoadTemplate(Templates.CubeBinderPath)!;
             registry.cubeBinderCell = resources.LoadTemplate(Templates.CubeBinderCellPath)!;
@@ -44,31 +44,31 @@ public static class GameScreen
             registry.layRevive = resources.LoadTemplate(ReviveDialogView.Path)!;
             registry.layPause = PauseDialogView.Register(engine);
 
-            var content = Node(engine, "content", screen);
+            var content = screen.AddChild("content");
             content.StretchToParent();
 
-            var board = Node(engine, "board", content);
+            var board = content.AddChild("board");
             board.LocalPosition = new Vec3(0, BoardY, 0);
             var frame = board.AddComponent<Image>();
             frame.Picture = resources.LoadPicture(GameArt.BoardFramePath);
             frame.AcceptsHits = false;
             frame.Node.SetSize(frame.Picture!.NativeSize.x, frame.Picture.NativeSize.y);
-            var table = Node(engine, "tableLayer", board);
+            var table = board.AddChild("tableLayer");
             table.SetSize(Config.ROWS * (Config.CUBE_WIDTH + Config.ITEM_SPACE), Config.COLUMNS * (Config.CUBE_HEIGHT + Config.ITEM_SPACE));
 
-            var trayBack = Node(engine, "trayBack", content);
+            var trayBack = content.AddChild("trayBack");
             trayBack.LocalPosition = new Vec3(0, TrayY, 0);
             var trayImage = trayBack.AddComponent<Image>();
             trayImage.Picture = resources.LoadPicture(GameArt.TrayPath);
             trayImage.AcceptsHits = false;
             trayBack.SetSize(trayImage.Picture!.NativeSize.x, trayImage.Picture.NativeSize.y);
 
-            var tray = Node(engine, "dragLayer", content);
+            var tray = content.AddChild("dragLayer");
             tray.LocalPosition = new Vec3(0, TrayY, 0);
             tray.SetSize(TrayWidth, 230);
 
             // Last child of the screen, so its dialogs draw above everything else on it.
-            var dialogs = Node(engine, "DlgMgr", screen);
+            var dialogs = screen.AddChild("DlgMgr");
             dialogs.StretchToParent();
 
             var start = screen.AddComponent<AudioChannel>();
@@ -84,12 +84,5 @@ public static class GameScreen
             game.helpLayer = HelpView.Build(engine, game, content);
             return game;
         }
-    }
-
-    private static ViewNode Node(GameEngine engine, string name, ViewNode parent)
-    {
-        var node = new ViewNode(engine, name);
-        node.SetParent(parent, false);
-        return node;
     }
 }

@@ -26,7 +26,7 @@ public static class HelpView
         HelpArt.Register(engine.Resources);
         using (engine.BuildScope())
         {
-            var layerNode = Node(engine, "HelpLayer", parent);
+            var layerNode = parent.AddChild("HelpLayer");
             layerNode.StretchToParent();
             if (game.dragLayer.Parent == parent) layerNode.SetSiblingIndex(game.dragLayer.GetSiblingIndex());
             var layer = layerNode.AddComponent<HelpLayer>();
@@ -37,7 +37,7 @@ public static class HelpView
             for (var i = 0; i < HelpData.value.Length; i++)
                 layer.helpItems[i] = Step(engine, layerNode, i, game, board, slot);
 
-            var hand = Node(engine, "hand", parent);
+            var hand = parent.AddChild("hand");
             var image = hand.AddComponent<Image>();
             image.Picture = HelpArt.Hand(engine.Resources);
             image.AcceptsHits = false;
@@ -51,14 +51,14 @@ public static class HelpView
 
     private static HelpItem Step(GameEngine engine, ViewNode layerNode, int index, TessalActivity game, Rect2 board, Rect2 slot)
     {
-        var node = Node(engine, "HelpItem" + (index + 1), layerNode);
+        var node = layerNode.AddChild("HelpItem" + (index + 1));
         node.StretchToParent();
         var item = node.AddComponent<HelpItem>();
         item.gray = Dim(engine, node, board, slot);
 
-        item.startNode = Node(engine, "startNode", node);
+        item.startNode = node.AddChild("startNode");
         item.startNode.LocalPosition = slot.center;
-        item.targetNode = Node(engine, "targetNode", node);
+        item.targetNode = node.AddChild("targetNode");
         var step = HelpData.value[index];
         item.targetNode.LocalPosition = node.WorldToLocal(game.tableLayer.LocalToWorld(CoveredCentre(step.drag, step.succeedV2)));
         node.SetActive(false);
@@ -93,20 +93,20 @@ public static class HelpView
     /// </summary>
     private static Image Dim(GameEngine engine, ViewNode stepNode, Rect2 board, Rect2 slot)
     {
-        var top = Strip(engine, stepNode, "gray", Span(-Reach, board.yMax, Reach, board.yMax + Reach), Vec2.Zero);
+        var top = Strip(stepNode, "gray", Span(-Reach, board.yMax, Reach, board.yMax + Reach), Vec2.Zero);
         var origin = (Vec2)top.Node.LocalPosition;
-        Strip(engine, top.Node, "boardLeft", Span(-Reach, board.yMin, board.xMin, board.yMax), origin);
-        Strip(engine, top.Node, "boardRight", Span(board.xMax, board.yMin, Reach, board.yMax), origin);
-        Strip(engine, top.Node, "between", Span(-Reach, slot.yMax, Reach, board.yMin), origin);
-        Strip(engine, top.Node, "slotLeft", Span(-Reach, slot.yMin, slot.xMin, slot.yMax), origin);
-        Strip(engine, top.Node, "slotRight", Span(slot.xMax, slot.yMin, Reach, slot.yMax), origin);
-        Strip(engine, top.Node, "below", Span(-Reach, slot.yMin - Reach, Reach, slot.yMin), origin);
+        Strip(top.Node, "boardLeft", Span(-Reach, board.yMin, board.xMin, board.yMax), origin);
+        Strip(top.Node, "boardRight", Span(board.xMax, board.yMin, Reach, board.yMax), origin);
+        Strip(top.Node, "between", Span(-Reach, slot.yMax, Reach, board.yMin), origin);
+        Strip(top.Node, "slotLeft", Span(-Reach, slot.yMin, slot.xMin, slot.yMax), origin);
+        Strip(top.Node, "slotRight", Span(slot.xMax, slot.yMin, Reach, slot.yMax), origin);
+        Strip(top.Node, "below", Span(-Reach, slot.yMin - Reach, Reach, slot.yMin), origin);
         var corner = HelpArt.DimCorner(engine.Resources);
         const float r = BoardArt.PanelRadius;
         foreach (var (sx, sy) in new[] { (-1, 1), (1, 1), (1, -1), (-1, -1) })
         {
             var at = new Vec2(board.center.x + sx * (board.width * 0.5f - r * 0.5f), board.center.y + sy * (board.height * 0.5f - r * 0.5f));
-            var image = Strip(engine, top.Node, "boardCorner", new Rect2(at.x - r * 0.5f, at.y - r * 0.5f, r, r), origin);
+            var image = Strip(top.Node, "boardCorner", new Rect2(at.x - r * 0.5f, at.y - r * 0.5f, r, r), origin);
             image.Picture = corner;
             // The picture is the upper left corner; a negative scale mirrors it into the others.
             image.Node.LocalScale = new Vec3(-sx, sy, 1);
@@ -117,9 +117,9 @@ public static class HelpView
     private static Rect2 Span(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
 
     /// <summary>A translucent rectangle given in the step's space; <paramref name="origin"/> is where its parent sits there.</summary>
-    private static Image Strip(GameEngine engine, ViewNode parent, string name, Rect2 rect, Vec2 origin)
+    private static Image Strip(ViewNode parent, string name, Rect2 rect, Vec2 origin)
     {
-        var node = Node(engine, name, parent);
+        var node = parent.AddChild(name);
         node.SizeDelta = new Vec2(rect.width, rect.height);
         node.LocalPosition = rect.center - origin;
         var image = node.AddComponent<Image>();
@@ -144,12 +144,5 @@ public static class HelpView
         var min = layerNode.WorldToLocal(from.LocalToWorld(new Vec2(rect.xMin, rect.yMin)));
         var max = layerNode.WorldToLocal(from.LocalToWorld(new Vec2(rect.xMax, rect.yMax)));
         return Span(min.x, min.y, max.x, max.y);
-    }
-
-    private static ViewNode Node(GameEngine engine, string name, ViewNode parent)
-    {
-        var node = new ViewNode(engine, name);
-        node.SetParent(parent, false);
-        return node;
     }
 }

@@ -5,7 +5,7 @@ using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
-using static Tessal.Game.Scene.HudViews;
+using static Tessal.Game.Scene.ViewKit;
 
 namespace Tessal.Game.Scene;
 
@@ -27,7 +27,7 @@ public static class ScoreBoardView
     {
         using (engine.BuildScope())
         {
-            var strip = Node(engine, "PuzzleTable", content);
+            var strip = content.AddChild("PuzzleTable");
             strip.AnchorMin = strip.AnchorMax = new Vec2(0.5f, 1);
             strip.Pivot = new Vec2(0.5f, 1);
             strip.SizeDelta = new Vec2(720, StripHeight);
@@ -36,47 +36,47 @@ public static class ScoreBoardView
             strip.SetSiblingIndex(game.dragLayer.GetSiblingIndex());
             var table = strip.AddComponent<PuzzleTable>();
 
-            var best = Picture(engine, "best", strip, HudArt.ScorePillPath, new Vec2(0, TopRowY));
-            Picture(engine, "crown", best.Node, HudArt.CrownPath, new Vec2(-88, 3));
+            var best = Picture(strip, "best", HudArt.ScorePillPath, new Vec2(0, TopRowY));
+            Picture(best.Node, "crown", HudArt.CrownPath, new Vec2(-88, 3));
             // Scores up to the top of the int range shrink to fit their place, still legible.
-            table.lblBest = FitText.Add(Text(engine, "lblBest", best.Node, new Vec2(26, 0), new Vec2(176, 56), 38, Rgba.Hex(0xFFE27A), 2));
+            table.lblBest = FitText.Add(Text(best.Node, "lblBest", "", new Vec2(26, 0), new Vec2(176, 56), 38, GoldColor));
 
-            table.lblScore = FitText.Add(Text(engine, "lblScore", strip, new Vec2(0, ScoreRowY), new Vec2(380, 116), 96, Rgba.White, 4));
+            table.lblScore = FitText.Add(Text(strip, "lblScore", "", new Vec2(0, ScoreRowY), new Vec2(380, 116), 96));
 
-            var pause = Picture(engine, "btnPause", strip, HudArt.PausePath, new Vec2(PauseX, TopRowY));
+            var pause = Picture(strip, "btnPause", HudArt.PausePath, new Vec2(PauseX, TopRowY));
             pause.AcceptsHits = true;
             ExtendView.SetScale(pause, 0.82f);
             table.btnPause = pause.Node.AddComponent<Button>();
 
-            table.btnHammer = Prop(engine, "btnHammer", strip, new Vec2(-PropX, ScoreRowY), HudArt.HammerPath, true);
-            table.btnRefresh = Prop(engine, "btnRefresh", strip, new Vec2(PropX, ScoreRowY), HudArt.RefreshPath, false);
+            table.btnHammer = Prop(strip, "btnHammer", new Vec2(-PropX, ScoreRowY), HudArt.HammerPath, true);
+            table.btnRefresh = Prop(strip, "btnRefresh", new Vec2(PropX, ScoreRowY), HudArt.RefreshPath, false);
 
             var boardCentre = game.tableLayer.Parent!.LocalPosition.XY;
-            table.icoMoveHammer = FlyingIcon(engine, "icoMoveHammer", content, HudArt.HammerPath, boardCentre);
-            table.icoMoveRefresh = FlyingIcon(engine, "icoMoveRefresh", content, HudArt.RefreshPath, boardCentre);
+            table.icoMoveHammer = FlyingIcon(content, "icoMoveHammer", HudArt.HammerPath, boardCentre);
+            table.icoMoveRefresh = FlyingIcon(content, "icoMoveRefresh", HudArt.RefreshPath, boardCentre);
 
-            var tips = Node(engine, "scoreTipLayer", content);
+            var tips = content.AddChild("scoreTipLayer");
             tips.StretchToParent();
             table.scoreTipLayer = tips;
-            table.scoreTipScore = Text(engine, "scoreTipScore", tips, Vec2.Zero, new Vec2(200, 80), 64, Rgba.Hex(0xFFE27A), 4);
+            table.scoreTipScore = Text(tips, "scoreTipScore", "", Vec2.Zero, new Vec2(200, 80), 64, GoldColor);
             table.scoreTipScore.Alpha = 0;
             table.scoreTipText = HudArt.TitlePaths.Select(path =>
             {
-                var title = Picture(engine, "scoreTipText", tips, path, Vec2.Zero);
+                var title = Picture(tips, "scoreTipText", path, Vec2.Zero);
                 title.Alpha = 0;
                 return title;
             }).ToArray();
 
-            table.scoreFly = Text(engine, "scoreFly", content, Vec2.Zero, new Vec2(240, 72), 54, Rgba.White, 4);
+            table.scoreFly = Text(content, "scoreFly", "", Vec2.Zero, new Vec2(240, 72), 54);
             table.scoreFly.Alpha = 0;
             return table;
         }
     }
 
     /// <summary>A prop button: the gem disc with its badge, the prop's icon, the count on the badge and the advert mark.</summary>
-    private static PuzzleProp Prop(GameEngine engine, string name, ViewNode parent, Vec2 position, string iconPath, bool isHammer)
+    private static PuzzleProp Prop(ViewNode parent, string name, Vec2 position, string iconPath, bool isHammer)
     {
-        var disc = Picture(engine, name, parent, HudArt.PropBasePath, position);
+        var disc = Picture(parent, name, HudArt.PropBasePath, position);
         disc.AcceptsHits = true;
         var node = disc.Node;
         node.AddComponent<Button>();
@@ -84,12 +84,12 @@ public static class ScoreBoardView
         prop.isHammer = isHammer;
         if (isHammer)
         {
-            prop.clearTip = Picture(engine, "clearTip", node, HudArt.HammerFramePath, Vec2.Zero);
+            prop.clearTip = Picture(node, "clearTip", HudArt.HammerFramePath, Vec2.Zero);
             // The frame's rectangle is what a blow takes: three by three cells around the one under its centre.
             prop.clearTip.Node.SetSize(HudArt.HammerFrameSize, HudArt.HammerFrameSize);
             prop.clearTip.Node.SetActive(false);
         }
-        var icon = Picture(engine, "icon", node, iconPath, new Vec2(0, 2));
+        var icon = Picture(node, "icon", iconPath, new Vec2(0, 2));
         if (isHammer)
         {
             var nudge = node.AddComponent<PropNudge>();
@@ -98,17 +98,17 @@ public static class ScoreBoardView
         }
         var feedback = node.AddComponent<UIButtonEvent>();
         feedback.items.Add(icon);
-        prop.ad = Picture(engine, "ad", node, HudArt.AdBadgePath, new Vec2(40, 40));
+        prop.ad = Picture(node, "ad", HudArt.AdBadgePath, new Vec2(40, 40));
         prop.ad.Node.SetActive(false);
         // A count too wide for the badge shrinks, and past that is written short ("x2.1B").
-        prop.num = FitText.Add(Text(engine, "num", node, HudArt.PropBadgeCentre + new Vec2(0, 1), new Vec2(HudArt.PropBadgeWidth, HudArt.PropBadgeHeight), 32, Rgba.White, 2), shorten: true);
-        prop.num.GetComponent<Outline>()!.EffectColor = Rgba.Hex(0x5A0630);
+        prop.num = FitText.Add(Text(node, "num", "", HudArt.PropBadgeCentre + new Vec2(0, 1), new Vec2(HudArt.PropBadgeWidth, HudArt.PropBadgeHeight), 32,
+            ink: Rgba.Hex(0x5A0630)), shorten: true);
         return prop;
     }
 
-    private static ViewNode FlyingIcon(GameEngine engine, string name, ViewNode parent, string path, Vec2 position)
+    private static ViewNode FlyingIcon(ViewNode parent, string name, string path, Vec2 position)
     {
-        var icon = Picture(engine, name, parent, path, position);
+        var icon = Picture(parent, name, path, position);
         ExtendView.SetScale(icon, 1.3f);
         icon.Node.SetActive(false);
         return icon.Node;

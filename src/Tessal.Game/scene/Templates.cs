@@ -78,9 +78,7 @@ public static class Templates
 
     private static Image Child(ViewNode parent, string name, Picture? picture)
     {
-        var node = new ViewNode(parent.Engine, name);
-        node.SetParent(parent, false);
-        var image = node.AddComponent<Image>();
+        var image = parent.AddChild(name).AddComponent<Image>();
         image.Picture = picture;
         image.AcceptsHits = false;
         return image;

@@ -50,17 +50,10 @@ public sealed class JournalRenderer(Journal journal) : IRenderer
 
 public static class SceneBuilder
 {
-    public static ViewNode Child(this ViewNode parent, string name)
-    {
-        var node = new ViewNode(parent.Engine, name);
-        node.SetParent(parent, false);
-        return node;
-    }
-
     /// <summary>A plain image of <paramref name="size"/> whose centre sits at <paramref name="center"/> in the parent's pivot space.</summary>
     public static ViewNode Box(this ViewNode parent, string name, Vec2 center, Vec2 size)
     {
-        var node = parent.Child(name);
+        var node = parent.AddChild(name);
         node.SizeDelta = size;
         node.LocalPosition = center;
         node.AddComponent<Image>();
@@ -70,7 +63,7 @@ public static class SceneBuilder
     /// <summary>A canvas under the scene root, scaled to the screen like the game's.</summary>
     public static ViewNode Canvas(this GameEngine engine)
     {
-        var canvas = engine.Root.Child("Canvas");
+        var canvas = engine.Root.AddChild("Canvas");
         canvas.AddComponent<CanvasScaler>();
         return canvas;
     }

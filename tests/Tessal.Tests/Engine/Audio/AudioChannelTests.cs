@@ -12,7 +12,7 @@ public class AudioChannelTests
 
     public AudioChannelTests()
     {
-        _channel = _driver.Engine.Root.Child("speaker").AddComponent<AudioChannel>();
+        _channel = _driver.Engine.Root.AddChild("speaker").AddComponent<AudioChannel>();
         _channel.Clip = _halfSecond;
     }
 

@@ -125,7 +125,7 @@ public class MixerTests
     {
         var mixer = new Mixer(Rate);
         var engine = new GameEngine(new EngineOptions { Audio = mixer });
-        var channel = engine.Root.Child("speaker").AddComponent<AudioChannel>();
+        var channel = engine.Root.AddChild("speaker").AddComponent<AudioChannel>();
         channel.Volume = 0.5f;
         channel.PlayOneShot(Level("tick", 0.4f, Rate, 10));
 

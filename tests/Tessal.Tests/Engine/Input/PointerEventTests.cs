@@ -58,7 +58,7 @@ public class PointerEventTests
 
     private Label Caption()
     {
-        var caption = Root.Child("caption");
+        var caption = Root.AddChild("caption");
         caption.LocalPosition = new Vec2(300, 300);
         var label = caption.AddComponent<Label>();
         label.Text = "caption";
@@ -118,7 +118,7 @@ public class PointerEventTests
     public void Content_cut_off_by_a_rect_mask_cannot_be_hit(float x, float y, string? expected)
     {
         Root.Box("behind", new Vec2(300, 400), new Vec2(100, 100));
-        var window = Root.Child("window");
+        var window = Root.AddChild("window");
         window.SizeDelta = new Vec2(200, 100);
         window.LocalPosition = new Vec2(300, 300);
         window.AddComponent<RectMask>();
@@ -279,7 +279,7 @@ public class PointerEventTests
     [Fact]
     public void A_key_reads_as_pressed_or_released_only_in_the_frame_it_happened()
     {
-        Root.Child("watcher").AddComponent(new BackKeyWatcher(_journal));
+        Root.AddChild("watcher").AddComponent(new BackKeyWatcher(_journal));
         _driver.Step();
 
         _driver.Key(Key.Escape);
@@ -341,7 +341,7 @@ public class PointerEventTests
     [Fact]
     public void A_second_tap_of_a_key_in_one_frame_is_read_in_the_next_frame_with_what_came_after_it()
     {
-        Root.Child("watcher").AddComponent(new BackKeyWatcher(_journal));
+        Root.AddChild("watcher").AddComponent(new BackKeyWatcher(_journal));
         Root.Box("a", new Vec2(100, 100), new Vec2(100, 100)).AddComponent(new PressLog(_journal, "a"));
         var input = _driver.Engine.Input;
 

@@ -35,7 +35,7 @@ public class DrawListTests
         var corner = _canvas.Box("corner", Vec2.Zero, new Vec2(100, 50));
         corner.Pivot = Vec2.Zero;
         corner.LocalPosition = Vec3.Zero;
-        var caption = corner.Child("caption");
+        var caption = corner.AddChild("caption");
         var label = caption.AddComponent<Label>();
         label.Text = "score";
         label.FontSize = 30;
@@ -57,11 +57,11 @@ public class DrawListTests
     [Fact]
     public void Alpha_is_multiplied_by_every_enabled_group_above()
     {
-        var outer = _canvas.Child("outer");
+        var outer = _canvas.AddChild("outer");
         outer.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        var inner = outer.Child("inner");
+        var inner = outer.AddChild("inner");
         inner.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        var switchedOff = inner.Child("switched off");
+        var switchedOff = inner.AddChild("switched off");
         var ignored = switchedOff.AddComponent<CanvasGroup>();
         ignored.Alpha = 0;
         ignored.Enabled = false;
@@ -69,7 +69,7 @@ public class DrawListTests
         deep.GetComponent<Image>()!.Color = new Rgba(1, 0, 0, 0.8f);
         var plain = _canvas.Box("plain", Vec2.Zero, new Vec2(10, 10));
         plain.GetComponent<Image>()!.Alpha = 0.8f;
-        var gone = _canvas.Child("gone");
+        var gone = _canvas.AddChild("gone");
         gone.AddComponent<CanvasGroup>().Alpha = 0;
         var under = gone.Box("under", Vec2.Zero, new Vec2(10, 10));
 
@@ -83,7 +83,7 @@ public class DrawListTests
     [Fact]
     public void Rotations_add_up_and_turn_the_children_around_their_parent()
     {
-        var arm = _canvas.Child("arm");
+        var arm = _canvas.AddChild("arm");
         arm.LocalRotation = 90;
         var hand = arm.Box("hand", new Vec2(50, 0), new Vec2(20, 10));
         hand.LocalRotation = 30;
@@ -125,7 +125,7 @@ public class DrawListTests
     [Fact]
     public void An_outline_takes_the_labels_alpha_and_the_screen_scale()
     {
-        var caption = _canvas.Child("caption");
+        var caption = _canvas.AddChild("caption");
         var label = caption.AddComponent<Label>();
         label.Text = "play";
         label.Color = new Rgba(1, 1, 1, 0.5f);

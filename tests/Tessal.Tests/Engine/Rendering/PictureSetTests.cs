@@ -1,6 +1,7 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
+using Tessal.Engine.Resources;
 using Tessal.Engine.Testing;
 using Tessal.Game.Art;
 
@@ -55,16 +56,20 @@ public class PictureSetTests
         Assert.Contains("picture b", error.Message);
     }
 
-    public static TheoryData<string> Sets => ["game", "hud"];
+    public static TheoryData<string> Sets => ["game", "hud", "help"];
 
     [Theory]
     [MemberData(nameof(Sets))]
     public void Every_registered_picture_has_the_name_size_and_bytes_that_painting_it_afresh_gives(string which)
     {
         var resources = new TestDriver().Engine.Resources;
-        var painted = which == "game" ? GameArt.PaintAll() : HudArt.PaintAll();
-        if (which == "game") GameArt.Register(resources);
-        else HudArt.Register(resources);
+        var (painted, register) = which switch
+        {
+            "game" => (GameArt.PaintAll(), (Action<ResourceRegistry>)GameArt.Register),
+            "hud" => (HudArt.PaintAll(), HudArt.Register),
+            _ => (HelpArt.PaintAll(), HelpArt.Register),
+        };
+        register(resources);
 
         Assert.All(painted, pair =>
         {

@@ -14,7 +14,7 @@ public class DestructionTests
 
     public DestructionTests()
     {
-        _board = _driver.Engine.Root.Child("board");
+        _board = _driver.Engine.Root.AddChild("board");
     }
 
     /// <summary>Destroys its target in its update, then reports what the rest of the frame sees.</summary>
@@ -40,9 +40,9 @@ public class DestructionTests
         _driver.Engine.Renderer = new JournalRenderer(_journal);
         var piece = _board.Box("piece", new Vec2(50, 50), new Vec2(20, 20));
         piece.AddComponent(new LifeRecorder(_journal, "piece"));
-        _board.Child("other");
+        _board.AddChild("other");
         _driver.Step();
-        _driver.Engine.Root.Child("destroyer").AddComponent(new Destroyer(_journal, piece));
+        _driver.Engine.Root.AddChild("destroyer").AddComponent(new Destroyer(_journal, piece));
         var liveBefore = _driver.Engine.LiveNodeCount;
         _journal.Clear();
 
@@ -68,11 +68,11 @@ public class DestructionTests
     public void Destroying_a_node_takes_its_subtree_and_each_component_is_disabled_then_destroyed_once()
     {
         var liveBefore = _driver.Engine.LiveNodeCount;
-        var piece = _board.Child("piece");
+        var piece = _board.AddChild("piece");
         piece.AddComponent(new LifeRecorder(_journal, "piece"));
-        var cell = piece.Child("cell");
+        var cell = piece.AddChild("cell");
         cell.AddComponent(new LifeRecorder(_journal, "cell"));
-        cell.Child("shine");
+        cell.AddChild("shine");
         Assert.Equal(liveBefore + 3, _driver.Engine.LiveNodeCount);
         _driver.Step();
         _journal.Clear();
@@ -111,7 +111,7 @@ public class DestructionTests
     [Fact]
     public void Destroying_one_component_leaves_the_node_and_its_other_components()
     {
-        var piece = _board.Child("piece");
+        var piece = _board.AddChild("piece");
         var doomed = piece.AddComponent(new LifeRecorder(_journal, "doomed"));
         var kept = piece.AddComponent<FixedCounter>();
         _driver.Step();
@@ -133,9 +133,9 @@ public class DestructionTests
     [Fact]
     public void A_node_made_and_destroyed_before_activation_is_destroyed_without_hooks_of_a_life_it_never_had()
     {
-        var shelf = _board.Child("shelf");
+        var shelf = _board.AddChild("shelf");
         shelf.SetActive(false);
-        var piece = shelf.Child("piece");
+        var piece = shelf.AddChild("piece");
         piece.AddComponent(new LifeRecorder(_journal, "piece"));
 
         piece.Destroy();

@@ -43,7 +43,7 @@ public class FrameOrderTests
         engine.Renderer = new JournalRenderer(_journal);
         var probeNode = engine.Root.Box("probe", new Vec2(100, 100), new Vec2(50, 50));
         var probe = probeNode.AddComponent(new Probe(_journal));
-        var victim = engine.Root.Child("victim");
+        var victim = engine.Root.AddChild("victim");
         victim.AddComponent(new Victim(_journal));
 
         engine.Messages.Enqueue("probe", nameof(Probe.Receive), "hello");

@@ -15,7 +15,7 @@ public class LifecycleTests
     [Fact]
     public void Creation_runs_at_once_on_an_active_node_and_a_disabled_component_is_created_without_enabling()
     {
-        var node = Engine.Root.Child("node");
+        var node = Engine.Root.AddChild("node");
         node.AddComponent(new HookRecorder(_journal, "a"));
         node.AddComponent(new HookRecorder(_journal, "b") { Enabled = false });
 
@@ -25,9 +25,9 @@ public class LifecycleTests
     [Fact]
     public void Creation_waits_for_the_first_activation_and_runs_once()
     {
-        var parent = Engine.Root.Child("parent");
+        var parent = Engine.Root.AddChild("parent");
         parent.SetActive(false);
-        var child = parent.Child("child");
+        var child = parent.AddChild("child");
         child.AddComponent(new HookRecorder(_journal, "c"));
         Assert.Empty(_journal.Entries);
 
@@ -44,10 +44,10 @@ public class LifecycleTests
     [InlineData(true)]
     public void Creation_asked_for_runs_now_on_a_node_not_yet_shown_and_enabling_still_waits_for_it(bool building)
     {
-        var parent = Engine.Root.Child("parent");
+        var parent = Engine.Root.AddChild("parent");
         if (!building) parent.SetActive(false);
         var scope = building ? Engine.BuildScope() : null;
-        var recorder = parent.Child("child").AddComponent(new HookRecorder(_journal, "c"));
+        var recorder = parent.AddChild("child").AddComponent(new HookRecorder(_journal, "c"));
 
         Engine.Lifecycle.CreateNow(recorder);
         Engine.Lifecycle.CreateNow(recorder);
@@ -80,7 +80,7 @@ public class LifecycleTests
     [Fact]
     public void Enable_and_disable_run_inside_SetActive_and_a_nested_call_finds_the_node_already_switched()
     {
-        var node = Engine.Root.Child("node");
+        var node = Engine.Root.AddChild("node");
         node.SetActive(false);
         node.AddComponent(new SelfActivator(_journal));
         node.AddComponent(new HookRecorder(_journal, "other"));
@@ -108,7 +108,7 @@ public class LifecycleTests
     [Fact]
     public void Start_runs_once_at_the_start_of_the_next_frame_then_the_frame_hooks_in_order()
     {
-        var node = Engine.Root.Child("node");
+        var node = Engine.Root.AddChild("node");
         node.AddComponent(new HookRecorder(_journal, "a"));
         node.AddComponent(new HookRecorder(_journal, "b"));
         _journal.Clear();
@@ -135,7 +135,7 @@ public class LifecycleTests
     [Fact]
     public void Start_waits_while_the_component_is_disabled_and_runs_in_the_frame_after_it_is_enabled()
     {
-        var recorder = Engine.Root.Child("node").AddComponent(new HookRecorder(_journal, "a") { Enabled = false });
+        var recorder = Engine.Root.AddChild("node").AddComponent(new HookRecorder(_journal, "a") { Enabled = false });
         _driver.Step(3, dt: GameEngine.FixedStep);
         Assert.Equal(["a.Awake"], _journal.Entries);
 
@@ -167,7 +167,7 @@ public class LifecycleTests
     [Fact]
     public void A_component_made_during_an_update_starts_and_updates_from_the_next_frame()
     {
-        Engine.Root.Child("node").AddComponent(new Spawner(_journal));
+        Engine.Root.AddChild("node").AddComponent(new Spawner(_journal));
         _driver.Step(3);
 
         Assert.Equal([
@@ -198,7 +198,7 @@ public class LifecycleTests
     [InlineData(0.01f, 100, new[] { 0, 1 })]
     public void Fixed_steps_per_frame_carry_the_remainder(float frameTime, int frames, int[] pattern)
     {
-        var counter = Engine.Root.Child("node").AddComponent<FixedCounter>();
+        var counter = Engine.Root.AddChild("node").AddComponent<FixedCounter>();
         // The first frame runs Start; fixed steps count from there.
         for (var frame = 0; frame < frames; frame++)
         {
@@ -213,8 +213,8 @@ public class LifecycleTests
     [Fact]
     public void Focus_and_pause_reach_active_components_once_per_change()
     {
-        Engine.Root.Child("listening").AddComponent(new HookRecorder(_journal, "on"));
-        var asleep = Engine.Root.Child("asleep");
+        Engine.Root.AddChild("listening").AddComponent(new HookRecorder(_journal, "on"));
+        var asleep = Engine.Root.AddChild("asleep");
         asleep.AddComponent(new HookRecorder(_journal, "off"));
         asleep.SetActive(false);
         _driver.Step();
@@ -245,7 +245,7 @@ public class LifecycleTests
         {
             var card = new ViewNode(Engine, "card");
             card.AddComponent(new Card(_journal)).Value = 7;
-            var badge = card.Child("badge");
+            var badge = card.AddChild("badge");
             badge.AddComponent(new Card(_journal)).Value = 3;
             _journal.Add("factory returns");
             return card;
@@ -269,7 +269,7 @@ public class LifecycleTests
     public void A_template_instantiated_under_an_inactive_parent_is_created_at_the_parents_activation()
     {
         var template = RegisterCardTemplate();
-        var shelf = Engine.Root.Child("shelf");
+        var shelf = Engine.Root.AddChild("shelf");
         shelf.SetActive(false);
 
         template.Instantiate(shelf);

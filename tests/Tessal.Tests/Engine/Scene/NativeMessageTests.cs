@@ -17,7 +17,7 @@ public class NativeMessageTests
     [Fact]
     public void A_message_queued_on_another_thread_is_delivered_in_the_next_frame_on_the_frame_thread()
     {
-        var bridge = _driver.Engine.Root.Child("services").Child("bridge").AddComponent<Bridge>();
+        var bridge = _driver.Engine.Root.AddChild("services").AddChild("bridge").AddComponent<Bridge>();
         var sender = new Thread(() => _driver.Engine.Messages.Enqueue("bridge", nameof(Bridge.OnPurchase), "gems:100"));
         sender.Start();
         sender.Join();
@@ -37,7 +37,7 @@ public class NativeMessageTests
     [InlineData("bridge", "OnRefund")]
     public void A_message_without_a_receiver_is_logged_as_an_error(string node, string method)
     {
-        var bridge = _driver.Engine.Root.Child("bridge").AddComponent<Bridge>();
+        var bridge = _driver.Engine.Root.AddChild("bridge").AddComponent<Bridge>();
         _driver.Engine.Messages.Enqueue(node, method, "x");
 
         _driver.Step();

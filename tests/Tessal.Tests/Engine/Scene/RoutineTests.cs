@@ -14,7 +14,7 @@ public class RoutineTests
 
     public RoutineTests()
     {
-        _host = _driver.Engine.Root.Child("host").AddComponent(new Host(_journal));
+        _host = _driver.Engine.Root.AddChild("host").AddComponent(new Host(_journal));
     }
 
     private sealed class Host(Journal journal) : Component
@@ -73,7 +73,7 @@ public class RoutineTests
     public void Waiting_for_the_end_of_the_frame_resumes_after_the_render_step_of_the_same_frame()
     {
         _driver.Engine.Renderer = new JournalRenderer(_journal);
-        _driver.Engine.Root.Child("starter").AddComponent(new Starter(() => Wait(WaitForEndOfFrame.Instance)));
+        _driver.Engine.Root.AddChild("starter").AddComponent(new Starter(() => Wait(WaitForEndOfFrame.Instance)));
 
         _driver.Step(2);
 
@@ -83,7 +83,7 @@ public class RoutineTests
     [Fact]
     public void Yielding_nothing_resumes_once_in_each_following_frame()
     {
-        _driver.Engine.Root.Child("starter").AddComponent(new Starter(EveryFrame));
+        _driver.Engine.Root.AddChild("starter").AddComponent(new Starter(EveryFrame));
 
         _driver.Step(3);
 
@@ -110,7 +110,7 @@ public class RoutineTests
     [Fact]
     public void Stopping_the_routines_of_a_host_leaves_the_others_running()
     {
-        var other = _driver.Engine.Root.Child("other").AddComponent<CanvasGroup>();
+        var other = _driver.Engine.Root.AddChild("other").AddComponent<CanvasGroup>();
         _driver.Engine.Routines.Start(EveryFrame(), _host);
         _driver.Engine.Routines.Start(Wait(new WaitSeconds(1)), other);
 

@@ -17,7 +17,7 @@ public class TweenTests
     public TweenTests()
     {
         _driver.FrameTime = Frame;
-        _node = _driver.Engine.Root.Child("node");
+        _node = _driver.Engine.Root.AddChild("node");
         _node.LocalPosition = Vec3.Zero;
     }
 
@@ -223,7 +223,7 @@ public class TweenTests
         var move = Tweens.MoveLocalX(_node, 100, 1).SetLoops(-1);
         var fade = Tweens.Fade(image, 0, 1);
         var sequence = Tweens.Sequence(_node).AppendInterval(0.5f).AppendCallback(() => _node.Name = "called");
-        var survivor = Tweens.MoveLocalX(_driver.Engine.Root.Child("other"), 100, 5);
+        var survivor = Tweens.MoveLocalX(_driver.Engine.Root.AddChild("other"), 100, 5);
         Run(0.25f);
 
         _node.Destroy();
@@ -263,7 +263,7 @@ public class TweenTests
     public void Capacity_sizes_the_lists_but_does_not_limit_the_animations()
     {
         Tweens.SetCapacity(2, 1);
-        var nodes = Enumerable.Range(0, 6).Select(i => _driver.Engine.Root.Child($"n{i}")).ToArray();
+        var nodes = Enumerable.Range(0, 6).Select(i => _driver.Engine.Root.AddChild($"n{i}")).ToArray();
         foreach (var n in nodes) Tweens.MoveLocalX(n, 10, 0.5f);
         foreach (var n in nodes.Take(3)) Tweens.Sequence().Append(Tweens.Scale(n, new Vec3(2, 2, 2), 0.5f));
         Assert.Equal((2, 1, 9), (Tweens.TweenCapacity, Tweens.SequenceCapacity, Tweens.ActiveCount));
@@ -297,7 +297,7 @@ public class TweenTests
     public void A_failing_animation_is_stopped_and_logged_while_the_frame_and_the_other_animations_go_on()
     {
         var engine = new GameEngine();
-        var node = engine.Root.Child("node");
+        var node = engine.Root.AddChild("node");
         var journal = new Journal();
         node.AddComponent(new HookRecorder(journal, "node"));
         var healthy = engine.Tweens.MoveLocalX(node, 100, 1).SetEase(Ease.Linear);

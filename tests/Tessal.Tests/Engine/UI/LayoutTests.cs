@@ -28,7 +28,7 @@ public class LayoutTests
         int width, int height, float scale, float canvasWidth, float canvasHeight)
     {
         var canvas = _driver.Engine.Canvas();
-        var backdrop = canvas.Child("backdrop");
+        var backdrop = canvas.AddChild("backdrop");
         backdrop.AddComponent<Image>();
         backdrop.StretchToParent();
         var playfield = canvas.Box("playfield", Vec2.Zero, new Vec2(720, 1280));
@@ -61,7 +61,7 @@ public class LayoutTests
         Vec2 anchorMin, Vec2 anchorMax, Vec2 offsetMin, Vec2 offsetMax, Rect2 expected)
     {
         var parent = _driver.Engine.Root.Box("parent", new Vec2(300, 400), new Vec2(400, 300));
-        var child = parent.Child("child");
+        var child = parent.AddChild("child");
         child.AddComponent<Image>();
         child.AnchorMin = anchorMin;
         child.AnchorMax = anchorMax;
@@ -76,7 +76,7 @@ public class LayoutTests
     public void A_stretched_child_follows_its_parents_size()
     {
         var parent = _driver.Engine.Root.Box("parent", new Vec2(300, 400), new Vec2(400, 300));
-        var child = parent.Child("child");
+        var child = parent.AddChild("child");
         child.AddComponent<Image>();
         child.StretchToParent(10);
 
@@ -97,7 +97,7 @@ public class LayoutTests
     public void A_size_fitter_gives_its_label_the_preferred_size(string text, float fontSize, bool fitWidth, bool fitHeight,
         float width, float height)
     {
-        var node = _driver.Engine.Root.Child("caption");
+        var node = _driver.Engine.Root.AddChild("caption");
         var label = node.AddComponent<Label>();
         label.Text = "placeholder text";
         label.FontSize = 12;
@@ -123,7 +123,7 @@ public class LayoutTests
     [Fact]
     public void A_new_text_measurer_measures_the_labels_again()
     {
-        var node = _driver.Engine.Root.Child("caption");
+        var node = _driver.Engine.Root.AddChild("caption");
         var label = node.AddComponent<Label>();
         label.Text = "Hello";
         label.FontSize = 10;

@@ -25,8 +25,7 @@ public class FrameImageTests
         FrameImage anim;
         using (_driver.Engine.BuildScope())
         {
-            var node = new ViewNode(_driver.Engine, "anim");
-            node.SetParent(_driver.Engine.Root, false);
+            var node = _driver.Engine.Root.AddChild("anim");
             node.AddComponent<Image>();
             anim = node.AddComponent<FrameImage>();
             anim.SpriteFrames = _frames;

@@ -65,9 +65,7 @@ public class GameArtTests
         ResTessal registry;
         using (driver.Engine.BuildScope())
         {
-            var node = new ViewNode(driver.Engine, "Res");
-            node.SetParent(driver.Engine.Root, false);
-            registry = node.AddComponent<ResTessal>();
+            registry = driver.Engine.Root.AddChild("Res").AddComponent<ResTessal>();
             registry.colorKeys = Config.CUBE_COLOR_INDEX;
             registry.Gems = GameArt.Gems(driver.Engine.Resources);
             registry.GemFrames = GameArt.GemFrames(driver.Engine.Resources);

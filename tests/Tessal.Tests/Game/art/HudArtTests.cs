@@ -23,6 +23,12 @@ public class HudArtTests
         yield return (HudArt.CrownPath, "hud_crown", 68, 56);
         yield return (HudArt.AdBadgePath, "hud_ad_badge", 44, 44);
         yield return (HudArt.ScorePillPath, "hud_score_pill", 240, 60);
+        yield return (HudArt.SoundOnPath, "hud_sound_on", 124, 124);
+        yield return (HudArt.SoundOffPath, "hud_sound_off", 124, 124);
+        yield return (HudArt.CountdownRingPath, "hud_countdown_ring", 220, 220);
+        yield return (HudArt.ClosePath, "hud_close", 76, 76);
+        yield return (HudArt.NewestRowPath, "hud_newest_row", 560, 38);
+        yield return (HudArt.ToastPath, "hud_toast", 680, 84);
     }
 
     [Fact]

@@ -29,26 +29,19 @@ public class MarqueeTextTests
 
     public MarqueeTextTests()
     {
-        var window = Child(_driver.Engine.Root, "marquee");
+        var window = _driver.Engine.Root.AddChild("marquee");
         window.SizeDelta = new Vec2(WindowWidth, 40);
         window.LocalPosition = new Vec3(360, 640, 0);
-        _container = Child(window, "content");
+        _container = window.AddChild("content");
         _first = Copy("a");
         _second = Copy("b");
         _marquee = window.AddComponent<MarqueeText>();
         _driver.Step(1, Step);
     }
 
-    private static ViewNode Child(ViewNode parent, string name)
-    {
-        var node = new ViewNode(parent.Engine, name);
-        node.SetParent(parent, false);
-        return node;
-    }
-
     private ViewNode Copy(string name)
     {
-        var node = Child(_container, name);
+        var node = _container.AddChild(name);
         node.AddComponent<Label>().FontSize = 20;
         return node;
     }
@@ -148,12 +141,12 @@ public class MarqueeTextTests
     [Fact]
     public void A_text_given_before_the_first_activation_is_laid_out_then()
     {
-        var window = Child(_driver.Engine.Root, "hidden marquee");
+        var window = _driver.Engine.Root.AddChild("hidden marquee");
         window.SizeDelta = new Vec2(WindowWidth, 40);
         window.SetActive(false);
-        var content = Child(window, "content");
-        Child(content, "a").AddComponent<Label>();
-        Child(content, "b").AddComponent<Label>();
+        var content = window.AddChild("content");
+        content.AddChild("a").AddComponent<Label>();
+        content.AddChild("b").AddComponent<Label>();
         var marquee = window.AddComponent<MarqueeText>();
         marquee.text = "Later";
 

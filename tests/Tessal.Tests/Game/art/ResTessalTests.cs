@@ -21,9 +21,7 @@ public class ResTessalTests
     {
         using (_driver.Engine.BuildScope())
         {
-            var node = new ViewNode(_driver.Engine, "Res");
-            node.SetParent(_driver.Engine.Root, false);
-            var registry = node.AddComponent<ResTessal>();
+            var registry = _driver.Engine.Root.AddChild("Res").AddComponent<ResTessal>();
             registry.colorKeys = Config.CUBE_COLOR_INDEX;
             registry.Gems = s_gems;
             registry.GemFrames = frames;

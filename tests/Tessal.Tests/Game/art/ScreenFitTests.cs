@@ -7,21 +7,14 @@ namespace Tessal.Tests.Game.Art;
 
 public class ScreenFitTests
 {
-    private static ViewNode Child(ViewNode parent, string name)
-    {
-        var node = new ViewNode(parent.Engine, name);
-        node.SetParent(parent, false);
-        return node;
-    }
-
     /// <summary>A background under the table with its marker, the way the room's scene has them.</summary>
     private static (BGAjust fit, ViewNode bg, ViewNode mark) Table(TestDriver driver)
     {
-        var table = Child(driver.Engine.Root, "table");
-        var bg = Child(table, "BG");
+        var table = driver.Engine.Root.AddChild("table");
+        var bg = table.AddChild("BG");
         bg.AddComponent<Image>();
         bg.LocalRotation = 90;
-        var mark = Child(table, "RoomTypeMark");
+        var mark = table.AddChild("RoomTypeMark");
         var fit = table.AddComponent<BGAjust>();
         driver.Step();
         return (fit, bg, mark);
@@ -78,9 +71,9 @@ public class ScreenFitTests
     public void The_background_is_looked_for_among_the_direct_children_only()
     {
         var driver = new TestDriver();
-        var table = Child(driver.Engine.Root, "table");
-        Child(Child(table, "frame"), "BG").AddComponent<Image>();
-        Child(table, "RoomTypeMark");
+        var table = driver.Engine.Root.AddChild("table");
+        table.AddChild("frame").AddChild("BG").AddComponent<Image>();
+        table.AddChild("RoomTypeMark");
         table.AddComponent<BGAjust>();
         var failure = Assert.Throws<HookFailedException>(() => driver.Step());
         Assert.Contains("no child named BG", failure.Message);
@@ -103,7 +96,7 @@ public class ScreenFitTests
     public void The_camera_widens_by_whole_reference_heights(int width, int height, int factor)
     {
         var driver = new TestDriver(width, height);
-        var node = Child(driver.Engine.Root, "camera");
+        var node = driver.Engine.Root.AddChild("camera");
         var camera = node.AddComponent<Camera>();
         node.AddComponent<CameraAjust>();
         driver.Step();

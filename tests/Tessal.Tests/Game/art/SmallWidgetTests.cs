@@ -11,12 +11,7 @@ public class SmallWidgetTests
 {
     private readonly TestDriver _driver = new();
 
-    private ViewNode Node(string name)
-    {
-        var node = new ViewNode(_driver.Engine, name);
-        node.SetParent(_driver.Engine.Root, false);
-        return node;
-    }
+    private ViewNode Node(string name) => _driver.Engine.Root.AddChild(name);
 
     private static Picture Pic(string name) => new(name, 1, 1, new byte[4]);
 

@@ -37,8 +37,7 @@ public class ViewPagerTests
 
     public ViewPagerTests()
     {
-        var node = new ViewNode(_driver.Engine, "pager");
-        node.SetParent(_driver.Engine.Root, false);
+        var node = _driver.Engine.Root.AddChild("pager");
         node.SizeDelta = new Vec2(Width, 100);
         node.LocalPosition = new Vec3(360, 640, 0);
         node.AddComponent<Image>();

@@ -16,7 +16,7 @@ public sealed class BridgeMessageTests : IDisposable
     {
         OrvikBridge.ResetClassState();
         _java.Install();
-        _driver.Engine.Root.Child("GameApp").Child(OrvikBridge.NodeName).AddComponent<OrvikBridge>().plat = new OrvikPlatAndroid();
+        _driver.Engine.Root.AddChild("GameApp").AddChild(OrvikBridge.NodeName).AddComponent<OrvikBridge>().plat = new OrvikPlatAndroid();
     }
 
     public void Dispose() => OrvikBridge.ResetClassState();

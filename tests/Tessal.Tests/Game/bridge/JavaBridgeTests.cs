@@ -18,7 +18,7 @@ public sealed class JavaBridgeTests : IDisposable
         OrvikBridge.ResetClassState();
         _classesAsked = _java.Install();
         var driver = new TestDriver();
-        _bridge = driver.Engine.Root.Child(OrvikBridge.NodeName).AddComponent<OrvikBridge>();
+        _bridge = driver.Engine.Root.AddChild(OrvikBridge.NodeName).AddComponent<OrvikBridge>();
         _bridge.plat = new OrvikPlatAndroid();
     }
 

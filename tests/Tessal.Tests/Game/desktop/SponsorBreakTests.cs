@@ -130,9 +130,13 @@ public sealed class SponsorBreakTests
         Assert.Equal(new Vec2(width, height), veil.Size);
         foreach (var button in new[] { sponsor.btnCollect.Node, sponsor.btnClose.Node })
         {
-            var box = f.Driver.Drawn.ToArray().Single(d => d.Node == button);
-            Assert.InRange(box.Center.y + box.Size.y / 2, 0, height);
-            Assert.InRange(box.Center.y - box.Size.y / 2, 0, height);
+            var boxes = f.Driver.Drawn.ToArray().Where(d => d.Node == button || d.Node?.Parent == button).ToArray();
+            Assert.NotEmpty(boxes);
+            foreach (var box in boxes)
+            {
+                Assert.InRange(box.Center.y + box.Size.y / 2, 0, height);
+                Assert.InRange(box.Center.y - box.Size.y / 2, 0, height);
+            }
         }
     }
 

@@ -29,16 +29,16 @@ internal sealed class FrameworkFixture
         FrameworkTemplates.Register(engine);
         using (engine.BuildScope())
         {
-            var root = Child(engine.Root, "GameApp");
+            var root = engine.Root.AddChild("GameApp");
             App = root.AddComponent<GameApp>();
-            Child(root, "SoundMgr").AddComponent<SoundMgr>();
-            Child(root, OrvikBridge.NodeName).AddComponent<OrvikBridge>().plat = OrvikPlatDesktop.Recorded(engine);
-            Stack = Child(root, "ActivityStack").AddComponent<ActivityStack>();
-            var canvas = Child(root, "Canvas");
+            root.AddChild("SoundMgr").AddComponent<SoundMgr>();
+            root.AddChild(OrvikBridge.NodeName).AddComponent<OrvikBridge>().plat = OrvikPlatDesktop.Recorded(engine);
+            Stack = root.AddChild("ActivityStack").AddComponent<ActivityStack>();
+            var canvas = root.AddChild("Canvas");
             canvas.AddComponent<CanvasScaler>();
-            var screens = Child(canvas, "Activity");
+            var screens = canvas.AddChild("Activity");
             screens.StretchToParent();
-            Toasts = Child(canvas, "Toast");
+            Toasts = canvas.AddChild("Toast");
             Toasts.StretchToParent();
             Toasts.AddComponent<ToastMgr>();
             App.canvas = canvas;
@@ -72,7 +72,7 @@ internal sealed class FrameworkFixture
             var node = new ViewNode(engine, name);
             node.StretchToParent();
             var screen = node.AddComponent<RecordingScreen>();
-            screen.DlgMgr = Child(node, "DlgMgr");
+            screen.DlgMgr = node.AddChild("DlgMgr");
             screen.DlgMgr.StretchToParent();
             screen.Journal = Journal;
             return screen;
@@ -83,13 +83,6 @@ internal sealed class FrameworkFixture
     public RecordingDialog MakeDialog(string name) => RecordingDialog.Make(Driver.Engine, name, Journal);
 
     public int Played(string clip) => Driver.PlayedClips.Count(c => c == clip);
-
-    private static ViewNode Child(ViewNode parent, string name)
-    {
-        var node = new ViewNode(parent.Engine, name);
-        node.SetParent(parent, false);
-        return node;
-    }
 }
 
 /// <summary>A screen that writes its lifecycle into the journal; nested calls show as nested brackets.</summary>

@@ -43,8 +43,8 @@ public class PressFeedbackTests
         var made = new Clickable();
         using (engine.BuildScope())
         {
-            made.Node = new ViewNode(engine, "button") { SizeDelta = new Vec2(240, 120) };
-            made.Node.SetParent(parent ?? _f.App.canvas, false);
+            made.Node = (parent ?? _f.App.canvas).AddChild("button");
+            made.Node.SizeDelta = new Vec2(240, 120);
             made.Node.AddComponent<Image>();
             made.Button = kind switch
             {
@@ -68,8 +68,8 @@ public class PressFeedbackTests
 
     private static ViewNode Child(ViewNode parent, string name)
     {
-        var node = new ViewNode(parent.Engine, name) { SizeDelta = new Vec2(100, 40) };
-        node.SetParent(parent, false);
+        var node = parent.AddChild(name);
+        node.SizeDelta = new Vec2(100, 40);
         return node;
     }
 

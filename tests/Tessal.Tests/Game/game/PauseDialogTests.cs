@@ -4,6 +4,7 @@ using Tessal.Engine.Rendering;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
+using Tessal.Game.Art;
 using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Game;
@@ -85,19 +86,19 @@ public sealed class PauseDialogTests
     {
         var dialog = OpenPause();
         Assert.True(dialog.btnSound.IsOn);
-        Assert.Same(Picture(PauseDialogView.SoundOnPath), Shown(dialog));
+        Assert.Same(Picture(HudArt.SoundOnPath), Shown(dialog));
 
         var clicks = GameMenuClicks;
         Driver.Click(dialog.btnSound.Node);
         Assert.False(dialog.btnSound.IsOn);
-        Assert.Same(Picture(PauseDialogView.SoundOffPath), Shown(dialog));
+        Assert.Same(Picture(HudArt.SoundOffPath), Shown(dialog));
         Assert.Equal(1, Driver.Settings.GetInt("SoundMute"));
         Assert.True(SoundMgr.MuteSound);
         Assert.Equal(clicks + 1, GameMenuClicks);
 
         Driver.Click(dialog.btnSound.Node);
         Assert.True(dialog.btnSound.IsOn);
-        Assert.Same(Picture(PauseDialogView.SoundOnPath), Shown(dialog));
+        Assert.Same(Picture(HudArt.SoundOnPath), Shown(dialog));
         Assert.True(Driver.Settings.HasKey("SoundMute"));
         Assert.Equal(0, Driver.Settings.GetInt("SoundMute"));
         Assert.False(SoundMgr.MuteSound);
@@ -117,7 +118,7 @@ public sealed class PauseDialogTests
         Driver.Audio.ClearPlayed();
         var dialog = OpenPause();
         Assert.False(dialog.btnSound.IsOn);
-        Assert.Same(Picture(PauseDialogView.SoundOffPath), Shown(dialog));
+        Assert.Same(Picture(HudArt.SoundOffPath), Shown(dialog));
         Assert.Empty(Driver.PlayedClips);
         Assert.False((bool)GameAutomation.Describe(Driver.Engine)["pauseDialog"]!["soundOn"]!);
     }

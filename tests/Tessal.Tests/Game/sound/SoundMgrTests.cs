@@ -35,12 +35,7 @@ public class SoundMgrTests
         _driver.Step();
     }
 
-    private ViewNode Attach(string name)
-    {
-        var node = new ViewNode(_driver.Engine, name);
-        node.SetParent(_driver.Engine.Root, false);
-        return node;
-    }
+    private ViewNode Attach(string name) => _driver.Engine.Root.AddChild(name);
 
     private static SoundClip Silence(string name, float seconds) => new(name, 44100, new float[(int)(seconds * 44100)]);
 
