@@ -58,7 +58,7 @@ public sealed class TessalActivity : Activity
         OrvikBridge.AppSplashClose();
         OrvikBridge.HomeResumeCB = () =>
         {
-            InternetOpenDlg.ShowDlg();
+            InternetOpenDlg.ShowDlg(Engine.SystemServices);
             OrvikBridge.AdvertInterstitialShow("HomeResume", null);
         };
         OrvikBridge.AdvertRewardNoFill = () => ToastUtil.show(NoAdvertToast);
@@ -291,7 +291,7 @@ public sealed class TessalActivity : Activity
             OrvikBridge.AnalysisLog("Game", "LevelEnd", "", -1, false);
             Actions.delay(GameApp.Instance, 0.6f, () =>
             {
-                InternetOpenDlg.ShowDlg();
+                InternetOpenDlg.ShowDlg(Engine.SystemServices);
                 OrvikBridge.AdvertInterstitialShow("GameOver", null);
             });
         });

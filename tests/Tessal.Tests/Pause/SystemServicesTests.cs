@@ -49,7 +49,7 @@ public sealed class SystemServicesTests
         ((RecordingSystemServices)f.Driver.Engine.SystemServices).IsNetworkReachable = reachable;
         var before = OrvikBridge.RecordedCalls.Count;
 
-        InternetOpenDlg.ShowDlg();
+        InternetOpenDlg.ShowDlg(f.Driver.Engine.SystemServices);
 
         var calls = OrvikBridge.RecordedCalls.Skip(before).Select(c => c.ToString());
         Assert.Equal(prompts ? ["AppOpenInternet(True)"] : [], calls);
