@@ -28,7 +28,7 @@ public sealed class GameApp : GameAppBase
     {
         Instance = this;
         Node.KeepAlive = true;
-        SoundMgr.MuteSound = PreferenceUtil.GetSoundMute();
+        SoundMgr.MuteSound = PreferenceUtil.GetSoundMute(Engine.Settings);
         Engine.Screen.SleepTimeout = ScreenInfo.NeverSleep;
     }
 

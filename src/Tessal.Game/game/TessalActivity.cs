@@ -363,14 +363,14 @@ public sealed class TessalActivity : Activity
         OrvikBridge.AppGameExit();
     }
 
-    protected override void OnAppResume() => PropRewardBadgeCheck(0);
+    protected override void OnAppResume() => PropRewardBadgeCheck(Engine.Settings, 0);
 
     /// <summary>Asks the native side to badge the props that ran out.</summary>
-    public static void PropRewardBadgeCheck(int type)
+    public static void PropRewardBadgeCheck(ISettingsStore store, int type)
     {
         var names = new List<string>();
-        if (type is 0 or 1 && StoragePuzzle.GetHammer() <= 0) names.Add("PropHammer");
-        if (type != 1 && StoragePuzzle.GetRefresh() <= 0) names.Add("PropRefresh");
+        if (type is 0 or 1 && StoragePuzzle.GetHammer(store) <= 0) names.Add("PropHammer");
+        if (type != 1 && StoragePuzzle.GetRefresh(store) <= 0) names.Add("PropRefresh");
         if (names.Count > 0) OrvikBridge.AdvertRewardBadgeCheck("Home", Utility.ListToString(names));
     }
 }
