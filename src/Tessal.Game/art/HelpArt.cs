@@ -67,7 +67,7 @@ public static class HelpArt
     public static Picture Hand(ResourceRegistry resources) =>
         resources.LoadPicture(HandPath) ?? throw new InvalidOperationException($"no picture at {HandPath}: HelpArt.Register was not called");
 
-    /// <summary>The glove's parts in pixels, the fingertip at <paramref name="tip"/>.</summary>
+    /// <summary>The glove's parts in pixels, laid out by <see cref="Build"/> around the fingertip.</summary>
     private sealed record Glove(Shape Finger, Shape[] Knuckles, Shape Palm, Shape PalmCover, Shape Thumb, Shape Cuff, Shape[] Seams, Shape Gloss)
     {
         public Shape Silhouette
