@@ -63,7 +63,7 @@ internal sealed class Session(TestDriver driver, int height)
         if (!Game.isOver) throw new InvalidOperationException("the planned drops never ended the game");
         Wait(2.6f);
         var dialog = _engine.Root.GetComponentInChildren<GameOverDlg>() ?? throw new InvalidOperationException("no game over dialog");
-        Uploaded = StoragePuzzle.GetScoreBest();
+        Uploaded = StoragePuzzle.GetScoreBest(_engine.Settings);
         Tap(dialog.btnPlay.Node);
         Wait(0.8f);
         WatchAdvertForHammer();
@@ -78,10 +78,10 @@ internal sealed class Session(TestDriver driver, int height)
         var pause = _engine.Root.GetComponentInChildren<TessalPauseDlg>() ?? throw new InvalidOperationException("no pause dialog");
         for (var i = 0; i < Toggles; i++)
         {
-            var muted = PreferenceUtil.GetSoundMute();
+            var muted = PreferenceUtil.GetSoundMute(_engine.Settings);
             Tap(pause.btnSound.Node);
             Frames(2);
-            if (PreferenceUtil.GetSoundMute() == muted) throw new InvalidOperationException("the sound switch did not switch");
+            if (PreferenceUtil.GetSoundMute(_engine.Settings) == muted) throw new InvalidOperationException("the sound switch did not switch");
             ToggleCount++;
         }
         Tap(pause.btnPlay.Node);
@@ -166,21 +166,21 @@ internal sealed class Session(TestDriver driver, int height)
 
     private void WatchAdvertForHammer()
     {
-        if (StoragePuzzle.GetHammer() != 0) throw new InvalidOperationException("the hammer should have run out");
+        if (StoragePuzzle.GetHammer(_engine.Settings) != 0) throw new InvalidOperationException("the hammer should have run out");
         Tap(Game.table.btnHammer.Node);
         Frames(2);
         var sponsor = _engine.Root.GetComponentInChildren<SponsorBreak>() ?? throw new InvalidOperationException("no sponsor break opened");
         Wait(SponsorBreak.CountdownSeconds + 0.3f);
         Tap(sponsor.btnCollect.Node);
         Wait(1.6f);
-        if (StoragePuzzle.GetHammer() != 1) throw new InvalidOperationException("the advert's hammer did not arrive");
+        if (StoragePuzzle.GetHammer(_engine.Settings) != 1) throw new InvalidOperationException("the advert's hammer did not arrive");
     }
 
     private int CountFilled() => Game.info.blocks.Sum(column => column.Count(cell => cell.HasBlock()));
 
     private void NoteBest()
     {
-        var best = StoragePuzzle.GetScoreBest();
+        var best = StoragePuzzle.GetScoreBest(_engine.Settings);
         if (BestScores.Count == 0 || BestScores[^1] != best) BestScores.Add(best);
     }
 

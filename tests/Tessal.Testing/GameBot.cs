@@ -106,7 +106,7 @@ public sealed class GameBot
             else _logFaults.Add(entry);
         });
         _expectedScore = _game.table.scoreCurr;
-        _expectedBest = StoragePuzzle.GetScoreBest();
+        _expectedBest = StoragePuzzle.GetScoreBest(_engine.Settings);
     }
 
     /// <summary>Plays <paramref name="games"/> whole games, each up to and through its game over dialog.</summary>
@@ -257,8 +257,8 @@ public sealed class GameBot
         _moves++;
         _hammerBlows++;
         AddPoints(taken);
-        if (hammer.Count != count - 1 || StoragePuzzle.GetHammer() != count - 1)
-            throw Fail($"a blow of the hammer left {hammer.Count} hammers (stored {StoragePuzzle.GetHammer()}), not {count - 1}");
+        if (hammer.Count != count - 1 || StoragePuzzle.GetHammer(_engine.Settings) != count - 1)
+            throw Fail($"a blow of the hammer left {hammer.Count} hammers (stored {StoragePuzzle.GetHammer(_engine.Settings)}), not {count - 1}");
         CheckAfterMove(after, $"the hammer at ({cx}, {cy})");
         return true;
     }
@@ -297,8 +297,8 @@ public sealed class GameBot
         Tap(refresh.Node);
         _moves++;
         _refreshes++;
-        if (refresh.Count != count - 1 || StoragePuzzle.GetRefresh() != count - 1)
-            throw Fail($"a refresh left {refresh.Count} refreshes (stored {StoragePuzzle.GetRefresh()}), not {count - 1}");
+        if (refresh.Count != count - 1 || StoragePuzzle.GetRefresh(_engine.Settings) != count - 1)
+            throw Fail($"a refresh left {refresh.Count} refreshes (stored {StoragePuzzle.GetRefresh(_engine.Settings)}), not {count - 1}");
         if (_game.dragLayer.Children.Any(oldTray.Contains) || (_game.dragLayer.ChildCount != Config.DRAG_CUBE_TYPE_COUNT && !_game.isOver))
             throw Fail($"a refresh left {_game.dragLayer.ChildCount} pieces in the tray, not three new ones");
         CheckAfterMove(board, "the refresh");
@@ -321,7 +321,7 @@ public sealed class GameBot
         WaitUntil(() => sponsor.CanCollect, SponsorBreak.CountdownSeconds + 0.5f, "the sponsor break to offer its reward");
         Tap(sponsor.btnCollect.Node);
         WaitUntil(() => prop.Count != before, 3, $"the reward to land on the {PropName(prop)}");
-        var stored = prop.isHammer ? StoragePuzzle.GetHammer() : StoragePuzzle.GetRefresh();
+        var stored = prop.isHammer ? StoragePuzzle.GetHammer(_engine.Settings) : StoragePuzzle.GetRefresh(_engine.Settings);
         if (prop.Count != before + reward || stored != prop.Count)
             throw Fail($"the sponsor break gave {prop.Count - before} {PropName(prop)}s (stored {stored}), not {reward}");
         CheckAfterMove(ReadBoard(), $"the sponsor break for the {PropName(prop)}");
@@ -358,8 +358,8 @@ public sealed class GameBot
         if (!Fits(board, matrix, target.x, target.y)) throw Fail($"the piece of tutorial step {step} does not fit its target");
         var (after, lines) = Place(board, matrix, target.x, target.y);
         Drop(new Placement(piece, target.x, target.y, lines, 0, after));
-        if (_game.helpLayer._helpIdx != step + 1 || StoragePuzzle.GetHelpIndex() != step + 1)
-            throw Fail($"tutorial step {step} was solved, yet the step is {_game.helpLayer._helpIdx} (stored {StoragePuzzle.GetHelpIndex()})");
+        if (_game.helpLayer._helpIdx != step + 1 || StoragePuzzle.GetHelpIndex(_engine.Settings) != step + 1)
+            throw Fail($"tutorial step {step} was solved, yet the step is {_game.helpLayer._helpIdx} (stored {StoragePuzzle.GetHelpIndex(_engine.Settings)})");
         WaitUntil(() => _game.dragLayer.ChildCount > 0, 2, "the next tutorial board or the first game");
     }
 
@@ -460,8 +460,8 @@ public sealed class GameBot
         if (table.scoreCurr != _expectedScore) throw Fail($"after {what} the score is {table.scoreCurr}, the moves made {_expectedScore}");
         if (table.scoreBest != _expectedBest || table.scoreBest < table.scoreCurr)
             throw Fail($"after {what} the best score is {table.scoreBest}, it should be {_expectedBest}");
-        if (table.scoreBest > 1 && StoragePuzzle.GetScoreBest() != table.scoreBest)
-            throw Fail($"after {what} the stored best score is {StoragePuzzle.GetScoreBest()}, the board shows {table.scoreBest}");
+        if (table.scoreBest > 1 && StoragePuzzle.GetScoreBest(_engine.Settings) != table.scoreBest)
+            throw Fail($"after {what} the stored best score is {StoragePuzzle.GetScoreBest(_engine.Settings)}, the board shows {table.scoreBest}");
     }
 
     /// <summary>A filled cell has a gem drawn on it, an empty one has none.</summary>

@@ -226,8 +226,8 @@ public sealed class Painter
         for (var i = 0; i < _length; i++) _px[i] *= factor;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>Makes the picture and finishes the painter: it paints nothing more.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Picture ToPicture(string name, float pixelsPerUnit)
     {
         var bytes = new byte[Width * Height * 4];

@@ -34,10 +34,7 @@ public interface IRenderer
     void Render(DrawList list);
 }
 
-/// <summary>
-/// The host engine: the scene, the frame loop and the services components use. The last engine made
-/// is <see cref="Current"/>, which nodes made without an explicit engine join.
-/// </summary>
+/// <summary>The host engine: the scene, the frame loop and the services components use.</summary>
 public sealed class GameEngine
 {
     /// <summary>The length of one fixed step.</summary>
@@ -45,14 +42,12 @@ public sealed class GameEngine
     /// <summary>The longest frame the loop accepts, so a stall does not fast-forward the game.</summary>
     public const float MaxDeltaTime = 0.1f;
 
-    private static GameEngine? s_current;
     private readonly bool _rethrow;
     private double _fixedAccumulator;
 
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        s_current = this;
         _rethrow = options.RethrowHookExceptions;
         Settings = options.Settings;
         Audio = options.Audio;
@@ -74,8 +69,6 @@ public sealed class GameEngine
         Root.Pivot = Vec2.Zero;
         Root.SizeDelta = new Vec2(Screen.Width, Screen.Height);
     }
-
-    public static GameEngine Current => s_current ?? throw new InvalidOperationException("no engine has been made");
 
     public EngineLog Log { get; }
     public GameTime Time { get; } = new();

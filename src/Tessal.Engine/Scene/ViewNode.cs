@@ -34,8 +34,6 @@ public sealed class ViewNode : EngineObject
     private float _worldZCache, _worldRotationCache;
     internal bool DestroyPending;
 
-    public ViewNode(string name = "Node") : this(GameEngine.Current, name) { }
-
     public ViewNode(GameEngine engine, string name)
     {
         Engine = engine;

@@ -70,7 +70,7 @@ public static class HelpArt
 
     public static Picture Hand(ResourceRegistry resources) => s_set.Load(resources, HandPath);
 
-    /// <summary>The glove's parts in pixels, the fingertip at <paramref name="tip"/>.</summary>
+    /// <summary>The glove's parts in pixels, laid out by <see cref="Build"/> around the fingertip.</summary>
     private sealed record Glove(Shape Finger, Shape[] Knuckles, Shape Palm, Shape PalmCover, Shape Thumb, Shape Cuff, Shape[] Seams, Shape Gloss)
     {
         public Shape Silhouette

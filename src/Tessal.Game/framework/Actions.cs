@@ -7,7 +7,7 @@ namespace Tessal.Game.Framework;
 
 /// <summary>
 /// Builds animations, each tagged with the identity of the component it animates, so that
-/// <see cref="ExtendView.ClearActions"/> on that component stops all of them.
+/// <see cref="ExtendView.ClearActions(Component, bool)"/> on that component stops all of them.
 /// </summary>
 public static class Actions
 {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
 using Tessal.Engine.UI;
 using Tessal.Game.Bridge;
 using Tessal.Game.Game;
@@ -23,7 +24,7 @@ public sealed class GameApp : GameAppBase
     public ViewNode activity = null!;
 
     /// <summary>Reads the stored sound switch, which the root copies into the sound manager when it wakes.</summary>
-    public Func<bool>? storedMute;
+    public Func<ISettingsStore, bool>? storedMute;
 
     /// <summary>
     /// World units per canvas unit for the screens' content. On a portrait screen it is the canvas's own
@@ -36,7 +37,7 @@ public sealed class GameApp : GameAppBase
     {
         Instance = this;
         Node.KeepAlive = true;
-        if (storedMute != null) SoundMgr.MuteSound = storedMute();
+        if (storedMute != null) SoundMgr.MuteSound = storedMute(Engine.Settings);
         Engine.Screen.SleepTimeout = ScreenInfo.NeverSleep;
     }
 

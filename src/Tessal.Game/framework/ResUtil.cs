@@ -9,11 +9,11 @@ public static class ResUtil
     /// <summary>A path that failed to load stays here as none, so it is not looked up again.</summary>
     public static readonly Dictionary<string, ViewTemplate?> templates = new();
 
-    /// <summary>The template at <paramref name="path"/>, or none when nothing loads there. Callers instantiate it.</summary>
-    public static ViewTemplate? GetTemplate(string path)
+    /// <summary>The template at <paramref name="path"/> in <paramref name="resources"/>, or none when nothing loads there. Callers instantiate it.</summary>
+    public static ViewTemplate? GetTemplate(ResourceRegistry resources, string path)
     {
         if (templates.TryGetValue(path, out var cached)) return cached;
-        var template = GameEngine.Current.Resources.LoadTemplate(path);
+        var template = resources.LoadTemplate(path);
         ExtenSystem.Put(templates, path, template);
         return template;
     }

@@ -13,10 +13,11 @@ public static class ToastUtil
     public static void show(string? msg)
     {
         if (string.IsNullOrEmpty(msg)) return;
-        var toast = ResUtil.GetTemplate(ResLayout.BaseToast)!.Instantiate().GetComponent<UIToast>()!;
+        var host = ToastMgr.Instance;
+        var toast = ResUtil.GetTemplate(host.Engine.Resources, ResLayout.BaseToast)!.Instantiate().GetComponent<UIToast>()!;
         toast.SetLabel(msg);
         current = toast;
-        ExtendView.AddActor(ToastMgr.Instance, toast, true);
+        ExtendView.AddActor(host, toast, true);
         toast.Node.LocalPosition = new Vec3(0, -280, 0);
     }
 

@@ -53,7 +53,7 @@ public class UIDialog : Component
         TakeBackDismissal();
         if (Root == null)
         {
-            Root = ResUtil.GetTemplate(ResLayout.Dialog)!.Instantiate();
+            Root = ResUtil.GetTemplate(Engine.Resources, ResLayout.Dialog)!.Instantiate();
             _grayBg = Root.GetComponent<Image>()!;
             _grayBg.Color = ShowGrayBG ? GrayColor : TransparentColor;
             Root.Name = Node.Name;

@@ -27,6 +27,6 @@ public sealed class UIToast : Component
     public new void Destroy()
     {
         try { Node.Destroy(); }
-        catch (Exception e) { GameEngine.Current.Log.Error(e.ToString()); }
+        catch (Exception e) { Engine.Log.Error(e.ToString()); }
     }
 }

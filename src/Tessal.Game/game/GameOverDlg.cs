@@ -45,7 +45,7 @@ public sealed class GameOverDlg : UIDialog, IOnClickListener
     public override void OnShown()
     {
         base.OnShown();
-        var best = StoragePuzzle.GetScoreBest();
+        var best = StoragePuzzle.GetScoreBest(Engine.Settings);
         scoreLabel.Text = "0";
         maxScoreLabel.Text = best.ToString();
         CommUtil.PlayAnimScore(scoreLabel, 0, _score, 0.5f);

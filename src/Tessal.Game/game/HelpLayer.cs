@@ -22,7 +22,7 @@ public sealed class HelpLayer : Component
     public void OnCreate(TessalActivity ctx)
     {
         // A stored index below 0 (a damaged store) would index no board and stop the game at every start.
-        _helpIdx = Math.Max(0, StoragePuzzle.GetHelpIndex());
+        _helpIdx = Math.Max(0, StoragePuzzle.GetHelpIndex(Engine.Settings));
         this.ctx = ctx;
         player = ctx.info;
         ExtendView.SetVisible(this, _helpIdx < Config.HELP_COUNT);
@@ -57,7 +57,7 @@ public sealed class HelpLayer : Component
             ExtendView.SetVisible(hand, false);
         }
         _helpIdx++;
-        StoragePuzzle.SetHelpIndex(_helpIdx);
+        StoragePuzzle.SetHelpIndex(Engine.Settings, _helpIdx);
         Actions.delay(GameApp.Instance, 1f, tip);
         return true;
     }

@@ -1,3 +1,4 @@
+using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
 
@@ -7,8 +8,8 @@ namespace Tessal.Game.Game;
 public static class InternetOpenDlg
 {
     /// <summary>Asks the native side to offer the network settings, only when the device is on no network at all.</summary>
-    public static void ShowDlg()
+    public static void ShowDlg(ISystemServices services)
     {
-        if (!GameEngine.Current.SystemServices.IsNetworkReachable) OrvikBridge.AppOpenInternet(true);
+        if (!services.IsNetworkReachable) OrvikBridge.AppOpenInternet(true);
     }
 }

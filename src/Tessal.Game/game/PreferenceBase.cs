@@ -8,24 +8,22 @@ public class PreferenceBase
 {
     protected PreferenceBase() { }
 
-    private static ISettingsStore Store => GameEngine.Current.Settings;
-
-    public static void PutBool(string key, bool v)
+    public static void PutBool(ISettingsStore store, string key, bool v)
     {
-        Store.SetInt(key, v ? 1 : 0);
-        Store.Flush();
+        store.SetInt(key, v ? 1 : 0);
+        store.Flush();
     }
 
     /// <summary>True only when the stored integer is exactly 1; the default when the key is absent.</summary>
-    public static bool GetBool(string key, bool dv) => Store.HasKey(key) ? Store.GetInt(key) == 1 : dv;
+    public static bool GetBool(ISettingsStore store, string key, bool dv) => store.HasKey(key) ? store.GetInt(key) == 1 : dv;
 
-    public static void PutInt(string key, int v)
+    public static void PutInt(ISettingsStore store, string key, int v)
     {
-        Store.SetInt(key, v);
-        Store.Flush();
+        store.SetInt(key, v);
+        store.Flush();
     }
 
-    public static int GetInt(string key, int dv) => Store.HasKey(key) ? Store.GetInt(key) : dv;
+    public static int GetInt(ISettingsStore store, string key, int dv) => store.HasKey(key) ? store.GetInt(key) : dv;
 }
 
 /// <summary>The sound setting.</summary>
@@ -33,8 +31,8 @@ public sealed class PreferenceUtil : PreferenceBase
 {
     private PreferenceUtil() { }
 
-    public static void SetSoundMute(bool value) => PutBool("SoundMute", value);
-    public static bool GetSoundMute() => GetBool("SoundMute", false);
+    public static void SetSoundMute(ISettingsStore store, bool value) => PutBool(store, "SoundMute", value);
+    public static bool GetSoundMute(ISettingsStore store) => GetBool(store, "SoundMute", false);
 }
 
 /// <summary>The game's progress: best score, prop counts and how far the tutorial got.</summary>
@@ -45,13 +43,13 @@ public sealed class StoragePuzzle : PreferenceBase
 
     private StoragePuzzle() { }
 
-    public static int GetScoreBest() => GetInt(ScoreBestKey, 1);
-    public static void SetScoreBest(int value) => PutInt(ScoreBestKey, value);
+    public static int GetScoreBest(ISettingsStore store) => GetInt(store, ScoreBestKey, 1);
+    public static void SetScoreBest(ISettingsStore store, int value) => PutInt(store, ScoreBestKey, value);
     // A count below zero (an edited or damaged store) means none left, never a debt to earn back.
-    public static int GetHammer() => Math.Max(0, GetInt("PuzzlePropHammer", 1));
-    public static void SetHammer(int value) => PutInt("PuzzlePropHammer", value);
-    public static int GetRefresh() => Math.Max(0, GetInt("PuzzlePropRefresh", 2));
-    public static void SetRefresh(int value) => PutInt("PuzzlePropRefresh", value);
-    public static int GetHelpIndex() => GetInt("PuzzleHelpIndex", 0);
-    public static void SetHelpIndex(int value) => PutInt("PuzzleHelpIndex", value);
+    public static int GetHammer(ISettingsStore store) => Math.Max(0, GetInt(store, "PuzzlePropHammer", 1));
+    public static void SetHammer(ISettingsStore store, int value) => PutInt(store, "PuzzlePropHammer", value);
+    public static int GetRefresh(ISettingsStore store) => Math.Max(0, GetInt(store, "PuzzlePropRefresh", 2));
+    public static void SetRefresh(ISettingsStore store, int value) => PutInt(store, "PuzzlePropRefresh", value);
+    public static int GetHelpIndex(ISettingsStore store) => GetInt(store, "PuzzleHelpIndex", 0);
+    public static void SetHelpIndex(ISettingsStore store, int value) => PutInt(store, "PuzzleHelpIndex", value);
 }

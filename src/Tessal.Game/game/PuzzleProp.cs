@@ -53,7 +53,7 @@ public sealed class PuzzleProp : Component, IOnClickListener
     /// <summary>Reads the count from the store, switches the hammer's mode by it, and shows it.</summary>
     public void SetNumber()
     {
-        _number = isHammer ? StoragePuzzle.GetHammer() : StoragePuzzle.GetRefresh();
+        _number = isHammer ? StoragePuzzle.GetHammer(Engine.Settings) : StoragePuzzle.GetRefresh(Engine.Settings);
         OnOffTouch(_number > 0);
         num.Text = string.Format("x{0}", _number);
     }
@@ -134,11 +134,11 @@ public sealed class PuzzleProp : Component, IOnClickListener
     public void UseProp()
     {
         _number--;
-        if (isHammer) StoragePuzzle.SetHammer(_number);
-        else StoragePuzzle.SetRefresh(_number);
+        if (isHammer) StoragePuzzle.SetHammer(Engine.Settings, _number);
+        else StoragePuzzle.SetRefresh(Engine.Settings, _number);
         if (!isHammer) game.info.AddDragCubs(true, Config.DRAG_CUBE_TYPE_COUNT);
         SetNumber();
-        TessalActivity.PropRewardBadgeCheck(isHammer ? 1 : 2);
+        TessalActivity.PropRewardBadgeCheck(Engine.Settings, isHammer ? 1 : 2);
     }
 
     /// <summary>Raises the count by <paramref name="delta"/>, stores it with its sound, and shows it; a count at the top of the int range stays there.</summary>
@@ -148,11 +148,11 @@ public sealed class PuzzleProp : Component, IOnClickListener
         if (isHammer)
         {
             SoundMgr.play(ResAudio.over1);
-            StoragePuzzle.SetHammer(_number);
+            StoragePuzzle.SetHammer(Engine.Settings, _number);
         }
         else
         {
-            StoragePuzzle.SetRefresh(_number);
+            StoragePuzzle.SetRefresh(Engine.Settings, _number);
             SoundMgr.play(ResAudio.over2);
         }
         SetNumber();

@@ -53,7 +53,7 @@ public sealed class PuzzleTable : Component, IOnClickListener
         this.game = game;
         btnHammer.OnCreate(game);
         btnRefresh.OnCreate(game);
-        scoreBest = StoragePuzzle.GetScoreBest();
+        scoreBest = StoragePuzzle.GetScoreBest(Engine.Settings);
         centerTablePos = game.tableLayer.Parent!.LocalPosition;
         GameAppBase.SetCommTouch(btnPause, this);
         _icoMoveHammerPos = icoMoveHammer.LocalPosition;
@@ -99,7 +99,7 @@ public sealed class PuzzleTable : Component, IOnClickListener
         if (score <= scoreBest) return;
         if (!reset) CommUtil.PlayAnimScore(lblBest, scoreBest, score, 0.4f);
         scoreBest = score;
-        StoragePuzzle.SetScoreBest(score);
+        StoragePuzzle.SetScoreBest(Engine.Settings, score);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using Tessal.Engine.Audio;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
 using Tessal.Game.Art;
 using Tessal.Game.Bridge;
 using Tessal.Game.Framework;
@@ -66,7 +67,7 @@ public sealed class TessalActivity : Activity
         OrvikBridge.AppSplashClose();
         OrvikBridge.HomeResumeCB = () =>
         {
-            InternetOpenDlg.ShowDlg();
+            InternetOpenDlg.ShowDlg(Engine.SystemServices);
             OrvikBridge.AdvertInterstitialShow("HomeResume", null);
         };
         OrvikBridge.AdvertRewardNoFill = () => ToastUtil.show(NoAdvertToast);
@@ -299,7 +300,7 @@ public sealed class TessalActivity : Activity
             OrvikBridge.AnalysisLog("Game", "LevelEnd", "", -1, false);
             Actions.delay(GameApp.Instance, 0.6f, () =>
             {
-                InternetOpenDlg.ShowDlg();
+                InternetOpenDlg.ShowDlg(Engine.SystemServices);
                 OrvikBridge.AdvertInterstitialShow("GameOver", null);
             });
         });
@@ -371,14 +372,14 @@ public sealed class TessalActivity : Activity
         OrvikBridge.AppGameExit();
     }
 
-    protected override void OnAppResume() => PropRewardBadgeCheck(0);
+    protected override void OnAppResume() => PropRewardBadgeCheck(Engine.Settings, 0);
 
     /// <summary>Asks the native side to badge the props that ran out.</summary>
-    public static void PropRewardBadgeCheck(int type)
+    public static void PropRewardBadgeCheck(ISettingsStore store, int type)
     {
         var names = new List<string>();
-        if (type is 0 or 1 && StoragePuzzle.GetHammer() <= 0) names.Add("PropHammer");
-        if (type != 1 && StoragePuzzle.GetRefresh() <= 0) names.Add("PropRefresh");
+        if (type is 0 or 1 && StoragePuzzle.GetHammer(store) <= 0) names.Add("PropHammer");
+        if (type != 1 && StoragePuzzle.GetRefresh(store) <= 0) names.Add("PropRefresh");
         if (names.Count > 0) OrvikBridge.AdvertRewardBadgeCheck("Home", Utility.ListToString(names));
     }
 }

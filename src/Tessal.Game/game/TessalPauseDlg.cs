@@ -42,7 +42,7 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         GameAppBase.SetCommTouch(btnReset, this);
         GameAppBase.SetCommTouch(btnRank, this);
         // Set before the handler is attached, so the stored state is shown without being stored again.
-        btnSound.IsOn = !PreferenceUtil.GetSoundMute();
+        btnSound.IsOn = !PreferenceUtil.GetSoundMute(Engine.Settings);
         btnSound.ValueChanged.AddListener(OnSoundToggle);
     }
 
@@ -50,8 +50,8 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
     public void OnSoundToggle(bool toggle)
     {
         SoundMgr.play(ResAudio.GameMenu);
-        PreferenceUtil.SetSoundMute(!btnSound.IsOn);
-        SoundMgr.MuteSound = PreferenceUtil.GetSoundMute();
+        PreferenceUtil.SetSoundMute(Engine.Settings, !btnSound.IsOn);
+        SoundMgr.MuteSound = PreferenceUtil.GetSoundMute(Engine.Settings);
     }
 
     public void OnClick(ViewNode node)

@@ -8,7 +8,7 @@ namespace Tessal.Game.Sound;
 /// <summary>
 /// Plays every sound of the game: a pool of effect channels on its own node, one music channel, three
 /// levels and the effect mute. The state is class-wide, so sounds can be played from anywhere without an
-/// instance; the component in the scene only provides the node the channels live on.
+/// instance; the component in the scene only provides the node the channels live on and the engine clips load from.
 /// </summary>
 public sealed class SoundMgr : Component
 {
@@ -145,13 +145,17 @@ public sealed class SoundMgr : Component
     {
         if (hook == null) return;
         try { hook(type); }
-        catch (Exception e) { ManagerEngine.Log.Error(e.Message); }
+        // Before any manager there is no log to keep the fault in, so it goes to the caller.
+        catch (Exception e) when (ManagerEngine is { } engine) { engine.Log.Error(e.Message); }
     }
 
     // ---- effects ------------------------------------------------------------------------
 
     /// <summary>Loads the clip at <paramref name="path"/> and plays it as an effect, unless muted.</summary>
-    public static void play(string path) => play(GetAudioClip(path), path);
+    public static void play(string path)
+    {
+        if (ManagerEngine is { } engine) play(GetAudioClip(engine, path), path);
+    }
 
     /// <summary>Plays a loaded clip as an effect remembered under <paramref name="path"/>, unless muted.</summary>
     public static void play(SoundClip? audio, string path)
@@ -222,7 +226,7 @@ public sealed class SoundMgr : Component
     public static AudioChannel PlaySound3D(string l_soundName, ViewNode node)
     {
         var channel = GetAudioSource3D(node);
-        channel.Clip = GetAudioClip(l_soundName);
+        channel.Clip = GetAudioClip(node.Engine, l_soundName);
         channel.Loop = false;
         channel.Volume = s_SoundVolume;
         if (!s_3Dplayers.Contains(channel)) s_3Dplayers.Add(channel);
@@ -232,7 +236,10 @@ public sealed class SoundMgr : Component
     // ---- music --------------------------------------------------------------------------
 
     /// <summary>Loads the clip at <paramref name="audio"/> and plays it as music.</summary>
-    public static void play(bool reset, string audio) => play(reset, GetAudioClip(audio));
+    public static void play(bool reset, string audio)
+    {
+        if (ManagerEngine is { } engine) play(reset, GetAudioClip(engine, audio));
+    }
 
     /// <summary>
     /// Starts the clip as looping music; without <paramref name="reset"/> the same clip already on the
@@ -299,10 +306,9 @@ public sealed class SoundMgr : Component
         return idle ?? l_obj.AddComponent<AudioChannel>();
     }
 
-    /// <summary>The clip stored under <paramref name="l_soundName"/>, or none with an error line when there is none.</summary>
-    public static SoundClip? GetAudioClip(string l_soundName)
+    /// <summary>The clip stored under <paramref name="l_soundName"/> in the engine's resources, or none with an error line when there is none.</summary>
+    public static SoundClip? GetAudioClip(GameEngine engine, string l_soundName)
     {
-        var engine = ManagerEngine;
         var clip = engine.Resources.LoadClip(l_soundName);
         if (clip == null) engine.Log.Error("AudioManager GetAudioClip error: " + l_soundName + "is not AudioClip ! ");
         return clip;
@@ -313,5 +319,6 @@ public sealed class SoundMgr : Component
             ? Instance!.Node
             : throw new InvalidOperationException("no SoundMgr in the scene to own the audio channel");
 
-    private static GameEngine ManagerEngine => EngineObject.Exists(Instance) ? Instance!.Engine : GameEngine.Current;
+    // A manager keeps its engine once destroyed; with none made yet no sound can play, so none is loaded.
+    private static GameEngine? ManagerEngine => Instance?.Engine;
 }

@@ -51,7 +51,7 @@ public sealed class SystemServicesTests
         ((RecordingSystemServices)f.Driver.Engine.SystemServices).IsNetworkReachable = reachable;
         var before = RecordingPlatform.RecordedCalls.Count;
 
-        InternetOpenDlg.ShowDlg();
+        InternetOpenDlg.ShowDlg(f.Driver.Engine.SystemServices);
 
         var calls = RecordingPlatform.RecordedCalls.Skip(before).Select(c => c.ToString());
         Assert.Equal(prompts ? ["AppOpenInternet(True)"] : [], calls);

@@ -310,8 +310,8 @@ internal sealed class Monkey
         var game = _f.Game;
         if (game.dragLayer.ChildCount > Config.DRAG_CUBE_TYPE_COUNT) throw Fail($"the tray holds {game.dragLayer.ChildCount} pieces");
         var table = game.table;
-        if (table.scoreBest < table.scoreCurr || (table.scoreBest > 1 && StoragePuzzle.GetScoreBest() != table.scoreBest))
-            throw Fail($"the best score is {table.scoreBest} (stored {StoragePuzzle.GetScoreBest()}) with a score of {table.scoreCurr}");
+        if (table.scoreBest < table.scoreCurr || (table.scoreBest > 1 && StoragePuzzle.GetScoreBest(Driver.Settings) != table.scoreBest))
+            throw Fail($"the best score is {table.scoreBest} (stored {StoragePuzzle.GetScoreBest(Driver.Settings)}) with a score of {table.scoreCurr}");
 
         // While the pointer is down a piece may be held over the board, with its preview and its gems.
         if (Engine.Events.CurrentPress != null) return;

@@ -11,7 +11,7 @@ public class TransformCacheTests
 
     private ViewNode Node(string name, ViewNode? parent)
     {
-        var node = new ViewNode(name);
+        var node = new ViewNode(_driver.Engine, name);
         if (parent != null) node.SetParent(parent, false);
         return node;
     }

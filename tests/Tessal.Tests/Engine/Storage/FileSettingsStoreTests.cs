@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;

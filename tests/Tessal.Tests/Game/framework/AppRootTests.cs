@@ -130,7 +130,7 @@ public class AppRootTests
     public void Destroy_detaches_at_once_and_destroys_at_the_end_of_the_frame()
     {
         var (driver, app) = Start();
-        var child = new ViewNode("child");
+        var child = new ViewNode(driver.Engine, "child");
         child.SetParent(app.activity, false);
         var before = app.activity.ChildCount;
         GameApp.Destroy(child);

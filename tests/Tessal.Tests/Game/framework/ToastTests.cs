@@ -109,8 +109,8 @@ public class ToastTests
         var resources = _f.Driver.Engine.Resources;
         var loads = resources.LoadCount;
 
-        var first = ResUtil.GetTemplate(path);
-        var second = ResUtil.GetTemplate(path);
+        var first = ResUtil.GetTemplate(resources, path);
+        var second = ResUtil.GetTemplate(resources, path);
 
         Assert.Equal(loads + 1, resources.LoadCount);
         Assert.Same(first, second);

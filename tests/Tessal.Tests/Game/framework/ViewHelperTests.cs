@@ -14,13 +14,13 @@ public class ViewHelperTests
 
     public ViewHelperTests()
     {
-        _parent = new ViewNode("parent");
+        _parent = new ViewNode(_driver.Engine, "parent");
         _parent.SetParent(_driver.Engine.Root, false);
     }
 
     private ViewNode Child(string name)
     {
-        var node = new ViewNode(name);
+        var node = new ViewNode(_driver.Engine, name);
         node.SetParent(_parent, false);
         return node;
     }
@@ -40,7 +40,7 @@ public class ViewHelperTests
     [Fact]
     public void SetZIndex_without_parent_does_nothing()
     {
-        var loose = new ViewNode("loose");
+        var loose = new ViewNode(_driver.Engine, "loose");
         ExtendView.SetZIndex(loose, 3);
         Assert.Null(loose.Parent);
     }
@@ -49,7 +49,7 @@ public class ViewHelperTests
     public void AddActor_places_a_fresh_view_at_the_containers_origin_on_top_at_scale_one()
     {
         Child("existing");
-        var view = new ViewNode("view") { LocalPosition = new Vec3(50, 60, 7), LocalScale = new Vec3(3, 3, 3) };
+        var view = new ViewNode(_driver.Engine, "view") { LocalPosition = new Vec3(50, 60, 7), LocalScale = new Vec3(3, 3, 3) };
         ExtendView.AddActor(_parent, view, false);
         Assert.Same(_parent, view.Parent);
         Assert.Equal(1, view.GetSiblingIndex());
@@ -61,7 +61,7 @@ public class ViewHelperTests
     public void AddActor_keeping_the_world_position()
     {
         _parent.LocalPosition = new Vec3(100, 100, 0);
-        var view = new ViewNode("view") { LocalPosition = new Vec3(150, 120, 0) };
+        var view = new ViewNode(_driver.Engine, "view") { LocalPosition = new Vec3(150, 120, 0) };
         ExtendView.AddActor(_parent, view, true);
         Assert.Equal(new Vec3(150, 120, 0), view.WorldPosition);
         Assert.Equal(new Vec3(50, 20, 0), view.LocalPosition);

@@ -189,8 +189,8 @@ public class FlowTests
     [Fact]
     public void Returning_to_the_app_asks_for_badges_of_props_that_ran_out()
     {
-        StoragePuzzle.SetHammer(0);
-        StoragePuzzle.SetRefresh(0);
+        StoragePuzzle.SetHammer(_f.Driver.Settings, 0);
+        StoragePuzzle.SetRefresh(_f.Driver.Settings, 0);
         _f.Driver.Engine.SetPaused(true);
         _f.Driver.Engine.SetPaused(false);
         Assert.Equal(["Home", "PropHammer,PropRefresh"], Calls("AdvertRewardBadgeCheck").Last().Args);
@@ -202,13 +202,13 @@ public class FlowTests
         EndGame();
         _f.Driver.StepSeconds(1.6f);
         var filled = _f.FilledCount();
-        var refresh = StoragePuzzle.GetRefresh();
+        var refresh = StoragePuzzle.GetRefresh(_f.Driver.Settings);
         _f.Game.OnReviveOk(0.3f);
         _f.Driver.StepSeconds(0.4f);
         Assert.Equal(filled, _f.FilledCount());
         Assert.False(_f.Cell(0, 1).cover.Node.ActiveSelf);
         Assert.Equal(3, _f.Tray.Length);
-        Assert.Equal(refresh + 1, StoragePuzzle.GetRefresh());
+        Assert.Equal(refresh + 1, StoragePuzzle.GetRefresh(_f.Driver.Settings));
     }
 }
 

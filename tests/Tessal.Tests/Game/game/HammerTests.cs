@@ -55,7 +55,7 @@ public sealed class HammerTests
         Assert.Equal(3, f.Game.table.scoreCurr);
         Assert.Contains("3", f.Driver.DrawnTexts);
         Assert.Equal("x1", f.Hammer().Label());
-        Assert.Equal(1, StoragePuzzle.GetHammer());
+        Assert.Equal(1, StoragePuzzle.GetHammer(f.Driver.Settings));
         Assert.False(f.Frame().Node.ActiveSelf);
         Assert.Equal(rest, f.Hammer().Node.LocalPosition);
         Assert.DoesNotContain(Cells(), c => f.Cell(c.x, c.y).cover.Node.ActiveSelf);

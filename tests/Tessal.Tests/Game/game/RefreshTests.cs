@@ -17,7 +17,7 @@ public sealed class RefreshTests
         Assert.Equal(3, second.Length);
         Assert.Empty(second.Intersect(first));
         Assert.Equal("x1", f.Refresh().Label());
-        Assert.Equal(1, StoragePuzzle.GetRefresh());
+        Assert.Equal(1, StoragePuzzle.GetRefresh(f.Driver.Settings));
         Assert.Empty(PropDriving.Calls("AdvertRewardBadgeCheck"));
 
         f.Driver.Click(f.Refresh().Node);

@@ -35,7 +35,7 @@ public sealed class RewardTests
         f.Driver.StepSeconds(0.1f);
         Assert.InRange(f.Driver.Now - rewarded, 1.1, 1.2);
         Assert.Equal(earned, prop.Label());
-        Assert.Equal(int.Parse(earned[1..]), hammer ? StoragePuzzle.GetHammer() : StoragePuzzle.GetRefresh());
+        Assert.Equal(int.Parse(earned[1..]), hammer ? StoragePuzzle.GetHammer(f.Driver.Settings) : StoragePuzzle.GetRefresh(f.Driver.Settings));
         Assert.Equal(["shake", sound], f.Driver.PlayedClips);
         Assert.False(icon.ActiveSelf);
     }
@@ -72,7 +72,7 @@ public sealed class RewardTests
         f.WatchAdvert();
         f.Driver.StepSeconds(1.2f);
         var earned = int.Parse(words.Split(' ')[1]);
-        Assert.Equal(earned, hammer ? StoragePuzzle.GetHammer() : StoragePuzzle.GetRefresh());
+        Assert.Equal(earned, hammer ? StoragePuzzle.GetHammer(f.Driver.Settings) : StoragePuzzle.GetRefresh(f.Driver.Settings));
         Assert.Equal("x" + earned, prop.Label());
     }
 
@@ -104,7 +104,7 @@ public sealed class RewardTests
         f.Driver.StepSeconds(2);
 
         Assert.Equal("x0", f.Hammer().Label());
-        Assert.Equal(0, StoragePuzzle.GetHammer());
+        Assert.Equal(0, StoragePuzzle.GetHammer(f.Driver.Settings));
         Assert.False(f.Game.table.icoMoveHammer.ActiveSelf);
         Assert.DoesNotContain("shake", f.Driver.PlayedClips);
     }
@@ -126,7 +126,7 @@ public sealed class RewardTests
 
         Assert.False(PropDriving.Break()!.Showing);
         Assert.Equal(earned, prop.Label());
-        Assert.Equal(int.Parse(earned[1..]), hammer ? StoragePuzzle.GetHammer() : StoragePuzzle.GetRefresh());
+        Assert.Equal(int.Parse(earned[1..]), hammer ? StoragePuzzle.GetHammer(f.Driver.Settings) : StoragePuzzle.GetRefresh(f.Driver.Settings));
         Assert.Contains("shake", f.Driver.PlayedClips);
     }
 

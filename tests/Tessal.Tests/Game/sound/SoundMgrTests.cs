@@ -117,6 +117,22 @@ public class SoundMgrTests
         Assert.Equal(new[] { line, line }, _driver.Errors);
     }
 
+    [Fact]
+    public void Before_any_manager_a_path_loads_nothing_plays_nothing_and_a_hook_fault_goes_to_the_caller()
+    {
+        SoundMgr.ResetClassState();
+        var loads = _driver.Engine.Resources.LoadCount;
+
+        SoundMgr.play(LongPath);
+        SoundMgr.play(true, "Audio/Comm/Puzzle/nothing");
+        SoundMgr.s_OnMusicVolumeChange = _ => throw new InvalidOperationException("hook broke");
+
+        Assert.Throws<InvalidOperationException>(() => SoundMgr.s_MusicVolume = 0.5f);
+        Assert.Equal(loads, _driver.Engine.Resources.LoadCount);
+        Assert.Empty(Played);
+        Assert.Empty(_driver.Errors);
+    }
+
     [Theory]
     [InlineData(1.5f, 1.0f)]
     [InlineData(-0.2f, 0.0f)]
