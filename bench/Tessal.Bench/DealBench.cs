@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;

@@ -5,7 +5,6 @@ using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Tweens;
 using Tessal.Engine.UI;
-using Tessal.Game.Framework;
 
 namespace Tessal.Bench;
 

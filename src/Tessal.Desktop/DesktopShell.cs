@@ -12,7 +12,6 @@ using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
-using Tessal.Engine.UI;
 
 namespace Tessal.Desktop;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Tessal.Desktop.Rendering;
-using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Game.Desktop;
 using Tessal.Game.Game;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using Tessal.Engine.UI;
 
 namespace Tessal.Desktop.Rendering;
 

@@ -6,7 +6,6 @@ using Tessal.Desktop.Text;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
-using Tessal.Engine.UI;
 
 namespace Tessal.Desktop.Rendering;
 

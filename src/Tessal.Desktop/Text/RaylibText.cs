@@ -5,7 +5,6 @@ using Raylib_cs;
 using Tessal.Desktop.Rendering;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
-using Tessal.Engine.UI;
 
 namespace Tessal.Desktop.Text;
 

@@ -1,6 +1,5 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
-using Tessal.Engine.UI;
 
 namespace Tessal.Engine.Rendering;
 

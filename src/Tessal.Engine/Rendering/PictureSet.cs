@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Tessal.Engine.Core;
 using Tessal.Engine.Resources;
 
 namespace Tessal.Engine.Rendering;

@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tessal.Engine.Core;
-using Tessal.Engine.Input;
 
 namespace Tessal.Engine.Storage;
 

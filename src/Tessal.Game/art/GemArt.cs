@@ -1,6 +1,5 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
-using Tessal.Engine.UI;
 
 namespace Tessal.Game.Art;
 

@@ -1,7 +1,6 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Resources;
-using Tessal.Engine.UI;
 
 namespace Tessal.Game.Art;
 

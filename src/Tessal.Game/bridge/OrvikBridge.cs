@@ -1,5 +1,4 @@
 using Tessal.Engine.Scene;
-using Tessal.Game.Desktop;
 
 namespace Tessal.Game.Bridge;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
-using Tessal.Game.Bridge;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;

@@ -1,6 +1,5 @@
 using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
-using Tessal.Game.Scene;
 
 namespace Tessal.Game.Desktop;
 

@@ -1,7 +1,6 @@
 using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
-using Tessal.Game.Bridge;
 using Tessal.Game.Framework;
 
 namespace Tessal.Game.Desktop;

@@ -1,5 +1,4 @@
 using Tessal.Engine.Scene;
-using Tessal.Engine.Storage;
 using Tessal.Game.Bridge;
 
 namespace Tessal.Game.Desktop;

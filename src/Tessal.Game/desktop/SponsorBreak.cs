@@ -4,7 +4,6 @@ using Tessal.Engine.UI;
 using Tessal.Game.Bridge;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
-using Tessal.Game.Scene;
 
 namespace Tessal.Game.Desktop;
 

@@ -4,7 +4,6 @@ using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using Tessal.Engine.UI;
 using Tessal.Game.Bridge;
-using Tessal.Game.Game;
 using Tessal.Game.Sound;
 
 namespace Tessal.Game.Framework;

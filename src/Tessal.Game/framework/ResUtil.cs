@@ -1,5 +1,4 @@
 using Tessal.Engine.Resources;
-using Tessal.Engine.Scene;
 
 namespace Tessal.Game.Framework;
 

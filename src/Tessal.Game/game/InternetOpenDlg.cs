@@ -1,5 +1,4 @@
 using Tessal.Engine.Core;
-using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
 
 namespace Tessal.Game.Game;

@@ -1,4 +1,3 @@
-using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 
 namespace Tessal.Game.Game;

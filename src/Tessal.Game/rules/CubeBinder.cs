@@ -1,6 +1,5 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
-using Tessal.Engine.Rendering;
 using Tessal.Engine.Resources;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;

@@ -1,4 +1,3 @@
-using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;

@@ -1,5 +1,3 @@
-using Tessal.Engine.Rendering;
-
 namespace Tessal.Game.Rules;
 
 /// <summary>

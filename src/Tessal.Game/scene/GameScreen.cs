@@ -1,6 +1,5 @@
 using Tessal.Engine.Audio;
 using Tessal.Engine.Core;
-using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;

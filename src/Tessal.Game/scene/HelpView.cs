@@ -1,5 +1,4 @@
 using Tessal.Engine.Core;
-using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;

@@ -1,6 +1,5 @@
 using Tessal.Desktop;
 using Tessal.Engine.Core;
-using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Game;
 using Tessal.Tests.Fixtures;

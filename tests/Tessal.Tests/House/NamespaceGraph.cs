@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using Tessal.Engine.Input;
 
 namespace Tessal.Tests.House;
 

@@ -1,5 +1,4 @@
 using Tessal.Desktop;
-using Tessal.Engine.Input;
 using Tessal.Game.Desktop;
 using Tessal.Game.Game;
 

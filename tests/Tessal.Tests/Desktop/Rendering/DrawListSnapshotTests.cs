@@ -2,7 +2,6 @@ using Tessal.Desktop.Rendering;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
-using Tessal.Engine.UI;
 
 namespace Tessal.Tests.Desktop.Rendering;
 

@@ -1,7 +1,6 @@
 using Tessal.Desktop.Rendering;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
-using Tessal.Engine.UI;
 
 namespace Tessal.Tests.Desktop.Rendering;
 

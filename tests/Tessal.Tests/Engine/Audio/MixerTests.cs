@@ -1,6 +1,5 @@
 using Tessal.Engine.Audio;
 using Tessal.Engine.Scene;
-using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Engine.Audio;
 

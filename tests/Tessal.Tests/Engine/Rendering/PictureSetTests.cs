@@ -1,5 +1,3 @@
-using Tessal.Engine.Core;
-using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Resources;
 using Tessal.Engine.Testing;

@@ -1,4 +1,3 @@
-using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 
 namespace Tessal.Tests.Engine.Rendering;

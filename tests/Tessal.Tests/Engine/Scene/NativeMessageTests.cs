@@ -1,6 +1,5 @@
 using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
-using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Engine.Scene;
 

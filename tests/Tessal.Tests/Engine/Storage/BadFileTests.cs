@@ -2,7 +2,6 @@ using System.Text.Json;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
-using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;

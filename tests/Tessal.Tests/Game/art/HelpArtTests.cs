@@ -1,4 +1,3 @@
-using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Testing;
 using Tessal.Game.Art;

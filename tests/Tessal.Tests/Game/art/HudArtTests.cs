@@ -1,5 +1,4 @@
 using Tessal.Engine.Core;
-using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Testing;
 using Tessal.Game.Art;

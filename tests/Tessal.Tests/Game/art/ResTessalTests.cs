@@ -1,5 +1,4 @@
 using Tessal.Engine.Rendering;
-using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Game.Art;
 using Tessal.Game.Rules;

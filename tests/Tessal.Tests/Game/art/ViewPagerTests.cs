@@ -3,7 +3,6 @@ using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
-using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Game.Art;
 

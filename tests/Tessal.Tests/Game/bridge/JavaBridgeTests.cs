@@ -1,7 +1,5 @@
 using Tessal.Engine.Testing;
 using Tessal.Game.Bridge;
-using Tessal.Game.Scene;
-using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Game.Bridge;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Testing;
-using Tessal.Engine.UI;
 using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Tests.Fixtures;

@@ -1,7 +1,6 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Testing;
-using Tessal.Engine.UI;
 using Tessal.Game.Desktop;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;

@@ -1,7 +1,6 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.UI;
-using Tessal.Game.Art;
 using Tessal.Game.Framework;
 using Tessal.Tests.Fixtures;
 

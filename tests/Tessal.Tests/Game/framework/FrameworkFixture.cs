@@ -7,7 +7,6 @@ using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Scene;
 using Tessal.Game.Sound;
-using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Game.Framework;
 

@@ -1,4 +1,3 @@
-using Tessal.Desktop.Rendering;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Game.Framework;
-using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Game.Framework;
 

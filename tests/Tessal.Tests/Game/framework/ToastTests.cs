@@ -1,5 +1,4 @@
 using Tessal.Engine.Core;
-using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Tests.Fixtures;

@@ -4,7 +4,6 @@ using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
-using Tessal.Game.Scene;
 using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Game.Game;

@@ -1,6 +1,5 @@
 using Tessal.Engine.Input;
 using Tessal.Engine.Storage;
-using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Game;
 using Tessal.Tests.Fixtures;

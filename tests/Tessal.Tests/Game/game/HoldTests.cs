@@ -1,7 +1,6 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
-using Tessal.Engine.UI;
 using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Game;

@@ -5,7 +5,6 @@ using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
-using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Game;
 using Tessal.Game.Scene;

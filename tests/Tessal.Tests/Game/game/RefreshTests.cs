@@ -1,4 +1,3 @@
-using Tessal.Engine.UI;
 using Tessal.Game.Game;
 using Tessal.Tests.Fixtures;
 

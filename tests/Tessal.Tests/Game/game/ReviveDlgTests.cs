@@ -1,5 +1,4 @@
 using Tessal.Engine.Input;
-using Tessal.Engine.UI;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;

@@ -1,6 +1,5 @@
 using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
-using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Desktop;
 using Tessal.Game.Game;

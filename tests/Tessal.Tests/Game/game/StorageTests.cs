@@ -1,5 +1,4 @@
 using Tessal.Engine.Storage;
-using Tessal.Engine.Testing;
 using Tessal.Game.Game;
 
 namespace Tessal.Tests.Game.Game;

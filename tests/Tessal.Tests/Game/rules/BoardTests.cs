@@ -1,5 +1,4 @@
 using Tessal.Engine.Core;
-using Tessal.Engine.Rendering;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;
 

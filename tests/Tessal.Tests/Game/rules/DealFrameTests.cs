@@ -1,4 +1,3 @@
-using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Game.Art;
 using Tessal.Game.Rules;

@@ -5,7 +5,6 @@ using Tessal.Engine.Testing;
 using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
-using Tessal.Game.Scene;
 using Tessal.Game.Sound;
 
 namespace Tessal.Tests.Game.Sound;
