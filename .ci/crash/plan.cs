@@ -8,8 +8,14 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Game.Scene;
 
 var width = int.Parse(args[0], CultureInfo.InvariantCulture);
 var height = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -21,7 +27,7 @@ settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
 settings.SetInt("PuzzlePropHammer", 1);
 settings.SetInt("PuzzlePropRefresh", 2);
 var driver = new TestDriver(width, height, seed, settings);
-GameScene.Build(driver.Engine);
+GameScene.Build(driver.Engine, OrvikPlatDesktop.Recorded);
 var session = new Session(driver, height);
 session.Play();
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 
 namespace Tessal.Tests.House;
@@ -9,11 +8,12 @@ public sealed partial class NamespaceFolderTests
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*(;|\{|$)", RegexOptions.Multiline)]
     private static partial Regex Namespace();
 
-    private static string RepositoryRoot([CallerFilePath] string here = "")
+    /// <summary>Found from where the tests run, since a build for CI records its sources under a neutral path.</summary>
+    private static string RepositoryRoot()
     {
-        var folder = Path.GetDirectoryName(here);
+        var folder = AppContext.BaseDirectory;
         while (folder != null && !File.Exists(Path.Combine(folder, "Tessal.slnx"))) folder = Path.GetDirectoryName(folder);
-        return folder ?? throw new DirectoryNotFoundException("no Tessal.slnx above " + here);
+        return folder ?? throw new DirectoryNotFoundException("no Tessal.slnx above " + AppContext.BaseDirectory);
     }
 
     /// <summary>The namespace a file in that folder of that project declares: each folder's name, capitalised.</summary>
