@@ -17,6 +17,8 @@ internal static class IcoFile
 
     public static byte[] Encode(IReadOnlyList<IconImage> images)
     {
+        if (images.FirstOrDefault(image => image.Size is < 1 or > 256) is { } tooLarge)
+            throw new ArgumentException($"an icon picture is 1 to 256 pixels wide, not {tooLarge.Size}");
         var bodies = images.Select(image => image.Size >= 256 ? PngFile.Encode(image.Size, image.Size, image.Rgba) : Bitmap(image)).ToArray();
         var output = new byte[DirectoryLength + EntryLength * images.Count + bodies.Sum(body => body.Length)];
         var span = output.AsSpan();
@@ -26,7 +28,6 @@ internal static class IcoFile
         for (var i = 0; i < images.Count; i++)
         {
             var size = images[i].Size;
-            if (size is < 1 or > 256) throw new ArgumentException($"an icon picture is 1 to 256 pixels wide, not {size}");
             var entry = span.Slice(DirectoryLength + EntryLength * i, EntryLength);
             entry[0] = (byte)(size % 256); // 0 stands for 256
             entry[1] = (byte)(size % 256);
