@@ -10,7 +10,7 @@ namespace Tessal.Game.Art;
 /// </summary>
 public static class IconArt
 {
-    /// <summary>Red square, blue emerald, green rhombus, yellow hexagon: the most different colours, clockwise from the top left.</summary>
+    /// <summary>Red square, blue emerald, yellow hexagon, green rhombus, clockwise from the top left: colours far apart, the warm ones across from each other.</summary>
     private static readonly int[] s_gems = [0, 4, 2, 3];
 
     /// <summary>The icon <paramref name="size"/> pixels square, clear around the panel's rounded corners.</summary>
