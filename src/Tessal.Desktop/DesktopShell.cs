@@ -67,6 +67,7 @@ internal sealed class DesktopShell : IScriptHost
         _ = Task.Run(GameHost.Preload);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var font = Task.Run(RaylibText.Find);
+        var icon = Task.Run(WindowIcon.Paint);
         var audioDevice = Task.Run(() => new RaylibAudioDevice(_log));
         var scene = Task.Run(() =>
         {
@@ -95,6 +96,7 @@ internal sealed class DesktopShell : IScriptHost
             _log.Error("window: no window could be opened (is there a display?)");
             return 1;
         }
+        WindowIcon.Set(icon.Result);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWidth, CommandLine.MinimumHeight);
         if (_options.WindowSize == null) FitToMonitor();

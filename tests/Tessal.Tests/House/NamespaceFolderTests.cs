@@ -25,6 +25,7 @@ public sealed partial class NamespaceFolderTests
     [InlineData("src")]
     [InlineData("tests")]
     [InlineData("bench")]
+    [InlineData("tools")]
     public void Every_file_declares_the_namespace_of_its_folder(string tree)
     {
         var wrong = new List<string>();
