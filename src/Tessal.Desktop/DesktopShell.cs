@@ -64,7 +64,8 @@ internal sealed class DesktopShell : IScriptHost
         // sound while the scene is built. The scene is built at the size asked for, or at the fallback
         // size when the monitor decides, and the frame loop gives it the window's real size before its
         // first frame, as after any resize.
-        var (width, height) = _options.WindowSize ?? (WindowSizing.FallbackWidth, WindowSizing.FallbackHeight);
+        var window = DesktopWindow.Load(_dataFolder, _log);
+        var (width, height) = window.OpeningSize(_options.WindowSize);
         // Even starting the painting takes the art's own setting up, which need not hold up the window.
         _ = Task.Run(GameHost.Preload);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -89,7 +90,9 @@ internal sealed class DesktopShell : IScriptHost
             }));
         });
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // A window on a scaled screen draws at full resolution only where the window, the mouse and the
+        // monitors all stay in one unit (points on macOS). Elsewhere the window is in pixels already.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0));
         Raylib.InitWindow(width, height, "Tessal");
         X11Display.Release();
         if (!Raylib.IsWindowReady())
@@ -99,7 +102,7 @@ internal sealed class DesktopShell : IScriptHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWidth, CommandLine.MinimumHeight);
-        if (_options.WindowSize == null) FitToMonitor();
+        window.Place(_options.WindowSize);
         Raylib.SetTargetFPS(FramesPerSecond);
 
         var text = RaylibText.Load(_log, font.Result);
@@ -111,11 +114,12 @@ internal sealed class DesktopShell : IScriptHost
             engine.TextMeasurer = text;
             engine.Renderer = _presenter = new FramePresenter(new RaylibRenderer(text));
             _engine = engine;
-            Loop(engine, DesktopInput.Open(_log));
+            Loop(engine, DesktopInput.Open(_log), window);
         }
         finally
         {
             settings?.Flush();
+            window.Save();
             // Textures and sounds go before the window and the audio device that hold them.
             _audio?.Dispose();
             text.Dispose();
@@ -124,7 +128,7 @@ internal sealed class DesktopShell : IScriptHost
         return _exitCode;
     }
 
-    private void Loop(GameEngine engine, DesktopInput input)
+    private void Loop(GameEngine engine, DesktopInput input, DesktopWindow window)
     {
         var presenter = _presenter!;
         var frameLength = TimeSpan.FromSeconds(1.0 / FramesPerSecond);
@@ -167,6 +171,8 @@ internal sealed class DesktopShell : IScriptHost
             }
 
             input.Feed(engine.Input);
+            if (input.TakeFullscreenToggle()) window.ToggleFullscreen();
+            window.Follow();
 
             _script.Step(deltaTime);
 
@@ -214,20 +220,6 @@ internal sealed class DesktopShell : IScriptHost
             Raylib.BeginDrawing();
             window.Render(list);
             _shown.Remember(list);
-        }
-    }
-
-    private void FitToMonitor()
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorWidth = Raylib.GetMonitorWidth(monitor);
-        var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        var (width, height) = WindowSizing.Default(monitorWidth, monitorHeight);
-        Raylib.SetWindowSize(width, height);
-        if (monitorWidth >= width && monitorHeight >= height)
-        {
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
         }
     }
 
