@@ -90,9 +90,10 @@ internal sealed class DesktopShell : IScriptHost
             }));
         });
 
-        // A window on a scaled screen draws at full resolution only where the window, the mouse and the
-        // monitors all stay in one unit (points on macOS). Elsewhere the window is in pixels already.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0));
+        // Hidden until it is placed, so it is never seen where it does not belong. A window on a scaled
+        // screen draws at full resolution only where the window, the mouse and the monitors all stay in
+        // one unit (points on macOS); elsewhere the window is in pixels already.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0));
         Raylib.InitWindow(width, height, "Tessal");
         X11Display.Release();
         if (!Raylib.IsWindowReady())

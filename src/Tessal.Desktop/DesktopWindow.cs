@@ -60,7 +60,10 @@ internal sealed class DesktopWindow
         return (WindowSizing.FallbackWidth, WindowSizing.FallbackHeight);
     }
 
-    /// <summary>Puts the open window where it was last time if it fits on the monitors there are now, otherwise the normal way.</summary>
+    /// <summary>
+    /// Puts the window, opened hidden, where it was last time if it fits on the monitors there are now,
+    /// otherwise the normal way, and shows it.
+    /// </summary>
     public void Place((int Width, int Height)? commandLineSize)
     {
         var opening = WindowPlacement.Choose(_stored, Monitors(), commandLineSize, out var logLine);
@@ -76,6 +79,8 @@ internal sealed class DesktopWindow
         {
             _windowed = commandLineSize == null ? FitToMonitor() : Current();
         }
+        // Shown before it goes full screen: the window system cannot give a hidden window the focus.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (opening.Fullscreen) ToggleFullscreen();
         _recorder = new WindowStateRecorder(_stored, State, Settle);
     }
