@@ -146,8 +146,8 @@ internal sealed class DesktopShell : IScriptHost
             // The window's contents after these are not ours to count on: draw the next frame whatever it holds.
             var windowChanged = Raylib.IsWindowResized();
 
-            var screenWidth = Raylib.GetScreenWidth();
-            var screenHeight = Raylib.GetScreenHeight();
+            var screenWidth = WindowCanvas.Width;
+            var screenHeight = WindowCanvas.Height;
             if (screenWidth != engine.Screen.Width || screenHeight != engine.Screen.Height)
             {
                 engine.Screen.Resize(screenWidth, screenHeight);
@@ -271,11 +271,9 @@ internal sealed class DesktopShell : IScriptHost
 
     private GameEngine RunningEngine => _engine ?? throw new InvalidOperationException("the script runs only once the engine exists");
 
-    private Vec2 FromWindow(float x, float y) => new(x, Raylib.GetScreenHeight() - y);
-
-    public void PointerDown(float x, float y) => RunningEngine.Input.QueuePointerDown(FromWindow(x, y));
-    public void PointerMove(float x, float y) => RunningEngine.Input.QueuePointerMove(FromWindow(x, y));
-    public void PointerUp(float x, float y) => RunningEngine.Input.QueuePointerUp(FromWindow(x, y));
+    public void PointerDown(float x, float y) => RunningEngine.Input.QueuePointerDown(WindowCanvas.ToEngine(x, y));
+    public void PointerMove(float x, float y) => RunningEngine.Input.QueuePointerMove(WindowCanvas.ToEngine(x, y));
+    public void PointerUp(float x, float y) => RunningEngine.Input.QueuePointerUp(WindowCanvas.ToEngine(x, y));
     public void KeyDown(Key key) => RunningEngine.Input.QueueKeyDown(key);
     public void KeyUp(Key key) => RunningEngine.Input.QueueKeyUp(key);
     public void TakeShot(string path) => _pendingShots.Add(path);
@@ -286,7 +284,7 @@ internal sealed class DesktopShell : IScriptHost
         var (peak, started) = MixTap.TakeReading();
         var state = new JsonObject
         {
-            ["window"] = new JsonObject { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() },
+            ["window"] = new JsonObject { ["width"] = WindowCanvas.Width, ["height"] = WindowCanvas.Height },
             ["liveNodes"] = RunningEngine.LiveNodeCount,
             ["liveTweens"] = RunningEngine.Tweens.ActiveCount,
             ["audio"] = new JsonObject

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tessal.Desktop.Rendering;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 
@@ -39,9 +40,6 @@ internal abstract class DesktopInput
         Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
-    /// <summary>A window position (top left, y down) in engine pixels (bottom left, y up).</summary>
-    private static Vec2 ToEngine(double x, double y) => new((float)x, (float)(Raylib.GetScreenHeight() - y));
-
     private static Key? KeyOf(int code)
     {
         foreach (var (c, key) in Keys)
@@ -58,9 +56,9 @@ internal abstract class DesktopInput
             {
                 switch (e.Kind)
                 {
-                    case WindowEventKind.Move: input.QueuePointerMove(ToEngine(e.X, e.Y)); break;
-                    case WindowEventKind.ButtonDown: input.QueuePointerDown(ToEngine(e.X, e.Y)); break;
-                    case WindowEventKind.ButtonUp: input.QueuePointerUp(ToEngine(e.X, e.Y)); break;
+                    case WindowEventKind.Move: input.QueuePointerMove(WindowCanvas.ToEngine(e.X, e.Y)); break;
+                    case WindowEventKind.ButtonDown: input.QueuePointerDown(WindowCanvas.ToEngine(e.X, e.Y)); break;
+                    case WindowEventKind.ButtonUp: input.QueuePointerUp(WindowCanvas.ToEngine(e.X, e.Y)); break;
                     case WindowEventKind.KeyDown or WindowEventKind.KeyUp:
                         var down = e.Kind == WindowEventKind.KeyDown;
                         if (!_fullscreenKeys.Passes(e.Key, down, (e.Modifiers & FullscreenKeys.AltModifier) != 0) || KeyOf(e.Key) is not { } key) break;
@@ -106,7 +104,7 @@ internal abstract class DesktopInput
         private static Vec2 ReadPointer()
         {
             var mouse = Raylib.GetMousePosition();
-            return ToEngine(mouse.X, mouse.Y);
+            return WindowCanvas.ToEngine(mouse.X, mouse.Y);
         }
     }
 }
