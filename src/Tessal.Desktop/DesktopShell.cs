@@ -61,9 +61,9 @@ internal sealed class DesktopShell : IScriptHost
     {
         // The art is painted, the stored settings read, the audio device opened, the scene built and the
         // font read while the window opens: none of them needs it, and nothing measures text or plays a
-        // sound while the scene is built. The scene is built at the size asked for, or at the fallback
-        // size when the monitor decides, and the frame loop gives it the window's real size before its
-        // first frame, as after any resize.
+        // sound while the scene is built. The scene is built at the size asked for or remembered, or at
+        // the fallback size when the monitor decides, and the frame loop gives it the window's real size
+        // before its first frame, as after any resize.
         var window = DesktopWindow.Load(_dataFolder, _log);
         var (width, height) = window.OpeningSize(_options.WindowSize);
         // Even starting the painting takes the art's own setting up, which need not hold up the window.

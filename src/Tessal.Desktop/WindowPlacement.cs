@@ -119,7 +119,8 @@ public sealed class WindowStateRecorder
     private readonly TimeSpan _settle;
     private WindowState? _written;
     private WindowState _seen;
-    private TimeSpan _changedAt;
+    /// <summary>When the state last changed; null until it first does.</summary>
+    private TimeSpan? _changedAt;
 
     /// <param name="stored">What the file holds; null when there is none that could be read.</param>
     /// <param name="opened">The state the window opened in, which is no change to write until the exit.</param>
@@ -128,7 +129,6 @@ public sealed class WindowStateRecorder
         _written = stored;
         _seen = opened;
         _settle = settle;
-        _changedAt = TimeSpan.MinValue;
     }
 
     public void See(WindowState state, TimeSpan now)
@@ -140,7 +140,7 @@ public sealed class WindowStateRecorder
 
     /// <summary>The state to write now, if one is due.</summary>
     public WindowState? Due(TimeSpan now) =>
-        _seen != _written && _changedAt != TimeSpan.MinValue && now - _changedAt >= _settle ? _seen : null;
+        _seen != _written && now - _changedAt >= _settle ? _seen : null;
 
     /// <summary>The state to write at exit, if the file does not hold it yet.</summary>
     public WindowState? Unwritten => _seen != _written ? _seen : null;
