@@ -90,10 +90,8 @@ internal sealed class DesktopShell : IScriptHost
             }));
         });
 
-        // Hidden until it is placed, so it is never seen where it does not belong. A window on a scaled
-        // screen draws at full resolution only where the window, the mouse and the monitors all stay in
-        // one unit (points on macOS); elsewhere the window is in pixels already.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0));
+        // Hidden until it is placed, so it is never seen where it does not belong.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | WindowCanvas.ScaledScreenFlag);
         Raylib.InitWindow(width, height, "Tessal");
         X11Display.Release();
         if (!Raylib.IsWindowReady())
@@ -229,7 +227,7 @@ internal sealed class DesktopShell : IScriptHost
         if (_pendingShots.Count == 0) return;
         // Reading the screen sees only what has reached the back buffer.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = WindowCanvas.ReadPixels();
         var png = EncodePng(image);
         Raylib.UnloadImage(image);
         foreach (var path in _pendingShots)
