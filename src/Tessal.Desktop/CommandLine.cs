@@ -21,7 +21,7 @@ public static class CommandLine
 {
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
-    private const int MaximumSide = 16384;
+    public const int MaximumSide = 16384;
 
     public const string Usage =
         """

@@ -59,10 +59,11 @@ internal sealed class DesktopShell : IScriptHost
     {
         // The art is painted, the stored settings read, the audio device opened, the scene built and the
         // font read while the window opens: none of them needs it, and nothing measures text or plays a
-        // sound while the scene is built. The scene is built at the size asked for, or at the fallback
-        // size when the monitor decides, and the frame loop gives it the window's real size before its
-        // first frame, as after any resize.
-        var (width, height) = _options.WindowSize ?? (WindowSizing.FallbackWidth, WindowSizing.FallbackHeight);
+        // sound while the scene is built. The scene is built at the size asked for or remembered, or at
+        // the fallback size when the monitor decides, and the frame loop gives it the window's real size
+        // before its first frame, as after any resize.
+        var window = DesktopWindow.Load(_dataFolder, _log);
+        var (width, height) = window.OpeningSize(_options.WindowSize);
         // Even starting the painting takes the art's own setting up, which need not hold up the window.
         _ = Task.Run(GameHost.Preload);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -88,7 +89,8 @@ internal sealed class DesktopShell : IScriptHost
             }));
         });
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it is placed, so it is never seen where it does not belong.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | WindowCanvas.ScaledScreenFlag);
         Raylib.InitWindow(width, height, "Tessal");
         X11Display.Release();
         if (!Raylib.IsWindowReady())
@@ -99,7 +101,7 @@ internal sealed class DesktopShell : IScriptHost
         WindowIcon.Set(icon.Result);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWidth, CommandLine.MinimumHeight);
-        if (_options.WindowSize == null) FitToMonitor();
+        window.Place(_options.WindowSize);
         Raylib.SetTargetFPS(FramesPerSecond);
 
         var text = RaylibText.Load(_log, font.Result);
@@ -111,11 +113,12 @@ internal sealed class DesktopShell : IScriptHost
             engine.TextMeasurer = text;
             engine.Renderer = _presenter = new FramePresenter(new RaylibRenderer(text));
             _engine = engine;
-            Loop(engine, DesktopInput.Open(_log));
+            Loop(engine, DesktopInput.Open(_log), window);
         }
         finally
         {
             settings?.Flush();
+            window.Save();
             // Textures and sounds go before the window and the audio device that hold them.
             _audio?.Dispose();
             text.Dispose();
@@ -124,7 +127,7 @@ internal sealed class DesktopShell : IScriptHost
         return _exitCode;
     }
 
-    private void Loop(GameEngine engine, DesktopInput input)
+    private void Loop(GameEngine engine, DesktopInput input, DesktopWindow window)
     {
         var presenter = _presenter!;
         var frameLength = TimeSpan.FromSeconds(1.0 / FramesPerSecond);
@@ -141,8 +144,8 @@ internal sealed class DesktopShell : IScriptHost
             // The window's contents after these are not ours to count on: draw the next frame whatever it holds.
             var windowChanged = Raylib.IsWindowResized();
 
-            var screenWidth = Raylib.GetScreenWidth();
-            var screenHeight = Raylib.GetScreenHeight();
+            var screenWidth = WindowCanvas.Width;
+            var screenHeight = WindowCanvas.Height;
             if (screenWidth != engine.Screen.Width || screenHeight != engine.Screen.Height)
             {
                 engine.Screen.Resize(screenWidth, screenHeight);
@@ -167,6 +170,8 @@ internal sealed class DesktopShell : IScriptHost
             }
 
             input.Feed(engine.Input);
+            if (input.TakeFullscreenToggle()) window.ToggleFullscreen();
+            window.Follow();
 
             _script.Step(deltaTime);
 
@@ -217,26 +222,12 @@ internal sealed class DesktopShell : IScriptHost
         }
     }
 
-    private void FitToMonitor()
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorWidth = Raylib.GetMonitorWidth(monitor);
-        var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        var (width, height) = WindowSizing.Default(monitorWidth, monitorHeight);
-        Raylib.SetWindowSize(width, height);
-        if (monitorWidth >= width && monitorHeight >= height)
-        {
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
-        }
-    }
-
     private void SavePendingShots()
     {
         if (_pendingShots.Count == 0) return;
         // Reading the screen sees only what has reached the back buffer.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = WindowCanvas.ReadPixels();
         var png = EncodePng(image);
         Raylib.UnloadImage(image);
         foreach (var path in _pendingShots)
@@ -278,11 +269,9 @@ internal sealed class DesktopShell : IScriptHost
 
     private GameEngine RunningEngine => _engine ?? throw new InvalidOperationException("the script runs only once the engine exists");
 
-    private Vec2 FromWindow(float x, float y) => new(x, Raylib.GetScreenHeight() - y);
-
-    public void PointerDown(float x, float y) => RunningEngine.Input.QueuePointerDown(FromWindow(x, y));
-    public void PointerMove(float x, float y) => RunningEngine.Input.QueuePointerMove(FromWindow(x, y));
-    public void PointerUp(float x, float y) => RunningEngine.Input.QueuePointerUp(FromWindow(x, y));
+    public void PointerDown(float x, float y) => RunningEngine.Input.QueuePointerDown(WindowCanvas.ToEngine(x, y));
+    public void PointerMove(float x, float y) => RunningEngine.Input.QueuePointerMove(WindowCanvas.ToEngine(x, y));
+    public void PointerUp(float x, float y) => RunningEngine.Input.QueuePointerUp(WindowCanvas.ToEngine(x, y));
     public void KeyDown(Key key) => RunningEngine.Input.QueueKeyDown(key);
     public void KeyUp(Key key) => RunningEngine.Input.QueueKeyUp(key);
     public void TakeShot(string path) => _pendingShots.Add(path);
@@ -293,7 +282,7 @@ internal sealed class DesktopShell : IScriptHost
         var (peak, started) = MixTap.TakeReading();
         var state = new JsonObject
         {
-            ["window"] = new JsonObject { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() },
+            ["window"] = new JsonObject { ["width"] = WindowCanvas.Width, ["height"] = WindowCanvas.Height },
             ["liveNodes"] = RunningEngine.LiveNodeCount,
             ["liveTweens"] = RunningEngine.Tweens.ActiveCount,
             ["audio"] = new JsonObject
