@@ -1,6 +1,6 @@
 using Tessal.Desktop;
 using Tessal.Engine.Core;
-using Tessal.Tests.Storage;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Desktop;
 
