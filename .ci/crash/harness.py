@@ -2,7 +2,8 @@
 """Kills the real game at random moments while it changes every stored value, and checks after each kill
 that nothing stored was lost or broken and that the next launch starts with what was left.
 
-Usage: harness.py GAME_DLL WORK_DIR PLAN_SCRIPT PLAN_EXPECTED KILLS CHAINS
+Usage: harness.py GAME WORK_DIR PLAN_SCRIPT PLAN_EXPECTED KILLS CHAINS
+GAME is the JIT build's Tessal.dll, run with dotnet, or a native binary, run as it is.
 The game runs in the display named by DISPLAY. Prints one line per failed check, a summary of what the
 kills met, and ends with "crash-test: N passed, N failed".
 """
@@ -117,8 +118,11 @@ def write_settings(folder, values):
     os.replace(temporary, os.path.join(folder, SETTINGS))
 
 
+GAME_LAUNCH = ["dotnet", GAME] if GAME.endswith(".dll") else [GAME]
+
+
 def game_command(folder, script):
-    return ["dotnet", GAME, "--size", SIZE, "--seed", SEED, "--data-dir", folder, "--script", script]
+    return GAME_LAUNCH + ["--size", SIZE, "--seed", SEED, "--data-dir", folder, "--script", script]
 
 
 def kill_moment(rng):
