@@ -324,7 +324,7 @@ public class LifecycleTests
             "Focus" => new FocusOnly(_journal),
             _ => new PauseOnly(_journal),
         };
-        Engine.Root.Child("node").AddComponent(component);
+        Engine.Root.AddChild("node").AddComponent(component);
 
         for (var change = 0; change < 3; change++)
         {

@@ -68,7 +68,7 @@ public class NativeMessageTests
     [Fact]
     public void Each_receiver_on_the_node_is_offered_the_message_and_one_that_takes_it_is_enough()
     {
-        var node = _driver.Engine.Root.Child("desks");
+        var node = _driver.Engine.Root.AddChild("desks");
         var refunds = node.AddComponent(new Desk("refunds", "OnRefund"));
         var purchases = node.AddComponent(new Desk("purchases", "OnPurchase", "OnRefund"));
         _driver.Engine.Messages.Enqueue("desks", "OnPurchase", "gems:5");
@@ -84,7 +84,7 @@ public class NativeMessageTests
     [Fact]
     public void A_method_of_the_messages_name_on_a_component_that_is_no_receiver_is_not_called()
     {
-        var plain = _driver.Engine.Root.Child("bridge").AddComponent<PlainBridge>();
+        var plain = _driver.Engine.Root.AddChild("bridge").AddComponent<PlainBridge>();
         _driver.Engine.Messages.Enqueue("bridge", nameof(PlainBridge.OnPurchase), "x");
 
         _driver.Step();
@@ -107,7 +107,7 @@ public class NativeMessageTests
     [Fact]
     public void A_receiver_that_throws_fails_as_a_hook_and_is_not_taken_for_a_missing_receiver()
     {
-        _driver.Engine.Root.Child("desks").AddComponent<FailingDesk>();
+        _driver.Engine.Root.AddChild("desks").AddComponent<FailingDesk>();
         _driver.Engine.Messages.Enqueue("desks", "OnPurchase", "x");
 
         var failure = Assert.Throws<HookFailedException>(() => _driver.Step());
