@@ -37,7 +37,7 @@ public sealed class BadFileTests : IDisposable
     private GameFixture StartOnSettings() => new(settings: new FileSettingsStore(SettingsPath, _storeLog), tutorial: true);
 
     private static Dictionary<string, int> ReadSettings(string path) =>
-        JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(path))!;
+        JsonSerializer.Deserialize(File.ReadAllBytes(path), StoredJson.Default.DictionaryStringInt32)!;
 
     private static void AssertNoFaults(GameEngine engine) =>
         Assert.DoesNotContain(engine.Log.Entries, e => e.Level != LogLevel.Info);

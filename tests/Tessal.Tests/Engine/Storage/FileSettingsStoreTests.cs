@@ -23,7 +23,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     private string[] FolderEntries() =>
         Directory.EnumerateFileSystemEntries(_folder).Select(p => Path.GetFileName(p)!).Order(StringComparer.Ordinal).ToArray();
 
-    private static Dictionary<string, int> ReadFile(string path) => JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(path))!;
+    private static Dictionary<string, int> ReadFile(string path) => JsonSerializer.Deserialize(File.ReadAllBytes(path), StoredJson.Default.DictionaryStringInt32)!;
 
     [Fact]
     public void Flush_WritesOneSortedIndentedFileHoldingEveryValue()
@@ -151,7 +151,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     public void BadFile_IsKeptAsideWithOneError_AndTheGoodValuesStay(byte[] content, string keptJson)
     {
         File.WriteAllBytes(SettingsPath, content);
-        var kept = JsonSerializer.Deserialize<Dictionary<string, int>>(keptJson)!;
+        var kept = JsonSerializer.Deserialize(keptJson, StoredJson.Default.DictionaryStringInt32)!;
 
         var store = Open();
 
