@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Raylib_cs;
 using Tessal.Desktop.Audio;
@@ -32,7 +30,6 @@ internal sealed class DesktopShell : IScriptHost
     private static readonly TimeSpan RestRedrawInterval = TimeSpan.FromSeconds(1);
     /// <summary>Set in the environment, the game prints the monotonic clock once its first frame is on screen and quits, for start-up measurements.</summary>
     private const string FirstFrameProbe = "TESSAL_FIRST_FRAME_PROBE";
-    private static readonly JsonSerializerOptions StateFormat = new() { WriteIndented = true };
 
     private readonly LaunchOptions _options;
     private readonly ScriptRunner _script;
@@ -294,6 +291,6 @@ internal sealed class DesktopShell : IScriptHost
         };
         foreach (var (name, value) in GameHost.Describe(RunningEngine).ToArray())
             state[name] = value?.DeepClone();
-        ReportWrite(OutputFile.Write(path, "the state file", Encoding.UTF8.GetBytes(state.ToJsonString(StateFormat) + "\n")));
+        ReportWrite(OutputFile.Write(path, "the state file", StateFile.Encode(state)));
     }
 }
