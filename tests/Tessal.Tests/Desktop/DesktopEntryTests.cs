@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using System.Runtime.CompilerServices;
 using System.Xml.Linq;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Desktop;
 
@@ -9,12 +9,7 @@ public class DesktopEntryTests
 {
     private const string Id = "io.github.tessal.Tessal";
 
-    private static string Packaging([CallerFilePath] string here = "")
-    {
-        var folder = Path.GetDirectoryName(here);
-        while (folder != null && !File.Exists(Path.Combine(folder, "Tessal.slnx"))) folder = Path.GetDirectoryName(folder);
-        return Path.Combine(folder ?? throw new DirectoryNotFoundException("no Tessal.slnx above " + here), "packaging", "linux");
-    }
+    private static string Packaging() => Path.Combine(Repository.Root, "packaging", "linux");
 
     private static Dictionary<string, string> Entry() =>
         File.ReadAllLines(Path.Combine(Packaging(), Id + ".desktop"))

@@ -1,20 +1,13 @@
-using System.Runtime.CompilerServices;
 using System.Xml.Linq;
 using Tessal.Desktop;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Desktop;
 
 public class ProgramVersionTests
 {
-    private static string RepositoryRoot([CallerFilePath] string here = "")
-    {
-        var folder = Path.GetDirectoryName(here);
-        while (folder != null && !File.Exists(Path.Combine(folder, "Tessal.slnx"))) folder = Path.GetDirectoryName(folder);
-        return folder ?? throw new DirectoryNotFoundException("no Tessal.slnx above " + here);
-    }
-
     private static string VersionInBuildProps() =>
-        XDocument.Load(Path.Combine(RepositoryRoot(), "Directory.Build.props")).Descendants("Version").Single().Value;
+        XDocument.Load(Path.Combine(Repository.Root, "Directory.Build.props")).Descendants("Version").Single().Value;
 
     [Theory]
     [InlineData("1.0.0", "1.0.0")]
@@ -31,7 +24,7 @@ public class ProgramVersionTests
     [Fact]
     public void The_newest_release_in_the_metainfo_is_this_version()
     {
-        var metainfo = XDocument.Load(Path.Combine(RepositoryRoot(), "packaging", "linux", "io.github.tessal.Tessal.metainfo.xml"));
+        var metainfo = XDocument.Load(Path.Combine(Repository.Root, "packaging", "linux", "io.github.tessal.Tessal.metainfo.xml"));
 
         var newest = metainfo.Descendants("release").First();
 
