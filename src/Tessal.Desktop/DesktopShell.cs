@@ -79,6 +79,7 @@ internal sealed class DesktopShell : IScriptHost
                 // One log from the start, so what the scene logs while it is built reaches the console too.
                 Log = _log,
                 SystemServices = new DesktopSystemServices(),
+                WindowMode = window,
                 Audio = audio,
                 Seed = _options.Seed,
                 ScreenWidth = width,

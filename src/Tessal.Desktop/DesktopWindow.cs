@@ -10,7 +10,7 @@ namespace Tessal.Desktop;
 /// borderless full screen and a normal window, and keeps the window file up to date, a while after the
 /// window stops changing and at exit. Without a data folder nothing is remembered.
 /// </summary>
-internal sealed class DesktopWindow
+internal sealed class DesktopWindow : IWindowMode
 {
     public const string FileName = "window.json";
     /// <summary>A larger file is not read: the game writes about a hundred bytes.</summary>
@@ -83,6 +83,16 @@ internal sealed class DesktopWindow
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (opening.Fullscreen) ToggleFullscreen();
         _recorder = new WindowStateRecorder(_stored, State, Settle);
+    }
+
+    /// <summary>The game's own switch; the window is switched only when it is not already so.</summary>
+    public bool Fullscreen
+    {
+        get => _fullscreen;
+        set
+        {
+            if (value != _fullscreen) ToggleFullscreen();
+        }
     }
 
     /// <summary>Switches between borderless full screen on the window's monitor and the normal window as it was.</summary>

@@ -14,7 +14,7 @@ namespace Tessal.Engine.Testing;
 /// </summary>
 public sealed class TestDriver
 {
-    public TestDriver(int width = 720, int height = 1280, int? seed = 1, ISettingsStore? settings = null)
+    public TestDriver(int width = 720, int height = 1280, int? seed = 1, ISettingsStore? settings = null, IWindowMode? windowMode = null)
     {
         Audio = new RecordingAudioDevice();
         Settings = settings ?? new MemorySettingsStore();
@@ -26,6 +26,7 @@ public sealed class TestDriver
             ScreenWidth = width,
             ScreenHeight = height,
             RethrowHookExceptions = true,
+            WindowMode = windowMode,
         });
     }
 

@@ -31,6 +31,11 @@ public static class HudArt
     public const string ScorePillPath = "Art/Hud/ScorePill";
     public const string SoundOnPath = "Art/Pause/SoundOn";
     public const string SoundOffPath = "Art/Pause/SoundOff";
+    public const string SettingsPath = "Art/Pause/Settings";
+    public const string SwitchOnPath = "Art/Settings/SwitchOn";
+    public const string SwitchOffPath = "Art/Settings/SwitchOff";
+    public const string StepDownPath = "Art/Settings/StepDown";
+    public const string StepUpPath = "Art/Settings/StepUp";
     public const string CountdownRingPath = "Art/Hud/CountdownRing";
     public const string ClosePath = "Art/Hud/Close";
     public const string NewestRowPath = "Art/Leaderboard/Newest";
@@ -52,6 +57,8 @@ public static class HudArt
     /// <summary>The hammer's target frame covers three by three cells of the board's 73-unit pitch.</summary>
     public const float HammerFrameSize = 3 * 73;
 
+    /// <summary>A settings row's on/off switch and the discs that step a level down and up.</summary>
+    public const float SwitchWidth = 112, SwitchHeight = 60, StepSize = 76;
     public const float SoundSize = 124, CountdownRingSize = 220, CloseSize = 76;
     /// <summary>A leaderboard row, which the band under the newest record covers.</summary>
     public const float RowWidth = 560, RowHeight = 38;
@@ -80,6 +87,11 @@ public static class HudArt
         yield return PictureJob.Later(HammerFramePath, "hud_hammer_frame", CanvasSize(HammerFrameSize, HammerFrameSize, U), U, HammerFrame);
         yield return PictureJob.Later(SoundOnPath, "hud_sound_on", CanvasSize(SoundSize, SoundSize, U), U, () => Sound(on: true));
         yield return PictureJob.Later(SoundOffPath, "hud_sound_off", CanvasSize(SoundSize, SoundSize, U), U, () => Sound(on: false));
+        yield return PictureJob.Later(SettingsPath, "hud_settings", CanvasSize(SoundSize, SoundSize, U), U, Gear);
+        yield return PictureJob.Later(SwitchOnPath, "hud_switch_on", CanvasSize(SwitchWidth, SwitchHeight, U), U, () => Switch(on: true));
+        yield return PictureJob.Later(SwitchOffPath, "hud_switch_off", CanvasSize(SwitchWidth, SwitchHeight, U), U, () => Switch(on: false));
+        yield return PictureJob.Later(StepDownPath, "hud_step_down", CanvasSize(StepSize, StepSize, U), U, () => Step(up: false));
+        yield return PictureJob.Later(StepUpPath, "hud_step_up", CanvasSize(StepSize, StepSize, U), U, () => Step(up: true));
         yield return PictureJob.Later(CountdownRingPath, "hud_countdown_ring", CanvasSize(CountdownRingSize, CountdownRingSize, U), U, CountdownRing);
         yield return PictureJob.Later(ClosePath, "hud_close", CanvasSize(CloseSize, CloseSize, U), U, Close);
         yield return PictureJob.Later(NewestRowPath, "hud_newest_row", CanvasSize(RowWidth, RowHeight, U), U, NewestRow);
@@ -420,13 +432,7 @@ public static class HudArt
     private static Picture Sound(bool on)
     {
         var painter = Canvas(SoundSize, SoundSize);
-        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
-        var radius = (SoundSize * 0.5f - 8) * U;
-        var disc = Shapes.Circle(c.x, c.y, radius);
-        painter.Glow(disc, Rgba.Hex(0x8C7CFF).WithAlpha(0.45f), 7 * U);
-        painter.Fill(Shapes.Inflate(disc, 3 * U), Rgba.Hex(0x0E0A30));
-        painter.Fill(disc, Gradient.Radial(c + new Vec2(-0.3f, -0.36f) * radius, radius * 1.6f, Rgba.Hex(0x9A8CFF), Rgba.Hex(0x3426A0)));
-        painter.Fill(Shapes.Stroke(Shapes.Inflate(disc, -2 * U), 2 * U), Rgba.Hex(0xC8BCFF).WithAlpha(0.7f));
+        var c = PauseDisc(painter);
 
         Vec2 P(float x, float y) => c + new Vec2(x, y) * U;
         var speaker = Shapes.Inflate(Shapes.Union(
@@ -451,6 +457,76 @@ public static class HudArt
             painter.Fill(cross, Rgba.Hex(0xFF5C9A));
         }
         return painter.ToPicture(on ? "hud_sound_on" : "hud_sound_off", U);
+    }
+
+    /// <summary>The sound switch's violet disc, so the two sit side by side as a pair.</summary>
+    private static Vec2 PauseDisc(Painter painter)
+    {
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var radius = (SoundSize * 0.5f - 8) * U;
+        var disc = Shapes.Circle(c.x, c.y, radius);
+        painter.Glow(disc, Rgba.Hex(0x8C7CFF).WithAlpha(0.45f), 7 * U);
+        painter.Fill(Shapes.Inflate(disc, 3 * U), Rgba.Hex(0x0E0A30));
+        painter.Fill(disc, Gradient.Radial(c + new Vec2(-0.3f, -0.36f) * radius, radius * 1.6f, Rgba.Hex(0x9A8CFF), Rgba.Hex(0x3426A0)));
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(disc, -2 * U), 2 * U), Rgba.Hex(0xC8BCFF).WithAlpha(0.7f));
+        return c;
+    }
+
+    /// <summary>The settings button: a white gear with eight teeth on the sound switch's disc.</summary>
+    private static Picture Gear()
+    {
+        var painter = Canvas(SoundSize, SoundSize);
+        var c = PauseDisc(painter);
+        const int teeth = 8;
+        Shape gear = Shapes.Circle(c.x, c.y, 21 * U);
+        for (var i = 0; i < teeth; i++)
+        {
+            var angle = i * MathF.Tau / teeth;
+            var along = new Vec2(MathF.Cos(angle), MathF.Sin(angle));
+            var across = new Vec2(-along.y, along.x);
+            gear = Shapes.Union(gear, Shapes.ConvexPolygon(
+                c + along * (16 * U) - across * (7 * U), c + along * (30 * U) - across * (5 * U),
+                c + along * (30 * U) + across * (5 * U), c + along * (16 * U) + across * (7 * U)));
+        }
+        gear = Shapes.Subtract(Shapes.Inflate(gear, 0.8f * U), Shapes.Circle(c.x, c.y, 9 * U));
+        painter.Glow(gear, Rgba.Hex(0x1A1260).WithAlpha(0.6f), 4 * U);
+        painter.Fill(gear, Vertical(c.y - 30 * U, c.y + 30 * U, Rgba.White, Rgba.Hex(0xD6D0FF)));
+        return painter.ToPicture("hud_settings", U);
+    }
+
+    /// <summary>An on/off switch: a green track with the knob at the right when on, a dark one with the knob at the left when off.</summary>
+    private static Picture Switch(bool on)
+    {
+        var painter = Canvas(SwitchWidth, SwitchHeight);
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var halfHeight = (SwitchHeight * 0.5f - 8) * U;
+        var halfWidth = (SwitchWidth * 0.5f - 8) * U;
+        var track = Shapes.RoundedRect(c.x, c.y, halfWidth, halfHeight, halfHeight);
+        painter.Glow(track, (on ? Rgba.Hex(0x34F08C) : Rgba.Hex(0x8C7CFF)).WithAlpha(0.4f), 6 * U);
+        painter.Fill(Shapes.Inflate(track, 3 * U), Rgba.Hex(0x0E0A30));
+        painter.Fill(track, on
+            ? Vertical(c.y - halfHeight, c.y + halfHeight, Rgba.Hex(0x86FFBC), Rgba.Hex(0x12A652))
+            : Vertical(c.y - halfHeight, c.y + halfHeight, Rgba.Hex(0x1A1450), Rgba.Hex(0x2E2580)));
+        painter.InnerShadow(track, Rgba.Hex(0x04021A).WithAlpha(0.4f), 5 * U);
+        var knobX = on ? c.x + halfWidth - halfHeight : c.x - halfWidth + halfHeight;
+        var knob = Shapes.Circle(knobX, c.y, halfHeight - 4 * U);
+        painter.Glow(knob, Rgba.Hex(0x07051A).WithAlpha(0.5f), 3 * U);
+        painter.Fill(knob, Vertical(c.y - halfHeight, c.y + halfHeight, Rgba.White, on ? Rgba.Hex(0xD8FFE8) : Rgba.Hex(0xB8AEFF)));
+        return painter.ToPicture(on ? "hud_switch_on" : "hud_switch_off", U);
+    }
+
+    /// <summary>A small violet disc with a minus or a plus, to step a level down or up.</summary>
+    private static Picture Step(bool up)
+    {
+        var painter = Canvas(StepSize, StepSize);
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        Disc(painter, c, (StepSize * 0.5f - 8) * U, Rgba.Hex(0x9A8CFF), Rgba.Hex(0x3426A0), Rgba.Hex(0x8C7CFF), 6 * U);
+        var arm = 12 * U;
+        Shape sign = Shapes.Capsule(c + new Vec2(-arm, 0), c + new Vec2(arm, 0), 3.4f * U);
+        if (up) sign = Shapes.Union(sign, Shapes.Capsule(c + new Vec2(0, -arm), c + new Vec2(0, arm), 3.4f * U));
+        painter.Glow(sign, Rgba.Hex(0x1A1260).WithAlpha(0.6f), 3 * U);
+        painter.Fill(sign, Rgba.White);
+        return painter.ToPicture(up ? "hud_step_up" : "hud_step_down", U);
     }
 
     /// <summary>A dark disc in a glowing gold ring, behind the seconds left of the sponsor break and of the revive offer.</summary>

@@ -6,7 +6,8 @@ namespace Tessal.Game.Desktop;
 /// <summary>
 /// Stands in for the native SDK on a computer: a rewarded advert is a sponsor break over the window, there
 /// are no other adverts, no splash and no store; analytics go to a file in the data folder, every new best
-/// uploaded score is recorded with its date for a local leaderboard shown in a panel, leaving asks before
+/// uploaded score is recorded with its date for a local leaderboard shown in a panel, the settings are a
+/// panel of their own, leaving asks before
 /// it closes the window, and a restore from minimised is reported as a return from the home screen.
 /// Every operation answers at once and none throws.
 /// </summary>
@@ -20,12 +21,15 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     private SponsorBreak? _sponsorBreak;
     private LeaderboardPanel? _leaderboardPanel;
     private LeavePanel? _leavePanel;
+    private SettingsPanel? _settingsPanel;
 
     public OrvikPlatDesktop(GameEngine engine)
     {
         _engine = engine;
         Analytics = new AnalyticsFile(engine.DataFolder, engine.Log);
         Leaderboard = new LeaderboardFile(engine.DataFolder, engine.Log);
+        Progress = new ProgressReset(engine);
+        Progress.Resetting += Leaderboard.Clear;
         engine.Root.AddChild(HomeReturnWatch.NodeName).AddComponent<HomeReturnWatch>();
     }
 
@@ -34,6 +38,8 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
 
     public AnalyticsFile Analytics { get; }
     public LeaderboardFile Leaderboard { get; }
+    /// <summary>The player's reset of their progress, which the settings panel asks for; every store of it joins here.</summary>
+    public ProgressReset Progress { get; }
 
     private void Say(string text) => _engine.Log.Info("OrvikBridge desktop: " + text);
 
@@ -110,6 +116,16 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
         var shown = LeaderboardPanel.Open(_leaderboardPanel, _engine, Leaderboard.Best(board, LeaderboardPanel.RowCount));
         if (shown == null) return false;
         _leaderboardPanel = shown;
+        return true;
+    }
+
+    /// <summary>The settings in a panel over the game; false only when there is no game screen to show it on.</summary>
+    public override bool AppSettingsOpen()
+    {
+        Say("AppSettingsOpen");
+        var shown = SettingsPanel.Open(_settingsPanel, _engine, Progress);
+        if (shown == null) return false;
+        _settingsPanel = shown;
         return true;
     }
 }

@@ -147,4 +147,10 @@ public sealed class RecordingPlatform(OrvikBridgePlatform inner) : OrvikBridgePl
         Record(nameof(SocialRankOpen), board);
         return Inner.SocialRankOpen(board);
     }
+
+    public override bool AppSettingsOpen()
+    {
+        Record(nameof(AppSettingsOpen));
+        return Inner.AppSettingsOpen();
+    }
 }

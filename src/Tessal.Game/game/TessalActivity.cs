@@ -100,6 +100,23 @@ public sealed class TessalActivity : Activity
         ExtendView.SetVisible(table.btnRefresh, true);
     }
 
+    /// <summary>
+    /// After the player's reset of their progress: whatever is held is let go and play starts over as on
+    /// a first run, with the stored best score, props and tutorial step read again.
+    /// </summary>
+    public void StartFresh()
+    {
+        EndHold();
+        table.scoreBest = StoragePuzzle.GetScoreBest(Engine.Settings);
+        table.btnHammer.SetNumber();
+        table.btnRefresh.SetNumber();
+        helpLayer.OnCreate(this);
+        ExtendView.SetVisible(table.btnHammer, !IsInHelp());
+        ExtendView.SetVisible(table.btnRefresh, !IsInHelp());
+        table.ResetPlay(true);
+        OnGameStart();
+    }
+
     /// <summary>The tutorial is showing exactly while its layer is visible.</summary>
     public bool IsInHelp() => ExtendView.IsVisible(helpLayer);
 
@@ -115,8 +132,19 @@ public sealed class TessalActivity : Activity
     public Vec2 PointerHolding(Vec2 pieceWorld)
     {
         var local = dragLayer.WorldToLocal(pieceWorld);
-        var world = dragLayer.LocalToWorld(new Vec2(local.x, local.y / MoveLift - touchDeltaY));
+        var world = HoldsUnderPointer ? pieceWorld : dragLayer.LocalToWorld(new Vec2(local.x, local.y / MoveLift - touchDeltaY));
         return Engine.MainCamera!.WorldToScreenPoint(new Vec3(world.x, world.y, 0)).XY;
+    }
+
+    /// <summary>The player's setting: a dragged piece centred under a mouse pointer instead of lifted above a finger.</summary>
+    private bool HoldsUnderPointer => PreferenceUtil.GetHoldUnderPointer(Engine.Settings, Engine.Log);
+
+    /// <summary>Where a piece dragged with the pointer at <paramref name="pointer"/> (tray space) is held, once it <paramref name="moved"/>.</summary>
+    private Vec3 HeldAt(Vec2 pointer, bool moved)
+    {
+        if (HoldsUnderPointer) return new Vec3(pointer.x, pointer.y, 0);
+        var lifted = pointer.y + touchDeltaY;
+        return new Vec3(pointer.x, moved ? lifted * MoveLift : lifted, 0);
     }
 
     /// <summary>The pointer's screen position in the tray's local space.</summary>
@@ -130,8 +158,7 @@ public sealed class TessalActivity : Activity
     {
         _heldPiece = binder;
         DrawOnTop(binder.Node);
-        var p = TrayPoint(eventData);
-        binder.Node.LocalPosition = new Vec3(p.x, p.y + touchDeltaY, 0);
+        binder.Node.LocalPosition = HeldAt(TrayPoint(eventData), moved: false);
         ExtendView.ClearActions(binder, true);
         ExtendView.SetScale(binder, Config.SELECT_CUBE_SCALE);
         binder.childrenScale(0.94f);
@@ -142,8 +169,7 @@ public sealed class TessalActivity : Activity
     public void OnBinderTouchMove(PointerEvent eventData, CubeBinder binder)
     {
         if (binder != _heldPiece) return;
-        var p = TrayPoint(eventData);
-        binder.Node.LocalPosition = new Vec3(p.x, (p.y + touchDeltaY) * MoveLift, 0);
+        binder.Node.LocalPosition = HeldAt(TrayPoint(eventData), moved: true);
         // The tray lies so close under the board that the lifted piece is over it at once; until the pointer
         // moves the press may still be a tap, which places nothing, so no preview promises otherwise.
         var target = eventData.Dragging ? info.checkIsInsetTable(binder, false) : null;

@@ -9,7 +9,7 @@ using Tessal.Game.Sound;
 namespace Tessal.Game.Game;
 
 /// <summary>
-/// The menu behind the score board's pause button: the sound switch, continue, start over and the
+/// The menu behind the score board's pause button: the sound switch, the settings, continue, start over and the
 /// leaderboard. It is made once from its template and reused; the game waits under it untouched.
 /// </summary>
 public sealed class TessalPauseDlg : UIDialog, IOnClickListener
@@ -20,6 +20,7 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
     public static TessalPauseDlg? _dlg;
 
     public Toggle btnSound = null!;
+    public Button btnSettings = null!;
     public Button btnPlay = null!;
     public Button btnReset = null!;
     public Button btnRank = null!;
@@ -41,6 +42,7 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         GameAppBase.SetCommTouch(btnPlay, this);
         GameAppBase.SetCommTouch(btnReset, this);
         GameAppBase.SetCommTouch(btnRank, this);
+        GameAppBase.SetCommTouch(btnSettings, this);
         // Set before the handler is attached, so the stored state is shown without being stored again.
         btnSound.IsOn = !PreferenceUtil.GetSoundMute(Engine.Settings);
         btnSound.ValueChanged.AddListener(OnSoundToggle);
@@ -54,6 +56,13 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         SoundMgr.MuteSound = PreferenceUtil.GetSoundMute(Engine.Settings);
     }
 
+    /// <summary>Shows the stored sound setting, after it was changed elsewhere, without storing or playing anything.</summary>
+    public void ShowStoredSound()
+    {
+        btnSound.SetIsOnWithoutNotify(!PreferenceUtil.GetSoundMute(Engine.Settings));
+        btnSound.Node.GetComponent<ToggleImage>()!.SetOpen(btnSound.IsOn);
+    }
+
     public void OnClick(ViewNode node)
     {
         if (node == btnPlay.Node)
@@ -63,6 +72,10 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         else if (node == btnRank.Node)
         {
             OrvikBridge.SocialRankOpen("");
+        }
+        else if (node == btnSettings.Node)
+        {
+            OrvikBridge.AppSettingsOpen();
         }
         else if (node == btnReset.Node)
         {

@@ -10,7 +10,7 @@ namespace Tessal.Game.Scene;
 
 /// <summary>
 /// The pause dialog's template, built in code: the panel with its title, the sound switch (a speaker
-/// disc that shows waves when sound is on and a cross when it is off) and the continue, start over and
+/// disc that shows waves when sound is on and a cross when it is off) beside the settings gear, and the continue, start over and
 /// leaderboard buttons. Positions are canvas units from the panel's centre, y up.
 /// </summary>
 public static class PauseDialogView
@@ -36,7 +36,7 @@ public static class PauseDialogView
         Text(root, "title", "Paused", new Vec2(0, 262), new Vec2(560, 80), 60, TitleColor);
 
         // The switch starts off, showing the off picture; the dialog sets it from the stored setting.
-        var icon = Picture(root, "btnSound", HudArt.SoundOffPath, new Vec2(0, 138));
+        var icon = Picture(root, "btnSound", HudArt.SoundOffPath, new Vec2(-70, 138));
         icon.AcceptsHits = true;
         var sound = icon.Node;
         var pictures = sound.AddComponent<ToggleImage>();
@@ -46,6 +46,11 @@ public static class PauseDialogView
         var toggle = sound.AddComponent<Toggle>();
         toggle.ValueChanged.AddListener(pictures.SetOpen);
         dialog.btnSound = toggle;
+
+        var settings = Picture(root, "btnSettings", HudArt.SettingsPath, new Vec2(70, 138));
+        settings.AcceptsHits = true;
+        dialog.btnSettings = settings.Node.AddComponent<Button>();
+        dialog.btnSettings.TargetGraphic = settings;
 
         dialog.btnPlay = TextButton(root, "btnPlay", "Continue", new Vec2(0, 4));
         dialog.btnReset = TextButton(root, "btnReset", "Start over", new Vec2(0, -126));

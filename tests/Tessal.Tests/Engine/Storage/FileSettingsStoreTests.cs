@@ -235,6 +235,30 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void ResetKey_LowersANeverLoweredKeyOnDisk_AndLaterWritesKeepTheHigherValueAgain()
+    {
+        var neverLowered = new HashSet<string> { "best" };
+        File.WriteAllText(SettingsPath, """{"best": 80, "music": 0}""");
+        var store = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
+
+        store.DeleteKey("best");
+        store.Flush();
+        Assert.Equal(80, ReadFile(SettingsPath)["best"]);
+
+        store.ResetKey("best");
+        store.Flush();
+        Assert.False(ReadFile(SettingsPath).ContainsKey("best"));
+        Assert.False(store.HasKey("best"));
+
+        // Another copy writes a higher value; after the reset's write the usual rule holds again.
+        File.WriteAllText(SettingsPath, """{"best": 30, "music": 0}""");
+        store.SetInt("best", 12);
+        store.Flush();
+        Assert.Equal(30, ReadFile(SettingsPath)["best"]);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void EveryRename_IsFollowedByAFlushOfItsFolder_WithTheNewFileInPlace()
     {
         File.WriteAllText(SettingsPath, "{ broken");
