@@ -28,6 +28,11 @@ public class HudArtTests
         yield return (HudArt.ClosePath, "hud_close", 76, 76);
         yield return (HudArt.NewestRowPath, "hud_newest_row", 560, 38);
         yield return (HudArt.ToastPath, "hud_toast", 680, 84);
+        yield return (HudArt.SettingsPath, "hud_settings", 124, 124);
+        yield return (HudArt.SwitchOnPath, "hud_switch_on", 112, 60);
+        yield return (HudArt.SwitchOffPath, "hud_switch_off", 112, 60);
+        yield return (HudArt.StepDownPath, "hud_step_down", 76, 76);
+        yield return (HudArt.StepUpPath, "hud_step_up", 76, 76);
     }
 
     [Fact]
