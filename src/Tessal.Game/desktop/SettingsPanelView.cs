@@ -14,9 +14,9 @@ namespace Tessal.Game.Desktop;
 /// </summary>
 public static class SettingsPanelView
 {
-    public const float FirstRowY = 196, RowPitch = 90, LabelX = -130, LabelWidth = 300, SwitchX = 210;
+    public const float FirstRowY = 190, RowPitch = 82, LabelX = -130, LabelWidth = 300, SwitchX = 210;
     public const float StepDownX = 62, LevelX = 154, StepUpX = 246, LevelWidth = 110;
-    public const float ResetY = -172, CloseY = -292;
+    public const float ResetY = -170, CloseY = -292;
 
     public static ViewNode Build(GameEngine engine)
     {
@@ -67,7 +67,7 @@ public static class SettingsPanelView
     private static ViewNode Row(ViewNode root, string name, string label, int index)
     {
         var row = Node(root, name, new Vec2(0, FirstRowY - index * RowPitch), new Vec2(HudArt.PanelWidth - 40, RowPitch - 8));
-        var text = Text(row, "label", label, new Vec2(LabelX, 0), new Vec2(LabelWidth, RowPitch - 8), label.Contains('\n') ? 30 : 36);
+        var text = Text(row, "label", label, new Vec2(LabelX, 0), new Vec2(LabelWidth, RowPitch - 8), label.Contains('\n') ? 32 : 36);
         text.Alignment = TextAnchor.MiddleLeft;
         return row;
     }

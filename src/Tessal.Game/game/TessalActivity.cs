@@ -114,6 +114,8 @@ public sealed class TessalActivity : Activity
         ExtendView.SetVisible(table.btnHammer, !IsInHelp());
         ExtendView.SetVisible(table.btnRefresh, !IsInHelp());
         table.ResetPlay(true);
+        // The tutorial deals its own one piece; a new game deals a full tray.
+        ExtendView.ClearChildren(dragLayer, true);
         OnGameStart();
     }
 

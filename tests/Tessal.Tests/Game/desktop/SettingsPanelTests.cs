@@ -285,6 +285,7 @@ public sealed class SettingsPanelTests
         Assert.False(panel.Showing);
         Assert.False(TessalPauseDlg._dlg!.Showing);
         Assert.True(_f.Game.IsInHelp());
+        Assert.Single(_f.Tray);
         Assert.Equal(0, _f.Game.table.scoreCurr);
         Assert.Equal("1", _f.Game.table.lblBest.Text);
         Assert.Equal("x1", _f.Game.table.btnHammer.num.Text);
