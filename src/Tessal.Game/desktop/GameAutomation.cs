@@ -77,6 +77,16 @@ public static class GameAutomation
             });
         state["leaderboard"] = new JsonObject { ["showing"] = leaderboard is { Showing: true }, ["rows"] = rows };
         state["leavePanel"] = engine.Root.GetComponentInChildren<LeavePanel>() is { Showing: true };
+        var settings = engine.Root.GetComponentInChildren<SettingsPanel>();
+        state["settingsPanel"] = new JsonObject
+        {
+            ["showing"] = settings is { Showing: true },
+            ["effectLevel"] = settings?.EffectLevel,
+            ["sound"] = settings?.swSound.IsOn,
+            ["fullscreen"] = engine.WindowMode?.Fullscreen,
+            ["holdUnderPointer"] = settings?.swHold.IsOn,
+            ["resetQuestion"] = engine.Root.GetComponentInChildren<ResetQuestion>() is { Showing: true },
+        };
     }
 
     /// <summary>The desktop's rewarded advert: whether it shows, its countdown, and where its buttons are pressed.</summary>

@@ -84,7 +84,7 @@ public sealed class LeaderboardFile
         Save();
     }
 
-    /// <summary>Forgets every record, on disk too: part of the player's reset of their progress.</summary>
+    /// <summary>Forgets every record, on disk too: the best scores go with the player's reset of their progress.</summary>
     public void Clear()
     {
         _boards.Clear();

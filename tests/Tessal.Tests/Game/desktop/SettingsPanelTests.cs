@@ -55,10 +55,15 @@ public sealed class SettingsPanelTests
         Assert.Contains("Effects volume", Driver.DrawnTexts);
         Assert.Contains("Hold the piece\nunder the pointer", Driver.DrawnTexts);
         Assert.Contains(RecordingPlatform.RecordedCalls, c => c.Name == nameof(OrvikBridge.AppSettingsOpen));
+        var described = GameAutomation.Describe(Driver.Engine)["settingsPanel"]!;
+        Assert.True((bool)described["showing"]!);
+        Assert.Equal(100, (int)described["effectLevel"]!);
+        Assert.False((bool)described["fullscreen"]!);
 
         Driver.Key(Key.Escape);
         Driver.StepSeconds(0.4f);
         Assert.False(panel.Showing);
+        Assert.False((bool)GameAutomation.Describe(Driver.Engine)["settingsPanel"]!["showing"]!);
         Assert.True(TessalPauseDlg._dlg!.Showing);
 
         OpenSettings();
