@@ -1,12 +1,14 @@
 using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
+using Tessal.Game.Game;
 
 namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// Stands in for the native SDK on a computer: a rewarded advert is a sponsor break over the window, there
-/// are no other adverts, no splash and no store; analytics go to a file in the data folder, every new best
-/// uploaded score is recorded with its date for a local leaderboard shown in a panel, leaving asks before
+/// are no other adverts, no splash and no store; analytics go to a file in the data folder, every finished
+/// game is recorded in a history that the local leaderboard and the statistics panel show, every new best
+/// uploaded score is recorded with its date and joins the leaderboard's best, leaving asks before
 /// it closes the window, and a restore from minimised is reported as a return from the home screen.
 /// Every operation answers at once and none throws.
 /// </summary>
@@ -19,6 +21,7 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     private readonly GameEngine _engine;
     private SponsorBreak? _sponsorBreak;
     private LeaderboardPanel? _leaderboardPanel;
+    private StatisticsPanel? _statisticsPanel;
     private LeavePanel? _leavePanel;
 
     public OrvikPlatDesktop(GameEngine engine)
@@ -26,6 +29,9 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
         _engine = engine;
         Analytics = new AnalyticsFile(engine.DataFolder, engine.Log);
         Leaderboard = new LeaderboardFile(engine.DataFolder, engine.Log);
+        History = new GameHistory(engine.DataFolder, engine.Log);
+        TessalActivity.GameFinished = game => History.Record(game);
+        TessalPauseDlg.StatisticsOpen = () => OpenStatistics();
         engine.Root.AddChild(HomeReturnWatch.NodeName).AddComponent<HomeReturnWatch>();
     }
 
@@ -34,6 +40,7 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
 
     public AnalyticsFile Analytics { get; }
     public LeaderboardFile Leaderboard { get; }
+    public GameHistory History { get; }
 
     private void Say(string text) => _engine.Log.Info("OrvikBridge desktop: " + text);
 
@@ -107,9 +114,20 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     public override bool SocialRankOpen(string board)
     {
         Say($"SocialRankOpen [{board}]");
-        var shown = LeaderboardPanel.Open(_leaderboardPanel, _engine, Leaderboard.Best(board, LeaderboardPanel.RowCount));
+        var best = History.BestWith(Leaderboard.Best(board, LeaderboardPanel.RowCount), LeaderboardPanel.RowCount);
+        var shown = LeaderboardPanel.Open(_leaderboardPanel, _engine, best);
         if (shown == null) return false;
         _leaderboardPanel = shown;
+        return true;
+    }
+
+    /// <summary>The history's figures in a panel over the game; false only when there is no game screen to show it on.</summary>
+    public bool OpenStatistics()
+    {
+        Say("statistics open");
+        var shown = StatisticsPanel.Open(_statisticsPanel, _engine, History);
+        if (shown == null) return false;
+        _statisticsPanel = shown;
         return true;
     }
 }
