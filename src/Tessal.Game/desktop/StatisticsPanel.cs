@@ -65,7 +65,7 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener
     }
 
     /// <summary>
-    /// One bar per game, as tall as its share of the best score shown, the best in gold (the later of equals),
+    /// One bar per game, as tall as its share of the best score shown, the best wider and in gold (the later of equals),
     /// and the line at the shown games' average; fewer games get wider bars, up to a tenth of the width.
     /// </summary>
     public void LayOutChart(IReadOnlyList<PlayedGame> games)
@@ -94,7 +94,7 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener
             var score = games[first + i].Score;
             var height = MathF.Max(2, StatisticsView.BarsRoom * score / top);
             bar.Node.SetActive(true);
-            bar.Node.SetSize(width, height);
+            bar.Node.SetSize(first + i == best ? MathF.Max(width * 1.6f, 4) : width, height);
             bar.Node.LocalPosition = new Vec3(left + i * pitch, StatisticsView.BarsFloor + height / 2, 0);
             bar.Color = first + i == best ? StatisticsView.BestBarColor : StatisticsView.BarColor;
         }
@@ -104,10 +104,6 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener
         averageLine.Node.LocalPosition = new Vec3(0, StatisticsView.BarsFloor + averageHeight, 0);
         lblAverageMark.Text = "avg " + Whole((long)Math.Round(average));
 
-        var bestX = left + (best - first) * pitch;
-        var labelHalf = lblBestMark.Node.RectSize.x / 2;
-        var edge = StatisticsView.BarsWidth / 2 - labelHalf;
-        lblBestMark.Node.LocalPosition = new Vec3(Math.Clamp(bestX, -edge, edge), StatisticsView.BarsFloor + StatisticsView.BarsRoom + 16, 0);
         lblBestMark.Text = "best " + Whole(games[best].Score);
         lblChartCaption.Text = count == 1 ? "The last game" : $"The last {count} games";
     }

@@ -1,4 +1,5 @@
 using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
@@ -16,8 +17,10 @@ public static class StatisticsView
 {
     public const float FigureWidth = 180, FigurePitch = 186, FirstFigureY = 212, FigureRowPitch = 92;
     public const float ChartY = -100;
-    /// <summary>Where the bars stand inside the chart's well: the floor's height and the room above it, short of the top for the best's label.</summary>
-    public const float BarsWidth = HudArt.ChartWidth - 36, BarsFloor = ChartY - HudArt.ChartHeight / 2 + 14, BarsRoom = HudArt.ChartHeight - 52;
+    /// <summary>Where the bars stand inside the chart's well: the floor's height and the room above it.</summary>
+    public const float BarsWidth = HudArt.ChartWidth - 36, BarsFloor = ChartY - HudArt.ChartHeight / 2 + 14, BarsRoom = HudArt.ChartHeight - 28;
+    /// <summary>The line over the chart: what it shows on the left, the best and the average on the right, in their marks' colours.</summary>
+    public const float LegendY = ChartY + HudArt.ChartHeight / 2 + 22, LegendWidth = 250;
 
     public static readonly Rgba BarColor = Rgba.Hex(0x3CC0FF), BestBarColor = GoldColor, AverageColor = Rgba.Hex(0xFF8AD8);
 
@@ -56,7 +59,9 @@ public static class StatisticsView
     private static ViewNode Chart(ViewNode root, StatisticsPanel panel)
     {
         var chart = Node(root, "chart", Vec2.Zero, new Vec2(HudArt.ChartWidth, HudArt.ChartHeight));
-        panel.lblChartCaption = Text(chart, "caption", "", new Vec2(0, ChartY + HudArt.ChartHeight / 2 + 20), new Vec2(HudArt.ChartWidth, 30), 24, CaptionColor);
+        panel.lblChartCaption = Legend(chart, "caption", -1, CaptionColor);
+        panel.lblBestMark = Legend(chart, "best", 0, BestBarColor);
+        panel.lblAverageMark = Legend(chart, "average", 1, AverageColor);
         Picture(chart, "well", HudArt.ChartPath, new Vec2(0, ChartY));
 
         var bars = Node(chart, "bars", Vec2.Zero, Vec2.Zero);
@@ -72,8 +77,16 @@ public static class StatisticsView
         average.Color = AverageColor.WithAlpha(0.9f);
         average.AcceptsHits = false;
         panel.averageLine = average;
-        panel.lblAverageMark = Text(average.Node, "label", "", new Vec2(BarsWidth / 2 - 60, 16), new Vec2(120, 26), 22, AverageColor);
-        panel.lblBestMark = Text(chart, "best", "", Vec2.Zero, new Vec2(140, 26), 22, GoldColor);
         return chart;
+    }
+
+    /// <summary>The caption at the left (<paramref name="slot"/> -1), or the best (0) and the average (1) at the right.</summary>
+    private static Label Legend(ViewNode chart, string name, int slot, Rgba color)
+    {
+        var width = slot < 0 ? LegendWidth : LegendWidth / 2;
+        var x = slot < 0 ? (width - HudArt.ChartWidth) / 2 : HudArt.ChartWidth / 2 - (2 - slot) * width + width / 2;
+        var label = FitText.Add(Text(chart, name, "", new Vec2(x, LegendY), new Vec2(width, 30), 24, color));
+        label.Alignment = slot < 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+        return label;
     }
 }
