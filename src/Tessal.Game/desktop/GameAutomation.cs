@@ -44,7 +44,7 @@ public static class GameAutomation
     /// <summary>
     /// The game's dialogs with what their labels show (the pause dialog's sound switch, the game over
     /// dialog's score and best, the revive offer's countdown), the toasts' texts, the desktop's
-    /// leaderboard panel with the rows it shows, and whether the leave question shows.
+    /// leaderboard panel with the rows it shows, whether the leave question shows, and the statistics panel's figures and bars.
     /// </summary>
     private static void DescribePanels(GameEngine engine, JsonObject state)
     {
@@ -77,6 +77,19 @@ public static class GameAutomation
             });
         state["leaderboard"] = new JsonObject { ["showing"] = leaderboard is { Showing: true }, ["rows"] = rows };
         state["leavePanel"] = engine.Root.GetComponentInChildren<LeavePanel>() is { Showing: true };
+
+        var statistics = engine.Root.GetComponentInChildren<StatisticsPanel>();
+        state["statistics"] = new JsonObject
+        {
+            ["showing"] = statistics is { Showing: true },
+            ["games"] = statistics?.lblGames.Text,
+            ["average"] = statistics?.lblAverage.Text,
+            ["best"] = statistics?.lblBest.Text,
+            ["lines"] = statistics?.lblLines.Text,
+            ["bestCombo"] = statistics?.lblCombo.Text,
+            ["playTime"] = statistics?.lblTime.Text,
+            ["bars"] = statistics?.bars.Count(b => b.Node.ActiveInHierarchy) ?? 0,
+        };
     }
 
     /// <summary>The desktop's rewarded advert: whether it shows, its countdown, and where its buttons are pressed.</summary>

@@ -23,7 +23,7 @@ public sealed record GameTotals(int Games, long Score, long Lines, double Second
 
 /// <summary>
 /// The finished games, in memory and in a small JSON file: the last <see cref="KeptGames"/> whole, older
-/// ones folded into totals, and the <see cref="BestKept"/> best of all apart, for the leaderboard. The
+/// ones folded into totals, and the <see cref="BestKept"/> best of all besides, for the leaderboard. The
 /// file is written whole and atomically after each game; one that cannot be read is kept aside and
 /// the history starts again from this session's games.
 /// </summary>
@@ -95,7 +95,7 @@ public sealed class GameHistory
         return games.Concat(past).OrderByDescending(r => r.Score).ThenByDescending(r => r.Date).Take(count).ToArray();
     }
 
-    /// <summary>How far apart the end of a game and the upload of its best score may be dated.</summary>
+    /// <summary>The longest wait between the end of a game and the upload of its best score.</summary>
     private static readonly TimeSpan SameGame = TimeSpan.FromMinutes(1);
 
     /// <summary>Records a finished game, dated now, and writes the file.</summary>

@@ -138,6 +138,8 @@ public sealed class StatisticsTests
         Assert.Equal(StatisticsView.BarsFloor + StatisticsView.BarsRoom * 201 / 301, panel.averageLine.Node.LocalPosition.y, 0.01f);
         Assert.Equal(("best 301", "avg 201", "The last 3 games"), (panel.lblBestMark.Text, panel.lblAverageMark.Text, panel.lblChartCaption.Text));
         Assert.False(panel.lblEmpty.Node.ActiveInHierarchy);
+        var state = GameAutomation.Describe(Driver.Engine)["statistics"]!;
+        Assert.Equal((true, "3", "301", 3), ((bool)state["showing"]!, (string?)state["games"], (string?)state["best"], (int)state["bars"]!));
 
         Driver.Key(Key.Escape);
         Driver.StepSeconds(0.5f);
