@@ -39,6 +39,11 @@ public static class HudArt
     public const string CountdownRingPath = "Art/Hud/CountdownRing";
     public const string ClosePath = "Art/Hud/Close";
     public const string NewestRowPath = "Art/Leaderboard/Newest";
+    /// <summary>The pause dialog's panel: one button row taller, the extra row at the bottom.</summary>
+    public const string TallPanelPath = "Art/Hud/TallPanel";
+    public const string ChartPath = "Art/Statistics/Chart";
+    /// <summary>A light bar, stretched to each score's height and tinted: plain, the best, the last.</summary>
+    public const string ChartBarPath = "Art/Statistics/Bar";
     public const string ToastPath = "Art/ToastPill";
 
     /// <summary>The praise titles for two, three and four or more lines, in that order.</summary>
@@ -62,6 +67,9 @@ public static class HudArt
     public const float SoundSize = 124, CountdownRingSize = 220, CloseSize = 76;
     /// <summary>A leaderboard row, which the band under the newest record covers.</summary>
     public const float RowWidth = 560, RowHeight = 38;
+    /// <summary>The row the pause dialog's panel grows by, below the others, so their places on it stay.</summary>
+    public const float TallPanelGrowth = 130;
+    public const float ChartWidth = 540, ChartHeight = 230, ChartBarWidth = 16, ChartBarHeight = 64;
     /// <summary>The toast's pill, wide enough for the longest message of the game on one line.</summary>
     public const float ToastWidth = 680, ToastHeight = 84;
     private static readonly Rgba RowGold = Rgba.Hex(0xFFD54A);
@@ -82,7 +90,7 @@ public static class HudArt
         yield return TitleJob(TitleGoodPath, "title_good", "Good", TitleStyles[0]);
         yield return TitleJob(TitleExcellentPath, "title_excellent", "Excellent", TitleStyles[1]);
         yield return TitleJob(TitleCoolPath, "title_cool", "Cool", TitleStyles[2]);
-        yield return PictureJob.Later(PanelPath, "hud_panel", CanvasSize(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow, PanelPixelsPerUnit), PanelPixelsPerUnit, Panel);
+        yield return PictureJob.Later(PanelPath, "hud_panel", CanvasSize(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow, PanelPixelsPerUnit), PanelPixelsPerUnit, () => Panel("hud_panel", 0));
         yield return PictureJob.Later(ButtonPath, "hud_button", CanvasSize(ButtonWidth + 2 * ButtonGlow, ButtonHeight + 2 * ButtonGlow, U), U, ButtonBase);
         yield return PictureJob.Later(HammerFramePath, "hud_hammer_frame", CanvasSize(HammerFrameSize, HammerFrameSize, U), U, HammerFrame);
         yield return PictureJob.Later(SoundOnPath, "hud_sound_on", CanvasSize(SoundSize, SoundSize, U), U, () => Sound(on: true));
@@ -95,6 +103,11 @@ public static class HudArt
         yield return PictureJob.Later(CountdownRingPath, "hud_countdown_ring", CanvasSize(CountdownRingSize, CountdownRingSize, U), U, CountdownRing);
         yield return PictureJob.Later(ClosePath, "hud_close", CanvasSize(CloseSize, CloseSize, U), U, Close);
         yield return PictureJob.Later(NewestRowPath, "hud_newest_row", CanvasSize(RowWidth, RowHeight, U), U, NewestRow);
+        yield return PictureJob.Later(TallPanelPath, "hud_tall_panel",
+            CanvasSize(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * (TallPanelGrowth + PanelGlow), PanelPixelsPerUnit), PanelPixelsPerUnit,
+            () => Panel("hud_tall_panel", TallPanelGrowth));
+        yield return PictureJob.Later(ChartPath, "hud_chart", CanvasSize(ChartWidth, ChartHeight, U), U, Chart);
+        yield return PictureJob.Later(ChartBarPath, "hud_chart_bar", CanvasSize(ChartBarWidth, ChartBarHeight, U), U, ChartBar);
         yield return PictureJob.Later(ToastPath, "hud_toast", CanvasSize(ToastWidth, ToastHeight, U), U, Toast);
     }
 
@@ -201,15 +214,20 @@ public static class HudArt
     // ---- dialog panel and button ---------------------------------------------------------------
 
     /// <summary>The dialogs' panel: deep violet, lighter under its title, with a bright rim and a gem clasp at the top.</summary>
-    private static Picture Panel()
+    /// <summary>
+    /// The panel, <paramref name="growth"/> units taller at the bottom; the canvas grows as much at the top,
+    /// left clear, so its centre stays where the shorter panel's is and what is placed on it stays in place.
+    /// </summary>
+    private static Picture Panel(string name, float growth)
     {
         const float u = PanelPixelsPerUnit;
-        var painter = Canvas(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow, u);
+        var height = PanelHeight + growth;
+        var painter = Canvas(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * (growth + PanelGlow), u);
         var cx = painter.Width * 0.5f;
-        var cy = painter.Height * 0.5f;
-        var top = cy - PanelHeight * 0.5f * u;
-        var bottom = cy + PanelHeight * 0.5f * u;
-        var body = Shapes.RoundedRect(cx, cy, PanelWidth * 0.5f * u, PanelHeight * 0.5f * u, 40 * u);
+        var cy = painter.Height * 0.5f + growth * 0.5f * u;
+        var top = cy - height * 0.5f * u;
+        var bottom = cy + height * 0.5f * u;
+        var body = Shapes.RoundedRect(cx, cy, PanelWidth * 0.5f * u, height * 0.5f * u, 40 * u);
 
         painter.Glow(body, Rgba.Hex(0x6C4CFF).WithAlpha(0.45f), PanelGlow * u);
         painter.Fill(Shapes.Inflate(body, 3 * u), Rgba.Hex(0x120C3A));
@@ -221,7 +239,7 @@ public static class HudArt
             Vertical(top, bottom, Rgba.Hex(0xC8BCFF).WithAlpha(0.9f), Rgba.Hex(0x7A6AE0).WithAlpha(0.35f)));
         painter.Fill(Shapes.Stroke(Shapes.Inflate(body, -15 * u), 1.2f * u), Rgba.Hex(0xA89CFF).WithAlpha(0.18f));
         GemArt.Paint(painter, 5, new Vec2(cx, top + 8 * u), 0.7f * u, 0);
-        return painter.ToPicture("hud_panel", u);
+        return painter.ToPicture(name, u);
     }
 
     /// <summary>A candy pill: green, lighter at the top, a gloss band, a dark rim and a soft glow.</summary>
@@ -571,6 +589,32 @@ public static class HudArt
         painter.Fill(band, Gradient.Linear(new Vec2(0, 0), new Vec2(painter.Width, 0), RowGold.WithAlpha(0.34f), RowGold.WithAlpha(0.14f)));
         painter.Fill(Shapes.Stroke(band, 1.5f * U), RowGold.WithAlpha(0.7f));
         return painter.ToPicture("hud_newest_row", U);
+    }
+
+    /// <summary>The chart's well: a dark inset with faint rules at a quarter, half and three quarters of its height.</summary>
+    private static Picture Chart()
+    {
+        var painter = Canvas(ChartWidth, ChartHeight);
+        var half = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var well = Shapes.RoundedRect(half.x, half.y, half.x - 2 * U, half.y - 2 * U, 18 * U);
+        painter.Fill(well, Vertical(0, painter.Height, Rgba.Hex(0x120C3A).WithAlpha(0.75f), Rgba.Hex(0x1A1450).WithAlpha(0.6f)));
+        painter.InnerShadow(well, Rgba.Hex(0x07051A).WithAlpha(0.6f), 8 * U);
+        for (var quarter = 1; quarter <= 3; quarter++)
+        {
+            var y = painter.Height * quarter / 4f;
+            painter.Fill(Shapes.RoundedRect(half.x, y, half.x - 16 * U, 0.6f * U, 0.6f * U), Rgba.Hex(0xA89CFF).WithAlpha(0.16f));
+        }
+        painter.Fill(Shapes.Stroke(well, 1.5f * U), Rgba.Hex(0xA89CFF).WithAlpha(0.35f));
+        return painter.ToPicture("hud_chart", U);
+    }
+
+    /// <summary>A bar of the chart in white, lighter at the top, to be tinted; it stretches to any height.</summary>
+    private static Picture ChartBar()
+    {
+        var painter = Canvas(ChartBarWidth, ChartBarHeight);
+        var bar = Shapes.RoundedRect(painter.Width * 0.5f, painter.Height * 0.5f, painter.Width * 0.5f - U, painter.Height * 0.5f - U, 3 * U);
+        painter.Fill(bar, Vertical(0, painter.Height, Rgba.White, Rgba.White.WithAlpha(0.55f)));
+        return painter.ToPicture("hud_chart_bar", U);
     }
 
     /// <summary>The toast's dark pill with a faint rim.</summary>

@@ -65,7 +65,6 @@ public sealed class OrvikBridge : Component, INativeMessageReceiver
     public static void AppOpenInternet(bool showUI) => Plat.AppOpenInternet(showUI);
     public static void SocialRankUpload(string board, int score) => Plat.SocialRankUpload(board, score);
     public static bool SocialRankOpen(string board) => Plat.SocialRankOpen(board);
-    public static bool AppSettingsOpen() => Plat.AppSettingsOpen();
 
     // Messages from the native side, delivered by the engine on the main thread; their text carries nothing.
 

@@ -20,7 +20,4 @@ public abstract class OrvikBridgePlatform
     public abstract void AnalysisLog(string category, string action, string label, long value, bool isPass);
     public abstract void SocialRankUpload(string board, int score);
     public abstract bool SocialRankOpen(string board);
-
-    /// <summary>The host's own settings panel; a phone has none, and false says nothing was shown.</summary>
-    public virtual bool AppSettingsOpen() => false;
 }

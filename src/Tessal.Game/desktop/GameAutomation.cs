@@ -44,7 +44,7 @@ public static class GameAutomation
     /// <summary>
     /// The game's dialogs with what their labels show (the pause dialog's sound switch, the game over
     /// dialog's score and best, the revive offer's countdown), the toasts' texts, the desktop's
-    /// leaderboard panel with the rows it shows, and whether the leave question shows.
+    /// leaderboard panel with the rows it shows, whether the leave question shows, and the statistics panel's figures and bars.
     /// </summary>
     private static void DescribePanels(GameEngine engine, JsonObject state)
     {
@@ -86,6 +86,19 @@ public static class GameAutomation
             ["fullscreen"] = engine.WindowMode?.Fullscreen,
             ["holdUnderPointer"] = settings?.swHold.IsOn,
             ["resetQuestion"] = engine.Root.GetComponentInChildren<ResetQuestion>() is { Showing: true },
+        };
+
+        var statistics = engine.Root.GetComponentInChildren<StatisticsPanel>();
+        state["statistics"] = new JsonObject
+        {
+            ["showing"] = statistics is { Showing: true },
+            ["games"] = statistics?.lblGames.Text,
+            ["average"] = statistics?.lblAverage.Text,
+            ["best"] = statistics?.lblBest.Text,
+            ["lines"] = statistics?.lblLines.Text,
+            ["bestCombo"] = statistics?.lblCombo.Text,
+            ["playTime"] = statistics?.lblTime.Text,
+            ["bars"] = statistics?.bars.Count(b => b.Node.ActiveInHierarchy) ?? 0,
         };
     }
 

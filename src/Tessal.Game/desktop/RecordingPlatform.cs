@@ -147,10 +147,4 @@ public sealed class RecordingPlatform(OrvikBridgePlatform inner) : OrvikBridgePl
         Record(nameof(SocialRankOpen), board);
         return Inner.SocialRankOpen(board);
     }
-
-    public override bool AppSettingsOpen()
-    {
-        Record(nameof(AppSettingsOpen));
-        return Inner.AppSettingsOpen();
-    }
 }

@@ -45,6 +45,12 @@ public sealed class TessalActivity : Activity
     /// <summary>The nodes raised to draw a held piece or hammer on top, with the places they had.</summary>
     private readonly List<(ViewNode node, int index)> _raised = new();
 
+    /// <summary>Counts the running game's moves, lines, combos and play time.</summary>
+    public readonly GameTally tally = new();
+
+    /// <summary>Hears of every game that ends with nothing left to place; whoever keeps statistics sets it.</summary>
+    public static Action<FinishedGame>? GameFinished;
+
     /// <summary>Seconds between two adverts after placements; the native side gives the real value.</summary>
     public static float EliminateAdvTime = 90;
     /// <summary>Seconds of play left before the next advert after a placement may be shown.</summary>
@@ -55,6 +61,7 @@ public sealed class TessalActivity : Activity
     {
         EliminateAdvTime = 90;
         lastEliminate = 90;
+        GameFinished = null;
     }
 
     protected override void OnCreate()
@@ -89,6 +96,7 @@ public sealed class TessalActivity : Activity
         info.ResetPlay(true);
         info.AddDragCubs(false, 0);
         OnResetPlay();
+        tally.Start();
         if (logger) OrvikBridge.AnalysisLog("Game", "LevelStart", "", -1, false);
     }
 
@@ -218,6 +226,7 @@ public sealed class TessalActivity : Activity
             binder.RemoveSelf();
             var lines = info.GridClear();
             OnGridClear(cells, lines);
+            tally.Placed(lines);
             checkIsGameOver();
             info.AddDragCubs(false, 1);
             checkAdvertEliminate(lines);
@@ -320,6 +329,7 @@ public sealed class TessalActivity : Activity
     public void OnGameOver()
     {
         isOver = true;
+        if (tally.Finish(table.scoreCurr) is { } finished) GameFinished?.Invoke(finished);
         info.PlayAnimGameOver(1.5f);
         Actions.sequence(tableLayer).AppendInterval(1.8f).AppendCallback(() =>
         {
@@ -338,7 +348,19 @@ public sealed class TessalActivity : Activity
 
     protected override void FixedUpdate(float step)
     {
-        if (!isOver && !IsInHelp()) lastEliminate -= step;
+        if (isOver || IsInHelp()) return;
+        lastEliminate -= step;
+        if (!DialogShowing()) tally.Played(step);
+    }
+
+    private bool DialogShowing()
+    {
+        for (var i = 0; i < DlgMgr.ChildCount; i++)
+        {
+            var root = DlgMgr.GetChild(i);
+            if (root.ChildCount > 0 && root.GetChild(0).GetComponent<UIDialog>() is { Showing: true }) return true;
+        }
+        return false;
     }
 
     public static void checkAdvertEliminate(int clearCount)

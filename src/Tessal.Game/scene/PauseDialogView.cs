@@ -10,8 +10,9 @@ namespace Tessal.Game.Scene;
 
 /// <summary>
 /// The pause dialog's template, built in code: the panel with its title, the sound switch (a speaker
-/// disc that shows waves when sound is on and a cross when it is off) beside the settings gear, and the continue, start over and
-/// leaderboard buttons. Positions are canvas units from the panel's centre, y up.
+/// disc that shows waves when sound is on and a cross when it is off) beside the settings gear, the continue,
+/// start over and leaderboard buttons, and the statistics button on a row of its own when something keeps
+/// statistics. Positions are canvas units from the panel's centre, y up.
 /// </summary>
 public static class PauseDialogView
 {
@@ -29,7 +30,7 @@ public static class PauseDialogView
 
     private static ViewNode Build(GameEngine engine)
     {
-        var root = Panel(engine, "TessalPauseDlg");
+        var root = Panel(engine, "TessalPauseDlg", HudArt.TallPanelPath);
         var dialog = root.AddComponent<TessalPauseDlg>();
         dialog.storeUrl = StoreUrl;
 
@@ -55,6 +56,7 @@ public static class PauseDialogView
         dialog.btnPlay = TextButton(root, "btnPlay", "Continue", new Vec2(0, 4));
         dialog.btnReset = TextButton(root, "btnReset", "Start over", new Vec2(0, -126));
         dialog.btnRank = TextButton(root, "btnRank", "Leaderboard", new Vec2(0, -256));
+        dialog.btnStats = TextButton(root, "btnStats", "Statistics", new Vec2(0, -386));
         return root;
     }
 }

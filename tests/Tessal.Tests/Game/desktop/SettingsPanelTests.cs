@@ -54,7 +54,6 @@ public sealed class SettingsPanelTests
         Assert.Contains("Settings", Driver.DrawnTexts);
         Assert.Contains("Effects volume", Driver.DrawnTexts);
         Assert.Contains("Hold the piece\nunder the pointer", Driver.DrawnTexts);
-        Assert.Contains(RecordingPlatform.RecordedCalls, c => c.Name == nameof(OrvikBridge.AppSettingsOpen));
         var described = GameAutomation.Describe(Driver.Engine)["settingsPanel"]!;
         Assert.True((bool)described["showing"]!);
         Assert.Equal(100, (int)described["effectLevel"]!);
@@ -271,6 +270,7 @@ public sealed class SettingsPanelTests
     public void Reset_yes_puts_every_value_back_to_its_default_forgets_the_records_and_starts_a_new_game_with_the_tutorial()
     {
         StoreProgress();
+        Desktop.History.Record(new FinishedGame(120, 4, 2, 9, 61));
         var panel = OpenSettings();
         var joined = 0;
         Desktop.Progress.Resetting += () => joined++;
@@ -286,6 +286,9 @@ public sealed class SettingsPanelTests
         // The settings are the player's choices, not progress.
         Assert.Equal(30, _store.GetInt(PreferenceUtil.EffectLevelKey));
         Assert.Empty(Desktop.Leaderboard.Records(""));
+        Assert.Empty(Desktop.History.Games);
+        Assert.Equal(0, Desktop.History.Totals.Games);
+        Assert.Empty(new GameHistory(_f.Driver.Engine.DataFolder, new EngineLog()).Games);
 
         Assert.False(panel.Showing);
         Assert.False(TessalPauseDlg._dlg!.Showing);
