@@ -259,8 +259,9 @@ public sealed class BadFileTests : IDisposable
         var settingsError = Assert.Single(StoreErrors);
         Assert.Contains(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), settingsError.Text);
         var errors = engine.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Text).ToArray();
-        Assert.Equal(2, errors.Length);
+        Assert.Equal(3, errors.Length);
         Assert.Single(errors, e => e.Contains(Path.Combine(dataFolder, AnalyticsFile.FileName)));
+        Assert.Single(errors, e => e.Contains(Path.Combine(dataFolder, StoredGameFile.FileName)));
         Assert.Single(errors, e => e.Contains(Path.Combine(dataFolder, LeaderboardFile.FileName)));
         Assert.Equal(["a-file"], Directory.EnumerateFileSystemEntries(_folder).Select(Path.GetFileName));
         Assert.Equal("", File.ReadAllText(blocker));
