@@ -23,7 +23,11 @@ public sealed class BadFileTests : IDisposable
 
     public BadFileTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        StoredGameFile.WaitForWrites();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     private string SettingsPath => Path.Combine(_folder, FileSettingsStore.DefaultFileName);
     private string LeaderboardPath => Path.Combine(_folder, LeaderboardFile.FileName);
@@ -258,6 +262,7 @@ public sealed class BadFileTests : IDisposable
         Assert.Equal(("x3", "x2"), (game.table.btnRefresh.num.Text, game.table.btnHammer.num.Text));
         var settingsError = Assert.Single(StoreErrors);
         Assert.Contains(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), settingsError.Text);
+        StoredGameFile.WaitForWrites();
         var errors = engine.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Text).ToArray();
         Assert.Equal(3, errors.Length);
         Assert.Single(errors, e => e.Contains(Path.Combine(dataFolder, AnalyticsFile.FileName)));

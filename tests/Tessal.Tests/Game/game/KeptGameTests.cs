@@ -18,9 +18,26 @@ public sealed class KeptGameTests : IDisposable
 
     public KeptGameTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        StoredGameFile.WaitForWrites();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     private string GamePath => Path.Combine(_folder, StoredGameFile.FileName);
+
+    // The writes go off the frame: what the moves so far stored, once it is on disk.
+    private bool GameFileExists()
+    {
+        StoredGameFile.WaitForWrites();
+        return File.Exists(GamePath);
+    }
+
+    private byte[] GameFileBytes()
+    {
+        StoredGameFile.WaitForWrites();
+        return File.ReadAllBytes(GamePath);
+    }
 
     /// <summary>A launch over the folder, its settings in the folder's file as on the desktop.</summary>
     private GameFixture Launch(string? folder = null, bool tutorial = false)
@@ -74,11 +91,12 @@ public sealed class KeptGameTests : IDisposable
         var before = Shown(first);
         Assert.Equal(1, first.Game._clearCount);
         Assert.Equal([1, 2], first.Tray.Select(p => p.slot));
-        var advertLeft = StoredGameFile.Parse(File.ReadAllBytes(GamePath), out _)!.AdvertSecondsLeft;
+        var advertLeft = StoredGameFile.Parse(GameFileBytes(), out _)!.AdvertSecondsLeft;
         Assert.Equal(TessalActivity.lastEliminate + 1, advertLeft, 0.1f);
 
         var copy = Path.Combine(_folder, "copy");
         Directory.CreateDirectory(copy);
+        StoredGameFile.WaitForWrites();
         foreach (var file in Directory.EnumerateFiles(_folder)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
 
         // The first game's next move: the line at row 4 clears on the second combo sound.
@@ -123,7 +141,7 @@ public sealed class KeptGameTests : IDisposable
             case "refresh": f.Driver.Click(f.Game.table.btnRefresh.Node); break;
             case "new game": f.Game.PlayGame(true, true); break;
         }
-        var stored = StoredGameFile.Parse(File.ReadAllBytes(GamePath), out var problem);
+        var stored = StoredGameFile.Parse(GameFileBytes(), out var problem);
 
         Assert.Null(problem);
         var file = new StoredGameFile(null, new EngineLog());
@@ -166,16 +184,16 @@ public sealed class KeptGameTests : IDisposable
     public void An_ended_game_is_not_taken_up_and_the_next_game_is_stored_from_its_start()
     {
         var first = Launch();
-        Assert.True(File.Exists(GamePath));
+        Assert.True(GameFileExists());
         EndGame(first);
-        Assert.False(File.Exists(GamePath));
+        Assert.False(GameFileExists());
 
         var second = Launch();
         Assert.Equal(0, second.FilledCount());
         Assert.Equal(0, second.Game.table.scoreCurr);
         Assert.Equal(3, second.Tray.Length);
         Assert.Equal(1, LevelStarts(second));
-        Assert.True(File.Exists(GamePath));
+        Assert.True(GameFileExists());
         Assert.Empty(Errors(second));
     }
 
@@ -185,13 +203,13 @@ public sealed class KeptGameTests : IDisposable
         var f = Launch(tutorial: true);
         for (var step = 0; step < Config.HELP_COUNT; step++)
         {
-            Assert.False(File.Exists(GamePath));
+            Assert.False(GameFileExists());
             var target = HelpData.value[step].succeedV2;
             f.Drop(0, target.x, target.y);
             f.Driver.StepSeconds(1.2f);
         }
         Assert.False(f.Game.IsInHelp());
-        var stored = StoredGameFile.Parse(File.ReadAllBytes(GamePath), out _)!;
+        var stored = StoredGameFile.Parse(GameFileBytes(), out _)!;
         Assert.Equal(f.Tray.Select(p => (p.slot, p.type, p.color)), stored.Tray.Select(p => (p.Slot, p.Shape, p.Color)));
 
         var next = Launch();
@@ -297,7 +315,7 @@ public sealed class KeptGameTests : IDisposable
         Assert.Equal(0, f.Game.table.scoreCurr);
         Assert.Equal(3, f.Tray.Length);
         Assert.Equal(1, LevelStarts(f));
-        Assert.NotNull(StoredGameFile.Parse(File.ReadAllBytes(GamePath), out _));
+        Assert.NotNull(StoredGameFile.Parse(GameFileBytes(), out _));
     }
 
     [Fact]
