@@ -254,6 +254,8 @@ public sealed class BadFileTests : IDisposable
         var dataFolder = Path.Combine(blocker, "data");
 
         var (engine, game) = StartInFolder(dataFolder);
+        // The new game's file is tried before the game ends, which would leave it nothing to write.
+        StoredGameFile.WaitForWrites();
         PlayToGameOver(engine, game);
         game.table.btnRefresh.AddProp(1);
         game.table.btnHammer.AddProp(1);
