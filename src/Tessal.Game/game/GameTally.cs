@@ -6,6 +6,9 @@ namespace Tessal.Game.Game;
 /// </summary>
 public readonly record struct FinishedGame(int Score, int Lines, int BestCombo, int Moves, double Seconds);
 
+/// <summary>What a game's count has come to so far, kept with the game in progress so a later launch goes on counting.</summary>
+public readonly record struct TallySoFar(int Lines, int Combo, int BestCombo, int Moves, double Seconds);
+
 /// <summary>
 /// Counts a game as it is played, from its start to its end. A move is a piece placed on the board; a
 /// hammer blow or a fresh tray is not one, and the cells a blow takes are no line. Play time runs only
@@ -29,6 +32,15 @@ public sealed class GameTally
     {
         _lines = _combo = _bestCombo = _moves = 0;
         _seconds = 0;
+        _running = true;
+    }
+
+    public TallySoFar SoFar => new(_lines, _combo, _bestCombo, _moves, _seconds);
+
+    /// <summary>Goes on counting a game taken up where an earlier launch left it.</summary>
+    public void Resume(TallySoFar so)
+    {
+        (_lines, _combo, _bestCombo, _moves, _seconds) = (so.Lines, so.Combo, so.BestCombo, so.Moves, so.Seconds);
         _running = true;
     }
 

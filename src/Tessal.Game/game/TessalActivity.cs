@@ -44,6 +44,8 @@ public sealed class TessalActivity : Activity
     private CubeBinder? _heldPiece;
     /// <summary>The nodes raised to draw a held piece or hammer on top, with the places they had.</summary>
     private readonly List<(ViewNode node, int index)> _raised = new();
+    /// <summary>The game in progress in the data folder, stored after every move.</summary>
+    private StoredGameFile _keptGame = null!;
 
     /// <summary>Counts the running game's moves, lines, combos and play time.</summary>
     public readonly GameTally tally = new();
@@ -68,6 +70,7 @@ public sealed class TessalActivity : Activity
     {
         base.OnCreate();
         info = new GamePlayer(this);
+        _keptGame = new StoredGameFile(Engine.DataFolder, Engine.Log);
         helpLayer.OnCreate(this);
         table.OnCreate(this);
         OnGameStart();
@@ -84,6 +87,7 @@ public sealed class TessalActivity : Activity
     public void OnGameStart()
     {
         if (IsInHelp()) helpLayer.tip();
+        else if (_keptGame.Load() is { } kept) ResumeGame(kept);
         else PlayGame(true, true);
     }
 
@@ -98,6 +102,29 @@ public sealed class TessalActivity : Activity
         OnResetPlay();
         tally.Start();
         if (logger) OrvikBridge.AnalysisLog("Game", "LevelStart", "", -1, false);
+        if (!isOver) _keptGame.StoreNewGame(StoredGame.Of(this));
+    }
+
+    /// <summary>Takes up the game stored at its last move. It is the same game, so no second start is logged.</summary>
+    private void ResumeGame(StoredGame kept)
+    {
+        reviveTime = 0;
+        isOver = false;
+        ExtendView.ClearChildren(dragLayer, true);
+        table.ResetPlay(true);
+        table.ResumeScore(kept.Score, kept.BestAtStart);
+        info.ResetPlay(true);
+        kept.LayOut(info);
+        _clearCount = kept.Combo;
+        lastEliminate = kept.AdvertSecondsLeft;
+        tally.Resume(kept.Tally);
+        Engine.Log.Info($"Game taken up from '{_keptGame.FilePath}' at score {kept.Score}.");
+    }
+
+    /// <summary>Stores the game as the move just made left it; an ended game is not stored.</summary>
+    public void KeepGame()
+    {
+        if (!isOver) _keptGame.Store(StoredGame.Of(this));
     }
 
     public void OnHelpEnd()
@@ -124,6 +151,8 @@ public sealed class TessalActivity : Activity
         table.ResetPlay(true);
         // The tutorial deals its own one piece; a new game deals a full tray.
         ExtendView.ClearChildren(dragLayer, true);
+        // The game in progress was progress too.
+        _keptGame.Remove();
         OnGameStart();
     }
 
@@ -230,6 +259,7 @@ public sealed class TessalActivity : Activity
             checkIsGameOver();
             info.AddDragCubs(false, 1);
             checkAdvertEliminate(lines);
+            KeepGame();
         }
         else
         {
@@ -330,6 +360,7 @@ public sealed class TessalActivity : Activity
     {
         isOver = true;
         if (tally.Finish(table.scoreCurr) is { } finished) GameFinished?.Invoke(finished);
+        _keptGame.Remove();
         info.PlayAnimGameOver(1.5f);
         Actions.sequence(tableLayer).AppendInterval(1.8f).AppendCallback(() =>
         {
