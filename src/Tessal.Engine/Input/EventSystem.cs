@@ -147,6 +147,27 @@ public sealed class EventSystem
         _dragTarget = null;
     }
 
+    /// <summary>
+    /// A tap on <paramref name="node"/> without the pointer, for a button pressed by key: the handlers a tap at
+    /// its centre would reach hear its press, release and click, in that order. The pointer's own press,
+    /// hover and selection are left as they are.
+    /// </summary>
+    public void Tap(ViewNode node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var centre = node.LocalToWorld(node.LocalRect.center);
+        var ev = new PointerEvent { Position = centre, PressPosition = centre, HitNode = node };
+        var pressTarget = HandlerOf<IPointerDownHandler>(node) ?? HandlerOf<IPointerClickHandler>(node);
+        ev.PressedNode = pressTarget;
+        if (pressTarget != null)
+        {
+            Send<IPointerDownHandler>(pressTarget, ev, static (h, e) => h.OnPointerDown(e));
+            Send<IPointerUpHandler>(pressTarget, ev, static (h, e) => h.OnPointerUp(e));
+        }
+        if (HandlerOf<IPointerClickHandler>(node) is { } clickTarget)
+            Send<IPointerClickHandler>(clickTarget, ev, static (h, e) => h.OnPointerClick(e));
+    }
+
     private void UpdateHover(ViewNode? hit, PointerEvent ev)
     {
         var chain = _hoverScratch;

@@ -1,6 +1,7 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Resources;
+using Tessal.Game.Framework;
 
 namespace Tessal.Game.Art;
 
@@ -35,6 +36,8 @@ public static class HudArt
     public const string ClosePath = "Art/Hud/Close";
     public const string NewestRowPath = "Art/Leaderboard/Newest";
     public const string ToastPath = "Art/ToastPill";
+    /// <summary>The top-left corner of the key focus ring; the ring turns it for the other three.</summary>
+    public const string FocusCornerPath = FocusArt.CornerPath;
 
     /// <summary>The praise titles for two, three and four or more lines, in that order.</summary>
     public static readonly string[] TitlePaths = [TitleGoodPath, TitleExcellentPath, TitleCoolPath];
@@ -55,6 +58,7 @@ public static class HudArt
     public const float SoundSize = 124, CountdownRingSize = 220, CloseSize = 76;
     /// <summary>A leaderboard row, which the band under the newest record covers.</summary>
     public const float RowWidth = 560, RowHeight = 38;
+    public const float FocusCornerSize = 40;
     /// <summary>The toast's pill, wide enough for the longest message of the game on one line.</summary>
     public const float ToastWidth = 680, ToastHeight = 84;
     private static readonly Rgba RowGold = Rgba.Hex(0xFFD54A);
@@ -84,6 +88,7 @@ public static class HudArt
         yield return PictureJob.Later(ClosePath, "hud_close", CanvasSize(CloseSize, CloseSize, U), U, Close);
         yield return PictureJob.Later(NewestRowPath, "hud_newest_row", CanvasSize(RowWidth, RowHeight, U), U, NewestRow);
         yield return PictureJob.Later(ToastPath, "hud_toast", CanvasSize(ToastWidth, ToastHeight, U), U, Toast);
+        yield return PictureJob.Later(FocusCornerPath, "hud_focus_corner", CanvasSize(FocusCornerSize, FocusCornerSize, U), U, FocusCorner);
     }
 
     /// <summary>The paths <see cref="Register"/> adds.</summary>
@@ -495,6 +500,26 @@ public static class HudArt
         painter.Fill(band, Gradient.Linear(new Vec2(0, 0), new Vec2(painter.Width, 0), RowGold.WithAlpha(0.34f), RowGold.WithAlpha(0.14f)));
         painter.Fill(Shapes.Stroke(band, 1.5f * U), RowGold.WithAlpha(0.7f));
         return painter.ToPicture("hud_newest_row", U);
+    }
+
+    /// <summary>
+    /// A corner of the key focus ring: a gold bracket with the game's ink around it and a warm glow, which
+    /// reads on the green candy buttons, the violet panel and the dark round icons alike.
+    /// </summary>
+    private static Picture FocusCorner()
+    {
+        var painter = Canvas(FocusCornerSize, FocusCornerSize);
+        // Room around the bracket for its ink and glow, so nothing is cut off at the picture's edges.
+        var inner = 13 * U;
+        var reach = (FocusCornerSize - 13) * U;
+        var corner = new Vec2(inner, inner);
+        var bracket = Shapes.Union(
+            Shapes.Capsule(corner, new Vec2(reach, inner), 3.5f * U),
+            Shapes.Capsule(corner, new Vec2(inner, reach), 3.5f * U));
+        painter.Glow(bracket, RowGold.WithAlpha(0.75f), 5 * U);
+        painter.Fill(Shapes.Inflate(bracket, 2 * U), Rgba.Hex(0x1A1050));
+        painter.Fill(bracket, Gradient.Linear(new Vec2(0, 0), new Vec2(0, reach), Rgba.Hex(0xFFF6C2), RowGold));
+        return painter.ToPicture("hud_focus_corner", U);
     }
 
     /// <summary>The toast's dark pill with a faint rim.</summary>

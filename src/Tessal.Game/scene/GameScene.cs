@@ -46,6 +46,7 @@ public static class GameScene
             app.storedMute = PreferenceUtil.GetSoundMute;
 
             appNode.AddComponent<ArtWarmUp>();
+            appNode.AddComponent<DialogFocus>();
 
             appNode.AddChild("SoundMgr").AddComponent<SoundMgr>();
 

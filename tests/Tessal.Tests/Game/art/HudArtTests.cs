@@ -28,6 +28,7 @@ public class HudArtTests
         yield return (HudArt.ClosePath, "hud_close", 76, 76);
         yield return (HudArt.NewestRowPath, "hud_newest_row", 560, 38);
         yield return (HudArt.ToastPath, "hud_toast", 680, 84);
+        yield return (HudArt.FocusCornerPath, "hud_focus_corner", 40, 40);
     }
 
     [Fact]
