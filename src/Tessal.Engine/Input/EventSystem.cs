@@ -34,6 +34,9 @@ public sealed class EventSystem
     /// <summary>The press in progress, if any.</summary>
     public PointerEvent? CurrentPress => _press;
 
+    /// <summary>The pointer's last press, released or not: a new one each time the pointer goes down, even between two frames.</summary>
+    public PointerEvent? LastPress { get; private set; }
+
     /// <summary>The cursor the pointer asks for where it is now: a hand over a button it could press.</summary>
     public PointerCursor Cursor { get; private set; }
 
@@ -85,6 +88,7 @@ public sealed class EventSystem
         // The click belongs to the click handler under the press, even when a press handler sits below it.
         _clickTarget = HandlerOf<IPointerClickHandler>(hit);
         _press = ev;
+        LastPress = ev;
         _dragTarget = HandlerOf<IDragHandler>(hit);
         _dragging = false;
         if (pressTarget != null) Send<IPointerDownHandler>(pressTarget, ev, static (h, e) => h.OnPointerDown(e));

@@ -35,6 +35,7 @@ public sealed class DialogFocus : Component
     private IKeyPanel? _panel;
     private ViewNode? _ring;
     private bool _keysInUse;
+    private PointerEvent? _lastPress;
 
     /// <summary>The button the focus is on, while a panel shows and a key has been used since the last press of the pointer.</summary>
     public ViewNode? Focused { get; private set; }
@@ -45,7 +46,11 @@ public sealed class DialogFocus : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        if (Engine.Events.CurrentPress != null) _keysInUse = false;
+        if (Engine.Events.LastPress != _lastPress)
+        {
+            _lastPress = Engine.Events.LastPress;
+            _keysInUse = false;
+        }
         if (AnyKeyDown(input)) _keysInUse = true;
 
         var panel = TopPanel(Engine);

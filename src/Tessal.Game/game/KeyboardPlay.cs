@@ -63,12 +63,8 @@ public sealed class KeyboardPlay : Component
     {
         if (HeldPiece != null && (game.HeldPiece != HeldPiece || !HeldPiece.IsAlive)) HeldPiece = null;
         if (HoldsHammer && !game.table.btnHammer.Dragging) HoldsHammer = false;
-        var press = Engine.Events.CurrentPress;
-        if (press == null || press == _lastPress)
-        {
-            _lastPress = press;
-            return;
-        }
+        var press = Engine.Events.LastPress;
+        if (press == null || press == _lastPress) return;
         _lastPress = press;
         var held = HeldPiece?.Node ?? (HoldsHammer ? game.table.btnHammer.Node : null);
         if (held != null && press.PressedNode != held) game.EndHold();
@@ -184,13 +180,14 @@ public sealed class KeyboardPlay : Component
     {
         if (HeldPiece is { } piece)
         {
-            if (!game.info.CheckInsetCubeTypeItem(CubeTypeData.Model[piece.type], Cell))
+            // The drag's own test, which knows the preview's cells are not filled.
+            piece.SetLeftTop();
+            if (game.info.checkIsInsetTable(piece, false) == null)
             {
                 SoundMgr.play(ResAudio.click);
                 return;
             }
             HeldPiece = null;
-            piece.SetLeftTop();
             piece.OnBinderTouchEnd(PointerEvent.At(ScreenHolding(piece, Cell), dragging: true));
         }
         else if (HoldsHammer)
