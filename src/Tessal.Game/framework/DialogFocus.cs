@@ -52,6 +52,12 @@ public sealed class DialogFocus : Component
             _keysInUse = false;
         }
         if (AnyKeyDown(input)) _keysInUse = true;
+        // Pointer play costs no search of the panels.
+        if (!_keysInUse)
+        {
+            ShowRing(null);
+            return;
+        }
 
         var panel = TopPanel(Engine);
         if (panel != _panel)
@@ -73,7 +79,7 @@ public sealed class DialogFocus : Component
             : input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) ? -1
             : 0;
         var press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
-        if (_keysInUse && Focused == null && _targets.Count > 0)
+        if (Focused == null && _targets.Count > 0)
         {
             // The first key only shows where the focus is; it takes a second one to move it.
             Focused = panel.FirstFocus is { } first && _targets.Contains(first) ? first : _targets[0];
@@ -85,12 +91,13 @@ public sealed class DialogFocus : Component
             Focused = _targets[(index + step + _targets.Count) % _targets.Count];
         }
         if (press && Focused != null) Engine.Events.Tap(Focused);
-        ShowRing(_keysInUse && Focused is { ActiveInHierarchy: true } ? Focused : null);
+        ShowRing(Focused is { ActiveInHierarchy: true } ? Focused : null);
     }
 
     private static readonly Key[] s_keys = Enum.GetValues<Key>();
 
-    private static bool AnyKeyDown(InputState input)
+    /// <summary>Whether a key went down in this frame; Shift alone only changes what another key does.</summary>
+    internal static bool AnyKeyDown(InputState input)
     {
         foreach (var key in s_keys)
             if (key != Key.Shift && input.GetKeyDown(key)) return true;

@@ -38,7 +38,7 @@ public sealed class KeyboardPlay : Component
         FollowPointerAndGame();
         var input = Engine.Input;
         if (input.GetKeyDown(Key.M)) TessalPauseDlg.SwitchSound(game);
-        if (game.isOver || DialogFocus.TopPanel(Engine) != null) return;
+        if (game.isOver || !DialogFocus.AnyKeyDown(input) || DialogFocus.TopPanel(Engine) != null) return;
 
         if (input.GetKeyDown(Key.Digit1)) TakeSlot(0);
         else if (input.GetKeyDown(Key.Digit2)) TakeSlot(1);
