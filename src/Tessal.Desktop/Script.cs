@@ -81,7 +81,7 @@ public static class ScriptParser
                 return (new DragCommand(line, fromX, fromY, toX, toY, duration), null);
             case "key":
                 if (arguments.Length != 1 || KeyNamed(arguments[0]) is not { } key)
-                    return (null, "key needs one of: escape, space, enter");
+                    return (null, "key needs one of: escape, space, enter, tab, left, right, up, down, 1, 2, 3, h, m, p, r");
                 return (new KeyCommand(line, key), null);
             case "shot":
                 if (rest.Length == 0 || !rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -113,6 +113,18 @@ public static class ScriptParser
         "escape" => Key.Escape,
         "space" => Key.Space,
         "enter" => Key.Enter,
+        "tab" => Key.Tab,
+        "left" => Key.Left,
+        "right" => Key.Right,
+        "up" => Key.Up,
+        "down" => Key.Down,
+        "1" => Key.Digit1,
+        "2" => Key.Digit2,
+        "3" => Key.Digit3,
+        "h" => Key.H,
+        "m" => Key.M,
+        "p" => Key.P,
+        "r" => Key.R,
         _ => null,
     };
 }

@@ -13,7 +13,18 @@ namespace Tessal.Desktop.Input;
 internal abstract class DesktopInput
 {
     private static readonly (int Code, Key Key)[] Keys =
-        [((int)KeyboardKey.Escape, Key.Escape), ((int)KeyboardKey.Space, Key.Space), ((int)KeyboardKey.Enter, Key.Enter)];
+    [
+        ((int)KeyboardKey.Escape, Key.Escape), ((int)KeyboardKey.Space, Key.Space), ((int)KeyboardKey.Enter, Key.Enter),
+        ((int)KeyboardKey.KpEnter, Key.Enter), ((int)KeyboardKey.Tab, Key.Tab),
+        ((int)KeyboardKey.LeftShift, Key.Shift), ((int)KeyboardKey.RightShift, Key.Shift),
+        ((int)KeyboardKey.Left, Key.Left), ((int)KeyboardKey.Right, Key.Right), ((int)KeyboardKey.Up, Key.Up), ((int)KeyboardKey.Down, Key.Down),
+        ((int)KeyboardKey.One, Key.Digit1), ((int)KeyboardKey.Two, Key.Digit2), ((int)KeyboardKey.Three, Key.Digit3),
+        ((int)KeyboardKey.Kp1, Key.Digit1), ((int)KeyboardKey.Kp2, Key.Digit2), ((int)KeyboardKey.Kp3, Key.Digit3),
+        ((int)KeyboardKey.H, Key.H), ((int)KeyboardKey.M, Key.M), ((int)KeyboardKey.P, Key.P), ((int)KeyboardKey.R, Key.R),
+    ];
+
+    /// <summary>The keys whose system repeat, while held, reaches the game as further presses: a held arrow keeps moving.</summary>
+    internal static bool Repeats(Key key) => key is Key.Left or Key.Right or Key.Up or Key.Down;
 
     /// <summary>Chooses how to read the window Raylib has just opened.</summary>
     public static DesktopInput Open(EngineLog log)
@@ -40,7 +51,7 @@ internal abstract class DesktopInput
         Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
-    private static Key? KeyOf(int code)
+    internal static Key? KeyOf(int code)
     {
         foreach (var (c, key) in Keys)
             if (c == code) return key;
@@ -64,6 +75,9 @@ internal abstract class DesktopInput
                         if (!_fullscreenKeys.Passes(e.Key, down, (e.Modifiers & FullscreenKeys.AltModifier) != 0) || KeyOf(e.Key) is not { } key) break;
                         if (down) input.QueueKeyDown(key);
                         else input.QueueKeyUp(key);
+                        break;
+                    case WindowEventKind.KeyRepeat:
+                        if (KeyOf(e.Key) is { } repeated && Repeats(repeated)) input.QueueKeyDown(repeated);
                         break;
                 }
             }
@@ -97,6 +111,7 @@ internal abstract class DesktopInput
             foreach (var (code, key) in Keys)
             {
                 if (Raylib.IsKeyPressed((KeyboardKey)code) && _fullscreenKeys.Passes(code, true, altHeld)) input.QueueKeyDown(key);
+                if (Raylib.IsKeyPressedRepeat((KeyboardKey)code) && Repeats(key)) input.QueueKeyDown(key);
                 if (Raylib.IsKeyReleased((KeyboardKey)code) && _fullscreenKeys.Passes(code, false, altHeld)) input.QueueKeyUp(key);
             }
         }

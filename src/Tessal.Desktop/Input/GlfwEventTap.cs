@@ -7,7 +7,8 @@ namespace Tessal.Desktop.Input;
 /// <summary>One mouse or key event as the window system reported it, in window pixels (top left, y down); a key event's modifier keys as GLFW's bits.</summary>
 internal readonly record struct WindowEvent(WindowEventKind Kind, double X, double Y, int Key, int Modifiers = 0);
 
-internal enum WindowEventKind : byte { Move, ButtonDown, ButtonUp, KeyDown, KeyUp }
+/// <summary>A key repeat is the system's own repeat of a held key, after its press.</summary>
+internal enum WindowEventKind : byte { Move, ButtonDown, ButtonUp, KeyDown, KeyUp, KeyRepeat }
 
 /// <summary>
 /// Hears every mouse and key event of the window in the order it happened. Raylib keeps only the state of
@@ -21,6 +22,7 @@ internal static unsafe class GlfwEventTap
     private const int LeftButton = 0;
     private const int Release = 0;
     private const int Press = 1;
+    private const int Repeat = 2;
     /// <summary>How many bytes of each function's code must match between the file and memory.</summary>
     private const int CodeCheckLength = 32;
 
@@ -145,7 +147,13 @@ internal static unsafe class GlfwEventTap
     private static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
         if (s_raylibKey != null) s_raylibKey(window, key, scancode, action, mods);
-        if (action is not (Press or Release)) return;
-        Queue.Add(new WindowEvent(action == Press ? WindowEventKind.KeyDown : WindowEventKind.KeyUp, s_x, s_y, key, mods));
+        var kind = action switch
+        {
+            Press => WindowEventKind.KeyDown,
+            Release => WindowEventKind.KeyUp,
+            Repeat => WindowEventKind.KeyRepeat,
+            _ => (WindowEventKind?)null,
+        };
+        if (kind is { } known) Queue.Add(new WindowEvent(known, s_x, s_y, key, mods));
     }
 }

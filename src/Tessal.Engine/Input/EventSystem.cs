@@ -34,6 +34,9 @@ public sealed class EventSystem
     /// <summary>The press in progress, if any.</summary>
     public PointerEvent? CurrentPress => _press;
 
+    /// <summary>The pointer's last press, released or not: a new one each time the pointer goes down, even between two frames.</summary>
+    public PointerEvent? LastPress { get; private set; }
+
     /// <summary>The cursor the pointer asks for where it is now: a hand over a button it could press.</summary>
     public PointerCursor Cursor { get; private set; }
 
@@ -85,6 +88,7 @@ public sealed class EventSystem
         // The click belongs to the click handler under the press, even when a press handler sits below it.
         _clickTarget = HandlerOf<IPointerClickHandler>(hit);
         _press = ev;
+        LastPress = ev;
         _dragTarget = HandlerOf<IDragHandler>(hit);
         _dragging = false;
         if (pressTarget != null) Send<IPointerDownHandler>(pressTarget, ev, static (h, e) => h.OnPointerDown(e));
@@ -145,6 +149,27 @@ public sealed class EventSystem
         if (_dragging && _dragTarget != null) Send<IEndDragHandler>(_dragTarget, ev, static (h, e) => h.OnEndDrag(e));
         _dragging = false;
         _dragTarget = null;
+    }
+
+    /// <summary>
+    /// A tap on <paramref name="node"/> without the pointer, for a button pressed by key: the handlers a tap at
+    /// its centre would reach hear its press, release and click, in that order. The pointer's own press,
+    /// hover and selection are left as they are.
+    /// </summary>
+    public void Tap(ViewNode node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var centre = node.LocalToWorld(node.LocalRect.center);
+        var ev = new PointerEvent { Position = centre, PressPosition = centre, HitNode = node };
+        var pressTarget = HandlerOf<IPointerDownHandler>(node) ?? HandlerOf<IPointerClickHandler>(node);
+        ev.PressedNode = pressTarget;
+        if (pressTarget != null)
+        {
+            Send<IPointerDownHandler>(pressTarget, ev, static (h, e) => h.OnPointerDown(e));
+            Send<IPointerUpHandler>(pressTarget, ev, static (h, e) => h.OnPointerUp(e));
+        }
+        if (HandlerOf<IPointerClickHandler>(node) is { } clickTarget)
+            Send<IPointerClickHandler>(clickTarget, ev, static (h, e) => h.OnPointerClick(e));
     }
 
     private void UpdateHover(ViewNode? hit, PointerEvent ev)

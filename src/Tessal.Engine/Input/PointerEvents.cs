@@ -22,6 +22,13 @@ public sealed class PointerEvent
     public ViewNode? HitNode { get; internal set; }
     /// <summary>Set by a handler to say it used the event (informational).</summary>
     public bool Used { get; set; }
+
+    /// <summary>
+    /// An event for handlers driven by something other than the pointer (the keys steering what a pointer
+    /// would hold): the pointer is taken to be at <paramref name="position"/>, pressed there, dragging or not.
+    /// </summary>
+    public static PointerEvent At(Vec2 position, bool dragging) =>
+        new() { Position = position, PressPosition = position, Dragging = dragging };
 }
 
 /// <summary>Selection events carry no pointer data.</summary>

@@ -1,6 +1,7 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Resources;
+using Tessal.Game.Framework;
 
 namespace Tessal.Game.Art;
 
@@ -45,6 +46,8 @@ public static class HudArt
     /// <summary>A light bar, stretched to each score's height and tinted: plain, the best, the last.</summary>
     public const string ChartBarPath = "Art/Statistics/Bar";
     public const string ToastPath = "Art/ToastPill";
+    /// <summary>The top-left corner of the key focus ring; the ring turns it for the other three.</summary>
+    public const string FocusCornerPath = FocusArt.CornerPath;
 
     /// <summary>The praise titles for two, three and four or more lines, in that order.</summary>
     public static readonly string[] TitlePaths = [TitleGoodPath, TitleExcellentPath, TitleCoolPath];
@@ -70,6 +73,7 @@ public static class HudArt
     /// <summary>The row the pause dialog's panel grows by, below the others, so their places on it stay.</summary>
     public const float TallPanelGrowth = 130;
     public const float ChartWidth = 540, ChartHeight = 230, ChartBarWidth = 16, ChartBarHeight = 64;
+    public const float FocusCornerSize = 40;
     /// <summary>The toast's pill, wide enough for the longest message of the game on one line.</summary>
     public const float ToastWidth = 680, ToastHeight = 84;
     private static readonly Rgba RowGold = Rgba.Hex(0xFFD54A);
@@ -109,6 +113,7 @@ public static class HudArt
         yield return PictureJob.Later(ChartPath, "hud_chart", CanvasSize(ChartWidth, ChartHeight, U), U, Chart);
         yield return PictureJob.Later(ChartBarPath, "hud_chart_bar", CanvasSize(ChartBarWidth, ChartBarHeight, U), U, ChartBar);
         yield return PictureJob.Later(ToastPath, "hud_toast", CanvasSize(ToastWidth, ToastHeight, U), U, Toast);
+        yield return PictureJob.Later(FocusCornerPath, "hud_focus_corner", CanvasSize(FocusCornerSize, FocusCornerSize, U), U, FocusCorner);
     }
 
     /// <summary>The paths <see cref="Register"/> adds.</summary>
@@ -615,6 +620,26 @@ public static class HudArt
         var bar = Shapes.RoundedRect(painter.Width * 0.5f, painter.Height * 0.5f, painter.Width * 0.5f - U, painter.Height * 0.5f - U, 3 * U);
         painter.Fill(bar, Vertical(0, painter.Height, Rgba.White, Rgba.White.WithAlpha(0.55f)));
         return painter.ToPicture("hud_chart_bar", U);
+    }
+
+    /// <summary>
+    /// A corner of the key focus ring: a gold bracket with the game's ink around it and a warm glow, which
+    /// reads on the green candy buttons, the violet panel and the dark round icons alike.
+    /// </summary>
+    private static Picture FocusCorner()
+    {
+        var painter = Canvas(FocusCornerSize, FocusCornerSize);
+        // Room around the bracket for its ink and glow, so nothing is cut off at the picture's edges.
+        var inner = 13 * U;
+        var reach = (FocusCornerSize - 13) * U;
+        var corner = new Vec2(inner, inner);
+        var bracket = Shapes.Union(
+            Shapes.Capsule(corner, new Vec2(reach, inner), 3.5f * U),
+            Shapes.Capsule(corner, new Vec2(inner, reach), 3.5f * U));
+        painter.Glow(bracket, RowGold.WithAlpha(0.75f), 5 * U);
+        painter.Fill(Shapes.Inflate(bracket, 2 * U), Rgba.Hex(0x1A1050));
+        painter.Fill(bracket, Gradient.Linear(new Vec2(0, 0), new Vec2(0, reach), Rgba.Hex(0xFFF6C2), RowGold));
+        return painter.ToPicture("hud_focus_corner", U);
     }
 
     /// <summary>The toast's dark pill with a faint rim.</summary>

@@ -1,4 +1,3 @@
-using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Framework;
@@ -40,11 +39,8 @@ public sealed class LeavePanel : UIDialog, IOnClickListener
         else if (node == btnLeave.Node) Leave();
     }
 
-    /// <summary>Enter answers the question with its Leave button; the back key (the base answer) stays.</summary>
-    protected override void Update()
-    {
-        if (Showing && IsOnTop() && Engine.Input.GetKeyUp(Key.Enter)) Leave();
-    }
+    /// <summary>Enter answers the question with its Leave button unless another key moved the focus; the back key (the base answer) stays.</summary>
+    public override ViewNode? FirstFocus => btnLeave.Node;
 
     public void Leave()
     {

@@ -14,7 +14,7 @@ namespace Tessal.Game.Desktop;
 /// the reward is collected or the break closed, a break closed early only <c>OnAdvertRewardClose</c>. While it shows it takes every pointer event, as an advert
 /// drawn over the game would.
 /// </summary>
-public sealed class SponsorBreak : PointerReceiver
+public sealed class SponsorBreak : PointerReceiver, IKeyPanel
 {
     public const float CountdownSeconds = 3;
 

@@ -13,7 +13,7 @@ namespace Tessal.Game.Framework;
 /// darkens the screen behind it, and closes the dialog on a release outside it when asked to. A dialog
 /// is made once and then shown and dismissed any number of times.
 /// </summary>
-public class UIDialog : Component
+public class UIDialog : Component, IKeyPanel
 {
     public static readonly Rgba GrayColor = new(0, 0, 0, 0.5f);
     public static readonly Rgba TransparentColor = new(0, 0, 0, 0);
@@ -76,6 +76,9 @@ public class UIDialog : Component
         if (ShowGrayBG)
             Actions.sequence(this).AppendInterval(0.1f).Append(Actions.alpha(backdrop, targetGrayAlpha, 0.2f));
     }
+
+    /// <summary>The button the key focus starts on; none means the first in reading order.</summary>
+    public virtual ViewNode? FirstFocus => null;
 
     /// <summary>Subclasses start their own effects here.</summary>
     public virtual void OnShown() { }

@@ -86,11 +86,13 @@ public sealed class PuzzleProp : Component, IOnClickListener
 
     // The prop buttons do nothing while the game is over, so a hammer cannot be picked up then either;
     // the frame is shown exactly while a drag that was allowed to start goes on.
-    private bool Dragging => clearTip!.Node.ActiveSelf;
+    public bool Dragging => clearTip!.Node.ActiveSelf;
 
     public void OnTouchStart(PointerEvent eventData)
     {
         if (game.isOver) return;
+        // A piece the keys hold goes back when the pointer takes the hammer.
+        game.EndHold();
         ExtendView.ClearActions(this, true);
         ExtendView.SetVisible(clearTip!, true);
         game.DrawOnTop(Node);

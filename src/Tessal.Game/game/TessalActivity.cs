@@ -42,6 +42,9 @@ public sealed class TessalActivity : Activity
 
     /// <summary>The piece the pointer holds, from its press until its release or until the hold is ended.</summary>
     private CubeBinder? _heldPiece;
+
+    /// <summary>The piece held now, by the pointer or the keys.</summary>
+    public CubeBinder? HeldPiece => _heldPiece;
     /// <summary>The nodes raised to draw a held piece or hammer on top, with the places they had.</summary>
     private readonly List<(ViewNode node, int index)> _raised = new();
     /// <summary>The game in progress in the data folder, stored after every move.</summary>
@@ -195,6 +198,8 @@ public sealed class TessalActivity : Activity
 
     public void OnBinderTouchStart(PointerEvent eventData, CubeBinder binder)
     {
+        // What the keys held goes back when the pointer takes a piece.
+        EndHold();
         _heldPiece = binder;
         DrawOnTop(binder.Node);
         binder.Node.LocalPosition = HeldAt(TrayPoint(eventData), moved: false);
@@ -445,9 +450,10 @@ public sealed class TessalActivity : Activity
         content.SetOffsets(new Vec2(0, bottom), new Vec2(0, -top));
     }
 
-    /// <summary>The back key asks the native side to leave the game.</summary>
+    /// <summary>The back key puts back what the keys hold, or else asks the native side to leave the game.</summary>
     public override void OnBackPressed(bool sound)
     {
+        if (Node.GetComponent<KeyboardPlay>()?.PutBack() == true) return;
         SoundMgr.play(ResAudio.GameMenu);
         ToastUtil.Cancel();
         OrvikBridge.AppGameExit();

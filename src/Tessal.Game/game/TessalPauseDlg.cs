@@ -1,5 +1,6 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Bridge;
@@ -32,8 +33,13 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
     public Button btnRank = null!;
     public Button btnStats = null!;
     public TessalActivity game = null!;
+    /// <summary>The switch shows the stored setting and stores its changes, from the first show on.</summary>
+    private bool _soundWired;
     /// <summary>The app's page in the store, set by the template.</summary>
     public string storeUrl = "";
+
+    /// <summary>Enter continues the game unless another key moved the focus.</summary>
+    public override ViewNode? FirstFocus => btnPlay.Node;
 
     public static void ShowDlg(TessalActivity game)
     {
@@ -56,14 +62,26 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         // Set before the handler is attached, so the stored state is shown without being stored again.
         btnSound.IsOn = !PreferenceUtil.GetSoundMute(Engine.Settings);
         btnSound.ValueChanged.AddListener(OnSoundToggle);
+        _soundWired = true;
     }
 
     /// <summary>The click is played before the new setting applies: switching off is heard, switching on is silent.</summary>
-    public void OnSoundToggle(bool toggle)
+    public void OnSoundToggle(bool toggle) => StoreSound(Engine.Settings, toggle);
+
+    private static void StoreSound(ISettingsStore settings, bool on)
     {
         SoundMgr.play(ResAudio.GameMenu);
-        PreferenceUtil.SetSoundMute(Engine.Settings, !btnSound.IsOn);
-        SoundMgr.MuteSound = PreferenceUtil.GetSoundMute(Engine.Settings);
+        PreferenceUtil.SetSoundMute(settings, !on);
+        SoundMgr.MuteSound = PreferenceUtil.GetSoundMute(settings);
+    }
+
+    /// <summary>The M key: the switch of the dialog made for <paramref name="game"/> flips as a click flips it; before the dialog is made the stored setting flips the same way.</summary>
+    public static void SwitchSound(TessalActivity game)
+    {
+        if (EngineObject.Exists(_dlg) && _dlg!.Engine == game.Engine && _dlg._soundWired)
+            _dlg.btnSound.IsOn = !_dlg.btnSound.IsOn;
+        else
+            StoreSound(game.Engine.Settings, PreferenceUtil.GetSoundMute(game.Engine.Settings));
     }
 
     /// <summary>Shows the stored sound setting, after it was changed elsewhere, without storing or playing anything.</summary>

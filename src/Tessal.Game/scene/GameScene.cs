@@ -47,6 +47,7 @@ public static class GameScene
             app.storedEffectLevel = e => PreferenceUtil.GetEffectLevel(e.Settings, e.Log) / (float)PreferenceUtil.EffectLevelMax;
 
             appNode.AddComponent<ArtWarmUp>();
+            appNode.AddComponent<DialogFocus>();
 
             appNode.AddChild("SoundMgr").AddComponent<SoundMgr>();
 

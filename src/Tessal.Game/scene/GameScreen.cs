@@ -31,6 +31,7 @@ public static class GameScreen
             var screen = app.activity.AddChild("TessalActivity");
             screen.StretchToParent();
             var game = screen.AddComponent<TessalActivity>();
+            screen.AddComponent<KeyboardPlay>().game = game;
 
             var registry = screen.AddChild("Res").AddComponent<ResTessal>();
             registry.cubeBlock = resources.LoadTemplate(Templates.CubeBlockPath)!;

@@ -16,6 +16,10 @@ public class ScriptParserTests
         { "drag 1 2 3 4 0.25", new DragCommand(1, 1, 2, 3, 4, 0.25) },
         { "key escape", new KeyCommand(1, Key.Escape) },
         { "key Enter", new KeyCommand(1, Key.Enter) },
+        { "key tab", new KeyCommand(1, Key.Tab) },
+        { "key 2", new KeyCommand(1, Key.Digit2) },
+        { "key Left", new KeyCommand(1, Key.Left) },
+        { "key h", new KeyCommand(1, Key.H) },
         { "shot out dir/first.png", new ShotCommand(1, "out dir/first.png") },
         { "state /tmp/s.json", new StateCommand(1, "/tmp/s.json") },
         { "quit", new QuitCommand(1) },
@@ -54,8 +58,8 @@ public class ScriptParserTests
     [InlineData("press 1,5 2", 1, "press needs X and Y")]
     [InlineData("drag 1 2 3 4", 1, "drag needs X1 Y1 X2 Y2 SECONDS")]
     [InlineData("drag 1 2 3 4 -1", 1, "drag needs X1 Y1 X2 Y2 SECONDS")]
-    [InlineData("key", 1, "key needs one of: escape, space, enter")]
-    [InlineData("key tab", 1, "key needs one of")]
+    [InlineData("key", 1, "key needs one of: escape, space, enter, tab, left, right, up, down, 1, 2, 3, h, m, p, r")]
+    [InlineData("key f11", 1, "key needs one of")]
     [InlineData("shot", 1, "shot needs a file name ending in .png")]
     [InlineData("shot picture.jpg", 1, "shot needs a file name ending in .png")]
     [InlineData("state   # where?", 1, "state needs a file name")]

@@ -37,6 +37,7 @@ public class HudArtTests
             HudArt.PanelHeight + 2 * (HudArt.TallPanelGrowth + HudArt.PanelGlow));
         yield return (HudArt.ChartPath, "hud_chart", 540, 230);
         yield return (HudArt.ChartBarPath, "hud_chart_bar", 16, 64);
+        yield return (HudArt.FocusCornerPath, "hud_focus_corner", 40, 40);
     }
 
     [Fact]

@@ -1,0 +1,199 @@
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+
+namespace Tessal.Game.Framework;
+
+/// <summary>A panel over the game whose buttons the keys reach while it shows: every dialog, and the desktop's own panels.</summary>
+public interface IKeyPanel
+{
+    bool Showing { get; }
+    ViewNode Node { get; }
+    bool IsActiveAndEnabled { get; }
+
+    /// <summary>The button the focus starts on, and that Enter presses before any other key chose one; none means the first in reading order.</summary>
+    ViewNode? FirstFocus => null;
+}
+
+/// <summary>
+/// The keys in dialogs and panels: Tab, Shift+Tab and the arrows move a focus over the buttons of the
+/// topmost showing panel in reading order (top to bottom, then left to right), Enter or Space press the
+/// focused one as a tap would. A ring of gold corners marks the focus once a key has been used; a press
+/// of the pointer hides it again, so pointer play looks as it always did. Escape stays with the screens,
+/// which close the topmost panel.
+/// </summary>
+public sealed class DialogFocus : Component
+{
+    /// <summary>How far the ring stands out from the focused button, in its units.</summary>
+    public const float RingMargin = 6;
+
+    /// <summary>Buttons whose centres are this close in height (screen pixels) read as one row, left to right.</summary>
+    private const float RowTolerance = 12;
+
+    private readonly List<ViewNode> _targets = new();
+    private IKeyPanel? _panel;
+    private ViewNode? _ring;
+    private bool _keysInUse;
+    private PointerEvent? _lastPress;
+
+    /// <summary>The button the focus is on, while a panel shows and a key has been used since the last press of the pointer.</summary>
+    public ViewNode? Focused { get; private set; }
+
+    /// <summary>The ring's node while it shows.</summary>
+    public ViewNode? Ring => _ring is { IsAlive: true, ActiveInHierarchy: true } ? _ring : null;
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (Engine.Events.LastPress != _lastPress)
+        {
+            _lastPress = Engine.Events.LastPress;
+            _keysInUse = false;
+        }
+        if (AnyKeyDown(input)) _keysInUse = true;
+        // Pointer play costs no search of the panels.
+        if (!_keysInUse)
+        {
+            ShowRing(null);
+            return;
+        }
+
+        var panel = TopPanel(Engine);
+        if (panel != _panel)
+        {
+            _panel = panel;
+            Focused = null;
+        }
+        if (panel == null)
+        {
+            ShowRing(null);
+            return;
+        }
+        CollectTargets(panel.Node);
+        if (Focused != null && !_targets.Contains(Focused)) Focused = null;
+
+        var shift = input.GetKey(Key.Shift);
+        var step = input.GetKeyDown(Key.Tab) ? (shift ? -1 : 1)
+            : input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) ? 1
+            : input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) ? -1
+            : 0;
+        var press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        if (Focused == null && _targets.Count > 0)
+        {
+            // The first key only shows where the focus is; it takes a second one to move it.
+            Focused = panel.FirstFocus is { } first && _targets.Contains(first) ? first : _targets[0];
+            step = 0;
+        }
+        if (step != 0 && Focused != null)
+        {
+            var index = _targets.IndexOf(Focused);
+            Focused = _targets[(index + step + _targets.Count) % _targets.Count];
+        }
+        if (press && Focused != null) Engine.Events.Tap(Focused);
+        ShowRing(Focused is { ActiveInHierarchy: true } ? Focused : null);
+    }
+
+    private static readonly Key[] s_keys = Enum.GetValues<Key>();
+
+    /// <summary>Whether a key went down in this frame; Shift alone only changes what another key does.</summary>
+    internal static bool AnyKeyDown(InputState input)
+    {
+        foreach (var key in s_keys)
+            if (key != Key.Shift && input.GetKeyDown(key)) return true;
+        return false;
+    }
+
+    /// <summary>The showing panel drawn last, so the one on top of all others; none when only the screens show.</summary>
+    public static IKeyPanel? TopPanel(GameEngine engine)
+    {
+        IKeyPanel? top = null;
+        Visit(engine.Root, ref top);
+        return top;
+    }
+
+    private static void Visit(ViewNode node, ref IKeyPanel? top)
+    {
+        if (!node.ActiveSelf) return;
+        foreach (var c in node.Components)
+            if (c is IKeyPanel { Showing: true, IsActiveAndEnabled: true } panel) top = panel;
+        foreach (var child in node.Children) Visit(child, ref top);
+    }
+
+    /// <summary>The panel's buttons that can be pressed now, in reading order.</summary>
+    private void CollectTargets(ViewNode panel)
+    {
+        _targets.Clear();
+        foreach (var child in panel.Children) Collect(child);
+        _targets.Sort((a, b) =>
+        {
+            var pa = Centre(a);
+            var pb = Centre(b);
+            if (MathF.Abs(pa.y - pb.y) > RowTolerance) return pb.y.CompareTo(pa.y);
+            return pa.x.CompareTo(pb.x);
+        });
+    }
+
+    private void Collect(ViewNode node)
+    {
+        if (!node.ActiveSelf || node == _ring) return;
+        if (IsPressable(node)) _targets.Add(node);
+        foreach (var child in node.Children) Collect(child);
+    }
+
+    /// <summary>A button of the engine that can be used, or a node the framework made clickable.</summary>
+    private static bool IsPressable(ViewNode node)
+    {
+        foreach (var c in node.Components)
+        {
+            if (c is Selectable { IsActiveAndEnabled: true } selectable && selectable.IsInteractable()) return true;
+            if (c is EventTriggerListener { onClick: not null, IsActiveAndEnabled: true }) return true;
+        }
+        return false;
+    }
+
+    private static Vec2 Centre(ViewNode node) => node.LocalToWorld(node.LocalRect.center);
+
+    /// <summary>Puts the ring around <paramref name="target"/>, drawn over it as its last child, or hides it.</summary>
+    private void ShowRing(ViewNode? target)
+    {
+        if (target == null)
+        {
+            if (_ring is { IsAlive: true }) _ring.SetActive(false);
+            return;
+        }
+        if (_ring is not { IsAlive: true }) _ring = BuildRing(target);
+        if (_ring.Parent != target) _ring.SetParent(target, false);
+        _ring.SetSiblingIndex(target.ChildCount - 1);
+        _ring.StretchToParent(-RingMargin);
+        _ring.SetActive(true);
+    }
+
+    private ViewNode BuildRing(ViewNode target)
+    {
+        var ring = target.AddChild("focusRing");
+        var picture = Engine.Resources.LoadPicture(FocusArt.CornerPath)
+            ?? throw new InvalidOperationException($"no picture at {FocusArt.CornerPath}: its art was not registered");
+        // Top left, top right, bottom right, bottom left: the one corner turned a quarter further each time.
+        (Vec2 anchor, float turn)[] corners = [(new Vec2(0, 1), 0), (new Vec2(1, 1), -90), (new Vec2(1, 0), 180), (new Vec2(0, 0), 90)];
+        foreach (var (anchor, turn) in corners)
+        {
+            var corner = ring.AddChild("corner");
+            var image = corner.AddComponent<Image>();
+            image.Picture = picture;
+            image.AcceptsHits = false;
+            corner.AnchorMin = corner.AnchorMax = anchor;
+            var size = picture.NativeSize;
+            corner.SizeDelta = size;
+            corner.AnchoredPosition = new Vec2((anchor.x == 0 ? 1 : -1) * size.x * 0.5f, (anchor.y == 0 ? 1 : -1) * size.y * 0.5f);
+            corner.LocalRotation = turn;
+        }
+        return ring;
+    }
+}
+
+/// <summary>Where the framework finds the ring's picture; the game registers a picture there.</summary>
+public static class FocusArt
+{
+    public const string CornerPath = "Art/Hud/FocusCorner";
+}
