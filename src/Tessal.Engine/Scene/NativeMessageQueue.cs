@@ -6,7 +6,7 @@ namespace Tessal.Engine.Scene;
 /// Messages from the native side: (node name, method, text). Any thread may queue; the loop delivers
 /// each on the main thread as a call of that method, with the text, on the components of the named node.
 /// </summary>
-public sealed class NativeMessageQueue
+public sealed class NativeMessageQueue(Action queued)
 {
     private readonly object _lock = new();
     private readonly List<(string Node, string Method, string Text)> _queue = new();
@@ -15,6 +15,7 @@ public sealed class NativeMessageQueue
     public void Enqueue(string node, string method, string text)
     {
         lock (_lock) _queue.Add((node, method, text));
+        queued();
     }
 
     public int Pending

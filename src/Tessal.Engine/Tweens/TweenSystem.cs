@@ -138,6 +138,21 @@ public sealed class TweenSystem
         return false;
     }
 
+    /// <summary>Seconds until an animation next changes something: 0 while one runs, infinity when none waits.</summary>
+    internal double NextChangeIn() => Math.Min(SoonestOf(_built), SoonestOf(_active));
+
+    private static double SoonestOf(List<TweenHandle> list)
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var a in list)
+        {
+            if (!a.IsActive || a.Owner != null) continue;
+            // A gone target ends its animation at the next update.
+            soonest = Math.Min(soonest, a.TargetGone ? 0 : a.NextChangeIn);
+        }
+        return soonest;
+    }
+
     // ---- update -------------------------------------------------------------------------
 
     internal void Update(float dt)
