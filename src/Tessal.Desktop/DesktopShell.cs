@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -46,6 +47,7 @@ internal sealed class DesktopShell : IScriptHost
     private FramePresenter? _presenter;
     private RaylibAudioDevice? _audio;
     private bool _quit;
+    private bool _startUpMemoryReturned;
     private int _exitCode;
 
     /// <param name="dataFolder">Where the game keeps its files; none plays in memory.</param>
@@ -203,18 +205,29 @@ internal sealed class DesktopShell : IScriptHost
     /// </summary>
     private void Rest(GameEngine engine, long frameStart, TimeSpan frameLength)
     {
+        var due = Math.Min(engine.NextFrameDueIn(), _script.NextStepIn);
+        var resting = due > frameLength.TotalSeconds;
+        if (resting && !_startUpMemoryReturned) ReturnStartUpMemory();
         var elapsed = Stopwatch.GetElapsedTime(frameStart);
-        if (GlfwEventTap.Installed)
+        if (resting && GlfwEventTap.Installed)
         {
-            var due = Math.Min(engine.NextFrameDueIn(), _script.NextStepIn);
-            if (due > frameLength.TotalSeconds)
-            {
-                GlfwEventTap.WaitEvents(due - elapsed.TotalSeconds);
-                return;
-            }
+            GlfwEventTap.WaitEvents(due - elapsed.TotalSeconds);
+            return;
         }
         var left = frameLength - elapsed;
         if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
+
+    /// <summary>
+    /// Start-up leaves its garbage (the painting's scratch, the pictures' levels once uploaded) in the
+    /// large object heap, which a game at rest allocates too little to ever collect: the first rest
+    /// collects and compacts it once, so that memory goes back to the system.
+    /// </summary>
+    private void ReturnStartUpMemory()
+    {
+        _startUpMemoryReturned = true;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void ReportFirstFrame()
