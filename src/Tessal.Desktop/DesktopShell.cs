@@ -220,14 +220,16 @@ internal sealed class DesktopShell : IScriptHost
 
     /// <summary>
     /// Start-up leaves its garbage (the painting's scratch, the pictures' levels once uploaded) in the
-    /// large object heap, which a game at rest allocates too little to ever collect: the first rest
-    /// collects and compacts it once, so that memory goes back to the system.
+    /// large object heap, which a game at rest allocates too little to ever collect, and the C heap
+    /// keeps what the GL driver and Raylib freed: the first rest collects and compacts the one and trims
+    /// the other, once, so that memory goes back to the system.
     /// </summary>
     private void ReturnStartUpMemory()
     {
         _startUpMemoryReturned = true;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        UnixSystem.ReturnFreeHeap();
     }
 
     private void ReportFirstFrame()
