@@ -205,6 +205,8 @@ internal sealed class DesktopShell : IScriptHost
     /// </summary>
     private void Rest(GameEngine engine, long frameStart, TimeSpan frameLength)
     {
+        // A loop about to end does not wait for an event that may never come.
+        if (_quit || engine.QuitRequested) return;
         var due = Math.Min(engine.NextFrameDueIn(), _script.NextStepIn);
         var resting = due > frameLength.TotalSeconds;
         if (resting && !_startUpMemoryReturned) ReturnStartUpMemory();
