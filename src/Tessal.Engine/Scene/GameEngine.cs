@@ -133,6 +133,8 @@ public sealed class GameEngine
     public void Frame(float deltaTime)
     {
         var dt = (float)Math.Clamp(deltaTime, 0, MaxDeltaTime + _restGranted);
+        // What the input that ends a rest starts begins from the moment it came, not from the rest's start.
+        var sinceRest = (float)Math.Max(0, dt - _restGranted);
         _restGranted = 0;
         Time.BeginFrame(dt);
         Audio.Update(Time.Now);
@@ -156,7 +158,7 @@ public sealed class GameEngine
 
         Lifecycle.RunUpdate();
         Routines.ResumeFrame();
-        Tweens.Update(dt);
+        Tweens.Update(dt, sinceRest);
 
         Lifecycle.RunLateUpdate();
 

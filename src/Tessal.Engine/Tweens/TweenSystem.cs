@@ -155,8 +155,11 @@ public sealed class TweenSystem
 
     // ---- update -------------------------------------------------------------------------
 
-    internal void Update(float dt)
+    /// <param name="dt">The frame's time, by which running animations advance.</param>
+    /// <param name="builtDt">How far animations built since the last update advance: less than the frame after a rest, which they did not wait through.</param>
+    internal void Update(float dt, float builtDt)
     {
+        var firstBuilt = _active.Count;
         _active.AddRange(_built);
         _built.Clear();
         _updating = true;
@@ -174,7 +177,7 @@ public sealed class TweenSystem
                 }
                 try
                 {
-                    if (a.Advance(dt) && a.IsActive) FinishLoop(a);
+                    if (a.Advance(i >= firstBuilt ? builtDt : dt) && a.IsActive) FinishLoop(a);
                 }
                 catch (Exception e)
                 {

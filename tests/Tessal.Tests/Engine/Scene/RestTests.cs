@@ -1,7 +1,9 @@
 using System.Collections;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
+using Tessal.Engine.Input;
 using Tessal.Engine.Testing;
+using Tessal.Engine.Tweens;
 
 namespace Tessal.Tests.Engine.Scene;
 
@@ -32,6 +34,15 @@ public class RestTests
         public double Due { get; set; }
         protected internal override void Update() { }
         protected internal override double NextFrameDueIn => Due;
+    }
+
+    /// <summary>Starts moving its node when the space key comes up, as a button starts its animation.</summary>
+    private sealed class SpaceMover : Component
+    {
+        protected internal override void Update()
+        {
+            if (Engine.Input.GetKeyUp(Key.Space)) Engine.Tweens.MoveLocalX(Node, 100, 1).SetEase(Ease.Linear);
+        }
     }
 
     private static IEnumerator Forever(object? wait)
@@ -157,6 +168,21 @@ public class RestTests
 
         Assert.Equal(50, before);
         Assert.Equal(before + 5, counter.Steps);
+    }
+
+    [Fact]
+    public void An_animation_the_waking_input_starts_begins_when_the_input_came_not_when_the_rest_began()
+    {
+        _node.AddComponent<SpaceMover>();
+        _driver.Step(1, 0);
+
+        Assert.Equal(double.PositiveInfinity, Engine.NextFrameDueIn());
+        Engine.Input.QueueKeyTap(Key.Space);
+        _driver.Step(1, 30);
+        Assert.Equal(0, _node.LocalPosition.x);
+
+        _driver.Step(1, 0.1f);
+        Assert.Equal(10, _node.LocalPosition.x, 3);
     }
 
     [Fact]
