@@ -3,6 +3,8 @@
   examine.py png FILE     width, height and the number of distinct colours of a PNG
   examine.py state FILE   window width and height, canvas scale, audio device ready, sounds started and
                           peak level from a state file; "-" for a value that is missing
+  examine.py play FILE    what was played, from a state file: score, filled cells, the tray's shapes and
+                          the props' counts; two builds that ran the same script print the same line
 
 Only the standard library is used, so a fresh machine needs nothing installed for the checks.
 """
@@ -65,6 +67,17 @@ def state_values(path):
     return ["-" if v is None else str(v).lower() for v in values]
 
 
+def play_values(path):
+    with open(path) as f:
+        state = json.load(f)
+    filled = sorted(f"{c['x']},{c['y']}:{c['color']}" for c in state.get("board", []) if c.get("filled"))
+    shapes = [str(piece.get("shape")) for piece in state.get("tray", [])]
+    props = state.get("props", {})
+    counts = [props.get(name, {}).get("count") for name in ("hammer", "refresh")]
+    return [f"score={state.get('score')}", f"filled={'/'.join(filled) or '-'}", f"tray={'/'.join(shapes) or '-'}",
+            f"props={counts[0]}/{counts[1]}"]
+
+
 if __name__ == "__main__":
     mode, path = sys.argv[1], sys.argv[2]
-    print(*(png_values(path) if mode == "png" else state_values(path)))
+    print(*{"png": png_values, "state": state_values, "play": play_values}[mode](path))

@@ -1,8 +1,11 @@
 #!/usr/bin/env python3
 """Kills the real game at random moments while it changes every stored value, and checks after each kill
-that nothing stored was lost or broken and that the next launch starts with what was left.
+that nothing stored was lost or broken and that the next launch starts with what was left: the settings,
+the leaderboard, and the game in progress, which must be the game as one of the session's moves left it
+(never a mix of two) and which the next launch must show.
 
-Usage: harness.py GAME_DLL WORK_DIR PLAN_SCRIPT PLAN_EXPECTED KILLS CHAINS
+Usage: harness.py GAME WORK_DIR PLAN_SCRIPT PLAN_EXPECTED KILLS CHAINS
+GAME is the JIT build's Tessal.dll, run with dotnet, or a native binary, run as it is.
 The game runs in the display named by DISPLAY. Prints one line per failed check, a summary of what the
 kills met, and ends with "crash-test: N passed, N failed".
 """
@@ -20,8 +23,8 @@ import time
 GAME, WORK, PLAN_SCRIPT, PLAN_EXPECTED = sys.argv[1:5]
 KILLS, CHAINS = int(sys.argv[5]), int(sys.argv[6])
 SIZE, SEED = "540x960", "7"
-SETTINGS, LEADERBOARD, ANALYTICS = "settings.json", "leaderboard.json", "analytics.log"
-STORE_TEMP = re.compile(r"^(settings|leaderboard)\.json\.[0-9a-f]{32}\.tmp$")
+SETTINGS, LEADERBOARD, ANALYTICS, GAME_FILE = "settings.json", "leaderboard.json", "analytics.log", "game.json"
+STORE_TEMP = re.compile(r"^(settings|leaderboard|game)\.json\.[0-9a-f]{32}\.tmp$")
 DATE = re.compile(r"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\dZ$")
 KNOWN_KEYS = {"PuzzleHelpIndex", "PuzzleScoreBest", "PuzzlePropHammer", "PuzzlePropRefresh", "SoundMute"}
 PREPARED = {"PuzzleHelpIndex": 3, "PuzzlePropHammer": 1, "PuzzlePropRefresh": 2}
@@ -36,10 +39,12 @@ FOLDER_IN_USE = 3
 expected = json.load(open(PLAN_EXPECTED))
 BEST_SCORES = set(expected["bestScores"])
 UPLOADED = expected["uploaded"]
+# The game each move of the session stores (board rows of colours, tray, score), in order; None once it ended.
+GAMES = [g for g in expected["games"] if g is not None]
 
 failures = []
 failures_lock = threading.Lock()
-met = {"mid-write": 0, "best": 0, "sound": 0, "props": 0, "record": 0, "startup": 0}
+met = {"mid-write": 0, "best": 0, "sound": 0, "props": 0, "record": 0, "startup": 0, "game": 0}
 launch_seconds = []
 kill_count = [0]
 start_up = [0.0]
@@ -110,6 +115,44 @@ def check_analytics(folder):
                 raise Broken(f"analytics.log line {number} is broken: {line[:120]!r}")
 
 
+def read_game(folder):
+    """The stored game as the session planned it, or None when there is none; anything else is broken."""
+    path = os.path.join(folder, GAME_FILE)
+    if not os.path.exists(path):
+        return None
+    try:
+        stored = read_json(path)
+    except (ValueError, UnicodeDecodeError, Broken) as e:
+        raise Broken(f"game.json does not parse: {e}: {open(path, 'rb').read()[:200]!r}")
+    if not isinstance(stored, dict) or stored.get("version") != 1 or not isinstance(stored.get("advertSecondsLeft"), (int, float)):
+        raise Broken(f"game.json is not a stored game: {stored}")
+    game = {"board": stored.get("board"), "tray": stored.get("tray"), "score": stored.get("score")}
+    if game not in GAMES:
+        raise Broken(f"game.json holds a game no move of the session left: score {game['score']}, tray {game['tray']}")
+    return game
+
+
+def shown_game(state):
+    """The game a launch shows, in the planned form; the tray by its pieces' order, which is the slots'."""
+    rows = [[None] * 9 for _ in range(9)]
+    for cell in state["board"]:
+        if cell["filled"]:
+            rows[cell["y"]][cell["x"]] = cell["color"]
+    return {"board": rows, "tray": [(p["shape"], p["color"]) for p in state["tray"]], "score": state["score"]}
+
+
+def check_game_shown(state, game):
+    shown = shown_game(state)
+    if game is None:
+        # No game stored: a new one, on an empty board at 0.
+        if any(any(row) for row in shown["board"]) or shown["score"] != 0:
+            raise Broken(f"no game was stored, yet the next launch shows score {shown['score']} on a board that is not empty")
+        return
+    wanted = {"board": game["board"], "tray": [(p["shape"], p["color"]) for p in sorted(game["tray"], key=lambda p: p["slot"])], "score": game["score"]}
+    if shown != wanted:
+        raise Broken(f"the next launch shows score {shown['score']}, tray {shown['tray']}; game.json holds score {wanted['score']}, tray {wanted['tray']}")
+
+
 def write_settings(folder, values):
     temporary = os.path.join(folder, "prepared.json.part")
     with open(temporary, "w") as f:
@@ -117,8 +160,11 @@ def write_settings(folder, values):
     os.replace(temporary, os.path.join(folder, SETTINGS))
 
 
+GAME_LAUNCH = ["dotnet", GAME] if GAME.endswith(".dll") else [GAME]
+
+
 def game_command(folder, script):
-    return ["dotnet", GAME, "--size", SIZE, "--seed", SEED, "--data-dir", folder, "--script", script]
+    return GAME_LAUNCH + ["--size", SIZE, "--seed", SEED, "--data-dir", folder, "--script", script]
 
 
 def kill_moment(rng):
@@ -225,7 +271,7 @@ def check_kill(chain, old, new, old_records, records, prepared_best):
     met["record"] += len(added)
 
 
-def verify_launch(folder, values, log):
+def verify_launch(folder, values, game, log):
     """The next launch reads what the kill left: it must start cleanly and show the stored values."""
     state_path = os.path.join(folder, "..", "verify.json")
     if os.path.exists(state_path):
@@ -257,6 +303,7 @@ def verify_launch(folder, values, log):
     }
     if shown != wanted:
         raise Broken(f"the next launch shows {shown}, the files hold {wanted}")
+    check_game_shown(state, game)
 
 
 def leftovers(folder):
@@ -291,6 +338,9 @@ def run_chain(index, kills):
             else:
                 values["PuzzleScoreBest"] = max([UPLOADED] + [s for s, _ in records]) + rng.randint(1, 50)
             write_settings(folder, values)
+            # The session is planned from a new game: the one the last launch left is not taken up.
+            if os.path.exists(os.path.join(folder, GAME_FILE)):
+                os.remove(os.path.join(folder, GAME_FILE))
             stage = "kill"
             mid_write = crash_run(folder, rng, log, try_second_copy=kill == 0)
             with failures_lock:
@@ -303,8 +353,12 @@ def run_chain(index, kills):
             new_records = read_leaderboard(folder)
             check_analytics(folder)
             check_kill(chain, values, new_values, records, new_records, values["PuzzleScoreBest"])
+            stage = "game"
+            game = read_game(folder)
+            with failures_lock:
+                met["game"] += game is not None and game["score"] > 0
             stage = "next launch"
-            verify_launch(folder, new_values, log)
+            verify_launch(folder, new_values, game, log)
             leftovers(folder)
         except (Broken, OSError, KeyError, ValueError, subprocess.TimeoutExpired) as e:
             fail(stage, f"chain {index} kill {kill + 1}: {e}")
@@ -343,6 +397,7 @@ def main():
     checks = {
         "settings parse after every kill with every key at its old or a new value": "files",
         "the next launch starts with what every kill left": "next launch",
+        "the stored game after every kill is the game as one of the moves left it": "game",
         "every launch was killed, not ended by itself": "kill",
         "the data folder could be prepared for every session": "prepare",
         "a second copy on a data folder in use says so and exits with its own code": "lock",
@@ -359,7 +414,7 @@ def main():
             passed += 1
             print(f"crash-test: ok   {name}")
     complete = kill_count[0] == KILLS
-    changes = met["mid-write"] > 0 and met["best"] > 0 and met["sound"] > 0 and met["props"] > 0 and met["record"] > 0
+    changes = met["mid-write"] > 0 and met["best"] > 0 and met["sound"] > 0 and met["props"] > 0 and met["record"] > 0 and met["game"] > 0
     for name, ok in (("all kills were made", complete), ("the kills met writes and changes of every stored value", changes)):
         passed += ok
         failed += not ok
@@ -367,7 +422,7 @@ def main():
     launch = statistics.median(launch_seconds) if launch_seconds else float("nan")
     print(f"crash-test: {kill_count[0]} kills in {seconds:.0f} s over {CHAINS} chains; {met['mid-write']} during a write, "
           f"{met['startup']} during start-up; changed: best score {met['best']}, sound {met['sound']}, props {met['props']}, "
-          f"leaderboard records added {met['record']}; start-up to the first frame {start_up[0] * 1000:.0f} ms, "
+          f"leaderboard records added {met['record']}, games in progress taken up {met['game']}; start-up to the first frame {start_up[0] * 1000:.0f} ms, "
           f"a launch to its second frame and exit {launch:.2f} s (medians)")
     print(f"crash-test: {passed} passed, {failed} failed")
     return 1 if failed else 0

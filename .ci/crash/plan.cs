@@ -4,12 +4,19 @@
 // the session stores along the way. Arguments: WIDTH HEIGHT SEED SCRIPT_OUT EXPECTED_OUT.
 // The session keeps every store busy: the sound switched on and off in the pause dialog, pieces that
 // beat the best score, a hammer blow and a refresh, pieces that jam the board until the game ends and
-// reports its best to the leaderboard, then an advert watched for a hammer in the next game.
+// reports its best to the leaderboard, then an advert watched for a hammer in the next game. After every
+// move it notes the game it stores (board, tray, score), and none once the game has ended.
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Game.Scene;
 
 var width = int.Parse(args[0], CultureInfo.InvariantCulture);
 var height = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -21,7 +28,7 @@ settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
 settings.SetInt("PuzzlePropHammer", 1);
 settings.SetInt("PuzzlePropRefresh", 2);
 var driver = new TestDriver(width, height, seed, settings);
-GameScene.Build(driver.Engine);
+GameScene.Build(driver.Engine, OrvikPlatDesktop.Recorded);
 var session = new Session(driver, height);
 session.Play();
 
@@ -31,9 +38,10 @@ var expected = new JsonObject
     ["bestScores"] = new JsonArray(session.BestScores.Select(s => (JsonNode)s).ToArray()),
     ["uploaded"] = session.Uploaded,
     ["toggles"] = session.ToggleCount,
+    ["games"] = new JsonArray(session.Games.ToArray()),
 };
 File.WriteAllText(args[4], expected.ToJsonString());
-Console.WriteLine($"crash plan: {session.Drops} drops, best scores {string.Join(" ", session.BestScores)}, uploaded {session.Uploaded}");
+Console.WriteLine($"crash plan: {session.Drops} drops, {session.Games.Count} stored games, best scores {string.Join(" ", session.BestScores)}, uploaded {session.Uploaded}");
 
 /// <summary>Each step is played headless and written as script lines, so the window plays the same session.</summary>
 internal sealed class Session(TestDriver driver, int height)
@@ -50,14 +58,19 @@ internal sealed class Session(TestDriver driver, int height)
     public int Uploaded { get; private set; }
     public int Drops { get; private set; }
     public int ToggleCount { get; private set; }
+    /// <summary>The game stored after each move in turn, as game.json holds it; null once the game has ended.</summary>
+    public List<JsonNode?> Games { get; } = new();
+    private readonly StoredGameFile _gameBytes = new(null, new EngineLog());
 
     public void Play()
     {
         Frames(2);
+        NoteGame();
         SwitchSoundOnAndOff();
         for (var i = 0; i < 4; i++) DropOne();
         StrikeWithHammer();
         Tap(Game.table.btnRefresh.Node);
+        NoteGame();
         Frames(6);
         while (!Game.isOver && Drops < MaxDrops) DropOne();
         if (!Game.isOver) throw new InvalidOperationException("the planned drops never ended the game");
@@ -66,6 +79,7 @@ internal sealed class Session(TestDriver driver, int height)
         Uploaded = StoragePuzzle.GetScoreBest(_engine.Settings);
         Tap(dialog.btnPlay.Node);
         Wait(0.8f);
+        NoteGame();
         WatchAdvertForHammer();
         // The crash test kills the game before it gets here.
         Line("wait 60");
@@ -145,6 +159,7 @@ internal sealed class Session(TestDriver driver, int height)
         if (CountFilled() == cellsBefore && !Game.isOver) throw new InvalidOperationException($"the drop of {piece.type} at {anchor.x},{anchor.y} did not land");
         Drops++;
         NoteBest();
+        NoteGame();
         Frames(2);
     }
 
@@ -161,6 +176,7 @@ internal sealed class Session(TestDriver driver, int height)
         Drag(driver.ScreenCenter(hammer.Node), to);
         if (CountFilled() >= before) throw new InvalidOperationException("the hammer took nothing");
         NoteBest();
+        NoteGame();
         Frames(2);
     }
 
@@ -174,6 +190,18 @@ internal sealed class Session(TestDriver driver, int height)
         Tap(sponsor.btnCollect.Node);
         Wait(1.6f);
         if (StoragePuzzle.GetHammer(_engine.Settings) != 1) throw new InvalidOperationException("the advert's hammer did not arrive");
+    }
+
+    /// <summary>What the move just made stored: the game as its file holds it, without the advert timer, or none once it ended.</summary>
+    private void NoteGame()
+    {
+        JsonNode? game = null;
+        if (!Game.isOver)
+        {
+            var stored = JsonNode.Parse(_gameBytes.Serialize(StoredGame.Of(Game)))!.AsObject();
+            game = new JsonObject { ["board"] = stored["board"]!.DeepClone(), ["tray"] = stored["tray"]!.DeepClone(), ["score"] = stored["score"]!.DeepClone() };
+        }
+        if (Games.Count == 0 || !JsonNode.DeepEquals(Games[^1], game)) Games.Add(game);
     }
 
     private int CountFilled() => Game.info.blocks.Sum(column => column.Count(cell => cell.HasBlock()));

@@ -5,8 +5,13 @@
 // Arguments: WIDTH HEIGHT SEED PLAN_OUT. The plan is one "name values..." line each, in window pixels from the top left.
 using System.Globalization;
 using System.Text;
-using Tessal.Engine;
-using Tessal.Game;
+using Tessal.Engine.Core;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Game.Scene;
 
 var width = int.Parse(args[0], CultureInfo.InvariantCulture);
 var height = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -15,7 +20,7 @@ var seed = int.Parse(args[2], CultureInfo.InvariantCulture);
 var settings = new MemorySettingsStore();
 settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
 var driver = new TestDriver(width, height, seed, settings);
-GameScene.Build(driver.Engine);
+GameScene.Build(driver.Engine, OrvikPlatDesktop.Recorded);
 driver.StepSeconds(1);
 var game = driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
 var plan = new StringBuilder();

@@ -10,11 +10,12 @@ namespace Tessal.Bench;
 /// <summary>The real game scene, headless, past the tutorial, with the board the benchmarks share.</summary>
 internal static class HalfFullBoard
 {
-    public static (TestDriver driver, TessalActivity game) Start()
+    /// <param name="dataFolder">Where the game keeps its files; none keeps them nowhere.</param>
+    public static (TestDriver driver, TessalActivity game) Start(string? dataFolder = null)
     {
         var settings = new MemorySettingsStore();
         settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
-        var driver = new TestDriver(720, 1280, seed: 5, settings);
+        var driver = new TestDriver(720, 1280, seed: 5, settings, dataFolder: dataFolder);
         GameScene.Build(driver.Engine, OrvikPlatDesktop.Recorded);
         driver.Step();
         var game = driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;

@@ -65,6 +65,8 @@ internal static class BenchmarkFigures
         new("GameFrameBench.DragFrame", 300_000, 0, "< 0.3 ms, 0 B"),
         new("DealBench.Deal", 50_000, null, "< 50 µs"),
         new("MoveBench.PreviewUpdate", 10_000, null, "< 10 µs"),
+        new("StatisticsBench.FillWithHundredGames", 2_000_000, null, "< 2 ms"),
+        new("KeptGameBench.StoreAfterMove", 1_000_000, null, "< 1 ms"),
     ];
 
     public static IEnumerable<Figure> Read(string folder)

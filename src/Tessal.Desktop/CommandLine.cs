@@ -6,6 +6,7 @@ namespace Tessal.Desktop;
 public sealed record LaunchOptions
 {
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     public string? DataDirectory { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public int? Seed { get; init; }
@@ -20,19 +21,23 @@ public static class CommandLine
 {
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
-    private const int MaximumSide = 16384;
+    public const int MaximumSide = 16384;
 
     public const string Usage =
         """
         Usage: Tessal [options]
 
           --help, -h         show this text and exit
+          --version          show the version and exit
           --data-dir DIR     keep settings in DIR instead of the user's data folder
           --size WxH         open the window at W by H pixels (at least 270x480)
           --seed N           start the random numbers from N (a whole number)
           --script FILE      play the commands in FILE (see README.md)
           --screenshot FILE  save a PNG of the window after one second, then quit
         """;
+
+    /// <summary>What --version prints.</summary>
+    public static string VersionLine => "Tessal " + ProgramVersion.Text;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -44,6 +49,11 @@ public static class CommandLine
             if (name is "--help" or "-h")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+            if (name == "--version")
+            {
+                options = options with { ShowVersion = true };
                 continue;
             }
             if (!name.StartsWith("--", StringComparison.Ordinal) || !TakesValue(name))

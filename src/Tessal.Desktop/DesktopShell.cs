@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Runtime;
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Raylib_cs;
 using Tessal.Desktop.Audio;
@@ -35,7 +33,6 @@ internal sealed class DesktopShell : IScriptHost
     private static readonly TimeSpan RestRedrawInterval = TimeSpan.FromSeconds(1);
     /// <summary>Set in the environment, the game prints the monotonic clock once its first frame is on screen and quits, for start-up measurements.</summary>
     private const string FirstFrameProbe = "TESSAL_FIRST_FRAME_PROBE";
-    private static readonly JsonSerializerOptions StateFormat = new() { WriteIndented = true };
 
     private readonly LaunchOptions _options;
     private readonly ScriptRunner _script;
@@ -63,14 +60,16 @@ internal sealed class DesktopShell : IScriptHost
     {
         // The art is painted, the stored settings read, the audio device opened, the scene built and the
         // font read while the window opens: none of them needs it, and nothing measures text or plays a
-        // sound while the scene is built. The scene is built at the size asked for, or at the fallback
-        // size when the monitor decides, and the frame loop gives it the window's real size before its
-        // first frame, as after any resize.
-        var (width, height) = _options.WindowSize ?? (WindowSizing.FallbackWidth, WindowSizing.FallbackHeight);
+        // sound while the scene is built. The scene is built at the size asked for or remembered, or at
+        // the fallback size when the monitor decides, and the frame loop gives it the window's real size
+        // before its first frame, as after any resize.
+        var window = DesktopWindow.Load(_dataFolder, _log);
+        var (width, height) = window.OpeningSize(_options.WindowSize);
         // Even starting the painting takes the art's own setting up, which need not hold up the window.
         _ = Task.Run(GameHost.Preload);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var font = Task.Run(RaylibText.Find);
+        var icon = Task.Run(WindowIcon.Paint);
         var audioDevice = Task.Run(() => new RaylibAudioDevice(_log));
         var scene = Task.Run(() =>
         {
@@ -84,6 +83,7 @@ internal sealed class DesktopShell : IScriptHost
                 // One log from the start, so what the scene logs while it is built reaches the console too.
                 Log = _log,
                 SystemServices = new DesktopSystemServices(),
+                WindowMode = window,
                 Audio = audio,
                 Seed = _options.Seed,
                 ScreenWidth = width,
@@ -91,7 +91,8 @@ internal sealed class DesktopShell : IScriptHost
             }));
         });
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it is placed, so it is never seen where it does not belong.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | WindowCanvas.ScaledScreenFlag);
         Raylib.InitWindow(width, height, "Tessal");
         X11Display.Release();
         if (!Raylib.IsWindowReady())
@@ -99,9 +100,10 @@ internal sealed class DesktopShell : IScriptHost
             _log.Error("window: no window could be opened (is there a display?)");
             return 1;
         }
+        WindowIcon.Set(icon.Result);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinimumWidth, CommandLine.MinimumHeight);
-        if (_options.WindowSize == null) FitToMonitor();
+        window.Place(_options.WindowSize);
         Raylib.SetTargetFPS(FramesPerSecond);
 
         var text = RaylibText.Load(_log, font.Result);
@@ -115,12 +117,13 @@ internal sealed class DesktopShell : IScriptHost
             _engine = engine;
             var input = DesktopInput.Open(_log);
             if (GlfwEventTap.Installed) engine.FrameWanted += GlfwEventTap.Wake;
-            Loop(engine, input);
+            Loop(engine, input, window);
         }
         finally
         {
             if (GlfwEventTap.Installed) _engine?.FrameWanted -= GlfwEventTap.Wake;
             settings?.Flush();
+            window.Save();
             // Textures and sounds go before the window and the audio device that hold them.
             _audio?.Dispose();
             text.Dispose();
@@ -129,7 +132,7 @@ internal sealed class DesktopShell : IScriptHost
         return _exitCode;
     }
 
-    private void Loop(GameEngine engine, DesktopInput input)
+    private void Loop(GameEngine engine, DesktopInput input, DesktopWindow window)
     {
         var presenter = _presenter!;
         var frameLength = TimeSpan.FromSeconds(1.0 / FramesPerSecond);
@@ -146,8 +149,8 @@ internal sealed class DesktopShell : IScriptHost
             // The window's contents after these are not ours to count on: draw the next frame whatever it holds.
             var windowChanged = Raylib.IsWindowResized();
 
-            var screenWidth = Raylib.GetScreenWidth();
-            var screenHeight = Raylib.GetScreenHeight();
+            var screenWidth = WindowCanvas.Width;
+            var screenHeight = WindowCanvas.Height;
             if (screenWidth != engine.Screen.Width || screenHeight != engine.Screen.Height)
             {
                 engine.Screen.Resize(screenWidth, screenHeight);
@@ -172,6 +175,8 @@ internal sealed class DesktopShell : IScriptHost
             }
 
             input.Feed(engine.Input);
+            if (input.TakeFullscreenToggle()) window.ToggleFullscreen();
+            window.Follow();
 
             _script.Step(deltaTime);
 
@@ -261,26 +266,12 @@ internal sealed class DesktopShell : IScriptHost
         }
     }
 
-    private void FitToMonitor()
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorWidth = Raylib.GetMonitorWidth(monitor);
-        var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        var (width, height) = WindowSizing.Default(monitorWidth, monitorHeight);
-        Raylib.SetWindowSize(width, height);
-        if (monitorWidth >= width && monitorHeight >= height)
-        {
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
-        }
-    }
-
     private void SavePendingShots()
     {
         if (_pendingShots.Count == 0) return;
         // Reading the screen sees only what has reached the back buffer.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = WindowCanvas.ReadPixels();
         var png = EncodePng(image);
         Raylib.UnloadImage(image);
         foreach (var path in _pendingShots)
@@ -322,11 +313,9 @@ internal sealed class DesktopShell : IScriptHost
 
     private GameEngine RunningEngine => _engine ?? throw new InvalidOperationException("the script runs only once the engine exists");
 
-    private Vec2 FromWindow(float x, float y) => new(x, Raylib.GetScreenHeight() - y);
-
-    public void PointerDown(float x, float y) => RunningEngine.Input.QueuePointerDown(FromWindow(x, y));
-    public void PointerMove(float x, float y) => RunningEngine.Input.QueuePointerMove(FromWindow(x, y));
-    public void PointerUp(float x, float y) => RunningEngine.Input.QueuePointerUp(FromWindow(x, y));
+    public void PointerDown(float x, float y) => RunningEngine.Input.QueuePointerDown(WindowCanvas.ToEngine(x, y));
+    public void PointerMove(float x, float y) => RunningEngine.Input.QueuePointerMove(WindowCanvas.ToEngine(x, y));
+    public void PointerUp(float x, float y) => RunningEngine.Input.QueuePointerUp(WindowCanvas.ToEngine(x, y));
     public void KeyDown(Key key) => RunningEngine.Input.QueueKeyDown(key);
     public void KeyUp(Key key) => RunningEngine.Input.QueueKeyUp(key);
     public void TakeShot(string path) => _pendingShots.Add(path);
@@ -337,7 +326,7 @@ internal sealed class DesktopShell : IScriptHost
         var (peak, started) = MixTap.TakeReading();
         var state = new JsonObject
         {
-            ["window"] = new JsonObject { ["width"] = Raylib.GetScreenWidth(), ["height"] = Raylib.GetScreenHeight() },
+            ["window"] = new JsonObject { ["width"] = WindowCanvas.Width, ["height"] = WindowCanvas.Height },
             ["liveNodes"] = RunningEngine.LiveNodeCount,
             ["liveTweens"] = RunningEngine.Tweens.ActiveCount,
             ["audio"] = new JsonObject
@@ -349,6 +338,6 @@ internal sealed class DesktopShell : IScriptHost
         };
         foreach (var (name, value) in GameHost.Describe(RunningEngine).ToArray())
             state[name] = value?.DeepClone();
-        ReportWrite(OutputFile.Write(path, "the state file", Encoding.UTF8.GetBytes(state.ToJsonString(StateFormat) + "\n")));
+        ReportWrite(OutputFile.Write(path, "the state file", StateFile.Encode(state)));
     }
 }

@@ -17,6 +17,11 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(CommandLine.VersionLine);
+    return 0;
+}
 
 IReadOnlyList<ScriptCommand> script = [];
 if (options.ScriptPath is { } scriptPath)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tessal.Desktop.Rendering;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 
@@ -23,9 +24,13 @@ internal abstract class DesktopInput
     }
 
     private PointerCursor _shownCursor = PointerCursor.Arrow;
+    private readonly FullscreenKeys _fullscreenKeys = new();
 
     /// <summary>Queues what happened since the last call.</summary>
     public abstract void Feed(InputState input);
+
+    /// <summary>Whether the keys fed since the last call ask to switch between full screen and a normal window.</summary>
+    public bool TakeFullscreenToggle() => _fullscreenKeys.TakeToggle();
 
     /// <summary>Gives the mouse the cursor the engine asks for; the window is told only of changes.</summary>
     public void ShowCursor(PointerCursor cursor)
@@ -34,9 +39,6 @@ internal abstract class DesktopInput
         _shownCursor = cursor;
         Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
-
-    /// <summary>A window position (top left, y down) in engine pixels (bottom left, y up).</summary>
-    private static Vec2 ToEngine(double x, double y) => new((float)x, (float)(Raylib.GetScreenHeight() - y));
 
     private static Key? KeyOf(int code)
     {
@@ -54,11 +56,15 @@ internal abstract class DesktopInput
             {
                 switch (e.Kind)
                 {
-                    case WindowEventKind.Move: input.QueuePointerMove(ToEngine(e.X, e.Y)); break;
-                    case WindowEventKind.ButtonDown: input.QueuePointerDown(ToEngine(e.X, e.Y)); break;
-                    case WindowEventKind.ButtonUp: input.QueuePointerUp(ToEngine(e.X, e.Y)); break;
-                    case WindowEventKind.KeyDown when KeyOf(e.Key) is { } key: input.QueueKeyDown(key); break;
-                    case WindowEventKind.KeyUp when KeyOf(e.Key) is { } key: input.QueueKeyUp(key); break;
+                    case WindowEventKind.Move: input.QueuePointerMove(WindowCanvas.ToEngine(e.X, e.Y)); break;
+                    case WindowEventKind.ButtonDown: input.QueuePointerDown(WindowCanvas.ToEngine(e.X, e.Y)); break;
+                    case WindowEventKind.ButtonUp: input.QueuePointerUp(WindowCanvas.ToEngine(e.X, e.Y)); break;
+                    case WindowEventKind.KeyDown or WindowEventKind.KeyUp:
+                        var down = e.Kind == WindowEventKind.KeyDown;
+                        if (!_fullscreenKeys.Passes(e.Key, down, (e.Modifiers & FullscreenKeys.AltModifier) != 0) || KeyOf(e.Key) is not { } key) break;
+                        if (down) input.QueueKeyDown(key);
+                        else input.QueueKeyUp(key);
+                        break;
                 }
             }
             events.Clear();
@@ -85,17 +91,20 @@ internal abstract class DesktopInput
                 _held = false;
                 input.QueuePointerUp(position);
             }
+            var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) _fullscreenKeys.Passes((int)KeyboardKey.F11, true, altHeld);
+            if (Raylib.IsKeyReleased(KeyboardKey.F11)) _fullscreenKeys.Passes((int)KeyboardKey.F11, false, altHeld);
             foreach (var (code, key) in Keys)
             {
-                if (Raylib.IsKeyPressed((KeyboardKey)code)) input.QueueKeyDown(key);
-                if (Raylib.IsKeyReleased((KeyboardKey)code)) input.QueueKeyUp(key);
+                if (Raylib.IsKeyPressed((KeyboardKey)code) && _fullscreenKeys.Passes(code, true, altHeld)) input.QueueKeyDown(key);
+                if (Raylib.IsKeyReleased((KeyboardKey)code) && _fullscreenKeys.Passes(code, false, altHeld)) input.QueueKeyUp(key);
             }
         }
 
         private static Vec2 ReadPointer()
         {
             var mouse = Raylib.GetMousePosition();
-            return ToEngine(mouse.X, mouse.Y);
+            return WindowCanvas.ToEngine(mouse.X, mouse.Y);
         }
     }
 }

@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace Tessal.Desktop.Input;
 
-/// <summary>One mouse or key event as the window system reported it, in window pixels (top left, y down).</summary>
-internal readonly record struct WindowEvent(WindowEventKind Kind, double X, double Y, int Key);
+/// <summary>One mouse or key event as the window system reported it, in window pixels (top left, y down); a key event's modifier keys as GLFW's bits.</summary>
+internal readonly record struct WindowEvent(WindowEventKind Kind, double X, double Y, int Key, int Modifiers = 0);
 
 internal enum WindowEventKind : byte { Move, ButtonDown, ButtonUp, KeyDown, KeyUp }
 
@@ -196,6 +196,6 @@ internal static unsafe class GlfwEventTap
     {
         if (s_raylibKey != null) s_raylibKey(window, key, scancode, action, mods);
         if (action is not (Press or Release)) return;
-        Queue.Add(new WindowEvent(action == Press ? WindowEventKind.KeyDown : WindowEventKind.KeyUp, s_x, s_y, key));
+        Queue.Add(new WindowEvent(action == Press ? WindowEventKind.KeyDown : WindowEventKind.KeyUp, s_x, s_y, key, mods));
     }
 }

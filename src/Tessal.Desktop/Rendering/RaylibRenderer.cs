@@ -23,7 +23,7 @@ internal sealed class RaylibRenderer : IRenderer
     public void Render(DrawList list)
     {
         UploadedPicture.ReleaseAbandoned();
-        var height = Raylib.GetScreenHeight();
+        var height = WindowCanvas.Height;
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rect2? scissor = null;

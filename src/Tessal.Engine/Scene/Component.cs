@@ -2,7 +2,8 @@ namespace Tessal.Engine.Scene;
 
 /// <summary>
 /// A component attached to a node. Subclasses override the hooks they need; the loop calls only the
-/// hooks a type actually overrides.
+/// hooks a type actually overrides. The base frame and application hooks tell the loop a type has none,
+/// so the loop stops calling them after their first call; an override therefore never calls them.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -14,7 +15,8 @@ public abstract class Component : EngineObject
     internal bool StartQueued;
     /// <summary>Whether <see cref="OnEnable"/> ran without a matching <see cref="OnDisable"/>.</summary>
     internal bool EnabledCalled;
-    internal HookFlags Hooks;
+    /// <summary>The frame and application hooks the loop still calls; each base hook clears its own.</summary>
+    internal HookFlags Hooks = HookFlags.All;
 
     public ViewNode Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
     public GameEngine Engine => Node.Engine;
@@ -48,12 +50,12 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDisable() { }
     /// <summary>First activation: once, before the component's first frame.</summary>
     protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void FixedUpdate(float step) { }
+    protected internal virtual void Update() => Hooks &= ~HookFlags.Update;
+    protected internal virtual void LateUpdate() => Hooks &= ~HookFlags.LateUpdate;
+    protected internal virtual void FixedUpdate(float step) => Hooks &= ~HookFlags.FixedUpdate;
     protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationFocus(bool focused) { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) => Hooks &= ~HookFlags.Focus;
+    protected internal virtual void OnApplicationPause(bool paused) => Hooks &= ~HookFlags.Pause;
 
     /// <summary>
     /// Seconds of game time until this component's frame hooks next change the scene by themselves, with

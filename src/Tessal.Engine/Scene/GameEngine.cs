@@ -24,6 +24,8 @@ public sealed class EngineOptions
     public string? DataFolder { get; init; }
     /// <summary>Network reachability and the browser; headless, a recording stand-in that answers reachable.</summary>
     public ISystemServices SystemServices { get; init; } = new RecordingSystemServices();
+    /// <summary>The window's full screen switch; none headless.</summary>
+    public IWindowMode? WindowMode { get; init; }
     /// <summary>The log to write to, when what was logged before the engine existed belongs with it; a new one otherwise.</summary>
     public EngineLog? Log { get; init; }
 }
@@ -56,6 +58,7 @@ public sealed class GameEngine
         TextMeasurer = options.TextMeasurer;
         DataFolder = options.DataFolder;
         SystemServices = options.SystemServices;
+        WindowMode = options.WindowMode;
         Log = options.Log ?? new EngineLog();
         Random = new EngineRandom(options.Seed);
         Lifecycle = new Lifecycle(this);
@@ -85,6 +88,7 @@ public sealed class GameEngine
     public ISettingsStore Settings { get; }
     public string? DataFolder { get; }
     public ISystemServices SystemServices { get; }
+    public IWindowMode? WindowMode { get; }
     public IAudioDevice Audio { get; }
     public ITextMeasurer TextMeasurer { get; set; }
     public EngineRandom Random { get; }

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Tessal.Engine.Scene;
 
 [Flags]
@@ -12,6 +9,7 @@ internal enum HookFlags
     FixedUpdate = 4,
     Focus = 8,
     Pause = 16,
+    All = Update | LateUpdate | FixedUpdate | Focus | Pause,
 }
 
 /// <summary>
@@ -20,8 +18,6 @@ internal enum HookFlags
 /// </summary>
 public sealed class Lifecycle
 {
-    private static readonly ConcurrentDictionary<Type, HookFlags> s_hooksByType = new();
-
     private readonly GameEngine _engine;
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
@@ -69,7 +65,6 @@ public sealed class Lifecycle
 
     internal void ComponentAdded(Component c)
     {
-        c.Hooks = s_hooksByType.GetOrAdd(c.GetType(), FindHooks);
         if (_suspended > 0)
         {
             if (!_suspendedRoots.Contains(c.Node)) _suspendedRoots.Add(c.Node);
@@ -126,23 +121,6 @@ public sealed class Lifecycle
         if ((c.Hooks & HookFlags.LateUpdate) != 0) _lateUpdaters.Add(c);
         if ((c.Hooks & HookFlags.FixedUpdate) != 0) _fixedUpdaters.Add(c);
         if ((c.Hooks & (HookFlags.Focus | HookFlags.Pause)) != 0) _appListeners.Add(c);
-    }
-
-    private static HookFlags FindHooks(Type type)
-    {
-        var flags = HookFlags.None;
-        if (Overrides(type, nameof(Component.Update))) flags |= HookFlags.Update;
-        if (Overrides(type, nameof(Component.LateUpdate))) flags |= HookFlags.LateUpdate;
-        if (Overrides(type, nameof(Component.FixedUpdate))) flags |= HookFlags.FixedUpdate;
-        if (Overrides(type, nameof(Component.OnApplicationFocus))) flags |= HookFlags.Focus;
-        if (Overrides(type, nameof(Component.OnApplicationPause))) flags |= HookFlags.Pause;
-        return flags;
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 
     // ---- activity -----------------------------------------------------------------------
@@ -259,20 +237,29 @@ public sealed class Lifecycle
         _startQueue.Clear();
     }
 
-    internal void RunUpdate() => RunEach(_updaters, 0, static (c, _) => c.Update());
-    internal void RunLateUpdate() => RunEach(_lateUpdaters, 0, static (c, _) => c.LateUpdate());
-    internal void RunFixed(float step) => RunEach(_fixedUpdaters, step, static (c, s) => c.FixedUpdate(s));
+    internal void RunUpdate() => RunEach(_updaters, HookFlags.Update, 0, static (c, _) => c.Update());
+    internal void RunLateUpdate() => RunEach(_lateUpdaters, HookFlags.LateUpdate, 0, static (c, _) => c.LateUpdate());
+    internal void RunFixed(float step) => RunEach(_fixedUpdaters, HookFlags.FixedUpdate, step, static (c, s) => c.FixedUpdate(s));
+
+    /// <summary>How many components the loop holds for the hook; those that showed they lack it leave at its next run.</summary>
+    internal int HeldFor(HookFlags hook) => hook switch
+    {
+        HookFlags.Update => _updaters.Count,
+        HookFlags.LateUpdate => _lateUpdaters.Count,
+        HookFlags.FixedUpdate => _fixedUpdaters.Count,
+        _ => _appListeners.Count(c => (c.Hooks & hook) != 0),
+    };
 
     internal void RunFocus(bool focused)
     {
-        _appListeners.RemoveAll(static c => !c.IsAlive);
+        DropListenersWithoutHooks();
         foreach (var c in _appListeners.ToArray())
             if ((c.Hooks & HookFlags.Focus) != 0 && c.IsActiveAndEnabled) Call(c, x => x.OnApplicationFocus(focused));
     }
 
     internal void RunPause(bool paused)
     {
-        _appListeners.RemoveAll(static c => !c.IsAlive);
+        DropListenersWithoutHooks();
         foreach (var c in _appListeners.ToArray())
             if ((c.Hooks & HookFlags.Pause) != 0 && c.IsActiveAndEnabled) Call(c, x => x.OnApplicationPause(paused));
     }
@@ -292,10 +279,16 @@ public sealed class Lifecycle
         return soonest;
     }
 
-    /// <summary>Calls the hook on a copy of the list, so components added meanwhile wait for the next frame.</summary>
-    private void RunEach(List<Component> list, float arg, Action<Component, float> hook)
+    private void DropListenersWithoutHooks() =>
+        _appListeners.RemoveAll(static c => !c.IsAlive || (c.Hooks & (HookFlags.Focus | HookFlags.Pause)) == 0);
+
+    /// <summary>
+    /// Calls the hook on a copy of the list, so components added meanwhile wait for the next frame.
+    /// Components whose base hook ran once, so whose type has none, leave the list at the next call.
+    /// </summary>
+    private void RunEach(List<Component> list, HookFlags flag, float arg, Action<Component, float> hook)
     {
-        var buffer = Snapshot(list, out var count);
+        var buffer = Snapshot(list, flag, out var count);
         for (var i = 0; i < count; i++)
         {
             var c = buffer[i];
@@ -307,9 +300,9 @@ public sealed class Lifecycle
         Release(buffer);
     }
 
-    private Component[] Snapshot(List<Component> list, out int count)
+    private Component[] Snapshot(List<Component> list, HookFlags flag, out int count)
     {
-        list.RemoveAll(static c => !c.IsAlive);
+        list.RemoveAll(c => !c.IsAlive || (c.Hooks & flag) == 0);
         count = list.Count;
         // Hooks may run a frame step of their own (tests do); each level gets its own buffer.
         var buffer = _freeBuffers.Count > 0 ? _freeBuffers.Pop() : new Component[64];

@@ -1,10 +1,9 @@
-using System.Reflection;
-
 namespace Tessal.Engine.Scene;
 
 /// <summary>
 /// Messages from the native side: (node name, method, text). Any thread may queue; the loop delivers
-/// each on the main thread as a call of that method, with the text, on the components of the named node.
+/// each on the main thread to the <see cref="INativeMessageReceiver"/> components of the named node,
+/// which take the method by name with the text.
 /// </summary>
 public sealed class NativeMessageQueue(Action queued)
 {
@@ -42,12 +41,13 @@ public sealed class NativeMessageQueue(Action queued)
             var delivered = false;
             foreach (var component in node.Components.ToArray())
             {
-                var m = component.GetType().GetMethod(method,
-                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
-                if (m == null || !component.IsAlive) continue;
-                delivered = true;
-                try { m.Invoke(component, [text]); }
-                catch (TargetInvocationException e) { engine.ReportHookFailure(e.InnerException ?? e); }
+                if (component is not INativeMessageReceiver receiver || !component.IsAlive) continue;
+                try { delivered |= receiver.Receive(method, text); }
+                catch (Exception e)
+                {
+                    delivered = true;
+                    engine.ReportHookFailure(e);
+                }
             }
             if (!delivered) engine.Log.Error($"native message {method} has no receiver on {nodeName}");
         }

@@ -35,6 +35,8 @@ public sealed class FileSettingsStore : ISettingsStore
     private readonly StoredFile _file;
     private readonly IReadOnlySet<string> _neverLowered;
     private bool _changedSinceWrite;
+    /// <summary>Keys reset since the last write, whose higher value on disk is not to be kept.</summary>
+    private readonly HashSet<string> _resetSinceWrite = new(StringComparer.Ordinal);
 
     /// <param name="filePath">The settings file; its folder is created on the first flush.</param>
     /// <param name="log">Receives one error per unreadable file and per run of failed writes.</param>
@@ -75,11 +77,20 @@ public sealed class FileSettingsStore : ISettingsStore
         if (_values.Remove(key)) _changedSinceWrite = true;
     }
 
+    public void ResetKey(string key)
+    {
+        _resetSinceWrite.Add(key);
+        _values.Remove(key);
+        _changedSinceWrite = true;
+    }
+
     public void Flush()
     {
         if (!_changedSinceWrite) return;
         KeepHigherValuesOnDisk();
-        if (_file.Write(Serialize())) _changedSinceWrite = false;
+        if (!_file.Write(Serialize())) return;
+        _changedSinceWrite = false;
+        _resetSinceWrite.Clear();
     }
 
     private void KeepHigherValuesOnDisk()
@@ -89,6 +100,7 @@ public sealed class FileSettingsStore : ISettingsStore
         if (ReadValues(bytes, onDisk) != null) return;
         foreach (var key in _neverLowered)
         {
+            if (_resetSinceWrite.Contains(key)) continue;
             if (onDisk.TryGetValue(key, out var stored) && (!_values.TryGetValue(key, out var current) || stored > current)) _values[key] = stored;
         }
     }

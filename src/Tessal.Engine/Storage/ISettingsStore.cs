@@ -7,6 +7,8 @@ public interface ISettingsStore
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
     void DeleteKey(string key);
+    /// <summary>Deletes the key even where the store otherwise keeps the higher value it holds on disk: the player's own reset.</summary>
+    void ResetKey(string key);
     /// <summary>Makes every value set so far durable.</summary>
     void Flush();
 }
@@ -23,5 +25,6 @@ public sealed class MemorySettingsStore : ISettingsStore
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value) => _values[key] = value;
     public void DeleteKey(string key) => _values.Remove(key);
+    public void ResetKey(string key) => _values.Remove(key);
     public void Flush() => FlushCount++;
 }

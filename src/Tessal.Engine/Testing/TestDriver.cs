@@ -14,7 +14,8 @@ namespace Tessal.Engine.Testing;
 /// </summary>
 public sealed class TestDriver
 {
-    public TestDriver(int width = 720, int height = 1280, int? seed = 1, ISettingsStore? settings = null)
+    /// <param name="dataFolder">Where the game keeps its files; none keeps them nowhere.</param>
+    public TestDriver(int width = 720, int height = 1280, int? seed = 1, ISettingsStore? settings = null, IWindowMode? windowMode = null, string? dataFolder = null)
     {
         Audio = new RecordingAudioDevice();
         Settings = settings ?? new MemorySettingsStore();
@@ -26,6 +27,8 @@ public sealed class TestDriver
             ScreenWidth = width,
             ScreenHeight = height,
             RethrowHookExceptions = true,
+            WindowMode = windowMode,
+            DataFolder = dataFolder,
         });
     }
 

@@ -31,9 +31,19 @@ public static class HudArt
     public const string ScorePillPath = "Art/Hud/ScorePill";
     public const string SoundOnPath = "Art/Pause/SoundOn";
     public const string SoundOffPath = "Art/Pause/SoundOff";
+    public const string SettingsPath = "Art/Pause/Settings";
+    public const string SwitchOnPath = "Art/Settings/SwitchOn";
+    public const string SwitchOffPath = "Art/Settings/SwitchOff";
+    public const string StepDownPath = "Art/Settings/StepDown";
+    public const string StepUpPath = "Art/Settings/StepUp";
     public const string CountdownRingPath = "Art/Hud/CountdownRing";
     public const string ClosePath = "Art/Hud/Close";
     public const string NewestRowPath = "Art/Leaderboard/Newest";
+    /// <summary>The pause dialog's panel: one button row taller, the extra row at the bottom.</summary>
+    public const string TallPanelPath = "Art/Hud/TallPanel";
+    public const string ChartPath = "Art/Statistics/Chart";
+    /// <summary>A light bar, stretched to each score's height and tinted: plain, the best, the last.</summary>
+    public const string ChartBarPath = "Art/Statistics/Bar";
     public const string ToastPath = "Art/ToastPill";
 
     /// <summary>The praise titles for two, three and four or more lines, in that order.</summary>
@@ -52,9 +62,14 @@ public static class HudArt
     /// <summary>The hammer's target frame covers three by three cells of the board's 73-unit pitch.</summary>
     public const float HammerFrameSize = 3 * 73;
 
+    /// <summary>A settings row's on/off switch and the discs that step a level down and up.</summary>
+    public const float SwitchWidth = 112, SwitchHeight = 60, StepSize = 76;
     public const float SoundSize = 124, CountdownRingSize = 220, CloseSize = 76;
     /// <summary>A leaderboard row, which the band under the newest record covers.</summary>
     public const float RowWidth = 560, RowHeight = 38;
+    /// <summary>The row the pause dialog's panel grows by, below the others, so their places on it stay.</summary>
+    public const float TallPanelGrowth = 130;
+    public const float ChartWidth = 540, ChartHeight = 230, ChartBarWidth = 16, ChartBarHeight = 64;
     /// <summary>The toast's pill, wide enough for the longest message of the game on one line.</summary>
     public const float ToastWidth = 680, ToastHeight = 84;
     private static readonly Rgba RowGold = Rgba.Hex(0xFFD54A);
@@ -75,14 +90,24 @@ public static class HudArt
         yield return TitleJob(TitleGoodPath, "title_good", "Good", TitleStyles[0]);
         yield return TitleJob(TitleExcellentPath, "title_excellent", "Excellent", TitleStyles[1]);
         yield return TitleJob(TitleCoolPath, "title_cool", "Cool", TitleStyles[2]);
-        yield return PictureJob.Later(PanelPath, "hud_panel", CanvasSize(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow, PanelPixelsPerUnit), PanelPixelsPerUnit, Panel);
+        yield return PictureJob.Later(PanelPath, "hud_panel", CanvasSize(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow, PanelPixelsPerUnit), PanelPixelsPerUnit, () => Panel("hud_panel", 0));
         yield return PictureJob.Later(ButtonPath, "hud_button", CanvasSize(ButtonWidth + 2 * ButtonGlow, ButtonHeight + 2 * ButtonGlow, U), U, ButtonBase);
         yield return PictureJob.Later(HammerFramePath, "hud_hammer_frame", CanvasSize(HammerFrameSize, HammerFrameSize, U), U, HammerFrame);
         yield return PictureJob.Later(SoundOnPath, "hud_sound_on", CanvasSize(SoundSize, SoundSize, U), U, () => Sound(on: true));
         yield return PictureJob.Later(SoundOffPath, "hud_sound_off", CanvasSize(SoundSize, SoundSize, U), U, () => Sound(on: false));
+        yield return PictureJob.Later(SettingsPath, "hud_settings", CanvasSize(SoundSize, SoundSize, U), U, Gear);
+        yield return PictureJob.Later(SwitchOnPath, "hud_switch_on", CanvasSize(SwitchWidth, SwitchHeight, U), U, () => Switch(on: true));
+        yield return PictureJob.Later(SwitchOffPath, "hud_switch_off", CanvasSize(SwitchWidth, SwitchHeight, U), U, () => Switch(on: false));
+        yield return PictureJob.Later(StepDownPath, "hud_step_down", CanvasSize(StepSize, StepSize, U), U, () => Step(up: false));
+        yield return PictureJob.Later(StepUpPath, "hud_step_up", CanvasSize(StepSize, StepSize, U), U, () => Step(up: true));
         yield return PictureJob.Later(CountdownRingPath, "hud_countdown_ring", CanvasSize(CountdownRingSize, CountdownRingSize, U), U, CountdownRing);
         yield return PictureJob.Later(ClosePath, "hud_close", CanvasSize(CloseSize, CloseSize, U), U, Close);
         yield return PictureJob.Later(NewestRowPath, "hud_newest_row", CanvasSize(RowWidth, RowHeight, U), U, NewestRow);
+        yield return PictureJob.Later(TallPanelPath, "hud_tall_panel",
+            CanvasSize(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * (TallPanelGrowth + PanelGlow), PanelPixelsPerUnit), PanelPixelsPerUnit,
+            () => Panel("hud_tall_panel", TallPanelGrowth));
+        yield return PictureJob.Later(ChartPath, "hud_chart", CanvasSize(ChartWidth, ChartHeight, U), U, Chart);
+        yield return PictureJob.Later(ChartBarPath, "hud_chart_bar", CanvasSize(ChartBarWidth, ChartBarHeight, U), U, ChartBar);
         yield return PictureJob.Later(ToastPath, "hud_toast", CanvasSize(ToastWidth, ToastHeight, U), U, Toast);
     }
 
@@ -189,15 +214,20 @@ public static class HudArt
     // ---- dialog panel and button ---------------------------------------------------------------
 
     /// <summary>The dialogs' panel: deep violet, lighter under its title, with a bright rim and a gem clasp at the top.</summary>
-    private static Picture Panel()
+    /// <summary>
+    /// The panel, <paramref name="growth"/> units taller at the bottom; the canvas grows as much at the top,
+    /// left clear, so its centre stays where the shorter panel's is and what is placed on it stays in place.
+    /// </summary>
+    private static Picture Panel(string name, float growth)
     {
         const float u = PanelPixelsPerUnit;
-        var painter = Canvas(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow, u);
+        var height = PanelHeight + growth;
+        var painter = Canvas(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * (growth + PanelGlow), u);
         var cx = painter.Width * 0.5f;
-        var cy = painter.Height * 0.5f;
-        var top = cy - PanelHeight * 0.5f * u;
-        var bottom = cy + PanelHeight * 0.5f * u;
-        var body = Shapes.RoundedRect(cx, cy, PanelWidth * 0.5f * u, PanelHeight * 0.5f * u, 40 * u);
+        var cy = painter.Height * 0.5f + growth * 0.5f * u;
+        var top = cy - height * 0.5f * u;
+        var bottom = cy + height * 0.5f * u;
+        var body = Shapes.RoundedRect(cx, cy, PanelWidth * 0.5f * u, height * 0.5f * u, 40 * u);
 
         painter.Glow(body, Rgba.Hex(0x6C4CFF).WithAlpha(0.45f), PanelGlow * u);
         painter.Fill(Shapes.Inflate(body, 3 * u), Rgba.Hex(0x120C3A));
@@ -209,7 +239,7 @@ public static class HudArt
             Vertical(top, bottom, Rgba.Hex(0xC8BCFF).WithAlpha(0.9f), Rgba.Hex(0x7A6AE0).WithAlpha(0.35f)));
         painter.Fill(Shapes.Stroke(Shapes.Inflate(body, -15 * u), 1.2f * u), Rgba.Hex(0xA89CFF).WithAlpha(0.18f));
         GemArt.Paint(painter, 5, new Vec2(cx, top + 8 * u), 0.7f * u, 0);
-        return painter.ToPicture("hud_panel", u);
+        return painter.ToPicture(name, u);
     }
 
     /// <summary>A candy pill: green, lighter at the top, a gloss band, a dark rim and a soft glow.</summary>
@@ -420,13 +450,7 @@ public static class HudArt
     private static Picture Sound(bool on)
     {
         var painter = Canvas(SoundSize, SoundSize);
-        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
-        var radius = (SoundSize * 0.5f - 8) * U;
-        var disc = Shapes.Circle(c.x, c.y, radius);
-        painter.Glow(disc, Rgba.Hex(0x8C7CFF).WithAlpha(0.45f), 7 * U);
-        painter.Fill(Shapes.Inflate(disc, 3 * U), Rgba.Hex(0x0E0A30));
-        painter.Fill(disc, Gradient.Radial(c + new Vec2(-0.3f, -0.36f) * radius, radius * 1.6f, Rgba.Hex(0x9A8CFF), Rgba.Hex(0x3426A0)));
-        painter.Fill(Shapes.Stroke(Shapes.Inflate(disc, -2 * U), 2 * U), Rgba.Hex(0xC8BCFF).WithAlpha(0.7f));
+        var c = PauseDisc(painter);
 
         Vec2 P(float x, float y) => c + new Vec2(x, y) * U;
         var speaker = Shapes.Inflate(Shapes.Union(
@@ -451,6 +475,76 @@ public static class HudArt
             painter.Fill(cross, Rgba.Hex(0xFF5C9A));
         }
         return painter.ToPicture(on ? "hud_sound_on" : "hud_sound_off", U);
+    }
+
+    /// <summary>The sound switch's violet disc, so the two sit side by side as a pair.</summary>
+    private static Vec2 PauseDisc(Painter painter)
+    {
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var radius = (SoundSize * 0.5f - 8) * U;
+        var disc = Shapes.Circle(c.x, c.y, radius);
+        painter.Glow(disc, Rgba.Hex(0x8C7CFF).WithAlpha(0.45f), 7 * U);
+        painter.Fill(Shapes.Inflate(disc, 3 * U), Rgba.Hex(0x0E0A30));
+        painter.Fill(disc, Gradient.Radial(c + new Vec2(-0.3f, -0.36f) * radius, radius * 1.6f, Rgba.Hex(0x9A8CFF), Rgba.Hex(0x3426A0)));
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(disc, -2 * U), 2 * U), Rgba.Hex(0xC8BCFF).WithAlpha(0.7f));
+        return c;
+    }
+
+    /// <summary>The settings button: a white gear with eight teeth on the sound switch's disc.</summary>
+    private static Picture Gear()
+    {
+        var painter = Canvas(SoundSize, SoundSize);
+        var c = PauseDisc(painter);
+        const int teeth = 8;
+        Shape gear = Shapes.Circle(c.x, c.y, 21 * U);
+        for (var i = 0; i < teeth; i++)
+        {
+            var angle = i * MathF.Tau / teeth;
+            var along = new Vec2(MathF.Cos(angle), MathF.Sin(angle));
+            var across = new Vec2(-along.y, along.x);
+            gear = Shapes.Union(gear, Shapes.ConvexPolygon(
+                c + along * (16 * U) - across * (7 * U), c + along * (30 * U) - across * (5 * U),
+                c + along * (30 * U) + across * (5 * U), c + along * (16 * U) + across * (7 * U)));
+        }
+        gear = Shapes.Subtract(Shapes.Inflate(gear, 0.8f * U), Shapes.Circle(c.x, c.y, 9 * U));
+        painter.Glow(gear, Rgba.Hex(0x1A1260).WithAlpha(0.6f), 4 * U);
+        painter.Fill(gear, Vertical(c.y - 30 * U, c.y + 30 * U, Rgba.White, Rgba.Hex(0xD6D0FF)));
+        return painter.ToPicture("hud_settings", U);
+    }
+
+    /// <summary>An on/off switch: a green track with the knob at the right when on, a dark one with the knob at the left when off.</summary>
+    private static Picture Switch(bool on)
+    {
+        var painter = Canvas(SwitchWidth, SwitchHeight);
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var halfHeight = (SwitchHeight * 0.5f - 8) * U;
+        var halfWidth = (SwitchWidth * 0.5f - 8) * U;
+        var track = Shapes.RoundedRect(c.x, c.y, halfWidth, halfHeight, halfHeight);
+        painter.Glow(track, (on ? Rgba.Hex(0x34F08C) : Rgba.Hex(0x8C7CFF)).WithAlpha(0.4f), 6 * U);
+        painter.Fill(Shapes.Inflate(track, 3 * U), Rgba.Hex(0x0E0A30));
+        painter.Fill(track, on
+            ? Vertical(c.y - halfHeight, c.y + halfHeight, Rgba.Hex(0x86FFBC), Rgba.Hex(0x12A652))
+            : Vertical(c.y - halfHeight, c.y + halfHeight, Rgba.Hex(0x1A1450), Rgba.Hex(0x2E2580)));
+        painter.InnerShadow(track, Rgba.Hex(0x04021A).WithAlpha(0.4f), 5 * U);
+        var knobX = on ? c.x + halfWidth - halfHeight : c.x - halfWidth + halfHeight;
+        var knob = Shapes.Circle(knobX, c.y, halfHeight - 4 * U);
+        painter.Glow(knob, Rgba.Hex(0x07051A).WithAlpha(0.5f), 3 * U);
+        painter.Fill(knob, Vertical(c.y - halfHeight, c.y + halfHeight, Rgba.White, on ? Rgba.Hex(0xD8FFE8) : Rgba.Hex(0xB8AEFF)));
+        return painter.ToPicture(on ? "hud_switch_on" : "hud_switch_off", U);
+    }
+
+    /// <summary>A small violet disc with a minus or a plus, to step a level down or up.</summary>
+    private static Picture Step(bool up)
+    {
+        var painter = Canvas(StepSize, StepSize);
+        var c = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        Disc(painter, c, (StepSize * 0.5f - 8) * U, Rgba.Hex(0x9A8CFF), Rgba.Hex(0x3426A0), Rgba.Hex(0x8C7CFF), 6 * U);
+        var arm = 12 * U;
+        Shape sign = Shapes.Capsule(c + new Vec2(-arm, 0), c + new Vec2(arm, 0), 3.4f * U);
+        if (up) sign = Shapes.Union(sign, Shapes.Capsule(c + new Vec2(0, -arm), c + new Vec2(0, arm), 3.4f * U));
+        painter.Glow(sign, Rgba.Hex(0x1A1260).WithAlpha(0.6f), 3 * U);
+        painter.Fill(sign, Rgba.White);
+        return painter.ToPicture(up ? "hud_step_up" : "hud_step_down", U);
     }
 
     /// <summary>A dark disc in a glowing gold ring, behind the seconds left of the sponsor break and of the revive offer.</summary>
@@ -495,6 +589,32 @@ public static class HudArt
         painter.Fill(band, Gradient.Linear(new Vec2(0, 0), new Vec2(painter.Width, 0), RowGold.WithAlpha(0.34f), RowGold.WithAlpha(0.14f)));
         painter.Fill(Shapes.Stroke(band, 1.5f * U), RowGold.WithAlpha(0.7f));
         return painter.ToPicture("hud_newest_row", U);
+    }
+
+    /// <summary>The chart's well: a dark inset with faint rules at a quarter, half and three quarters of its height.</summary>
+    private static Picture Chart()
+    {
+        var painter = Canvas(ChartWidth, ChartHeight);
+        var half = new Vec2(painter.Width * 0.5f, painter.Height * 0.5f);
+        var well = Shapes.RoundedRect(half.x, half.y, half.x - 2 * U, half.y - 2 * U, 18 * U);
+        painter.Fill(well, Vertical(0, painter.Height, Rgba.Hex(0x120C3A).WithAlpha(0.75f), Rgba.Hex(0x1A1450).WithAlpha(0.6f)));
+        painter.InnerShadow(well, Rgba.Hex(0x07051A).WithAlpha(0.6f), 8 * U);
+        for (var quarter = 1; quarter <= 3; quarter++)
+        {
+            var y = painter.Height * quarter / 4f;
+            painter.Fill(Shapes.RoundedRect(half.x, y, half.x - 16 * U, 0.6f * U, 0.6f * U), Rgba.Hex(0xA89CFF).WithAlpha(0.16f));
+        }
+        painter.Fill(Shapes.Stroke(well, 1.5f * U), Rgba.Hex(0xA89CFF).WithAlpha(0.35f));
+        return painter.ToPicture("hud_chart", U);
+    }
+
+    /// <summary>A bar of the chart in white, lighter at the top, to be tinted; it stretches to any height.</summary>
+    private static Picture ChartBar()
+    {
+        var painter = Canvas(ChartBarWidth, ChartBarHeight);
+        var bar = Shapes.RoundedRect(painter.Width * 0.5f, painter.Height * 0.5f, painter.Width * 0.5f - U, painter.Height * 0.5f - U, 3 * U);
+        painter.Fill(bar, Vertical(0, painter.Height, Rgba.White, Rgba.White.WithAlpha(0.55f)));
+        return painter.ToPicture("hud_chart_bar", U);
     }
 
     /// <summary>The toast's dark pill with a faint rim.</summary>

@@ -7,7 +7,7 @@ namespace Tessal.Game.Bridge;
 /// the bridge made last, which its host gives it; the native side answers with messages to this
 /// component's node, which run the callbacks the game registered.
 /// </summary>
-public sealed class OrvikBridge : Component
+public sealed class OrvikBridge : Component, INativeMessageReceiver
 {
     /// <summary>The native side addresses its messages to the bridge's node by this name.</summary>
     public const string NodeName = "OrvikBridge";
@@ -67,6 +67,19 @@ public sealed class OrvikBridge : Component
     public static bool SocialRankOpen(string board) => Plat.SocialRankOpen(board);
 
     // Messages from the native side, delivered by the engine on the main thread; their text carries nothing.
+
+    public bool Receive(string method, string text)
+    {
+        switch (method)
+        {
+            case nameof(OnAppResumeFromHome): OnAppResumeFromHome(text); return true;
+            case nameof(OnAdvertRewardNoFill): OnAdvertRewardNoFill(text); return true;
+            case nameof(OnAdvertRewardOk): OnAdvertRewardOk(text); return true;
+            case nameof(OnAdvertRewardClose): OnAdvertRewardClose(text); return true;
+            case nameof(OnAdvertInterstitialOk): OnAdvertInterstitialOk(text); return true;
+            default: return false;
+        }
+    }
 
     public void OnAppResumeFromHome(string text) => HomeResumeCB?.Invoke();
     public void OnAdvertRewardNoFill(string text) => AdvertRewardNoFill?.Invoke();

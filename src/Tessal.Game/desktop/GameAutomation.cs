@@ -9,6 +9,10 @@ using Tessal.Game.Sound;
 namespace Tessal.Game.Desktop;
 
 /// <summary>What the game makes observable to scripts and tests, as JSON.</summary>
+/// <remarks>
+/// Array items go in as <see cref="JsonNode"/>: for any other static type JsonArray.Add picks its generic
+/// overload, which looks the type up by reflection and fails in the native build.
+/// </remarks>
 public static class GameAutomation
 {
     public static JsonObject Describe(GameEngine engine)
@@ -21,7 +25,7 @@ public static class GameAutomation
         if (!EngineObject.Exists(GameApp.Instance) || GameApp.Instance.Engine != engine) return state;
 
         var bridgeCalls = new JsonArray();
-        foreach (var call in RecordingPlatform.RecordedCalls) bridgeCalls.Add(call.ToJson());
+        foreach (var call in RecordingPlatform.RecordedCalls) bridgeCalls.Add((JsonNode)call.ToJson());
         state["bridgeCalls"] = bridgeCalls;
         DescribePanels(engine, state);
         DescribeSponsorBreak(engine, state);
@@ -40,7 +44,7 @@ public static class GameAutomation
     /// <summary>
     /// The game's dialogs with what their labels show (the pause dialog's sound switch, the game over
     /// dialog's score and best, the revive offer's countdown), the toasts' texts, the desktop's
-    /// leaderboard panel with the rows it shows, and whether the leave question shows.
+    /// leaderboard panel with the rows it shows, whether the leave question shows, and the statistics panel's figures and bars.
     /// </summary>
     private static void DescribePanels(GameEngine engine, JsonObject state)
     {
@@ -59,13 +63,13 @@ public static class GameAutomation
         var toasts = new JsonArray();
         if (EngineObject.Exists(ToastMgr.Instance) && ToastMgr.Instance.Engine == engine)
             foreach (var toast in ToastMgr.Instance.Node.Children)
-                if (toast.GetComponent<UIToast>() is { } shown) toasts.Add(shown.label.Text);
+                if (toast.GetComponent<UIToast>() is { } shown) toasts.Add((JsonNode?)shown.label.Text);
         state["toasts"] = toasts;
 
         var leaderboard = engine.Root.GetComponentInChildren<LeaderboardPanel>();
         var rows = new JsonArray();
         foreach (var record in leaderboard?.Shown ?? [])
-            rows.Add(new JsonObject
+            rows.Add((JsonNode)new JsonObject
             {
                 ["score"] = record.Score,
                 ["date"] = record.Date.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture),
@@ -73,6 +77,29 @@ public static class GameAutomation
             });
         state["leaderboard"] = new JsonObject { ["showing"] = leaderboard is { Showing: true }, ["rows"] = rows };
         state["leavePanel"] = engine.Root.GetComponentInChildren<LeavePanel>() is { Showing: true };
+        var settings = engine.Root.GetComponentInChildren<SettingsPanel>();
+        state["settingsPanel"] = new JsonObject
+        {
+            ["showing"] = settings is { Showing: true },
+            ["effectLevel"] = settings?.EffectLevel,
+            ["sound"] = settings?.swSound.IsOn,
+            ["fullscreen"] = engine.WindowMode?.Fullscreen,
+            ["holdUnderPointer"] = settings?.swHold.IsOn,
+            ["resetQuestion"] = engine.Root.GetComponentInChildren<ResetQuestion>() is { Showing: true },
+        };
+
+        var statistics = engine.Root.GetComponentInChildren<StatisticsPanel>();
+        state["statistics"] = new JsonObject
+        {
+            ["showing"] = statistics is { Showing: true },
+            ["games"] = statistics?.lblGames.Text,
+            ["average"] = statistics?.lblAverage.Text,
+            ["best"] = statistics?.lblBest.Text,
+            ["lines"] = statistics?.lblLines.Text,
+            ["bestCombo"] = statistics?.lblCombo.Text,
+            ["playTime"] = statistics?.lblTime.Text,
+            ["bars"] = statistics?.bars.Count(b => b.Node.ActiveInHierarchy) ?? 0,
+        };
     }
 
     /// <summary>The desktop's rewarded advert: whether it shows, its countdown, and where its buttons are pressed.</summary>
@@ -131,7 +158,7 @@ public static class GameAutomation
         if (frame.ActiveInHierarchy)
             for (var y = 0; y < Config.COLUMNS; y++)
                 for (var x = 0; x < Config.ROWS; x++)
-                    if (GamePlayer.IsUnderHammer(frame, game.info.blocks[x][y])) covered.Add(new JsonArray(x, y));
+                    if (GamePlayer.IsUnderHammer(frame, game.info.blocks[x][y])) covered.Add((JsonNode)new JsonArray(x, y));
         state["hammerFrame"] = new JsonObject { ["shown"] = frame.ActiveInHierarchy, ["cells"] = covered };
     }
 
@@ -144,7 +171,7 @@ public static class GameAutomation
                 for (var x = 0; x < Config.ROWS; x++)
                 {
                     var cell = board.blocks[x][y];
-                    cells.Add(new JsonObject
+                    cells.Add((JsonNode)new JsonObject
                     {
                         ["x"] = x,
                         ["y"] = y,
@@ -161,7 +188,7 @@ public static class GameAutomation
         {
             var piece = node.GetComponent<CubeBinder>()!;
             var screen = node.WorldPosition;
-            tray.Add(new JsonObject
+            tray.Add((JsonNode)new JsonObject
             {
                 ["slot"] = tray.Count,
                 ["shape"] = piece.type.ToString(),
@@ -186,7 +213,7 @@ public static class GameAutomation
         };
 
         var sounds = new JsonArray();
-        foreach (var path in SoundMgr.RecentPaths) sounds.Add(path);
+        foreach (var path in SoundMgr.RecentPaths) sounds.Add((JsonNode)path);
         state["sounds"] = sounds;
     }
 }

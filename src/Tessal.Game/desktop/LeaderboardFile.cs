@@ -84,6 +84,13 @@ public sealed class LeaderboardFile
         Save();
     }
 
+    /// <summary>Forgets every record, on disk too: the best scores go with the player's reset of their progress.</summary>
+    public void Clear()
+    {
+        _boards.Clear();
+        Save();
+    }
+
     /// <summary>The clock to the second, as the file keeps it.</summary>
     private DateTime Now()
     {

@@ -1,12 +1,15 @@
 using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
+using Tessal.Game.Game;
 
 namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// Stands in for the native SDK on a computer: a rewarded advert is a sponsor break over the window, there
-/// are no other adverts, no splash and no store; analytics go to a file in the data folder, every new best
-/// uploaded score is recorded with its date for a local leaderboard shown in a panel, leaving asks before
+/// are no other adverts, no splash and no store; analytics go to a file in the data folder, every finished
+/// game is recorded in a history that the local leaderboard and the statistics panel show, every new best
+/// uploaded score is recorded with its date and joins the leaderboard's best, the settings are a panel of
+/// their own, leaving asks before
 /// it closes the window, and a restore from minimised is reported as a return from the home screen.
 /// Every operation answers at once and none throws.
 /// </summary>
@@ -19,13 +22,22 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     private readonly GameEngine _engine;
     private SponsorBreak? _sponsorBreak;
     private LeaderboardPanel? _leaderboardPanel;
+    private StatisticsPanel? _statisticsPanel;
     private LeavePanel? _leavePanel;
+    private SettingsPanel? _settingsPanel;
 
     public OrvikPlatDesktop(GameEngine engine)
     {
         _engine = engine;
         Analytics = new AnalyticsFile(engine.DataFolder, engine.Log);
         Leaderboard = new LeaderboardFile(engine.DataFolder, engine.Log);
+        Progress = new ProgressReset(engine);
+        Progress.Resetting += Leaderboard.Clear;
+        History = new GameHistory(engine.DataFolder, engine.Log);
+        Progress.Resetting += History.Clear;
+        TessalActivity.GameFinished = game => History.Record(game);
+        TessalPauseDlg.StatisticsOpen = () => OpenStatistics();
+        TessalPauseDlg.SettingsOpen = () => OpenSettings();
         engine.Root.AddChild(HomeReturnWatch.NodeName).AddComponent<HomeReturnWatch>();
     }
 
@@ -34,6 +46,9 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
 
     public AnalyticsFile Analytics { get; }
     public LeaderboardFile Leaderboard { get; }
+    /// <summary>The player's reset of their progress, which the settings panel asks for; every store of it joins here.</summary>
+    public ProgressReset Progress { get; }
+    public GameHistory History { get; }
 
     private void Say(string text) => _engine.Log.Info("OrvikBridge desktop: " + text);
 
@@ -107,9 +122,30 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     public override bool SocialRankOpen(string board)
     {
         Say($"SocialRankOpen [{board}]");
-        var shown = LeaderboardPanel.Open(_leaderboardPanel, _engine, Leaderboard.Best(board, LeaderboardPanel.RowCount));
+        var best = History.BestWith(Leaderboard.Best(board, LeaderboardPanel.RowCount), LeaderboardPanel.RowCount);
+        var shown = LeaderboardPanel.Open(_leaderboardPanel, _engine, best);
         if (shown == null) return false;
         _leaderboardPanel = shown;
+        return true;
+    }
+
+    /// <summary>The settings in a panel over the game; false only when there is no game screen to show it on.</summary>
+    public bool OpenSettings()
+    {
+        Say("settings open");
+        var shown = SettingsPanel.Open(_settingsPanel, _engine, Progress);
+        if (shown == null) return false;
+        _settingsPanel = shown;
+        return true;
+    }
+
+    /// <summary>The history's figures in a panel over the game; false only when there is no game screen to show it on.</summary>
+    public bool OpenStatistics()
+    {
+        Say("statistics open");
+        var shown = StatisticsPanel.Open(_statisticsPanel, _engine, History);
+        if (shown == null) return false;
+        _statisticsPanel = shown;
         return true;
     }
 }

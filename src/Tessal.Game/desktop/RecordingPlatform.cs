@@ -11,14 +11,14 @@ public sealed record BridgeCall(string Name, IReadOnlyList<object> Args)
     {
         var args = new JsonArray();
         foreach (var arg in Args)
-            args.Add(arg switch
+            args.Add((JsonNode)(arg switch
             {
                 string s => JsonValue.Create(s),
                 bool b => JsonValue.Create(b),
                 long l => JsonValue.Create(l),
                 int i => JsonValue.Create(i),
                 _ => throw new ArgumentException($"a bridge argument cannot be a {arg.GetType().Name}"),
-            });
+            }));
         return new JsonObject { ["name"] = Name, ["args"] = args };
     }
 

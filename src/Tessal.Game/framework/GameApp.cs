@@ -24,6 +24,8 @@ public sealed class GameApp : GameAppBase
 
     /// <summary>Reads the stored sound switch, which the root copies into the sound manager when it wakes.</summary>
     public Func<ISettingsStore, bool>? storedMute;
+    /// <summary>Reads the stored level of the effects, 0 to 1, which the root gives the sound manager when it wakes.</summary>
+    public Func<GameEngine, float>? storedEffectLevel;
 
     /// <summary>
     /// World units per canvas unit for the screens' content. On a portrait screen it is the canvas's own
@@ -37,6 +39,7 @@ public sealed class GameApp : GameAppBase
         Instance = this;
         Node.KeepAlive = true;
         if (storedMute != null) SoundMgr.MuteSound = storedMute(Engine.Settings);
+        if (storedEffectLevel != null) SoundMgr.s_SoundVolume = storedEffectLevel(Engine);
         Engine.Screen.SleepTimeout = ScreenInfo.NeverSleep;
     }
 

@@ -1,3 +1,4 @@
+using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 
 namespace Tessal.Game.Game;
@@ -23,15 +24,42 @@ public class PreferenceBase
     }
 
     public static int GetInt(ISettingsStore store, string key, int dv) => store.HasKey(key) ? store.GetInt(key) : dv;
+
+    /// <summary>
+    /// The stored value when it lies in [<paramref name="min"/>, <paramref name="max"/>], the default otherwise.
+    /// A value out of range is logged once and dropped from the store, so the default stands from then on.
+    /// </summary>
+    public static int GetInRange(ISettingsStore store, EngineLog log, string key, int min, int max, int dv)
+    {
+        if (!store.HasKey(key)) return dv;
+        var value = store.GetInt(key);
+        if (value >= min && value <= max) return value;
+        log.Info($"settings: {key} is {value}, not between {min} and {max}; {dv} is used");
+        store.DeleteKey(key);
+        store.Flush();
+        return dv;
+    }
 }
 
-/// <summary>The sound setting.</summary>
+/// <summary>The player's settings: the sound switch, the effects' level, and how a dragged piece is held.</summary>
 public sealed class PreferenceUtil : PreferenceBase
 {
+    public const string EffectLevelKey = "SoundEffectLevel";
+    /// <summary>The effects' level in percent, set in steps.</summary>
+    public const int EffectLevelMax = 100, EffectLevelStep = 10, DefaultEffectLevel = 100;
+    public const string HoldUnderPointerKey = "DesktopHoldUnderPointer";
+
     private PreferenceUtil() { }
 
     public static void SetSoundMute(ISettingsStore store, bool value) => PutBool(store, "SoundMute", value);
     public static bool GetSoundMute(ISettingsStore store) => GetBool(store, "SoundMute", false);
+
+    public static int GetEffectLevel(ISettingsStore store, EngineLog log) => GetInRange(store, log, EffectLevelKey, 0, EffectLevelMax, DefaultEffectLevel);
+    public static void SetEffectLevel(ISettingsStore store, int percent) => PutInt(store, EffectLevelKey, percent);
+
+    /// <summary>Off by default: the lift above the pointer is made for fingers, which would hide the piece.</summary>
+    public static bool GetHoldUnderPointer(ISettingsStore store, EngineLog log) => GetInRange(store, log, HoldUnderPointerKey, 0, 1, 0) == 1;
+    public static void SetHoldUnderPointer(ISettingsStore store, bool on) => PutBool(store, HoldUnderPointerKey, on);
 }
 
 /// <summary>The game's progress: best score, prop counts and how far the tutorial got.</summary>
@@ -51,4 +79,11 @@ public sealed class StoragePuzzle : PreferenceBase
     public static void SetRefresh(ISettingsStore store, int value) => PutInt(store, "PuzzlePropRefresh", value);
     public static int GetHelpIndex(ISettingsStore store) => GetInt(store, "PuzzleHelpIndex", 0);
     public static void SetHelpIndex(ISettingsStore store, int value) => PutInt(store, "PuzzleHelpIndex", value);
+
+    /// <summary>Back to a first run's values: the best score too, which a store otherwise never lowers.</summary>
+    public static void Reset(ISettingsStore store)
+    {
+        foreach (var key in new[] { ScoreBestKey, "PuzzlePropHammer", "PuzzlePropRefresh", "PuzzleHelpIndex" }) store.ResetKey(key);
+        store.Flush();
+    }
 }

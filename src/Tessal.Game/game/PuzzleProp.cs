@@ -139,6 +139,7 @@ public sealed class PuzzleProp : Component, IOnClickListener
         if (!isHammer) game.info.AddDragCubs(true, Config.DRAG_CUBE_TYPE_COUNT);
         SetNumber();
         TessalActivity.PropRewardBadgeCheck(Engine.Settings, isHammer ? 1 : 2);
+        game.KeepGame();
     }
 
     /// <summary>Raises the count by <paramref name="delta"/>, stores it with its sound, and shows it; a count at the top of the int range stays there.</summary>

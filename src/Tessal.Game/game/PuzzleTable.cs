@@ -77,6 +77,13 @@ public sealed class PuzzleTable : Component, IOnClickListener
         preBest = scoreBest;
     }
 
+    /// <summary>Takes up a stored game: its score and the best score it began with.</summary>
+    public void ResumeScore(int score, int bestAtStart)
+    {
+        UpdateScore(score, true);
+        preBest = bestAtStart;
+    }
+
     /// <summary>Adds <paramref name="score"/> points with a count-up, or with <paramref name="reset"/> makes it the score at once.</summary>
     public void UpdateScore(int score, bool reset)
     {

@@ -44,6 +44,14 @@ public sealed class TessalActivity : Activity
     private CubeBinder? _heldPiece;
     /// <summary>The nodes raised to draw a held piece or hammer on top, with the places they had.</summary>
     private readonly List<(ViewNode node, int index)> _raised = new();
+    /// <summary>The game in progress in the data folder, stored after every move.</summary>
+    private StoredGameFile _keptGame = null!;
+
+    /// <summary>Counts the running game's moves, lines, combos and play time.</summary>
+    public readonly GameTally tally = new();
+
+    /// <summary>Hears of every game that ends with nothing left to place; whoever keeps statistics sets it.</summary>
+    public static Action<FinishedGame>? GameFinished;
 
     /// <summary>Seconds between two adverts after placements; the native side gives the real value.</summary>
     public static float EliminateAdvTime = 90;
@@ -55,12 +63,14 @@ public sealed class TessalActivity : Activity
     {
         EliminateAdvTime = 90;
         lastEliminate = 90;
+        GameFinished = null;
     }
 
     protected override void OnCreate()
     {
         base.OnCreate();
         info = new GamePlayer(this);
+        _keptGame = new StoredGameFile(Engine.DataFolder, Engine.Log);
         helpLayer.OnCreate(this);
         table.OnCreate(this);
         OnGameStart();
@@ -77,6 +87,7 @@ public sealed class TessalActivity : Activity
     public void OnGameStart()
     {
         if (IsInHelp()) helpLayer.tip();
+        else if (_keptGame.Load() is { } kept) ResumeGame(kept);
         else PlayGame(true, true);
     }
 
@@ -89,7 +100,31 @@ public sealed class TessalActivity : Activity
         info.ResetPlay(true);
         info.AddDragCubs(false, 0);
         OnResetPlay();
+        tally.Start();
         if (logger) OrvikBridge.AnalysisLog("Game", "LevelStart", "", -1, false);
+        if (!isOver) _keptGame.StoreNewGame(StoredGame.Of(this));
+    }
+
+    /// <summary>Takes up the game stored at its last move. It is the same game, so no second start is logged.</summary>
+    private void ResumeGame(StoredGame kept)
+    {
+        reviveTime = 0;
+        isOver = false;
+        ExtendView.ClearChildren(dragLayer, true);
+        table.ResetPlay(true);
+        table.ResumeScore(kept.Score, kept.BestAtStart);
+        info.ResetPlay(true);
+        kept.LayOut(info);
+        _clearCount = kept.Combo;
+        lastEliminate = kept.AdvertSecondsLeft;
+        tally.Resume(kept.Tally);
+        Engine.Log.Info($"Game taken up from '{_keptGame.FilePath}' at score {kept.Score}.");
+    }
+
+    /// <summary>Stores the game as the move just made left it; an ended game is not stored.</summary>
+    public void KeepGame()
+    {
+        if (!isOver) _keptGame.Store(StoredGame.Of(this));
     }
 
     public void OnHelpEnd()
@@ -98,6 +133,27 @@ public sealed class TessalActivity : Activity
         PlayGame(false, true);
         ExtendView.SetVisible(table.btnHammer, true);
         ExtendView.SetVisible(table.btnRefresh, true);
+    }
+
+    /// <summary>
+    /// After the player's reset of their progress: whatever is held is let go and play starts over as on
+    /// a first run, with the stored best score, props and tutorial step read again.
+    /// </summary>
+    public void StartFresh()
+    {
+        EndHold();
+        table.scoreBest = StoragePuzzle.GetScoreBest(Engine.Settings);
+        table.btnHammer.SetNumber();
+        table.btnRefresh.SetNumber();
+        helpLayer.OnCreate(this);
+        ExtendView.SetVisible(table.btnHammer, !IsInHelp());
+        ExtendView.SetVisible(table.btnRefresh, !IsInHelp());
+        table.ResetPlay(true);
+        // The tutorial deals its own one piece; a new game deals a full tray.
+        ExtendView.ClearChildren(dragLayer, true);
+        // The game in progress was progress too.
+        _keptGame.Remove();
+        OnGameStart();
     }
 
     /// <summary>The tutorial is showing exactly while its layer is visible.</summary>
@@ -115,8 +171,19 @@ public sealed class TessalActivity : Activity
     public Vec2 PointerHolding(Vec2 pieceWorld)
     {
         var local = dragLayer.WorldToLocal(pieceWorld);
-        var world = dragLayer.LocalToWorld(new Vec2(local.x, local.y / MoveLift - touchDeltaY));
+        var world = HoldsUnderPointer ? pieceWorld : dragLayer.LocalToWorld(new Vec2(local.x, local.y / MoveLift - touchDeltaY));
         return Engine.MainCamera!.WorldToScreenPoint(new Vec3(world.x, world.y, 0)).XY;
+    }
+
+    /// <summary>The player's setting: a dragged piece centred under a mouse pointer instead of lifted above a finger.</summary>
+    private bool HoldsUnderPointer => PreferenceUtil.GetHoldUnderPointer(Engine.Settings, Engine.Log);
+
+    /// <summary>Where a piece dragged with the pointer at <paramref name="pointer"/> (tray space) is held, once it <paramref name="moved"/>.</summary>
+    private Vec3 HeldAt(Vec2 pointer, bool moved)
+    {
+        if (HoldsUnderPointer) return new Vec3(pointer.x, pointer.y, 0);
+        var lifted = pointer.y + touchDeltaY;
+        return new Vec3(pointer.x, moved ? lifted * MoveLift : lifted, 0);
     }
 
     /// <summary>The pointer's screen position in the tray's local space.</summary>
@@ -130,8 +197,7 @@ public sealed class TessalActivity : Activity
     {
         _heldPiece = binder;
         DrawOnTop(binder.Node);
-        var p = TrayPoint(eventData);
-        binder.Node.LocalPosition = new Vec3(p.x, p.y + touchDeltaY, 0);
+        binder.Node.LocalPosition = HeldAt(TrayPoint(eventData), moved: false);
         ExtendView.ClearActions(binder, true);
         ExtendView.SetScale(binder, Config.SELECT_CUBE_SCALE);
         binder.childrenScale(0.94f);
@@ -142,8 +208,7 @@ public sealed class TessalActivity : Activity
     public void OnBinderTouchMove(PointerEvent eventData, CubeBinder binder)
     {
         if (binder != _heldPiece) return;
-        var p = TrayPoint(eventData);
-        binder.Node.LocalPosition = new Vec3(p.x, (p.y + touchDeltaY) * MoveLift, 0);
+        binder.Node.LocalPosition = HeldAt(TrayPoint(eventData), moved: true);
         // The tray lies so close under the board that the lifted piece is over it at once; until the pointer
         // moves the press may still be a tap, which places nothing, so no preview promises otherwise.
         var target = eventData.Dragging ? info.checkIsInsetTable(binder, false) : null;
@@ -190,9 +255,11 @@ public sealed class TessalActivity : Activity
             binder.RemoveSelf();
             var lines = info.GridClear();
             OnGridClear(cells, lines);
+            tally.Placed(lines);
             checkIsGameOver();
             info.AddDragCubs(false, 1);
             checkAdvertEliminate(lines);
+            KeepGame();
         }
         else
         {
@@ -292,6 +359,8 @@ public sealed class TessalActivity : Activity
     public void OnGameOver()
     {
         isOver = true;
+        if (tally.Finish(table.scoreCurr) is { } finished) GameFinished?.Invoke(finished);
+        _keptGame.Remove();
         info.PlayAnimGameOver(1.5f);
         Actions.sequence(tableLayer).AppendInterval(1.8f).AppendCallback(() =>
         {
@@ -310,7 +379,19 @@ public sealed class TessalActivity : Activity
 
     protected override void FixedUpdate(float step)
     {
-        if (!isOver && !IsInHelp()) lastEliminate -= step;
+        if (isOver || IsInHelp()) return;
+        lastEliminate -= step;
+        if (!DialogShowing()) tally.Played(step);
+    }
+
+    private bool DialogShowing()
+    {
+        for (var i = 0; i < DlgMgr.ChildCount; i++)
+        {
+            var root = DlgMgr.GetChild(i);
+            if (root.ChildCount > 0 && root.GetChild(0).GetComponent<UIDialog>() is { Showing: true }) return true;
+        }
+        return false;
     }
 
     public static void checkAdvertEliminate(int clearCount)

@@ -9,8 +9,8 @@ using Tessal.Game.Sound;
 namespace Tessal.Game.Game;
 
 /// <summary>
-/// The menu behind the score board's pause button: the sound switch, continue, start over and the
-/// leaderboard. It is made once from its template and reused; the game waits under it untouched.
+/// The menu behind the score board's pause button: the sound switch, the settings, continue, start over, the
+/// leaderboard and the statistics. It is made once from its template and reused; the game waits under it untouched.
 /// </summary>
 public sealed class TessalPauseDlg : UIDialog, IOnClickListener
 {
@@ -19,10 +19,18 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
 
     public static TessalPauseDlg? _dlg;
 
+    /// <summary>Opens the statistics over the dialog; set by whoever keeps them, the button shows only then.</summary>
+    public static Action? StatisticsOpen;
+
+    /// <summary>Opens the settings over the dialog; set by a host that has them, the gear shows only then.</summary>
+    public static Action? SettingsOpen;
+
     public Toggle btnSound = null!;
+    public Button btnSettings = null!;
     public Button btnPlay = null!;
     public Button btnReset = null!;
     public Button btnRank = null!;
+    public Button btnStats = null!;
     public TessalActivity game = null!;
     /// <summary>The app's page in the store, set by the template.</summary>
     public string storeUrl = "";
@@ -41,6 +49,10 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         GameAppBase.SetCommTouch(btnPlay, this);
         GameAppBase.SetCommTouch(btnReset, this);
         GameAppBase.SetCommTouch(btnRank, this);
+        GameAppBase.SetCommTouch(btnSettings, this);
+        btnSettings.Node.SetActive(SettingsOpen != null);
+        GameAppBase.SetCommTouch(btnStats, this);
+        btnStats.Node.SetActive(StatisticsOpen != null);
         // Set before the handler is attached, so the stored state is shown without being stored again.
         btnSound.IsOn = !PreferenceUtil.GetSoundMute(Engine.Settings);
         btnSound.ValueChanged.AddListener(OnSoundToggle);
@@ -54,6 +66,13 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         SoundMgr.MuteSound = PreferenceUtil.GetSoundMute(Engine.Settings);
     }
 
+    /// <summary>Shows the stored sound setting, after it was changed elsewhere, without storing or playing anything.</summary>
+    public void ShowStoredSound()
+    {
+        btnSound.SetIsOnWithoutNotify(!PreferenceUtil.GetSoundMute(Engine.Settings));
+        btnSound.Node.GetComponent<ToggleImage>()!.SetOpen(btnSound.IsOn);
+    }
+
     public void OnClick(ViewNode node)
     {
         if (node == btnPlay.Node)
@@ -63,6 +82,14 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         else if (node == btnRank.Node)
         {
             OrvikBridge.SocialRankOpen("");
+        }
+        else if (node == btnSettings.Node)
+        {
+            SettingsOpen?.Invoke();
+        }
+        else if (node == btnStats.Node)
+        {
+            StatisticsOpen?.Invoke();
         }
         else if (node == btnReset.Node)
         {
@@ -91,5 +118,10 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         if (!Engine.SystemServices.OpenUrl(address)) Engine.Log.Error($"store page: the browser could not be started for {address}");
     }
 
-    internal static void ResetClassState() => _dlg = null;
+    internal static void ResetClassState()
+    {
+        _dlg = null;
+        StatisticsOpen = null;
+        SettingsOpen = null;
+    }
 }

@@ -15,6 +15,8 @@ public sealed class CubeBinder : Component
     public Vec2 originalPos;
     public CubeType type;
     public string color = "";
+    /// <summary>The tray slot the piece was dealt to, 0 to 2 from the left.</summary>
+    public int slot;
     public TessalActivity? game;
     public bool canInsert = true;
     /// <summary>Offset, in world units at piece scale 1, from the piece's origin to the centre of its top-left matrix entry.</summary>

@@ -328,6 +328,7 @@ public sealed class GamePlayer
         var tray = game.dragLayer;
         var width = tray.RectSize.x;
         var piece = CubeBinder.CreateBinder(game.Res.cubeBinderCell, type, color);
+        piece.slot = index;
         ExtendView.AddActor(tray, piece, false);
         ExtendView.SetScale(piece, Config.NONE_CUBE_SCALE * 0.5f);
         Actions.scaleTo(piece, Config.NONE_CUBE_SCALE, 0.15f);

@@ -44,6 +44,7 @@ public static class GameScene
             var appNode = engine.Root.AddChild(RootName);
             var app = appNode.AddComponent<GameApp>();
             app.storedMute = PreferenceUtil.GetSoundMute;
+            app.storedEffectLevel = e => PreferenceUtil.GetEffectLevel(e.Settings, e.Log) / (float)PreferenceUtil.EffectLevelMax;
 
             appNode.AddComponent<ArtWarmUp>();
 

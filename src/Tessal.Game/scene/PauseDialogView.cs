@@ -10,8 +10,9 @@ namespace Tessal.Game.Scene;
 
 /// <summary>
 /// The pause dialog's template, built in code: the panel with its title, the sound switch (a speaker
-/// disc that shows waves when sound is on and a cross when it is off) and the continue, start over and
-/// leaderboard buttons. Positions are canvas units from the panel's centre, y up.
+/// disc that shows waves when sound is on and a cross when it is off) beside the settings gear, the continue,
+/// start over and leaderboard buttons, and the statistics button on a row of its own when something keeps
+/// statistics. Positions are canvas units from the panel's centre, y up.
 /// </summary>
 public static class PauseDialogView
 {
@@ -29,14 +30,14 @@ public static class PauseDialogView
 
     private static ViewNode Build(GameEngine engine)
     {
-        var root = Panel(engine, "TessalPauseDlg");
+        var root = Panel(engine, "TessalPauseDlg", HudArt.TallPanelPath);
         var dialog = root.AddComponent<TessalPauseDlg>();
         dialog.storeUrl = StoreUrl;
 
         Text(root, "title", "Paused", new Vec2(0, 262), new Vec2(560, 80), 60, TitleColor);
 
         // The switch starts off, showing the off picture; the dialog sets it from the stored setting.
-        var icon = Picture(root, "btnSound", HudArt.SoundOffPath, new Vec2(0, 138));
+        var icon = Picture(root, "btnSound", HudArt.SoundOffPath, new Vec2(-70, 138));
         icon.AcceptsHits = true;
         var sound = icon.Node;
         var pictures = sound.AddComponent<ToggleImage>();
@@ -47,9 +48,15 @@ public static class PauseDialogView
         toggle.ValueChanged.AddListener(pictures.SetOpen);
         dialog.btnSound = toggle;
 
+        var settings = Picture(root, "btnSettings", HudArt.SettingsPath, new Vec2(70, 138));
+        settings.AcceptsHits = true;
+        dialog.btnSettings = settings.Node.AddComponent<Button>();
+        dialog.btnSettings.TargetGraphic = settings;
+
         dialog.btnPlay = TextButton(root, "btnPlay", "Continue", new Vec2(0, 4));
         dialog.btnReset = TextButton(root, "btnReset", "Start over", new Vec2(0, -126));
         dialog.btnRank = TextButton(root, "btnRank", "Leaderboard", new Vec2(0, -256));
+        dialog.btnStats = TextButton(root, "btnStats", "Statistics", new Vec2(0, -386));
         return root;
     }
 }

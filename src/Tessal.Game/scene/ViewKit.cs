@@ -35,11 +35,11 @@ internal static class ViewKit
     }
 
     /// <summary>A dialog's own node, without parent: the panel picture at its size, so its glow draws too.</summary>
-    public static ViewNode Panel(GameEngine engine, string name)
+    public static ViewNode Panel(GameEngine engine, string name, string path = HudArt.PanelPath)
     {
         var root = new ViewNode(engine, name);
         var panel = root.AddComponent<Image>();
-        panel.Picture = Load(engine, HudArt.PanelPath);
+        panel.Picture = Load(engine, path);
         root.SetSize(panel.Picture.NativeSize.x, panel.Picture.NativeSize.y);
         return root;
     }

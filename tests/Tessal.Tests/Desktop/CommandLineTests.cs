@@ -22,7 +22,25 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--version" }, false, true)]
+    [InlineData(new[] { "--seed", "3", "--version" }, false, true)]
+    [InlineData(new[] { "--version", "--help" }, true, true)]
+    [InlineData(new[] { "--help" }, true, false)]
+    public void Asks_for_the_version_apart_from_the_help(string[] args, bool help, bool version)
+    {
+        var options = CommandLine.Parse(args).Options!;
+
+        Assert.Equal((help, version), (options.ShowHelp, options.ShowVersion));
+    }
+
+    [Fact]
+    public void The_help_lists_the_version_option() =>
+        Assert.Contains("--version          show the version and exit", CommandLine.Usage);
+
+    [Theory]
     [InlineData(new[] { "--fullscreen" }, "unknown argument '--fullscreen'")]
+    [InlineData(new[] { "-version" }, "unknown argument '-version'")]
+    [InlineData(new[] { "--version", "2" }, "unknown argument '2'")]
     [InlineData(new[] { "game.script" }, "unknown argument 'game.script'")]
     [InlineData(new[] { "--seed" }, "--seed needs a value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]

@@ -18,5 +18,7 @@ internal static class ClassState
         TessalPauseDlg.ResetClassState();
         ReviveDlg.ResetClassState();
         TessalActivity.ResetClassState();
+        // A relaunch over the same folder finds what the last one stored.
+        StoredGameFile.WaitForWrites();
     }
 }

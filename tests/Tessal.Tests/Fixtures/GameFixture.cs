@@ -15,12 +15,12 @@ namespace Tessal.Tests.Fixtures;
 /// </summary>
 internal sealed class GameFixture
 {
-    public GameFixture(int width = 720, int height = 1280, int seed = 1, ISettingsStore? settings = null, bool tutorial = false)
+    public GameFixture(int width = 720, int height = 1280, int seed = 1, ISettingsStore? settings = null, bool tutorial = false, IWindowMode? windowMode = null, string? dataFolder = null)
     {
         ClassState.Reset();
         settings ??= new MemorySettingsStore();
         if (!tutorial && !settings.HasKey("PuzzleHelpIndex")) settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
-        Driver = new TestDriver(width, height, seed, settings);
+        Driver = new TestDriver(width, height, seed, settings, windowMode, dataFolder);
         App = GameScene.Build(Driver.Engine, OrvikPlatDesktop.Recorded);
         Driver.Step();
         Game = Driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.House;
 
@@ -8,13 +8,6 @@ public sealed partial class NamespaceFolderTests
 {
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*(;|\{|$)", RegexOptions.Multiline)]
     private static partial Regex Namespace();
-
-    private static string RepositoryRoot([CallerFilePath] string here = "")
-    {
-        var folder = Path.GetDirectoryName(here);
-        while (folder != null && !File.Exists(Path.Combine(folder, "Tessal.slnx"))) folder = Path.GetDirectoryName(folder);
-        return folder ?? throw new DirectoryNotFoundException("no Tessal.slnx above " + here);
-    }
 
     /// <summary>The namespace a file in that folder of that project declares: each folder's name, capitalised.</summary>
     public static string Expected(string project, string relativeFolder) =>
@@ -25,10 +18,11 @@ public sealed partial class NamespaceFolderTests
     [InlineData("src")]
     [InlineData("tests")]
     [InlineData("bench")]
+    [InlineData("tools")]
     public void Every_file_declares_the_namespace_of_its_folder(string tree)
     {
         var wrong = new List<string>();
-        foreach (var project in Directory.GetDirectories(Path.Combine(RepositoryRoot(), tree)))
+        foreach (var project in Directory.GetDirectories(Path.Combine(Repository.Root, tree)))
         {
             var name = Path.GetFileName(project);
             foreach (var file in Directory.EnumerateFiles(project, "*.cs", SearchOption.AllDirectories))
@@ -40,7 +34,7 @@ public sealed partial class NamespaceFolderTests
                 {
                     var actual = declared.Groups[1].Value;
                     var fits = declared.Groups[2].Value == ";" ? actual == expected : actual.StartsWith(expected + ".", StringComparison.Ordinal);
-                    if (!fits) wrong.Add($"{Path.GetRelativePath(RepositoryRoot(), file)}: {actual}, not {expected}");
+                    if (!fits) wrong.Add($"{Path.GetRelativePath(Repository.Root, file)}: {actual}, not {expected}");
                 }
             }
         }

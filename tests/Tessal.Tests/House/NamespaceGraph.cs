@@ -1,5 +1,5 @@
 using System.Reflection;
-using System.Reflection.Emit;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.House;
 
@@ -12,11 +12,6 @@ public sealed class NamespaceGraph
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
         BindingFlags.Static | BindingFlags.DeclaredOnly;
-
-    private static readonly Dictionary<short, OpCode> s_opCodes = typeof(OpCodes)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Select(f => (OpCode)f.GetValue(null)!)
-        .ToDictionary(o => o.Value);
 
     private readonly Assembly _assembly;
 
@@ -49,55 +44,23 @@ public sealed class NamespaceGraph
         {
             if (method is MethodInfo info) Use(info.ReturnType);
             foreach (var parameter in method.GetParameters()) Use(parameter.ParameterType);
-            ReadBody(from, type, method);
+            ReadBody(from, method);
         }
     }
 
-    private void ReadBody(Type from, Type type, MethodBase method)
+    private void ReadBody(Type from, MethodBase method)
     {
-        var il = method.GetMethodBody()?.GetILAsByteArray();
-        if (il == null) return;
-        var typeArgs = type.IsGenericType ? type.GetGenericArguments() : null;
-        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        for (var at = 0; at < il.Length;)
+        foreach (var member in MethodBodyReader.MembersNamedIn(method))
         {
-            short value = il[at++];
-            if (value == 0xFE) value = (short)(0xFE00 | il[at++]);
-            var op = s_opCodes[value];
-            switch (op.OperandType)
+            if (member is Type named) Add(from, named);
+            else
             {
-                case OperandType.InlineMethod:
-                case OperandType.InlineField:
-                case OperandType.InlineType:
-                case OperandType.InlineTok:
-                    var member = method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArgs, methodArgs);
-                    if (member is Type named) Add(from, named);
-                    else if (member != null)
-                    {
-                        Add(from, member.DeclaringType);
-                        if (member is MethodInfo { IsGenericMethod: true } generic)
-                            foreach (var argument in generic.GetGenericArguments()) Add(from, argument);
-                    }
-                    at += 4;
-                    break;
-                case OperandType.InlineSwitch:
-                    at += 4 + 4 * BitConverter.ToInt32(il, at);
-                    break;
-                default:
-                    at += OperandSize(op.OperandType);
-                    break;
+                Add(from, member.DeclaringType);
+                if (member is MethodInfo { IsGenericMethod: true } generic)
+                    foreach (var argument in generic.GetGenericArguments()) Add(from, argument);
             }
         }
     }
-
-    private static int OperandSize(OperandType operand) => operand switch
-    {
-        OperandType.InlineNone => 0,
-        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-        OperandType.InlineVar => 2,
-        OperandType.InlineI8 or OperandType.InlineR => 8,
-        _ => 4,
-    };
 
     private void Add(Type from, Type? used)
     {

@@ -12,7 +12,7 @@ public class FrameOrderTests
     private readonly TestDriver _driver = new();
     private readonly Journal _journal = new();
 
-    private sealed class Probe(Journal journal) : Component, IPointerDownHandler
+    private sealed class Probe(Journal journal) : Component, IPointerDownHandler, INativeMessageReceiver
     {
         public float Value;
         protected internal override void Start() => journal.Add("Start");
@@ -20,7 +20,11 @@ public class FrameOrderTests
         protected internal override void Update() => journal.Add("Update");
         protected internal override void LateUpdate() => journal.Add("LateUpdate");
         public void OnPointerDown(PointerEvent e) => journal.Add("PointerDown");
-        public void Receive(string text) => journal.Add($"message {text}");
+        public bool Receive(string method, string text)
+        {
+            journal.Add($"message {method} {text}");
+            return true;
+        }
     }
 
     private sealed class Victim(Journal journal) : Component
@@ -45,7 +49,7 @@ public class FrameOrderTests
         var victim = engine.Root.AddChild("victim");
         victim.AddComponent(new Victim(_journal));
 
-        engine.Messages.Enqueue("probe", nameof(Probe.Receive), "hello");
+        engine.Messages.Enqueue("probe", "OnGreeting", "hello");
         engine.Input.QueuePointerDown(new Vec2(100, 100));
         engine.Routines.Start(Routine(null, "routine"), probe);
         engine.Routines.Start(Routine(WaitForEndOfFrame.Instance, "end of frame"), probe);
@@ -59,7 +63,7 @@ public class FrameOrderTests
         _driver.Step(dt: GameEngine.FixedStep);
 
         Assert.Equal([
-            "message hello",
+            "message OnGreeting hello",
             "Start",
             "FixedUpdate",
             "PointerDown",

@@ -279,4 +279,63 @@ public class LifecycleTests
         Assert.Equal(["factory returns", "card.Awake sees 7", "card.OnEnable", "badge.Awake sees 3", "badge.OnEnable"],
             _journal.Entries);
     }
+
+    private sealed class UpdateOnly(Journal journal) : Component
+    {
+        protected internal override void Update() => journal.Add("Update");
+    }
+
+    private sealed class LateUpdateOnly(Journal journal) : Component
+    {
+        protected internal override void LateUpdate() => journal.Add("LateUpdate");
+    }
+
+    private sealed class FixedUpdateOnly(Journal journal) : Component
+    {
+        protected internal override void FixedUpdate(float step) => journal.Add("FixedUpdate");
+    }
+
+    private sealed class FocusOnly(Journal journal) : Component
+    {
+        protected internal override void OnApplicationFocus(bool focused) => journal.Add("Focus");
+    }
+
+    private sealed class PauseOnly(Journal journal) : Component
+    {
+        protected internal override void OnApplicationPause(bool paused) => journal.Add("Pause");
+    }
+
+    private static readonly HookFlags[] FrameAndAppHooks =
+        [HookFlags.Update, HookFlags.LateUpdate, HookFlags.FixedUpdate, HookFlags.Focus, HookFlags.Pause];
+
+    public static TheoryData<string> SingleHooks => new() { "Update", "LateUpdate", "FixedUpdate", "Focus", "Pause" };
+
+    [Theory]
+    [MemberData(nameof(SingleHooks))]
+    public void A_component_gets_the_one_hook_it_overrides_every_time_and_the_loop_lets_go_of_it_for_the_others(string hook)
+    {
+        _driver.Step();
+        var heldBefore = FrameAndAppHooks.ToDictionary(h => h, Engine.Lifecycle.HeldFor);
+        Component component = hook switch
+        {
+            "Update" => new UpdateOnly(_journal),
+            "LateUpdate" => new LateUpdateOnly(_journal),
+            "FixedUpdate" => new FixedUpdateOnly(_journal),
+            "Focus" => new FocusOnly(_journal),
+            _ => new PauseOnly(_journal),
+        };
+        Engine.Root.AddChild("node").AddComponent(component);
+
+        for (var change = 0; change < 3; change++)
+        {
+            _driver.Step(dt: GameEngine.FixedStep);
+            Engine.SetFocus(change % 2 == 1);
+            Engine.SetPaused(change % 2 == 0);
+        }
+
+        Assert.Equal([hook, hook, hook], _journal.Entries);
+        var overridden = Enum.Parse<HookFlags>(hook);
+        foreach (var other in FrameAndAppHooks)
+            Assert.True(heldBefore[other] + (other == overridden ? 1 : 0) == Engine.Lifecycle.HeldFor(other), $"held for {other}");
+    }
 }

@@ -23,7 +23,11 @@ public sealed class BadFileTests : IDisposable
 
     public BadFileTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        StoredGameFile.WaitForWrites();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     private string SettingsPath => Path.Combine(_folder, FileSettingsStore.DefaultFileName);
     private string LeaderboardPath => Path.Combine(_folder, LeaderboardFile.FileName);
@@ -37,7 +41,7 @@ public sealed class BadFileTests : IDisposable
     private GameFixture StartOnSettings() => new(settings: new FileSettingsStore(SettingsPath, _storeLog), tutorial: true);
 
     private static Dictionary<string, int> ReadSettings(string path) =>
-        JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(path))!;
+        JsonSerializer.Deserialize(File.ReadAllBytes(path), StoredJson.Default.DictionaryStringInt32)!;
 
     private static void AssertNoFaults(GameEngine engine) =>
         Assert.DoesNotContain(engine.Log.Entries, e => e.Level != LogLevel.Info);
@@ -250,6 +254,8 @@ public sealed class BadFileTests : IDisposable
         var dataFolder = Path.Combine(blocker, "data");
 
         var (engine, game) = StartInFolder(dataFolder);
+        // The new game's file is tried before the game ends, which would leave it nothing to write.
+        StoredGameFile.WaitForWrites();
         PlayToGameOver(engine, game);
         game.table.btnRefresh.AddProp(1);
         game.table.btnHammer.AddProp(1);
@@ -258,9 +264,12 @@ public sealed class BadFileTests : IDisposable
         Assert.Equal(("x3", "x2"), (game.table.btnRefresh.num.Text, game.table.btnHammer.num.Text));
         var settingsError = Assert.Single(StoreErrors);
         Assert.Contains(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), settingsError.Text);
+        StoredGameFile.WaitForWrites();
         var errors = engine.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Text).ToArray();
-        Assert.Equal(2, errors.Length);
+        Assert.Equal(4, errors.Length);
         Assert.Single(errors, e => e.Contains(Path.Combine(dataFolder, AnalyticsFile.FileName)));
+        Assert.Single(errors, e => e.Contains(Path.Combine(dataFolder, GameHistory.FileName)));
+        Assert.Single(errors, e => e.Contains(Path.Combine(dataFolder, StoredGameFile.FileName)));
         Assert.Single(errors, e => e.Contains(Path.Combine(dataFolder, LeaderboardFile.FileName)));
         Assert.Equal(["a-file"], Directory.EnumerateFileSystemEntries(_folder).Select(Path.GetFileName));
         Assert.Equal("", File.ReadAllText(blocker));

@@ -23,7 +23,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     private string[] FolderEntries() =>
         Directory.EnumerateFileSystemEntries(_folder).Select(p => Path.GetFileName(p)!).Order(StringComparer.Ordinal).ToArray();
 
-    private static Dictionary<string, int> ReadFile(string path) => JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(path))!;
+    private static Dictionary<string, int> ReadFile(string path) => JsonSerializer.Deserialize(File.ReadAllBytes(path), StoredJson.Default.DictionaryStringInt32)!;
 
     [Fact]
     public void Flush_WritesOneSortedIndentedFileHoldingEveryValue()
@@ -151,7 +151,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     public void BadFile_IsKeptAsideWithOneError_AndTheGoodValuesStay(byte[] content, string keptJson)
     {
         File.WriteAllBytes(SettingsPath, content);
-        var kept = JsonSerializer.Deserialize<Dictionary<string, int>>(keptJson)!;
+        var kept = JsonSerializer.Deserialize(keptJson, StoredJson.Default.DictionaryStringInt32)!;
 
         var store = Open();
 
@@ -231,6 +231,30 @@ public sealed class FileSettingsStoreTests : IDisposable
         second.SetInt("best", 60);
         second.Flush();
         Assert.Equal(60, ReadFile(SettingsPath)["best"]);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void ResetKey_LowersANeverLoweredKeyOnDisk_AndLaterWritesKeepTheHigherValueAgain()
+    {
+        var neverLowered = new HashSet<string> { "best" };
+        File.WriteAllText(SettingsPath, """{"best": 80, "music": 0}""");
+        var store = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
+
+        store.DeleteKey("best");
+        store.Flush();
+        Assert.Equal(80, ReadFile(SettingsPath)["best"]);
+
+        store.ResetKey("best");
+        store.Flush();
+        Assert.False(ReadFile(SettingsPath).ContainsKey("best"));
+        Assert.False(store.HasKey("best"));
+
+        // Another copy writes a higher value; after the reset's write the usual rule holds again.
+        File.WriteAllText(SettingsPath, """{"best": 30, "music": 0}""");
+        store.SetInt("best", 12);
+        store.Flush();
+        Assert.Equal(30, ReadFile(SettingsPath)["best"]);
         Assert.Empty(Errors());
     }
 

@@ -28,15 +28,24 @@ public class HudArtTests
         yield return (HudArt.ClosePath, "hud_close", 76, 76);
         yield return (HudArt.NewestRowPath, "hud_newest_row", 560, 38);
         yield return (HudArt.ToastPath, "hud_toast", 680, 84);
+        yield return (HudArt.SettingsPath, "hud_settings", 124, 124);
+        yield return (HudArt.SwitchOnPath, "hud_switch_on", 112, 60);
+        yield return (HudArt.SwitchOffPath, "hud_switch_off", 112, 60);
+        yield return (HudArt.StepDownPath, "hud_step_down", 76, 76);
+        yield return (HudArt.StepUpPath, "hud_step_up", 76, 76);
+        yield return (HudArt.TallPanelPath, "hud_tall_panel", HudArt.PanelWidth + 2 * HudArt.PanelGlow,
+            HudArt.PanelHeight + 2 * (HudArt.TallPanelGrowth + HudArt.PanelGlow));
+        yield return (HudArt.ChartPath, "hud_chart", 540, 230);
+        yield return (HudArt.ChartBarPath, "hud_chart_bar", 16, 64);
     }
 
     [Fact]
-    public void Registers_the_three_titles_and_every_listed_picture_at_twice_its_drawn_size_but_the_panel_at_its_size()
+    public void Registers_the_three_titles_and_every_listed_picture_at_twice_its_drawn_size_but_the_panels_at_their_size()
     {
         var expected = Expected().Select(e => e.path).Concat(HudArt.TitlePaths).Order();
         Assert.Equal(expected, HudArt.Paths.Order());
         Assert.Equal(expected, s_art.Keys.Order());
-        Assert.All(s_art, p => Assert.Equal(p.Key == HudArt.PanelPath ? 1f : 2f, p.Value.PixelsPerUnit));
+        Assert.All(s_art, p => Assert.Equal(p.Key is HudArt.PanelPath or HudArt.TallPanelPath ? 1f : 2f, p.Value.PixelsPerUnit));
         Assert.All(Expected(), e =>
         {
             Assert.Equal(e.name, s_art[e.path].Name);

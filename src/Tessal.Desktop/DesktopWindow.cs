@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tessal.Engine.Core;
+using Tessal.Engine.Storage;
+
+namespace Tessal.Desktop;
+
+/// <summary>
+/// The window's size, place and full screen: opens it where it was last time, switches it between
+/// borderless full screen and a normal window, and keeps the window file up to date, a while after the
+/// window stops changing and at exit. Without a data folder nothing is remembered.
+/// </summary>
+internal sealed class DesktopWindow : IWindowMode
+{
+    public const string FileName = "window.json";
+    /// <summary>A larger file is not read: the game writes about a hundred bytes.</summary>
+    private const long MaxBytes = 4096;
+    private const string OpenedInstead = "a normal window";
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1);
+    /// <summary>Asking where the window is costs a round trip to the window system, so it is not asked every frame.</summary>
+    private static readonly TimeSpan SampleInterval = TimeSpan.FromMilliseconds(250);
+    /// <summary>The window system takes a moment to carry out a switch; what the window reports meanwhile is neither state.</summary>
+    private static readonly TimeSpan SwitchSettle = TimeSpan.FromMilliseconds(500);
+
+    private readonly EngineLog _log;
+    private readonly StoredFile? _file;
+    private readonly WindowState? _stored;
+    private readonly long _started = Stopwatch.GetTimestamp();
+    private WindowStateRecorder? _recorder;
+    private ScreenRect _windowed;
+    private bool _fullscreen;
+    private TimeSpan _nextSample;
+
+    private DesktopWindow(EngineLog log, StoredFile? file, WindowState? stored)
+    {
+        _log = log;
+        _file = file;
+        _stored = stored;
+    }
+
+    /// <summary>Reads the window file of the data folder; a damaged one is kept aside with one logged line.</summary>
+    public static DesktopWindow Load(string? dataFolder, EngineLog log)
+    {
+        if (dataFolder == null) return new DesktopWindow(log, null, null);
+        var file = new StoredFile(Path.Combine(dataFolder, FileName), "Window file", "the window's place is", MaxBytes, log);
+        AtomicFile.DeleteLeftovers(file.FilePath);
+        var content = file.Read();
+        WindowState? stored = null;
+        if (content.Problem is { } unreadable) file.KeepAside(unreadable, OpenedInstead);
+        else if (content.Bytes is { } bytes && (stored = WindowPlacement.Parse(bytes, out var damage)) == null) file.KeepAside(damage, OpenedInstead);
+        return new DesktopWindow(log, file, stored);
+    }
+
+    /// <summary>The size to open the window at, before the monitors can be asked where it may go.</summary>
+    public (int Width, int Height) OpeningSize((int Width, int Height)? commandLineSize)
+    {
+        if (commandLineSize is { } size) return size;
+        if (_stored?.Windowed is { Width: >= CommandLine.MinimumWidth and <= CommandLine.MaximumSide, Height: >= CommandLine.MinimumHeight and <= CommandLine.MaximumSide } remembered)
+            return (remembered.Width, remembered.Height);
+        return (WindowSizing.FallbackWidth, WindowSizing.FallbackHeight);
+    }
+
+    /// <summary>
+    /// Puts the window, opened hidden, where it was last time if it fits on the monitors there are now,
+    /// otherwise the normal way, and shows it.
+    /// </summary>
+    public void Place((int Width, int Height)? commandLineSize)
+    {
+        var opening = WindowPlacement.Choose(_stored, Monitors(), commandLineSize, out var logLine);
+        if (logLine != null) _log.Info(logLine);
+        if (opening.Place is { } place)
+        {
+            // Size first: a window moved while still at its old size may be pushed back onto the monitor.
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+            _windowed = place;
+        }
+        else
+        {
+            _windowed = commandLineSize == null ? FitToMonitor() : Current();
+        }
+        // Shown before it goes full screen: the window system cannot give a hidden window the focus.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (opening.Fullscreen) ToggleFullscreen();
+        _recorder = new WindowStateRecorder(_stored, State, Settle);
+    }
+
+    /// <summary>The game's own switch; the window is switched only when it is not already so.</summary>
+    public bool Fullscreen
+    {
+        get => _fullscreen;
+        set
+        {
+            if (value != _fullscreen) ToggleFullscreen();
+        }
+    }
+
+    /// <summary>Switches between borderless full screen on the window's monitor and the normal window as it was.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!_fullscreen) _windowed = Current();
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        _nextSample = Now + SwitchSettle;
+    }
+
+    /// <summary>Called every frame: notes where the normal window is and writes the file once it has settled.</summary>
+    public void Follow()
+    {
+        if (_recorder == null) return;
+        var now = Now;
+        if (now >= _nextSample && !_fullscreen && !Raylib.IsWindowMinimized() && !Raylib.IsWindowMaximized())
+        {
+            _windowed = Current();
+            _nextSample = now + SampleInterval;
+        }
+        _recorder.See(State, now);
+        if (_recorder.Due(now) is { } due) Write(due, now);
+    }
+
+    /// <summary>Writes what the file does not hold yet, at exit.</summary>
+    public void Save()
+    {
+        if (_recorder?.Unwritten is { } unwritten) Write(unwritten, Now);
+    }
+
+    private WindowState State => new(_windowed, _fullscreen);
+
+    private TimeSpan Now => Stopwatch.GetElapsedTime(_started);
+
+    private void Write(WindowState state, TimeSpan now)
+    {
+        if (_file == null) return;
+        _recorder!.Attempted(state, _file.Write(WindowPlacement.Format(state)), now);
+    }
+
+    private static ScreenRect Current()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new ScreenRect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static List<ScreenRect> Monitors()
+    {
+        var monitors = new List<ScreenRect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            var monitor = new ScreenRect((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (monitor.Width > 0 && monitor.Height > 0) monitors.Add(monitor);
+        }
+        return monitors;
+    }
+
+    /// <summary>Today's first window: portrait, sized to the monitor and centred on it when it fits.</summary>
+    private static ScreenRect FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowSizing.Default(monitorWidth, monitorHeight);
+        Raylib.SetWindowSize(width, height);
+        if (monitorWidth < width || monitorHeight < height) return Current() with { Width = width, Height = height };
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var place = new ScreenRect((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2, width, height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        return place;
+    }
+}

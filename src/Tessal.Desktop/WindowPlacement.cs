@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tessal.Desktop;
+
+/// <summary>A rectangle of the desktop in screen coordinates, y down: the inside of a window, or a monitor.</summary>
+public readonly record struct ScreenRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height} at {X},{Y}");
+}
+
+/// <summary>What the window file keeps: where the normal window is and how large, and whether it was full screen.</summary>
+public sealed record WindowState(ScreenRect Windowed, bool Fullscreen);
+
+/// <summary>Where the window opens: at <see cref="Place"/>, or the normal way when that is null.</summary>
+public readonly record struct WindowOpening(ScreenRect? Place, bool Fullscreen);
+
+/// <summary>
+/// Reads and writes the window file, and decides whether the remembered window may open again on the
+/// monitors there are now. A window must keep a strip along its top on a monitor, where a title bar
+/// would be, so it can always be seen and dragged back.
+/// </summary>
+public static class WindowPlacement
+{
+    /// <summary>How much of the window's top edge must lie on one monitor (all of it for a narrower window).</summary>
+    public const int GrabWidth = 120;
+    /// <summary>How far above a monitor's bottom the window's top edge must be.</summary>
+    public const int GrabHeight = 40;
+
+    /// <summary>The remembered state, or null and what is wrong with the file.</summary>
+    public static WindowState? Parse(ReadOnlySpan<byte> json, out string problem)
+    {
+        WindowFileContent? content;
+        try
+        {
+            content = JsonSerializer.Deserialize(json, WindowFileJson.Default.WindowFileContent);
+        }
+        catch (JsonException e)
+        {
+            problem = $"is not a window file ({e.Message})";
+            return null;
+        }
+        problem = content switch
+        {
+            null => "holds no window",
+            { X: null } => "has no x",
+            { Y: null } => "has no y",
+            { Width: null } => "has no width",
+            { Height: null } => "has no height",
+            { Fullscreen: null } => "has no fullscreen",
+            _ => "",
+        };
+        if (problem.Length > 0) return null;
+        return new WindowState(new ScreenRect(content!.X!.Value, content.Y!.Value, content.Width!.Value, content.Height!.Value), content.Fullscreen!.Value);
+    }
+
+    public static byte[] Format(WindowState state)
+    {
+        var rect = state.Windowed;
+        var content = new WindowFileContent { X = rect.X, Y = rect.Y, Width = rect.Width, Height = rect.Height, Fullscreen = state.Fullscreen };
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(content, WindowFileJson.Default.WindowFileContent);
+        return [.. bytes, (byte)'\n'];
+    }
+
+    /// <summary>Why a normal window in <paramref name="place"/> cannot open on these monitors; null when it can.</summary>
+    public static string? Problem(ScreenRect place, IReadOnlyList<ScreenRect> monitors)
+    {
+        if (place.Width < CommandLine.MinimumWidth || place.Height < CommandLine.MinimumHeight)
+            return $"is smaller than the smallest window, {CommandLine.MinimumWidth}x{CommandLine.MinimumHeight}";
+        if (monitors.Count == 0) return "cannot be checked: no monitor is known";
+        if (!monitors.Any(monitor => monitor.Width >= place.Width && monitor.Height >= place.Height))
+            return "is larger than every monitor";
+        if (!monitors.Any(monitor => CanGrab(place, monitor))) return "is on no monitor there is now";
+        return null;
+    }
+
+    private static bool CanGrab(ScreenRect place, ScreenRect monitor)
+    {
+        // Longs: a file may hold any int, and the sums must not wrap round onto a monitor.
+        var topInside = place.Y >= monitor.Y && (long)place.Y <= (long)monitor.Bottom - GrabHeight;
+        var overlap = Math.Min((long)place.X + place.Width, monitor.Right) - Math.Max(place.X, monitor.X);
+        return topInside && overlap >= Math.Min(place.Width, GrabWidth);
+    }
+
+    /// <summary>
+    /// Where the window opens, and the line to log when the remembered window cannot come back. A size
+    /// on the command line wins: the window opens at that size, not full screen, where it was if it fits.
+    /// </summary>
+    public static WindowOpening Choose(WindowState? remembered, IReadOnlyList<ScreenRect> monitors, (int Width, int Height)? commandLineSize, out string? logLine)
+    {
+        logLine = null;
+        if (remembered == null) return default;
+        var place = remembered.Windowed;
+        var fullscreen = remembered.Fullscreen;
+        if (commandLineSize is { } size)
+        {
+            place = place with { Width = size.Width, Height = size.Height };
+            fullscreen = false;
+        }
+        if (Problem(place, monitors) is { } problem)
+        {
+            logLine = $"window: the remembered window {place} {problem}; opening a normal window.";
+            return default;
+        }
+        return new WindowOpening(place, fullscreen);
+    }
+}
+
+/// <summary>
+/// Tells when to write the window's state: once it has stayed the same for a while after a change (a
+/// drag or a resize changes it every frame), and at exit whatever was not written yet.
+/// </summary>
+public sealed class WindowStateRecorder
+{
+    private readonly TimeSpan _settle;
+    private WindowState? _written;
+    private WindowState _seen;
+    /// <summary>When the state last changed; null until it first does.</summary>
+    private TimeSpan? _changedAt;
+
+    /// <param name="stored">What the file holds; null when there is none that could be read.</param>
+    /// <param name="opened">The state the window opened in, which is no change to write until the exit.</param>
+    public WindowStateRecorder(WindowState? stored, WindowState opened, TimeSpan settle)
+    {
+        _written = stored;
+        _seen = opened;
+        _settle = settle;
+    }
+
+    public void See(WindowState state, TimeSpan now)
+    {
+        if (state == _seen) return;
+        _seen = state;
+        _changedAt = now;
+    }
+
+    /// <summary>The state to write now, if one is due.</summary>
+    public WindowState? Due(TimeSpan now) =>
+        _seen != _written && now - _changedAt >= _settle ? _seen : null;
+
+    /// <summary>The state to write at exit, if the file does not hold it yet.</summary>
+    public WindowState? Unwritten => _seen != _written ? _seen : null;
+
+    /// <summary>A failed write is tried again only after another wait, not every frame.</summary>
+    public void Attempted(WindowState state, bool written, TimeSpan now)
+    {
+        if (written) _written = state;
+        else _changedAt = now;
+    }
+}
+
+/// <summary>The window file as JSON: every member nullable, so a missing one is told apart from a zero.</summary>
+internal sealed class WindowFileContent
+{
+    public int? X { get; set; }
+    public int? Y { get; set; }
+    public int? Width { get; set; }
+    public int? Height { get; set; }
+    public bool? Fullscreen { get; set; }
+}
+
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true, NewLine = "\n",
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, AllowDuplicateProperties = false)]
+[JsonSerializable(typeof(WindowFileContent))]
+internal sealed partial class WindowFileJson : JsonSerializerContext;

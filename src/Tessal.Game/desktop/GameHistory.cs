@@ -1,0 +1,239 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Tessal.Engine.Core;
+using Tessal.Engine.Storage;
+using Tessal.Game.Game;
+
+namespace Tessal.Game.Desktop;
+
+/// <summary>One finished game as the history keeps it, dated to the second (UTC).</summary>
+public sealed record PlayedGame(int Score, int Lines, int BestCombo, int Moves, double Seconds, DateTime Date);
+
+/// <summary>The figures of every game in the history, those kept whole and those folded into totals alike.</summary>
+public sealed record GameTotals(int Games, long Score, long Lines, double Seconds, int BestScore, int BestCombo)
+{
+    public static readonly GameTotals None = new(0, 0, 0, 0, 0, 0);
+
+    public double AverageScore => Games == 0 ? 0 : (double)Score / Games;
+
+    public GameTotals With(PlayedGame game) => new(Games + 1, Score + game.Score, Lines + game.Lines, Seconds + game.Seconds,
+        Math.Max(BestScore, game.Score), Math.Max(BestCombo, game.BestCombo));
+}
+
+/// <summary>
+/// The finished games, in memory and in a small JSON file: the last <see cref="KeptGames"/> whole, older
+/// ones folded into totals, and the <see cref="BestKept"/> best of all besides, for the leaderboard. The
+/// file is written whole and atomically after each game; one that cannot be read is kept aside and
+/// the history starts again from this session's games.
+/// </summary>
+public sealed class GameHistory
+{
+    public const string FileName = "history.json";
+    public const int KeptGames = 100;
+    public const int BestKept = 10;
+    /// <summary>A larger file is not read: a hundred games and ten bests take a few tens of kilobytes.</summary>
+    public const long MaxBytes = 1024 * 1024;
+    private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
+
+    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    private readonly List<PlayedGame> _games = new();
+    private readonly List<PlayedGame> _best = new();
+    private readonly TimeProvider _clock;
+    private readonly StoredFile? _file;
+    private GameTotals _folded = GameTotals.None;
+
+    /// <param name="folder">Where the file goes; none keeps the games in memory only.</param>
+    /// <param name="clock">Dates the games; the system clock when none is given.</param>
+    public GameHistory(string? folder, EngineLog log, TimeProvider? clock = null)
+    {
+        _clock = clock ?? TimeProvider.System;
+        if (folder == null) return;
+        _file = new StoredFile(Path.Combine(folder, FileName), "History file", "games are", MaxBytes, log, _clock);
+        AtomicFile.DeleteLeftovers(_file.FilePath);
+        Load();
+    }
+
+    public string? FilePath => _file?.FilePath;
+
+    /// <summary>The games kept whole, oldest first.</summary>
+    public IReadOnlyList<PlayedGame> Games => _games;
+
+    /// <summary>The best games ever finished, best first; of equal scores the later one first.</summary>
+    public IReadOnlyList<PlayedGame> Best => _best;
+
+    /// <summary>The game recorded last; none before the first.</summary>
+    public PlayedGame? Last => _games.Count > 0 ? _games[^1] : null;
+
+    /// <summary>The games folded into totals, older than those kept whole.</summary>
+    public GameTotals Folded => _folded;
+
+    public GameTotals Totals
+    {
+        get
+        {
+            var totals = _folded;
+            foreach (var game in _games) totals = totals.With(game);
+            return totals;
+        }
+    }
+
+    /// <summary>
+    /// The leaderboard's best: the best games of this history joined with the past bests of the
+    /// leaderboard file, which go back before it, best first, of equal scores the later first. A past best
+    /// that is one of the history's games (the same score, set within a minute of it) is shown once. The
+    /// last game is marked newest, or with no game yet, the past best marked so.
+    /// </summary>
+    public IReadOnlyList<LeaderboardRecord> BestWith(IReadOnlyList<LeaderboardRecord> pastBests, int count)
+    {
+        var last = Last;
+        var games = _best.Select(g => new LeaderboardRecord(g.Score, g.Date, g == last));
+        var past = pastBests.Where(p => !_best.Any(g => g.Score == p.Score && (g.Date - p.Date).Duration() <= SameGame))
+            .Select(p => p with { Newest = p.Newest && last == null });
+        return games.Concat(past).OrderByDescending(r => r.Score).ThenByDescending(r => r.Date).Take(count).ToArray();
+    }
+
+    /// <summary>The longest wait between the end of a game and the upload of its best score.</summary>
+    private static readonly TimeSpan SameGame = TimeSpan.FromMinutes(1);
+
+    /// <summary>Records a finished game, dated now, and writes the file.</summary>
+    public PlayedGame Record(FinishedGame finished)
+    {
+        var game = new PlayedGame(finished.Score, finished.Lines, finished.BestCombo, finished.Moves, Math.Round(finished.Seconds, 1), Now());
+        _games.Add(game);
+        while (_games.Count > KeptGames)
+        {
+            _folded = _folded.With(_games[0]);
+            _games.RemoveAt(0);
+        }
+        _best.Add(game);
+        SortBest();
+        _file?.Write(Serialize());
+        return game;
+    }
+
+    /// <summary>Forgets every game and the totals, and writes the empty file: a reset of progress.</summary>
+    public void Clear()
+    {
+        _games.Clear();
+        _best.Clear();
+        _folded = GameTotals.None;
+        _file?.Write(Serialize());
+    }
+
+    private void SortBest()
+    {
+        var sorted = _best.OrderByDescending(g => g.Score).ThenByDescending(g => g.Date).Take(BestKept).ToList();
+        _best.Clear();
+        _best.AddRange(sorted);
+    }
+
+    private DateTime Now()
+    {
+        var now = _clock.GetUtcNow().UtcDateTime;
+        return now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
+    }
+
+    private void Load()
+    {
+        var content = _file!.Read();
+        if (content.Bytes is not { } bytes)
+        {
+            if (content.Problem is { } unreadable) _file.KeepAside(unreadable, "no games");
+            return;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(bytes, ReaderOptions);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object");
+            var folded = root.GetProperty("folded");
+            var totals = new GameTotals(Whole(folded, "games"), Long(folded, "score"), Long(folded, "lines"), Number(folded, "seconds"),
+                Whole(folded, "bestScore"), Whole(folded, "bestCombo"));
+            var games = ReadGames(root, "games");
+            var best = ReadGames(root, "best");
+            if (games.Count > KeptGames) throw new JsonException($"more than {KeptGames} games are kept whole");
+            _folded = totals;
+            _games.AddRange(games);
+            _best.AddRange(best);
+            SortBest();
+        }
+        // A missing or mistyped value surfaces as one of these rather than as JsonException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            _file.KeepAside($"cannot be read ({e.Message})", "no games");
+        }
+    }
+
+    private static List<PlayedGame> ReadGames(JsonElement root, string name)
+    {
+        var list = new List<PlayedGame>();
+        foreach (var game in root.GetProperty(name).EnumerateArray())
+        {
+            if (!DateTime.TryParseExact(game.GetProperty("date").GetString(), DateFormat, CultureInfo.InvariantCulture,
+                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var date))
+                throw new JsonException("a game has a date that cannot be read");
+            list.Add(new PlayedGame(Whole(game, "score"), Whole(game, "lines"), Whole(game, "bestCombo"), Whole(game, "moves"),
+                Number(game, "seconds"), date));
+        }
+        return list;
+    }
+
+    private static int Whole(JsonElement element, string name)
+    {
+        var value = element.GetProperty(name).GetInt32();
+        return value >= 0 ? value : throw new JsonException($"\"{name}\" is below 0");
+    }
+
+    private static long Long(JsonElement element, string name)
+    {
+        var value = element.GetProperty(name).GetInt64();
+        return value >= 0 ? value : throw new JsonException($"\"{name}\" is below 0");
+    }
+
+    private static double Number(JsonElement element, string name)
+    {
+        var value = element.GetProperty(name).GetDouble();
+        return value >= 0 && double.IsFinite(value) ? value : throw new JsonException($"\"{name}\" is not a length of time");
+    }
+
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartObject("folded");
+            writer.WriteNumber("games", _folded.Games);
+            writer.WriteNumber("score", _folded.Score);
+            writer.WriteNumber("lines", _folded.Lines);
+            writer.WriteNumber("seconds", Math.Round(_folded.Seconds, 1));
+            writer.WriteNumber("bestScore", _folded.BestScore);
+            writer.WriteNumber("bestCombo", _folded.BestCombo);
+            writer.WriteEndObject();
+            WriteGames(writer, "games", _games);
+            WriteGames(writer, "best", _best);
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void WriteGames(Utf8JsonWriter writer, string name, List<PlayedGame> games)
+    {
+        writer.WriteStartArray(name);
+        foreach (var game in games)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("score", game.Score);
+            writer.WriteNumber("lines", game.Lines);
+            writer.WriteNumber("bestCombo", game.BestCombo);
+            writer.WriteNumber("moves", game.Moves);
+            writer.WriteNumber("seconds", game.Seconds);
+            writer.WriteString("date", game.Date.ToString(DateFormat, CultureInfo.InvariantCulture));
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using Tessal.Game.Sound;
+
+namespace Tessal.Game.Desktop;
+
+/// <summary>
+/// The desktop's settings, in a panel over the pause dialog: the effects' level in steps, the sound
+/// switch (the pause dialog's own setting), full screen (the window's real state, hidden without a
+/// window), holding a dragged piece under the pointer, and the reset of progress behind a question.
+/// Every change is stored at once. The close button, a release outside and the back key close it.
+/// </summary>
+public sealed class SettingsPanel : UIDialog, IOnClickListener
+{
+    public Button btnEffectsDown = null!;
+    public Button btnEffectsUp = null!;
+    public Label lblEffects = null!;
+    public Toggle swSound = null!;
+    public ViewNode rowFullscreen = null!;
+    public Toggle swFullscreen = null!;
+    public Toggle swHold = null!;
+    public Button btnReset = null!;
+    public Button btnClose = null!;
+
+    private ProgressReset _progress = null!;
+    private ResetQuestion? _question;
+
+    /// <summary>The effects' level shown, in percent.</summary>
+    public int EffectLevel { get; private set; }
+
+    /// <summary>
+    /// Shows <paramref name="panel"/>, or a new panel when that one is gone, over the engine's current
+    /// screen, with what is stored now. None when there is no screen to show it on.
+    /// </summary>
+    public static SettingsPanel? Open(SettingsPanel? panel, GameEngine engine, ProgressReset progress)
+    {
+        if (DesktopPanelHost.CurrentScreen(engine) is not { } screen) return null;
+        if (!EngineObject.Exists(panel)) panel = SettingsPanelView.Build(engine).GetComponent<SettingsPanel>()!;
+        panel!._progress = progress;
+        panel.Show(screen);
+        return panel;
+    }
+
+    protected override void OnCreate(IDialogMgr? dlgMgr)
+    {
+        base.OnCreate(dlgMgr);
+        GameAppBase.SetCommTouch(btnClose, this);
+        GameAppBase.SetCommTouch(btnReset, this);
+        foreach (var step in new[] { btnEffectsDown, btnEffectsUp })
+        {
+            GameAppBase.SetCommTouch(step, this);
+            // The step plays its own tick, at the new level.
+            step.Node.GetComponent<UIButtonEvent>()!.sound = false;
+        }
+        swSound.ValueChanged.AddListener(OnSoundSwitch);
+        swFullscreen.ValueChanged.AddListener(on => Engine.WindowMode!.Fullscreen = on);
+        swHold.ValueChanged.AddListener(on => PreferenceUtil.SetHoldUnderPointer(Engine.Settings, on));
+    }
+
+    public override void OnShown()
+    {
+        EffectLevel = PreferenceUtil.GetEffectLevel(Engine.Settings, Engine.Log);
+        ShowEffectLevel();
+        Show(swSound, !PreferenceUtil.GetSoundMute(Engine.Settings));
+        Show(swHold, PreferenceUtil.GetHoldUnderPointer(Engine.Settings, Engine.Log));
+        rowFullscreen.SetActive(Engine.WindowMode != null);
+        FollowWindow();
+    }
+
+    /// <summary>The window may be switched by its own key while the panel shows.</summary>
+    protected override void Update()
+    {
+        if (Showing) FollowWindow();
+    }
+
+    public void OnClick(ViewNode node)
+    {
+        if (node == btnClose.Node) Dismiss();
+        else if (node == btnEffectsDown.Node) StepEffects(-PreferenceUtil.EffectLevelStep);
+        else if (node == btnEffectsUp.Node) StepEffects(PreferenceUtil.EffectLevelStep);
+        else if (node == btnReset.Node) AskReset();
+    }
+
+    /// <summary>Sets the effects' level a step down or up, stores it and plays a tick at it.</summary>
+    public void StepEffects(int delta)
+    {
+        EffectLevel = Math.Clamp(EffectLevel + delta, 0, PreferenceUtil.EffectLevelMax);
+        PreferenceUtil.SetEffectLevel(Engine.Settings, EffectLevel);
+        SoundMgr.s_SoundVolume = EffectLevel / (float)PreferenceUtil.EffectLevelMax;
+        ShowEffectLevel();
+        SoundMgr.play(ResAudio.GameMenu);
+    }
+
+    /// <summary>As the pause dialog's switch: the click is played before the new setting applies, and that switch shows it too.</summary>
+    private void OnSoundSwitch(bool on)
+    {
+        SoundMgr.play(ResAudio.GameMenu);
+        PreferenceUtil.SetSoundMute(Engine.Settings, !on);
+        SoundMgr.MuteSound = !on;
+        if (EngineObject.Exists(TessalPauseDlg._dlg)) TessalPauseDlg._dlg!.ShowStoredSound();
+    }
+
+    private void AskReset()
+    {
+        if (!EngineObject.Exists(_question)) _question = SettingsPanelView.BuildQuestion(Engine).GetComponent<ResetQuestion>()!;
+        _question!.panel = this;
+        _question.Show(DlgMgr);
+    }
+
+    /// <summary>The answer Yes: everything is reset and the new game shows at once, with no menu left over it.</summary>
+    public void ResetProgress()
+    {
+        _progress.Run();
+        Dismiss();
+        if (EngineObject.Exists(TessalPauseDlg._dlg) && TessalPauseDlg._dlg!.Showing) TessalPauseDlg._dlg.Dismiss();
+    }
+
+    private void FollowWindow()
+    {
+        if (Engine.WindowMode is { } window && swFullscreen.IsOn != window.Fullscreen) Show(swFullscreen, window.Fullscreen);
+    }
+
+    private void ShowEffectLevel() => lblEffects.Text = EffectLevel.ToString(CultureInfo.InvariantCulture) + " %";
+
+    /// <summary>Shows a stored state on a switch without storing it again.</summary>
+    private static void Show(Toggle toggle, bool on)
+    {
+        toggle.SetIsOnWithoutNotify(on);
+        toggle.Node.GetComponent<ToggleImage>()!.SetOpen(on);
+    }
+}
+
+/// <summary>The question before a reset of progress: No, a release outside or the back key changes nothing; Yes resets.</summary>
+public sealed class ResetQuestion : UIDialog, IOnClickListener
+{
+    public Button btnNo = null!;
+    public Button btnYes = null!;
+    public SettingsPanel panel = null!;
+
+    protected override void OnCreate(IDialogMgr? dlgMgr)
+    {
+        base.OnCreate(dlgMgr);
+        GameAppBase.SetCommTouch(btnNo, this);
+        GameAppBase.SetCommTouch(btnYes, this);
+    }
+
+    public void OnClick(ViewNode node)
+    {
+        if (node == btnNo.Node)
+        {
+            Dismiss();
+        }
+        else if (node == btnYes.Node)
+        {
+            Dismiss();
+            panel.ResetProgress();
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using static Tessal.Game.Scene.ViewKit;
+
+namespace Tessal.Game.Desktop;
+
+/// <summary>
+/// The desktop settings panel, built in code: the title, a row per setting (its name at the left, its
+/// control at the right), the reset button and the close button; and the question asked before a reset.
+/// Positions are canvas units from the panel's centre, y up.
+/// </summary>
+public static class SettingsPanelView
+{
+    public const float FirstRowY = 190, RowPitch = 82, LabelX = -130, LabelWidth = 300, SwitchX = 210;
+    public const float StepDownX = 62, LevelX = 154, StepUpX = 246, LevelWidth = 110;
+    public const float ResetY = -170, CloseY = -292;
+
+    public static ViewNode Build(GameEngine engine)
+    {
+        RegisterArt(engine);
+        using (engine.BuildScope())
+        {
+            var root = Panel(engine, "SettingsPanel");
+            var panel = root.AddComponent<SettingsPanel>();
+            panel.CanceledOnTouchOutside = true;
+
+            Text(root, "title", "Settings", new Vec2(0, 282), new Vec2(560, 76), 56, TitleColor);
+
+            var effects = Row(root, "rowEffects", "Effects volume", 0);
+            panel.btnEffectsDown = Step(effects, "btnDown", HudArt.StepDownPath, StepDownX);
+            panel.lblEffects = FitText.Add(Text(effects, "level", "", new Vec2(LevelX, 0), new Vec2(LevelWidth, 60), 38, GoldColor));
+            panel.btnEffectsUp = Step(effects, "btnUp", HudArt.StepUpPath, StepUpX);
+
+            panel.swSound = Switch(Row(root, "rowSound", "Sound", 1));
+            panel.rowFullscreen = Row(root, "rowFullscreen", "Fullscreen", 2);
+            panel.swFullscreen = Switch(panel.rowFullscreen);
+            panel.swHold = Switch(Row(root, "rowHold", "Hold the piece\nunder the pointer", 3));
+
+            panel.btnReset = TextButton(root, "btnReset", "Reset progress", new Vec2(0, ResetY));
+            panel.btnClose = TextButton(root, "btnClose", "Close", new Vec2(0, CloseY));
+            return root;
+        }
+    }
+
+    /// <summary>The question before a reset, on the dialog panel drawn smaller, as the leave question is.</summary>
+    public static ViewNode BuildQuestion(GameEngine engine)
+    {
+        RegisterArt(engine);
+        using (engine.BuildScope())
+        {
+            var root = Panel(engine, "ResetQuestion");
+            root.SetSize(root.SizeDelta.x * LeavePanelView.PanelScale, root.SizeDelta.y * LeavePanelView.PanelScale);
+            var question = root.AddComponent<ResetQuestion>();
+            question.CanceledOnTouchOutside = true;
+
+            Text(root, "title", "Reset all progress?", new Vec2(0, 170), new Vec2(420, 60), 42, TitleColor);
+            Text(root, "detail", "Best scores, props and the\ntutorial start over.", new Vec2(0, 100), new Vec2(420, 70), 28, CaptionColor);
+            question.btnNo = TextButton(root, "btnNo", "No", new Vec2(0, -10));
+            question.btnYes = TextButton(root, "btnYes", "Yes, reset", new Vec2(0, -140));
+            return root;
+        }
+    }
+
+    private static ViewNode Row(ViewNode root, string name, string label, int index)
+    {
+        var row = Node(root, name, new Vec2(0, FirstRowY - index * RowPitch), new Vec2(HudArt.PanelWidth - 40, RowPitch - 8));
+        var text = Text(row, "label", label, new Vec2(LabelX, 0), new Vec2(LabelWidth, RowPitch - 8), label.Contains('\n') ? 32 : 36);
+        text.Alignment = TextAnchor.MiddleLeft;
+        return row;
+    }
+
+    private static Button Step(ViewNode row, string name, string path, float x)
+    {
+        var look = Picture(row, name, path, new Vec2(x, 0));
+        look.AcceptsHits = true;
+        var button = look.Node.AddComponent<Button>();
+        button.TargetGraphic = look;
+        return button;
+    }
+
+    /// <summary>An on/off switch at the row's right; it shows off until the panel sets it from what is stored.</summary>
+    private static Toggle Switch(ViewNode row)
+    {
+        var look = Picture(row, "switch", HudArt.SwitchOffPath, new Vec2(SwitchX, 0));
+        look.AcceptsHits = true;
+        var pictures = look.Node.AddComponent<ToggleImage>();
+        pictures.open = row.Engine.Resources.LoadPicture(HudArt.SwitchOnPath);
+        pictures.close = look.Picture;
+        pictures.img = look;
+        var toggle = look.Node.AddComponent<Toggle>();
+        toggle.ValueChanged.AddListener(pictures.SetOpen);
+        return toggle;
+    }
+}

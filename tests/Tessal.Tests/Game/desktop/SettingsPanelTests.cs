@@ -1,0 +1,354 @@
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Storage;
+using Tessal.Engine.Testing;
+using Tessal.Engine.UI;
+using Tessal.Game.Art;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Game.Sound;
+using Tessal.Tests.Fixtures;
+
+namespace Tessal.Tests.Game.Desktop;
+
+/// <summary>The settings panel, opened from the pause dialog's gear and played through the pointer and the keys.</summary>
+public sealed class SettingsPanelTests
+{
+    /// <summary>The window's full screen as a test sees it: a switch the test can also flip, as F11 does.</summary>
+    private sealed class FakeWindow : IWindowMode
+    {
+        public bool Fullscreen { get; set; }
+    }
+
+    private readonly MemorySettingsStore _store = new();
+    private readonly FakeWindow _window = new();
+    private GameFixture _f;
+
+    public SettingsPanelTests() => _f = new GameFixture(settings: _store, windowMode: _window);
+
+    private TestDriver Driver => _f.Driver;
+
+    private SettingsPanel OpenSettings()
+    {
+        Driver.Click(_f.Game.table.btnPause.Node);
+        Driver.StepSeconds(0.4f);
+        Driver.Click(TessalPauseDlg._dlg!.btnSettings.Node);
+        Driver.StepSeconds(0.4f);
+        var panel = Driver.Engine.Root.GetComponentInChildren<SettingsPanel>()!;
+        Assert.True(panel.Showing);
+        return panel;
+    }
+
+    private static bool ShowsOn(Toggle toggle, string onPath) =>
+        toggle.Node.GetComponent<Image>()!.Picture == toggle.Engine.Resources.LoadPicture(onPath);
+
+    private static bool SwitchShows(Toggle toggle) => ShowsOn(toggle, HudArt.SwitchOnPath);
+
+    [Fact]
+    public void The_gear_opens_the_panel_over_the_pause_dialog_and_escape_closes_only_the_panel()
+    {
+        var panel = OpenSettings();
+
+        Assert.Contains("Settings", Driver.DrawnTexts);
+        Assert.Contains("Effects volume", Driver.DrawnTexts);
+        Assert.Contains("Hold the piece\nunder the pointer", Driver.DrawnTexts);
+        var described = GameAutomation.Describe(Driver.Engine)["settingsPanel"]!;
+        Assert.True((bool)described["showing"]!);
+        Assert.Equal(100, (int)described["effectLevel"]!);
+        Assert.False((bool)described["fullscreen"]!);
+
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.4f);
+        Assert.False(panel.Showing);
+        Assert.False((bool)GameAutomation.Describe(Driver.Engine)["settingsPanel"]!["showing"]!);
+        Assert.True(TessalPauseDlg._dlg!.Showing);
+
+        OpenSettings();
+        Driver.Click(panel.btnClose.Node);
+        Driver.StepSeconds(0.4f);
+        Assert.False(panel.Showing);
+        Assert.True(TessalPauseDlg._dlg!.Showing);
+    }
+
+    [Theory]
+    [InlineData(50, 1, 60)]
+    [InlineData(50, -1, 40)]
+    [InlineData(100, 1, 100)]
+    [InlineData(10, -1, 0)]
+    [InlineData(0, -1, 0)]
+    public void A_step_stores_the_effects_level_and_plays_a_tick_at_it(int stored, int direction, int expected)
+    {
+        _store.SetInt(PreferenceUtil.EffectLevelKey, stored);
+        _f = new GameFixture(settings: _store, windowMode: _window);
+        var panel = OpenSettings();
+        Assert.Equal($"{stored} %", panel.lblEffects.Text);
+        Driver.Audio.ClearPlayed();
+
+        Driver.Click((direction > 0 ? panel.btnEffectsUp : panel.btnEffectsDown).Node);
+
+        Assert.Equal(expected, _store.GetInt(PreferenceUtil.EffectLevelKey));
+        Assert.Equal($"{expected} %", panel.lblEffects.Text);
+        Assert.Equal(expected / 100f, SoundMgr.s_SoundVolume, 4);
+        var tick = Assert.Single(Driver.Audio.Played);
+        Assert.Equal("GameMenu", tick.Clip);
+        Assert.Equal(expected / 100f, tick.Volume, 4);
+    }
+
+    [Fact]
+    public void Every_setting_changed_in_the_panel_is_stored_and_shown_by_a_new_engine_over_the_same_store()
+    {
+        var panel = OpenSettings();
+        Assert.False(SwitchShows(panel.swHold));
+        Assert.True(SwitchShows(panel.swSound));
+
+        Driver.Click(panel.btnEffectsDown.Node);
+        Driver.Click(panel.btnEffectsDown.Node);
+        Driver.Click(panel.swSound.Node);
+        Driver.Click(panel.swHold.Node);
+
+        Assert.Equal(80, _store.GetInt(PreferenceUtil.EffectLevelKey));
+        Assert.Equal(1, _store.GetInt("SoundMute"));
+        Assert.Equal(1, _store.GetInt(PreferenceUtil.HoldUnderPointerKey));
+
+        _f = new GameFixture(settings: _store, windowMode: _window);
+        Assert.Equal(0.8f, SoundMgr.s_SoundVolume, 4);
+        Assert.True(SoundMgr.MuteSound);
+        panel = OpenSettings();
+        Assert.Equal("80 %", panel.lblEffects.Text);
+        Assert.False(SwitchShows(panel.swSound));
+        Assert.True(SwitchShows(panel.swHold));
+        Assert.False(ShowsOn(TessalPauseDlg._dlg!.btnSound, HudArt.SoundOnPath));
+    }
+
+    [Fact]
+    public void The_sound_switch_is_the_pause_dialogs_own_setting_and_both_show_the_same_state()
+    {
+        var panel = OpenSettings();
+        var pause = TessalPauseDlg._dlg!;
+
+        Driver.Click(panel.swSound.Node);
+        Assert.True(SoundMgr.MuteSound);
+        Assert.False(pause.btnSound.IsOn);
+        Assert.False(ShowsOn(pause.btnSound, HudArt.SoundOnPath));
+
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.4f);
+        Driver.Click(pause.btnSound.Node);
+        Assert.False(SoundMgr.MuteSound);
+        Driver.Click(pause.btnSettings.Node);
+        Driver.StepSeconds(0.4f);
+        Assert.True(panel.swSound.IsOn);
+        Assert.True(SwitchShows(panel.swSound));
+    }
+
+    [Fact]
+    public void The_fullscreen_switch_sets_the_window_and_follows_it_when_the_window_is_switched_by_its_key()
+    {
+        var panel = OpenSettings();
+        Assert.True(panel.rowFullscreen.ActiveInHierarchy);
+        Assert.False(SwitchShows(panel.swFullscreen));
+
+        Driver.Click(panel.swFullscreen.Node);
+        Assert.True(_window.Fullscreen);
+        Assert.True(SwitchShows(panel.swFullscreen));
+
+        _window.Fullscreen = false;
+        Driver.Step();
+        Assert.False(panel.swFullscreen.IsOn);
+        Assert.False(SwitchShows(panel.swFullscreen));
+        Assert.False(_store.HasKey("DesktopFullscreen"));
+    }
+
+    [Fact]
+    public void Without_a_window_the_fullscreen_row_is_hidden()
+    {
+        _f = new GameFixture(settings: _store);
+        var panel = OpenSettings();
+        Assert.False(panel.rowFullscreen.ActiveInHierarchy);
+        Assert.DoesNotContain("Fullscreen", Driver.DrawnTexts);
+    }
+
+    [Theory]
+    [InlineData(PreferenceUtil.EffectLevelKey, 101)]
+    [InlineData(PreferenceUtil.EffectLevelKey, -10)]
+    [InlineData(PreferenceUtil.HoldUnderPointerKey, 2)]
+    [InlineData(PreferenceUtil.HoldUnderPointerKey, -1)]
+    public void A_stored_value_out_of_range_falls_back_to_its_default_with_one_logged_line(string key, int value)
+    {
+        _store.SetInt(key, value);
+        _f = new GameFixture(settings: _store, windowMode: _window);
+        var panel = OpenSettings();
+        // A second look, and a drag that reads the hold setting, log nothing more.
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.4f);
+        Driver.Click(TessalPauseDlg._dlg!.btnSettings.Node);
+        Driver.StepSeconds(0.4f);
+
+        Assert.Equal("100 %", panel.lblEffects.Text);
+        Assert.False(panel.swHold.IsOn);
+        Driver.Key(Key.Escape);
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.4f);
+        _f.Deal(CubeType.TYPE_01, CubeType.TYPE_01, CubeType.TYPE_01);
+        _f.Drop(1, 4, 4);
+        Assert.True(_f.Cell(4, 4).HasBlock());
+        Assert.Equal(1f, SoundMgr.s_SoundVolume);
+        Assert.False(_store.HasKey(key));
+        var line = Assert.Single(Driver.Engine.Log.Entries, e => e.Text.Contains(key));
+        Assert.Contains(value.ToString(), line.Text);
+    }
+
+    [Fact]
+    public void A_stored_value_of_the_wrong_kind_falls_back_to_its_default_with_one_logged_line()
+    {
+        var folder = Directory.CreateTempSubdirectory("tessal-settings-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, FileSettingsStore.DefaultFileName);
+            File.WriteAllText(path, $$"""{"{{PreferenceUtil.EffectLevelKey}}": "loud", "{{PreferenceUtil.HoldUnderPointerKey}}": true, "PuzzleHelpIndex": 9}""");
+            var log = new EngineLog();
+            var store = new FileSettingsStore(path, log);
+            _f = new GameFixture(settings: store, windowMode: _window);
+            var panel = OpenSettings();
+
+            Assert.Equal("100 %", panel.lblEffects.Text);
+            Assert.False(panel.swHold.IsOn);
+            var line = Assert.Single(log.Entries);
+            Assert.Contains(PreferenceUtil.EffectLevelKey, line.Text);
+            Assert.Contains(PreferenceUtil.HoldUnderPointerKey, line.Text);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private void StoreProgress()
+    {
+        _store.SetInt(StoragePuzzle.ScoreBestKey, 480);
+        _store.SetInt("PuzzlePropHammer", 5);
+        _store.SetInt("PuzzlePropRefresh", 7);
+        _store.SetInt(PreferenceUtil.EffectLevelKey, 30);
+        _f = new GameFixture(settings: _store, windowMode: _window);
+        Desktop.Leaderboard.Upload("", 480);
+        _f.Fill(2, 2);
+        _f.Game.table.UpdateScore(40, true);
+    }
+
+    private OrvikPlatDesktop Desktop => (OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner;
+
+    private ResetQuestion AskReset(SettingsPanel panel)
+    {
+        Driver.Click(panel.btnReset.Node);
+        Driver.StepSeconds(0.4f);
+        var question = Driver.Engine.Root.GetComponentInChildren<ResetQuestion>()!;
+        Assert.True(question.Showing);
+        Assert.Contains("Reset all progress?", Driver.DrawnTexts);
+        return question;
+    }
+
+    [Fact]
+    public void Reset_asks_first_and_no_changes_nothing()
+    {
+        StoreProgress();
+        var panel = OpenSettings();
+        var before = _store.Values.ToDictionary();
+
+        Driver.Click(AskReset(panel).btnNo.Node);
+        Driver.StepSeconds(0.4f);
+
+        Assert.True(panel.Showing);
+        Assert.Equal(before, _store.Values);
+        Assert.Single(Desktop.Leaderboard.Records(""));
+        Assert.True(_f.Cell(2, 2).HasBlock());
+        Assert.Equal(40, _f.Game.table.scoreCurr);
+    }
+
+    [Fact]
+    public void Reset_yes_puts_every_value_back_to_its_default_forgets_the_records_and_starts_a_new_game_with_the_tutorial()
+    {
+        StoreProgress();
+        Desktop.History.Record(new FinishedGame(120, 4, 2, 9, 61));
+        var panel = OpenSettings();
+        var joined = 0;
+        Desktop.Progress.Resetting += () => joined++;
+
+        Driver.Click(AskReset(panel).btnYes.Node);
+        Driver.StepSeconds(0.6f);
+
+        Assert.Equal(1, joined);
+        Assert.Equal(1, StoragePuzzle.GetScoreBest(_store));
+        Assert.Equal(1, StoragePuzzle.GetHammer(_store));
+        Assert.Equal(2, StoragePuzzle.GetRefresh(_store));
+        Assert.Equal(0, StoragePuzzle.GetHelpIndex(_store));
+        // The settings are the player's choices, not progress.
+        Assert.Equal(30, _store.GetInt(PreferenceUtil.EffectLevelKey));
+        Assert.Empty(Desktop.Leaderboard.Records(""));
+        Assert.Empty(Desktop.History.Games);
+        Assert.Equal(0, Desktop.History.Totals.Games);
+        Assert.Empty(new GameHistory(_f.Driver.Engine.DataFolder, new EngineLog()).Games);
+
+        Assert.False(panel.Showing);
+        Assert.False(TessalPauseDlg._dlg!.Showing);
+        Assert.True(_f.Game.IsInHelp());
+        Assert.Single(_f.Tray);
+        Assert.Equal(0, _f.Game.table.scoreCurr);
+        Assert.Equal("1", _f.Game.table.lblBest.Text);
+        Assert.Equal("x1", _f.Game.table.btnHammer.num.Text);
+        Assert.Equal("x2", _f.Game.table.btnRefresh.num.Text);
+        Assert.False(_f.Cell(2, 2).HasBlock());
+    }
+
+    // ---- holding a piece under the pointer ----------------------------------------------------
+
+    /// <summary>Presses the piece in the slot, drags it to the centre of the cell and lets go there.</summary>
+    private void DragTo(int slot, int x, int y)
+    {
+        var from = _f.PieceAt(slot);
+        var to = Driver.ScreenCenter(_f.Cell(x, y).Node);
+        Driver.Press(from);
+        Driver.Move(Vec2.Lerp(from, to, 0.5f));
+        Driver.Move(to);
+        Driver.Release(to);
+    }
+
+    [Theory]
+    [InlineData(CubeType.TYPE_01, 4, 4, new[] { 4, 4 })]
+    [InlineData(CubeType.TYPE_11, 4, 4, new[] { 3, 3, 4, 3, 5, 3, 3, 4, 4, 4, 5, 4, 3, 5, 4, 5, 5, 5 })]
+    [InlineData(CubeType.TYPE_13, 7, 1, new[] { 7, 0, 7, 1, 7, 2 })]
+    [InlineData(CubeType.TYPE_03, 1, 7, new[] { 0, 7, 1, 7, 2, 7 })]
+    public void Held_under_the_pointer_a_piece_is_released_onto_the_cells_under_the_pointer(CubeType shape, int x, int y, int[] cells)
+    {
+        PreferenceUtil.SetHoldUnderPointer(_store, true);
+        _f.Deal(CubeType.TYPE_01, shape, CubeType.TYPE_01);
+
+        // The piece's middle cell is under the pointer.
+        DragTo(1, x, y);
+
+        var expected = new bool[9, 9];
+        for (var i = 0; i < cells.Length; i += 2) expected[cells[i], cells[i + 1]] = true;
+        Assert.Equal(expected, _f.Filled());
+    }
+
+    [Fact]
+    public void Lifted_above_the_pointer_as_by_default_the_piece_lands_above_the_cell_under_the_pointer()
+    {
+        _f.Deal(CubeType.TYPE_01, CubeType.TYPE_01, CubeType.TYPE_01);
+        DragTo(1, 4, 7);
+
+        Assert.False(_f.Cell(4, 7).HasBlock());
+        Assert.Equal(1, _f.FilledCount());
+    }
+
+    [Fact]
+    public void Held_under_the_pointer_a_piece_still_lands_where_the_automation_points()
+    {
+        PreferenceUtil.SetHoldUnderPointer(_store, true);
+        _f.Deal(CubeType.TYPE_10, CubeType.TYPE_01, CubeType.TYPE_01);
+        _f.Drop(0, 1, 1);
+        Assert.True(_f.Cell(1, 1).HasBlock());
+        Assert.Equal(4, _f.FilledCount());
+    }
+}

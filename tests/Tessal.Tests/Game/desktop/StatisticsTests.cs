@@ -1,0 +1,178 @@
+using System.Globalization;
+using Tessal.Engine.Input;
+using Tessal.Engine.Testing;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Tests.Fixtures;
+
+namespace Tessal.Tests.Game.Desktop;
+
+/// <summary>Finished games played through the real scene: what the history keeps, the leaderboard they make, and the statistics panel.</summary>
+public sealed class StatisticsTests
+{
+    private readonly GameFixture _f = new();
+
+    private TestDriver Driver => _f.Driver;
+
+    private OrvikPlatDesktop Desktop => (OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner;
+
+    private GameHistory History => Desktop.History;
+
+    private StatisticsPanel? Panel => Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>();
+
+    /// <summary>A row full but its last cell, and a single cell dropped there: one line cleared.</summary>
+    private void ClearRow(int x)
+    {
+        for (var y = 0; y < 8; y++) _f.Fill(x, y);
+        _f.Deal(CubeType.TYPE_01);
+        _f.Drop(0, x, 8);
+    }
+
+    /// <summary>Lone holes in every line, a single cell dropped in one and a bar left that fits nowhere: the game ends.</summary>
+    private void EndGame()
+    {
+        var holes = (from x in Enumerable.Range(0, 9) from y in Enumerable.Range(0, 9) where (x + 3 * y) % 4 == 0 select (x, y)).ToArray();
+        _f.FillAllBut(holes);
+        _f.Deal(CubeType.TYPE_01, CubeType.TYPE_02);
+        _f.Drop(0, 1, 1);
+    }
+
+    /// <summary>Plays a game to <paramref name="score"/> before its last move, ends it, and starts the next from the game over dialog.</summary>
+    private void FinishGame(int score)
+    {
+        _f.Game.table.UpdateScore(score, true);
+        EndGame();
+        Driver.StepSeconds(2.5f);
+        Driver.Click(Driver.Engine.Root.GetComponentInChildren<GameOverDlg>()!.btnPlay.Node);
+        Driver.StepSeconds(0.5f);
+    }
+
+    [Fact]
+    public void A_finished_game_is_recorded_with_its_score_lines_best_combo_moves_and_play_time_without_the_pause()
+    {
+        ClearRow(0);
+        ClearRow(1);
+        _f.Deal(CubeType.TYPE_01);
+        _f.Drop(0, 4, 4);
+        ClearRow(2);
+        Driver.StepSeconds(2);
+        var before = _f.Game.tally.Seconds;
+        Driver.Click(_f.Game.table.btnPause.Node);
+        Driver.StepSeconds(5);
+        Assert.True(TessalPauseDlg._dlg!.Showing);
+        Assert.InRange(_f.Game.tally.Seconds - before, 0, 0.5);
+        Driver.Click(TessalPauseDlg._dlg.btnPlay.Node);
+        Driver.StepSeconds(0.5f);
+        var score = _f.Game.table.scoreCurr;
+
+        EndGame();
+        var played = _f.Game.tally.Seconds;
+        Driver.StepSeconds(3);
+
+        var game = Assert.Single(History.Games);
+        Assert.Equal((score + 1, 3, 2, 5), (game.Score, game.Lines, game.BestCombo, game.Moves));
+        Assert.Equal(Math.Round(played, 1), game.Seconds);
+        Assert.InRange(game.Seconds, 2.5, 6);
+        Assert.InRange(game.Date, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow);
+    }
+
+    [Fact]
+    public void A_game_started_over_is_not_recorded_and_one_that_ends_is_recorded_once()
+    {
+        ClearRow(0);
+        _f.Game.PlayGame(true, false);
+        _f.Game.table.UpdateScore(40, true);
+        EndGame();
+        _f.Game.OnGameOver();
+        Driver.StepSeconds(2.5f);
+
+        Assert.Equal([41], History.Games.Select(g => g.Score));
+        Assert.Equal(1, History.Games[0].Moves);
+    }
+
+    [Fact]
+    public void The_leaderboard_shows_the_ten_best_finished_games_with_a_past_best_and_marks_the_last()
+    {
+        OrvikBridge.SocialRankUpload("", 555);
+        int[] scores = [300, 20, 700, 150, 90, 410, 60, 800, 10, 220, 500, 130];
+        foreach (var score in scores) FinishGame(score);
+
+        Assert.True(OrvikBridge.SocialRankOpen(""));
+        Driver.StepSeconds(0.4f);
+
+        var panel = Driver.Engine.Root.GetComponentInChildren<LeaderboardPanel>()!;
+        var shown = panel.rows.Where(r => r.Node.ActiveInHierarchy).ToArray();
+        var expected = scores.Select(s => s + 1).Append(555).OrderDescending().Take(10).Select(s => s.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(expected, shown.Select(r => r.lblScore.Text));
+        Assert.Equal(["131"], shown.Where(r => r.newest.ActiveInHierarchy).Select(r => r.lblScore.Text));
+    }
+
+    [Fact]
+    public void The_statistics_open_from_the_pause_dialog_over_it_show_the_figures_and_chart_and_close_with_escape()
+    {
+        FinishGame(300);
+        FinishGame(100);
+        FinishGame(200);
+        Driver.Click(_f.Game.table.btnPause.Node);
+        Driver.StepSeconds(0.5f);
+        var pause = TessalPauseDlg._dlg!;
+
+        Driver.Click(pause.btnStats.Node);
+        Driver.StepSeconds(0.5f);
+
+        var panel = Panel!;
+        Assert.True(panel.Showing);
+        var totals = History.Totals;
+        Assert.Equal(["3", "201", "301", totals.Lines.ToString(CultureInfo.InvariantCulture), "0", StatisticsPanel.Duration(totals.Seconds)],
+            new[] { panel.lblGames, panel.lblAverage, panel.lblBest, panel.lblLines, panel.lblCombo, panel.lblTime }.Select(l => l.Text));
+        Assert.Contains("Statistics", Driver.DrawnTexts);
+        var bars = panel.bars.Where(b => b.Node.ActiveInHierarchy).ToArray();
+        Assert.Equal(3, bars.Length);
+        Assert.Equal([StatisticsView.BestBarColor, StatisticsView.BarColor, StatisticsView.BarColor], bars.Select(b => b.Color));
+        var heights = bars.Select(b => b.Node.RectSize.y).ToArray();
+        Assert.Equal(StatisticsView.BarsRoom, heights[0], 0.01f);
+        Assert.Equal(StatisticsView.BarsRoom * 101 / 301, heights[1], 0.01f);
+        Assert.True(bars[0].Node.LocalPosition.x < bars[1].Node.LocalPosition.x && bars[1].Node.LocalPosition.x < bars[2].Node.LocalPosition.x);
+        Assert.Equal(StatisticsView.BarsFloor + StatisticsView.BarsRoom * 201 / 301, panel.averageLine.Node.LocalPosition.y, 0.01f);
+        Assert.Equal(("best 301", "avg 201", "The last 3 games"), (panel.lblBestMark.Text, panel.lblAverageMark.Text, panel.lblChartCaption.Text));
+        Assert.False(panel.lblEmpty.Node.ActiveInHierarchy);
+        var state = GameAutomation.Describe(Driver.Engine)["statistics"]!;
+        Assert.Equal((true, "3", "301", 3), ((bool)state["showing"]!, (string?)state["games"], (string?)state["best"], (int)state["bars"]!));
+
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.5f);
+        Assert.False(panel.Showing);
+        Assert.True(pause.Showing);
+    }
+
+    [Fact]
+    public void With_no_game_yet_the_statistics_say_so_and_close_by_their_button()
+    {
+        Driver.Click(_f.Game.table.btnPause.Node);
+        Driver.StepSeconds(0.5f);
+        Driver.Click(TessalPauseDlg._dlg!.btnStats.Node);
+        Driver.StepSeconds(0.5f);
+
+        var panel = Panel!;
+        Assert.True(panel.lblEmpty.Node.ActiveInHierarchy);
+        Assert.False(panel.chart.ActiveInHierarchy);
+        Assert.Equal(("0", "0 m 00 s"), (panel.lblGames.Text, panel.lblTime.Text));
+
+        Driver.Click(panel.btnClose.Node);
+        Driver.StepSeconds(0.5f);
+        Assert.False(panel.Showing);
+    }
+
+    [Theory]
+    [InlineData(0, "0 m 00 s")]
+    [InlineData(59.9, "0 m 59 s")]
+    [InlineData(754, "12 m 34 s")]
+    [InlineData(3600, "1 h 00 m")]
+    [InlineData(93784, "26 h 03 m")]
+    public void Play_time_reads_in_minutes_and_seconds_under_an_hour_and_in_hours_and_minutes_past_it(double seconds, string shown)
+    {
+        Assert.Equal(shown, StatisticsPanel.Duration(seconds));
+    }
+}
