@@ -2,20 +2,22 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
-// runner GAME_DLL BARE_DLL BENCH_DLL BENCH_RESULTS_DIR [PAIRS]
-// Runs the game and the bare window by turns, A B A B, for start-up, CPU at rest and peak memory; runs
-// the bot; reads the BenchmarkDotNet results; prints one table of every figure with its goal.
-if (args.Length is < 4 or > 5)
+// runner GAME_DLL BARE_DLL NATIVE_GAME NATIVE_BARE BENCH_DLL BENCH_RESULTS_DIR [PAIRS]
+// Runs the game and the bare window by turns, the JIT builds under dotnet and the native builds as they
+// are, for start-up, CPU at rest and memory; runs the bot; reads the BenchmarkDotNet results; prints one
+// table of every figure with its goal.
+if (args.Length is < 6 or > 7)
 {
-    Console.Error.WriteLine("usage: Tessal.Runner GAME_DLL BARE_DLL BENCH_DLL BENCH_RESULTS_DIR [PAIRS]");
+    Console.Error.WriteLine("usage: Tessal.Runner GAME_DLL BARE_DLL NATIVE_GAME NATIVE_BARE BENCH_DLL BENCH_RESULTS_DIR [PAIRS]");
     return 2;
 }
-var (game, bare, bench, results) = (args[0], args[1], args[2], args[3]);
-var pairs = args.Length == 5 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 5;
+var (jit, native) = (new Build("JIT", args[0], args[1]), new Build("native", args[2], args[3]));
+var (bench, results) = (args[4], args[5]);
+var pairs = args.Length == 7 ? int.Parse(args[6], CultureInfo.InvariantCulture) : 5;
 var table = new List<Figure>();
 
 table.AddRange(BenchmarkFigures.Read(results));
-table.AddRange(new ProcessFigures(game, bare, pairs).Measure());
+table.AddRange(new ProcessFigures(jit, native, pairs).Measure());
 table.Add(BotFigure.Measure(bench));
 
 Console.WriteLine();
@@ -93,16 +95,25 @@ internal static class BenchmarkFigures
     }
 }
 
+/// <summary>The game and its bare window built one way: a JIT build's assemblies run by dotnet, or native executables.</summary>
+internal sealed record Build(string Kind, string Game, string Bare);
+
+/// <summary>What one launch at rest used: CPU seconds over the rest, memory resident at its end, and the peak.</summary>
+internal readonly record struct RestReading(double CpuSeconds, double ResidentMegabytes, double PeakMegabytes);
+
 /// <summary>
-/// Start-up to the first frame on screen, CPU over ten seconds at rest and peak memory, of the game and
-/// of the bare window, launched by turns so that both see the same machine.
+/// Start-up to the first frame on screen, CPU over ten seconds at rest and memory, of the game and of the
+/// bare window, of the JIT build and of the native one, launched by turns so that all see the same machine.
 /// </summary>
-internal sealed class ProcessFigures(string game, string bare, int pairs)
+internal sealed class ProcessFigures(Build jit, Build native, int pairs)
 {
     private const string Size = "540x960";
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan Rest = TimeSpan.FromSeconds(10);
     private static readonly double ClockTicksPerSecond = 100;
+    /// <summary>The share of one core the game may use at rest, over the whole rest.</summary>
+    private const double RestCoreShare = 0.01;
+    private const double MemoryAboveBare = 30;
 
     private readonly string _dataFolder = CreateDataFolder();
 
@@ -115,10 +126,12 @@ internal sealed class ProcessFigures(string game, string bare, int pairs)
         return folder;
     }
 
-    private ProcessStartInfo Start(bool isGame, bool probe)
+    private ProcessStartInfo Start(string program, bool isGame, bool probe)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(isGame ? game : bare);
+        // An assembly runs under dotnet; a native build is its own executable.
+        var underDotnet = program.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(underDotnet ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (underDotnet) info.ArgumentList.Add(program);
         info.ArgumentList.Add("--size");
         info.ArgumentList.Add(Size);
         if (isGame)
@@ -130,10 +143,10 @@ internal sealed class ProcessFigures(string game, string bare, int pairs)
         return info;
     }
 
-    private double StartUpSeconds(bool isGame)
+    private double StartUpSeconds(string program, bool isGame)
     {
         var launched = Stopwatch.GetTimestamp();
-        using var process = Process.Start(Start(isGame, probe: true))!;
+        using var process = Process.Start(Start(program, isGame, probe: true))!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         string? line;
@@ -141,14 +154,14 @@ internal sealed class ProcessFigures(string game, string bare, int pairs)
         while ((line = process.StandardOutput.ReadLine()) != null)
             if (line.StartsWith("first-frame-ticks ", StringComparison.Ordinal)) shown = long.Parse(line[18..], CultureInfo.InvariantCulture);
         process.WaitForExit();
-        if (shown is not { } ticks) throw new InvalidOperationException($"{(isGame ? game : bare)} reported no first frame (exit {process.ExitCode})");
+        if (shown is not { } ticks) throw new InvalidOperationException($"{program} reported no first frame (exit {process.ExitCode})");
         // Both clocks are the system's monotonic one, so the child's reading compares with ours.
         return (ticks - launched) / (double)Stopwatch.Frequency;
     }
 
-    private (double cpuSeconds, double peakMegabytes) AtRest(bool isGame)
+    private RestReading AtRest(string program, bool isGame)
     {
-        using var process = Process.Start(Start(isGame, probe: false))!;
+        using var process = Process.Start(Start(program, isGame, probe: false))!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -159,7 +172,7 @@ internal sealed class ProcessFigures(string game, string bare, int pairs)
             var before = CpuSeconds(process.Id);
             Thread.Sleep(Rest);
             var used = CpuSeconds(process.Id) - before;
-            return (used, PeakMegabytes(process.Id));
+            return new RestReading(used, Megabytes(process.Id, "VmRSS:"), Megabytes(process.Id, "VmHWM:"));
         }
         finally
         {
@@ -176,9 +189,9 @@ internal sealed class ProcessFigures(string game, string bare, int pairs)
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / ClockTicksPerSecond;
     }
 
-    private static double PeakMegabytes(int pid)
+    private static double Megabytes(int pid, string field)
     {
-        var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+        var line = File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith(field, StringComparison.Ordinal));
         return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
     }
 
@@ -186,31 +199,50 @@ internal sealed class ProcessFigures(string game, string bare, int pairs)
     {
         try
         {
-            var startUp = new List<(double bare, double game)>();
-            for (var i = 0; i < pairs; i++) startUp.Add((StartUpSeconds(false), StartUpSeconds(true)));
-            var rest = new List<((double cpu, double peak) bare, (double cpu, double peak) game)>();
-            for (var i = 0; i < Math.Max(1, (pairs + 1) / 2); i++) rest.Add((AtRest(false), AtRest(true)));
+            var builds = new[] { jit, native };
+            var startUp = builds.ToDictionary(b => b, _ => new List<(double bare, double game)>());
+            for (var i = 0; i < pairs; i++)
+                foreach (var b in builds) startUp[b].Add((StartUpSeconds(b.Bare, false), StartUpSeconds(b.Game, true)));
+            var rest = builds.ToDictionary(b => b, _ => new List<(RestReading bare, RestReading game)>());
+            for (var i = 0; i < Math.Max(1, (pairs + 1) / 2); i++)
+                foreach (var b in builds) rest[b].Add((AtRest(b.Bare, false), AtRest(b.Game, true)));
 
-            var startRatios = startUp.Select(p => p.game / p.bare).ToArray();
-            var cpuRatios = rest.Select(p => p.game.cpu / p.bare.cpu).ToArray();
-            var memoryGaps = rest.Select(p => p.game.peak - p.bare.peak).ToArray();
-            return
-            [
-                new("start-up to first frame, bare window (median)", $"{Units.Median(startUp.Select(p => p.bare)) * 1000:0} ms", "", null),
-                new("start-up to first frame, game (median)", $"{Units.Median(startUp.Select(p => p.game)) * 1000:0} ms", "", null),
-                new("start-up ratio game / bare, pair by pair", $"{Units.Median(startRatios):0.00} ({Units.List(startRatios, "0.00")})", "≤ 1.3", Units.Median(startRatios) <= 1.3),
-                new("CPU over 10 s at rest, bare window at 60 fps (median)", $"{Units.Median(rest.Select(p => p.bare.cpu)):0.00} s", "", null),
-                new("CPU over 10 s at rest, game (median)", $"{Units.Median(rest.Select(p => p.game.cpu)):0.00} s", "", null),
-                new("CPU ratio game / bare, pair by pair", $"{Units.Median(cpuRatios):0.00} ({Units.List(cpuRatios, "0.00")})", "≤ 0.5", Units.Median(cpuRatios) <= 0.5),
-                new("peak memory, bare window (median)", $"{Units.Median(rest.Select(p => p.bare.peak)):0} MB", "", null),
-                new("peak memory, game (median)", $"{Units.Median(rest.Select(p => p.game.peak)):0} MB", "", null),
-                new("peak memory game − bare, pair by pair", $"{Units.Median(memoryGaps):0} MB ({Units.List(memoryGaps, "0")})", "≤ 60 MB", Units.Median(memoryGaps) <= 60),
-            ];
+            var figures = new List<Figure>();
+            // The JIT game's start-up goal is against its own bare window; the native game must do better.
+            figures.AddRange(Figures(jit, 1.3, startUp[jit], rest[jit]));
+            figures.AddRange(Figures(native, 1.2, startUp[native], rest[native]));
+            // The native game beside the bare window as dotnet runs it, launched by the same turns.
+            var againstDotnet = startUp[native].Zip(startUp[jit], (n, j) => n.game / j.bare).ToArray();
+            figures.Insert(figures.FindIndex(f => f.Name.StartsWith("start-up ratio native game / native bare", StringComparison.Ordinal)),
+                new("start-up ratio native game / JIT bare, pair by pair", $"{Units.Median(againstDotnet):0.00} ({Units.List(againstDotnet, "0.00")})", "≤ 0.9", Units.Median(againstDotnet) <= 0.9));
+            return figures;
         }
         finally
         {
             Directory.Delete(_dataFolder, recursive: true);
         }
+    }
+
+    private static IEnumerable<Figure> Figures(Build b, double startGoal, List<(double bare, double game)> startUp, List<(RestReading bare, RestReading game)> rest)
+    {
+        var k = b.Kind;
+        var startRatios = startUp.Select(p => p.game / p.bare).ToArray();
+        var cpuMost = RestCoreShare * Rest.TotalSeconds;
+        var gameCpu = Units.Median(rest.Select(p => p.game.CpuSeconds));
+        var residentGaps = rest.Select(p => p.game.ResidentMegabytes - p.bare.ResidentMegabytes).ToArray();
+        var peakGaps = rest.Select(p => p.game.PeakMegabytes - p.bare.PeakMegabytes).ToArray();
+        return
+        [
+            new($"start-up to first frame, {k} bare window (median)", $"{Units.Median(startUp.Select(p => p.bare)) * 1000:0} ms", "", null),
+            new($"start-up to first frame, {k} game (median)", $"{Units.Median(startUp.Select(p => p.game)) * 1000:0} ms", "", null),
+            new($"start-up ratio {k} game / {k} bare, pair by pair", $"{Units.Median(startRatios):0.00} ({Units.List(startRatios, "0.00")})", $"≤ {startGoal:0.0}", Units.Median(startRatios) <= startGoal),
+            new($"CPU over 10 s at rest, {k} bare window at 60 fps (median)", $"{Units.Median(rest.Select(p => p.bare.CpuSeconds)):0.00} s", "", null),
+            new($"CPU over 10 s at rest, {k} game (median)", $"{gameCpu:0.00} s ({gameCpu / Rest.TotalSeconds * 100:0.0} % of a core; {Units.List(rest.Select(p => p.game.CpuSeconds), "0.00")})", $"≤ {cpuMost:0.00} s (1 %)", gameCpu <= cpuMost),
+            new($"resident memory at rest, {k} bare window (median)", $"{Units.Median(rest.Select(p => p.bare.ResidentMegabytes)):0} MB", "", null),
+            new($"resident memory at rest, {k} game (median)", $"{Units.Median(rest.Select(p => p.game.ResidentMegabytes)):0} MB", "", null),
+            new($"resident memory at rest {k} game − bare, pair by pair", $"{Units.Median(residentGaps):0} MB ({Units.List(residentGaps, "0")})", $"≤ {MemoryAboveBare:0} MB", Units.Median(residentGaps) <= MemoryAboveBare),
+            new($"peak memory {k} game − bare, pair by pair", $"{Units.Median(peakGaps):0} MB ({Units.List(peakGaps, "0")}; bare {Units.Median(rest.Select(p => p.bare.PeakMegabytes)):0} MB)", "", null),
+        ];
     }
 }
 

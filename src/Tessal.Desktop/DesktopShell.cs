@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Text.Json.Nodes;
 using Raylib_cs;
 using Tessal.Desktop.Audio;
@@ -16,16 +17,18 @@ namespace Tessal.Desktop;
 
 /// <summary>
 /// The game's window: opens it, feeds the engine the mouse, keys, size, focus and minimising, runs an
-/// engine frame 60 times a second, and plays the script if there is one. A frame that would draw what
-/// the window already shows is not drawn: at rest the game only reads the input and runs its frames,
-/// so timers keep their time and the first move after a rest is seen in the same frame as ever.
+/// engine frame up to 60 times a second, and plays the script if there is one. A frame that would draw
+/// what the window already shows is not drawn. At rest, when the scene and the script need no frame
+/// for a while, the loop waits for the window's next event or the moment one is needed; the frame after
+/// the wait gets the whole time that passed, so timers keep their time, and the first move after a rest
+/// is answered in the frame it wakes.
 /// </summary>
 internal sealed class DesktopShell : IScriptHost
 {
     private const int FramesPerSecond = 60;
     /// <summary>
-    /// Even at rest a frame is drawn this often, so a window uncovered without telling us (no window
-    /// manager, or one that keeps no copy) is repainted soon.
+    /// Where the window cannot tell us it was uncovered (its events are not heard directly), even at
+    /// rest a frame is drawn this often, so it is repainted soon.
     /// </summary>
     private static readonly TimeSpan RestRedrawInterval = TimeSpan.FromSeconds(1);
     /// <summary>Set in the environment, the game prints the monotonic clock once its first frame is on screen and quits, for start-up measurements.</summary>
@@ -41,6 +44,7 @@ internal sealed class DesktopShell : IScriptHost
     private FramePresenter? _presenter;
     private RaylibAudioDevice? _audio;
     private bool _quit;
+    private bool _startUpMemoryReturned;
     private int _exitCode;
 
     /// <param name="dataFolder">Where the game keeps its files; none plays in memory.</param>
@@ -111,10 +115,13 @@ internal sealed class DesktopShell : IScriptHost
             engine.TextMeasurer = text;
             engine.Renderer = _presenter = new FramePresenter(new RaylibRenderer(text));
             _engine = engine;
-            Loop(engine, DesktopInput.Open(_log), window);
+            var input = DesktopInput.Open(_log);
+            if (GlfwEventTap.Installed) engine.FrameWanted += GlfwEventTap.Wake;
+            Loop(engine, input, window);
         }
         finally
         {
+            if (GlfwEventTap.Installed) _engine?.FrameWanted -= GlfwEventTap.Wake;
             settings?.Flush();
             window.Save();
             // Textures and sounds go before the window and the audio device that hold them.
@@ -173,7 +180,7 @@ internal sealed class DesktopShell : IScriptHost
 
             _script.Step(deltaTime);
 
-            presenter.MustDraw = windowChanged || _pendingShots.Count > 0 || Stopwatch.GetElapsedTime(lastPresent) >= RestRedrawInterval;
+            presenter.MustDraw = windowChanged || _pendingShots.Count > 0 || RedrawDue(lastPresent);
             engine.Frame(deltaTime);
             input.ShowCursor(engine.Events.Cursor);
             if (presenter.Drew)
@@ -187,10 +194,49 @@ internal sealed class DesktopShell : IScriptHost
             else
             {
                 Raylib.PollInputEvents();
-                var left = frameLength - Stopwatch.GetElapsedTime(frameStart);
-                if (left > TimeSpan.Zero) Thread.Sleep(left);
+                Rest(engine, frameStart, frameLength);
             }
         }
+    }
+
+    /// <summary>Whether the window must be drawn again though nothing in it changed.</summary>
+    private static bool RedrawDue(long lastPresent) => GlfwEventTap.Installed
+        ? GlfwEventTap.TakeDamage()
+        : Stopwatch.GetElapsedTime(lastPresent) >= RestRedrawInterval;
+
+    /// <summary>
+    /// Waits out the frame; when the scene and the script need no frame before the next one is due and
+    /// the window's events can be waited for, waits for the first event or the moment one is needed.
+    /// </summary>
+    private void Rest(GameEngine engine, long frameStart, TimeSpan frameLength)
+    {
+        // A loop about to end does not wait for an event that may never come.
+        if (_quit || engine.QuitRequested) return;
+        var due = Math.Min(engine.NextFrameDueIn(), _script.NextStepIn);
+        var resting = due > frameLength.TotalSeconds;
+        if (resting && !_startUpMemoryReturned) ReturnStartUpMemory();
+        var elapsed = Stopwatch.GetElapsedTime(frameStart);
+        if (resting && GlfwEventTap.Installed)
+        {
+            GlfwEventTap.WaitEvents(due - elapsed.TotalSeconds);
+            return;
+        }
+        var left = frameLength - elapsed;
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
+
+    /// <summary>
+    /// Start-up leaves its garbage (the painting's scratch, the pictures' levels once uploaded) in the
+    /// large object heap, which a game at rest allocates too little to ever collect, and the C heap
+    /// keeps what the GL driver and Raylib freed: the first rest collects and compacts the one and trims
+    /// the other, once, so that memory goes back to the system.
+    /// </summary>
+    private void ReturnStartUpMemory()
+    {
+        _startUpMemoryReturned = true;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        UnixSystem.ReturnFreeHeap();
     }
 
     private void ReportFirstFrame()

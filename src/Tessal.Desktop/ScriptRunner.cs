@@ -37,6 +37,14 @@ public sealed class ScriptRunner
 
     public bool Finished => _current == null && _next >= _commands.Count;
 
+    /// <summary>Seconds from the last step until the script next acts: the rest of a wait, 0 while a command runs, infinity once it is done.</summary>
+    public double NextStepIn => _current switch
+    {
+        null => Finished ? double.PositiveInfinity : 0,
+        WaitCommand wait => Math.Max(0, wait.Seconds - _elapsed),
+        _ => 0,
+    };
+
     /// <param name="deltaTime">Seconds since the previous frame.</param>
     public void Step(double deltaTime)
     {

@@ -2,9 +2,19 @@ using System.Runtime.InteropServices;
 
 namespace Tessal.Desktop;
 
-/// <summary>The two Unix calls the data folder needs that .NET does not offer: the account's home folder and flushing a folder.</summary>
-internal static partial class UnixSystem
+/// <summary>
+/// The Unix calls .NET does not offer: the account's home folder and flushing a folder, which the data
+/// folder needs, and giving the C heap's free memory back, which the window does once start-up is over.
+/// </summary>
+internal static unsafe partial class UnixSystem
 {
+    /// <summary>Hands the C heap's free pages back to the system (glibc's malloc_trim); without glibc, does nothing.</summary>
+    public static void ReturnFreeHeap()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
+        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim)) ((delegate* unmanaged<nuint, int>)trim)(0);
+    }
+
     /// <summary>The home folder of the user's entry in the account database; none without an entry, or on Windows.</summary>
     public static string? AccountHome()
     {

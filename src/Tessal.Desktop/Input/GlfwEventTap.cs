@@ -15,7 +15,8 @@ internal enum WindowEventKind : byte { Move, ButtonDown, ButtonUp, KeyDown, KeyU
 /// each frame, so a press and release between two frames is lost to it; the GLFW inside it sees each one.
 /// The GLFW setters are not exported, but the library's full symbol table lists them: they are found
 /// there, checked against the code the library has loaded, and our callbacks are put in front of
-/// Raylib's own, which each one still calls so that Raylib's state stays right.
+/// Raylib's own, which each one still calls so that Raylib's state stays right. The same GLFW lets a window
+/// at rest wait for its next event instead of polling, and tells when the window must be drawn again.
 /// </summary>
 internal static unsafe class GlfwEventTap
 {
@@ -31,6 +32,10 @@ internal static unsafe class GlfwEventTap
     private const string SetKeyCallback = "glfwSetKeyCallback";
     private const string GetCurrentContext = "glfwGetCurrentContext";
     private const string GetCursorPos = "glfwGetCursorPos";
+    private const string SetWindowRefreshCallback = "glfwSetWindowRefreshCallback";
+    private const string WaitEventsName = "glfwWaitEvents";
+    private const string WaitEventsTimeoutName = "glfwWaitEventsTimeout";
+    private const string PostEmptyEventName = "glfwPostEmptyEvent";
     /// <summary>An exported function whose address ties the file to the loaded library.</summary>
     private const string Landmark = "InitWindow";
 
@@ -38,7 +43,12 @@ internal static unsafe class GlfwEventTap
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibMouseButton;
     private static delegate* unmanaged[Cdecl]<nint, double, double, void> s_raylibCursorPos;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> s_raylibKey;
+    private static delegate* unmanaged[Cdecl]<nint, void> s_raylibRefresh;
+    private static delegate* unmanaged[Cdecl]<void> s_waitEvents;
+    private static delegate* unmanaged[Cdecl]<double, void> s_waitEventsTimeout;
+    private static delegate* unmanaged[Cdecl]<void> s_postEmptyEvent;
     private static double s_x, s_y;
+    private static int s_damaged;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct DlInfo
@@ -65,7 +75,8 @@ internal static unsafe class GlfwEventTap
             if (!TryLocate(landmark, out var path, out var loadBase)) return "the Raylib library's place in memory is unknown";
 
             var table = ElfSymbolTable.Read(path, new HashSet<string>
-                { Landmark, SetMouseButtonCallback, SetCursorPosCallback, SetKeyCallback, GetCurrentContext, GetCursorPos });
+                { Landmark, SetMouseButtonCallback, SetCursorPosCallback, SetKeyCallback, GetCurrentContext, GetCursorPos,
+                  SetWindowRefreshCallback, WaitEventsName, WaitEventsTimeoutName, PostEmptyEventName });
             nint AddressOf(string name) => table.Functions.TryGetValue(name, out var f)
                 ? loadBase + (nint)(f.Address - table.FirstLoadAddress)
                 : throw new InvalidDataException($"{name} is not in the symbol table");
@@ -73,6 +84,9 @@ internal static unsafe class GlfwEventTap
             foreach (var (name, function) in table.Functions)
                 if (!CodeMatches(path, function, AddressOf(name))) return $"the code of {name} in memory is not the file's";
 
+            var waitEvents = (delegate* unmanaged[Cdecl]<void>)AddressOf(WaitEventsName);
+            var waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)AddressOf(WaitEventsTimeoutName);
+            var postEmptyEvent = (delegate* unmanaged[Cdecl]<void>)AddressOf(PostEmptyEventName);
             var getContext = (delegate* unmanaged[Cdecl]<nint>)AddressOf(GetCurrentContext);
             var window = getContext();
             if (window == 0) return "there is no current GLFW window";
@@ -91,6 +105,13 @@ internal static unsafe class GlfwEventTap
             s_raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)
                 ((delegate* unmanaged[Cdecl]<nint, nint, nint>)AddressOf(SetKeyCallback))(window,
                     (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+            s_raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)
+                ((delegate* unmanaged[Cdecl]<nint, nint, nint>)AddressOf(SetWindowRefreshCallback))(window,
+                    (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
+            s_waitEventsTimeout = waitEventsTimeout;
+            s_postEmptyEvent = postEmptyEvent;
+            // Set last: it marks the tap as installed.
+            s_waitEvents = waitEvents;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
@@ -102,6 +123,28 @@ internal static unsafe class GlfwEventTap
 
     /// <summary>The events heard since the last call, oldest first; the list is reused.</summary>
     public static List<WindowEvent> Events => Queue;
+
+    /// <summary>Whether the tap is in place: then the window can wait for events and reports its damage.</summary>
+    public static bool Installed => s_waitEvents != null;
+
+    /// <summary>
+    /// Whether the window system asked for the window to be drawn again (uncovered, say) since the last
+    /// call; the window keeps what it shows otherwise.
+    /// </summary>
+    public static bool TakeDamage() => Interlocked.Exchange(ref s_damaged, 0) != 0;
+
+    /// <summary>
+    /// Waits until the window has an event, or <see cref="Wake"/> is called, or <paramref name="seconds"/>
+    /// have passed (never, when infinite), and hands the events to the callbacks as a poll would.
+    /// </summary>
+    public static void WaitEvents(double seconds)
+    {
+        if (double.IsPositiveInfinity(seconds)) s_waitEvents();
+        else if (seconds > 0) s_waitEventsTimeout(seconds);
+    }
+
+    /// <summary>Ends a <see cref="WaitEvents"/> early; callable from any thread.</summary>
+    public static void Wake() => s_postEmptyEvent();
 
     /// <summary>The file a loaded function comes from and the address its library was loaded at.</summary>
     internal static bool TryLocate(nint function, out string path, out nint loadBase)
@@ -141,6 +184,13 @@ internal static unsafe class GlfwEventTap
         var move = new WindowEvent(WindowEventKind.Move, x, y, 0);
         if (Queue.Count > 0 && Queue[^1].Kind == WindowEventKind.Move) Queue[^1] = move;
         else Queue.Add(move);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRefresh(nint window)
+    {
+        if (s_raylibRefresh != null) s_raylibRefresh(window);
+        Volatile.Write(ref s_damaged, 1);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -57,6 +57,13 @@ public abstract class Component : EngineObject
     protected internal virtual void OnApplicationFocus(bool focused) => Hooks &= ~HookFlags.Focus;
     protected internal virtual void OnApplicationPause(bool paused) => Hooks &= ~HookFlags.Pause;
 
+    /// <summary>
+    /// Seconds of game time until this component's frame hooks next change the scene by themselves, with
+    /// no input: 0 while they animate every frame, infinity (the default) when only input moves them. A
+    /// window at rest sleeps until the soonest such moment, so a hook that animates must say so here.
+    /// </summary>
+    protected internal virtual double NextFrameDueIn => double.PositiveInfinity;
+
     /// <summary>Destroys this component at the end of the frame.</summary>
     public void Destroy() => Engine.Lifecycle.DestroyLater(this);
 

@@ -46,6 +46,8 @@ public sealed class GameEngine
 
     private readonly bool _rethrow;
     private double _fixedAccumulator;
+    /// <summary>How long the scene said it could rest after the last frame; the next frame may be that much longer.</summary>
+    private double _restGranted;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -65,7 +67,7 @@ public sealed class GameEngine
         Events = new EventSystem(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenSystem(this);
-        Messages = new NativeMessageQueue();
+        Messages = new NativeMessageQueue(WantFrame);
         Resources = new ResourceRegistry(this);
         Layout = new LayoutSystem();
         Root = new ViewNode(this, "Scene") { KeepAlive = true };
@@ -108,10 +110,36 @@ public sealed class GameEngine
     /// <summary>Set when the game asks to leave; the shell closes the window.</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>
+    /// Seconds of game time until the scene next changes by itself if no input comes: 0 when the next
+    /// frame must run, infinity when only input (or <see cref="FrameWanted"/>) can change it. A shell
+    /// that rests so long runs its next frame with the whole time since the last: that frame is not cut
+    /// to <see cref="MaxDeltaTime"/> beyond the rest granted here, so fixed-step timers keep their time.
+    /// </summary>
+    public double NextFrameDueIn()
+    {
+        var due = Messages.Pending > 0 ? 0
+            : Math.Min(Lifecycle.NextFrameDueIn(), Math.Min(Routines.NextResumeIn(), Tweens.NextChangeIn()));
+        _restGranted = due;
+        return due;
+    }
+
+    /// <summary>
+    /// Raised, on any thread, when something wants a frame that <see cref="NextFrameDueIn"/> did not
+    /// foresee (a message queued from another thread); a resting shell wakes for it.
+    /// </summary>
+    public event Action? FrameWanted;
+
+    /// <summary>Asks a resting shell for a frame soon; callable from any thread.</summary>
+    public void WantFrame() => FrameWanted?.Invoke();
+
     /// <summary>One whole frame, in the engine's fixed order.</summary>
     public void Frame(float deltaTime)
     {
-        var dt = Math.Clamp(deltaTime, 0f, MaxDeltaTime);
+        var dt = (float)Math.Clamp(deltaTime, 0, MaxDeltaTime + _restGranted);
+        // What the input that ends a rest starts begins from the moment it came, not from the rest's start.
+        var sinceRest = (float)Math.Max(0, dt - _restGranted);
+        _restGranted = 0;
         Time.BeginFrame(dt);
         Audio.Update(Time.Now);
         if (Root.SizeDelta != new Vec2(Screen.Width, Screen.Height)) Root.SizeDelta = new Vec2(Screen.Width, Screen.Height);
@@ -134,7 +162,7 @@ public sealed class GameEngine
 
         Lifecycle.RunUpdate();
         Routines.ResumeFrame();
-        Tweens.Update(dt);
+        Tweens.Update(dt, sinceRest);
 
         Lifecycle.RunLateUpdate();
 

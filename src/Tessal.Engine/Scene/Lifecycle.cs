@@ -264,6 +264,21 @@ public sealed class Lifecycle
             if ((c.Hooks & HookFlags.Pause) != 0 && c.IsActiveAndEnabled) Call(c, x => x.OnApplicationPause(paused));
     }
 
+    /// <summary>Seconds until a started component's frame hooks next need a frame; 0 while some wait to start.</summary>
+    internal double NextFrameDueIn()
+    {
+        if (_startQueue.Count > 0) return 0;
+        return Math.Min(SoonestOf(_updaters), Math.Min(SoonestOf(_lateUpdaters), SoonestOf(_fixedUpdaters)));
+    }
+
+    private static double SoonestOf(List<Component> list)
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var c in list)
+            if (c.Started && c.IsActiveAndEnabled) soonest = Math.Min(soonest, c.NextFrameDueIn);
+        return soonest;
+    }
+
     private void DropListenersWithoutHooks() =>
         _appListeners.RemoveAll(static c => !c.IsAlive || (c.Hooks & (HookFlags.Focus | HookFlags.Pause)) == 0);
 

@@ -5,7 +5,7 @@ namespace Tessal.Engine.Scene;
 /// each on the main thread to the <see cref="INativeMessageReceiver"/> components of the named node,
 /// which take the method by name with the text.
 /// </summary>
-public sealed class NativeMessageQueue
+public sealed class NativeMessageQueue(Action queued)
 {
     private readonly object _lock = new();
     private readonly List<(string Node, string Method, string Text)> _queue = new();
@@ -14,6 +14,7 @@ public sealed class NativeMessageQueue
     public void Enqueue(string node, string method, string text)
     {
         lock (_lock) _queue.Add((node, method, text));
+        queued();
     }
 
     public int Pending

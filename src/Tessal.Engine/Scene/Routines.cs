@@ -52,6 +52,15 @@ public sealed class RoutineRunner
             if (r.Host == host) r.Done = true;
     }
 
+    /// <summary>Seconds of game time until a routine next resumes: 0 when one resumes every frame.</summary>
+    internal double NextResumeIn()
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var r in _running)
+            if (!r.Done) soonest = Math.Min(soonest, r.ResumeAt - _engine.Time.Now);
+        return Math.Max(0, soonest);
+    }
+
     internal void ResumeFrame() => Resume(endOfFrame: false);
     internal void ResumeEndOfFrame() => Resume(endOfFrame: true);
 

@@ -102,6 +102,22 @@ public sealed class Sequence : TweenHandle
         return Elapsed >= _duration - 1e-6f && AllDone();
     }
 
+    /// <summary>The soonest of: an item that runs now, the start of one still to come, the sequence's end.</summary>
+    internal override float NextChangeIn
+    {
+        get
+        {
+            var soonest = Math.Max(0, _duration - Elapsed);
+            foreach (var item in _items)
+            {
+                if (item.Done || item.Animation is { TargetGone: true }) continue;
+                var wait = item.Start - Elapsed;
+                soonest = Math.Min(soonest, wait > 0 ? wait : item.Animation?.NextChangeIn ?? 0);
+            }
+            return soonest;
+        }
+    }
+
     private bool AllDone()
     {
         foreach (var item in _items)

@@ -52,6 +52,9 @@ public sealed class Tween : TweenHandle
         return done;
     }
 
+    /// <summary>A tween changes its property every frame it runs.</summary>
+    internal override float NextChangeIn => 0;
+
     internal override void Complete()
     {
         if (!Started) Begin();

@@ -39,6 +39,9 @@ public abstract class TweenHandle
     /// <summary>Advances by <paramref name="dt"/>; returns true when the animation has ended.</summary>
     internal abstract bool Advance(float dt);
 
+    /// <summary>Seconds of its own time until the animation next changes something, or ends.</summary>
+    internal abstract float NextChangeIn { get; }
+
     /// <summary>Brings every property to its end value without running callbacks.</summary>
     internal abstract void Complete();
 

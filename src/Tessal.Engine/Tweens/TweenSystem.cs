@@ -138,10 +138,28 @@ public sealed class TweenSystem
         return false;
     }
 
+    /// <summary>Seconds until an animation next changes something: 0 while one runs, infinity when none waits.</summary>
+    internal double NextChangeIn() => Math.Min(SoonestOf(_built), SoonestOf(_active));
+
+    private static double SoonestOf(List<TweenHandle> list)
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var a in list)
+        {
+            if (!a.IsActive || a.Owner != null) continue;
+            // A gone target ends its animation at the next update.
+            soonest = Math.Min(soonest, a.TargetGone ? 0 : a.NextChangeIn);
+        }
+        return soonest;
+    }
+
     // ---- update -------------------------------------------------------------------------
 
-    internal void Update(float dt)
+    /// <param name="dt">The frame's time, by which running animations advance.</param>
+    /// <param name="builtDt">How far animations built since the last update advance: less than the frame after a rest, which they did not wait through.</param>
+    internal void Update(float dt, float builtDt)
     {
+        var firstBuilt = _active.Count;
         _active.AddRange(_built);
         _built.Clear();
         _updating = true;
@@ -159,7 +177,7 @@ public sealed class TweenSystem
                 }
                 try
                 {
-                    if (a.Advance(dt) && a.IsActive) FinishLoop(a);
+                    if (a.Advance(i >= firstBuilt ? builtDt : dt) && a.IsActive) FinishLoop(a);
                 }
                 catch (Exception e)
                 {

@@ -11,6 +11,9 @@ public sealed class ArtWarmUp : Component
 {
     private int _drawnFrames;
 
+    /// <summary>It waits for frames to be drawn, and there are none without a renderer.</summary>
+    protected override double NextFrameDueIn => Engine.Renderer == null ? double.PositiveInfinity : 0;
+
     protected override void Update()
     {
         // A frame handed to the renderer has been drawn once the next one begins.

@@ -87,6 +87,8 @@ public class FrameImage : Component
         ExtendView.SetVisible(this, true);
     }
 
+    protected override double NextFrameDueIn => IsPlaying && FrameCount > 0 ? 0 : double.PositiveInfinity;
+
     protected override void FixedUpdate(float step)
     {
         if (!IsPlaying || FrameCount == 0) return;

@@ -105,6 +105,8 @@ public class MarqueeText : Component
         }
     }
 
+    protected override double NextFrameDueIn => _scroll ? Math.Max(0, _startTime - Engine.Time.Now) : double.PositiveInfinity;
+
     protected override void FixedUpdate(float step)
     {
         if (!_scroll || Engine.Time.Now <= _startTime) return;

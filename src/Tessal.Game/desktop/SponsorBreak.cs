@@ -91,6 +91,17 @@ public sealed class SponsorBreak : PointerReceiver, IKeyPanel
         return (scenePortal == "Revive" ? "Earn a revive" : "Earn a reward", null);
     }
 
+    /// <summary>While it counts down, when the number shown next goes down by one.</summary>
+    protected override double NextFrameDueIn
+    {
+        get
+        {
+            if (CanCollect) return double.PositiveInfinity;
+            var left = CountdownSeconds - (Engine.Time.Now - _shownAt);
+            return left > 0 ? left - (Math.Ceiling(left) - 1) : 0;
+        }
+    }
+
     protected override void Update()
     {
         if (CanCollect) return;

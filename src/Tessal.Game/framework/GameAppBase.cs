@@ -58,10 +58,17 @@ public class GameAppBase : Component
         }
     }
 
+    protected override double NextFrameDueIn
+    {
+        get { lock (_lock) return _run.Count > 0 ? 0 : double.PositiveInfinity; }
+    }
+
     /// <summary>Runs the action at the next drain on the main thread; callable from any thread.</summary>
     public void Post(Action runnable)
     {
         lock (_lock) _run.Add(runnable);
+        // A window at rest wakes for it.
+        Engine.WantFrame();
     }
 
     /// <summary>Runs the action once after <paramref name="delay"/> seconds of animation time.</summary>

@@ -39,6 +39,9 @@ public sealed class PropNudge : Component
         target.LocalScale = new Vec3(scale, scale, 1);
     }
 
+    /// <summary>Every frame while the icon swings; still, at the start of the next nudge.</summary>
+    protected override double NextFrameDueIn => _time < NudgeTime ? 0 : Period - _time;
+
     protected override void OnDisable() => Rest();
 
     private void Rest()

@@ -67,6 +67,10 @@ public sealed class SoundMgr : Component
         for (var i = 0; i < PooledChannels; i++) s_2Dplayers.Add(AddComponent<AudioChannel>());
     }
 
+    /// <summary>Music played once is watched every frame for its end; looping music never ends.</summary>
+    protected override double NextFrameDueIn =>
+        s_MusicIsPlaying && EngineObject.Exists(s_2Dmusic) && !s_2Dmusic!.Loop ? 0 : double.PositiveInfinity;
+
     protected override void Update()
     {
         if (!EngineObject.Exists(s_2Dmusic) || !s_MusicIsPlaying || s_2Dmusic!.IsPlaying) return;

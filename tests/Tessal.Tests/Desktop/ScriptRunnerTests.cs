@@ -76,4 +76,21 @@ public class ScriptRunnerTests
         Assert.Empty(calls);
         Assert.True(finished);
     }
+
+    // A wait starts in the step that reaches it and counts the steps after.
+    [Theory]
+    [InlineData("wait 2\nquit", 1, 2)]
+    [InlineData("wait 2\nquit", 3, 1.8)]
+    [InlineData("press 1 1\nwait 0.5\nquit", 1, 0.5)]
+    [InlineData("drag 0 0 9 9 1\nquit", 1, 0)]
+    [InlineData("frames 3\nquit", 1, 0)]
+    [InlineData("key space\nquit", 1, 0)]
+    [InlineData("wait 0.1\nquit", 2, double.PositiveInfinity)]
+    [InlineData("", 1, double.PositiveInfinity)]
+    public void Between_steps_the_script_says_how_soon_it_acts_next(string script, int steps, double nextIn)
+    {
+        var runner = new ScriptRunner(ScriptParser.Parse(script).Commands!, new RecordingHost());
+        for (var i = 0; i < steps; i++) runner.Step(0.1);
+        Assert.Equal(nextIn, runner.NextStepIn, 6);
+    }
 }

@@ -53,6 +53,20 @@ public class FrameImageTests
         throw new Xunit.Sdk.XunitException("the frame did not change");
     }
 
+    [Fact]
+    public void A_playing_animation_keeps_the_window_drawing_every_frame_until_it_stops()
+    {
+        var anim = Make(fps: 10);
+        Assert.Equal(double.PositiveInfinity, _driver.Engine.NextFrameDueIn());
+
+        anim.Play();
+        Assert.Equal(0, _driver.Engine.NextFrameDueIn());
+        for (var i = 0; i < 200 && anim.IsPlaying; i++) _driver.Step(1, Step);
+
+        Assert.False(anim.IsPlaying);
+        Assert.Equal(double.PositiveInfinity, _driver.Engine.NextFrameDueIn());
+    }
+
     [Theory]
     [InlineData(true, true, true, true)]
     [InlineData(false, true, false, false)]

@@ -1,0 +1,104 @@
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop;
+using Tessal.Game.Game;
+using Tessal.Game.Rules;
+using Tessal.Tests.Fixtures;
+
+namespace Tessal.Tests.Game.Game;
+
+/// <summary>
+/// The game at rest, as the window sees it: when the scene next needs a frame without input, and what the
+/// long frame after a rest does. A window rests only while the scene says it needs no frame, so anything
+/// that moves by itself must say so.
+/// </summary>
+public sealed class RestTests
+{
+    private static double Due(GameFixture f) => f.Driver.Engine.NextFrameDueIn();
+
+    /// <summary>A frame that wakes when the scene said it is due (a little after, as a real wake is).</summary>
+    private static void WakeWhenDue(GameFixture f) => f.Driver.Step(1, (float)Due(f) + 0.001f);
+
+    /// <summary>Steps frames while anything is due, at most <paramref name="seconds"/> of them.</summary>
+    private static void Settle(GameFixture f, float seconds = 5)
+    {
+        var end = f.Driver.Now + seconds;
+        while (Due(f) < double.PositiveInfinity && f.Driver.Now < end) f.Driver.Step();
+    }
+
+    [Fact]
+    public void The_dealt_board_needs_no_frame_until_input()
+    {
+        var f = new GameFixture();
+        Settle(f);
+        Assert.Equal(double.PositiveInfinity, Due(f));
+    }
+
+    [Fact]
+    public void A_cleared_line_keeps_the_window_awake_until_the_clearing_is_over()
+    {
+        var f = new GameFixture();
+        for (var y = 0; y < 8; y++) f.Fill(0, y);
+        f.Deal(CubeType.TYPE_01);
+        f.Drop(0, 0, 8);
+
+        Assert.True(Due(f) < 0.5);
+        Settle(f);
+        Assert.Equal(double.PositiveInfinity, Due(f));
+        Assert.Equal(0, f.FilledCount());
+    }
+
+    [Fact]
+    public void The_frame_after_a_rest_counts_the_rest_on_the_advert_timer_and_answers_the_click_it_woke_for()
+    {
+        var f = new GameFixture();
+        Settle(f);
+        var timer = TessalActivity.lastEliminate;
+
+        Assert.Equal(double.PositiveInfinity, Due(f));
+        var pause = f.Driver.ScreenCenter(f.Game.table.btnPause.Node);
+        f.Driver.Engine.Input.QueuePointerDown(pause);
+        f.Driver.Engine.Input.QueuePointerUp(pause);
+        f.Driver.Step(1, 40);
+
+        Assert.Equal(timer - 40, TessalActivity.lastEliminate, 1);
+        Assert.True(TessalPauseDlg._dlg is { Showing: true });
+    }
+
+    [Fact]
+    public void The_sponsor_break_wakes_the_window_when_its_countdown_shows_the_next_number()
+    {
+        var f = PropDriving.Game();
+        Settle(f);
+        OrvikBridge.AdvertRewardShow("Home", "PropHammer", () => { }, () => { });
+        f.Driver.Step();
+        var sponsor = PropDriving.Break()!;
+        f.Driver.Step(1, 0.25f);
+        Assert.Contains("3", f.Driver.DrawnTexts);
+
+        foreach (var number in new[] { "2", "1" })
+        {
+            Assert.InRange(Due(f), 0.5, 1);
+            WakeWhenDue(f);
+            Assert.Contains(number, f.Driver.DrawnTexts);
+        }
+        WakeWhenDue(f);
+        Assert.True(sponsor.CanCollect);
+        Settle(f);
+        Assert.Equal(double.PositiveInfinity, Due(f));
+    }
+
+    [Fact]
+    public void A_nudging_prop_needs_frames_while_its_icon_swings_and_sleeps_until_the_next_swing()
+    {
+        var f = PropDriving.Game();
+        f.Fill(4, 4);
+        f.StrikeAt(4, 4);
+        f.Driver.StepSeconds(3);
+        for (var i = 0; i < 200 && Due(f) == 0; i++) f.Driver.Step();
+        Assert.True(f.Hammer().GetComponent<PropNudge>()!.Enabled);
+
+        Assert.InRange(Due(f), 0.001, PropNudge.Period - PropNudge.NudgeTime);
+        WakeWhenDue(f);
+        Assert.Equal(0, Due(f));
+    }
+}
