@@ -1,7 +1,6 @@
 using System.Collections;
-using Tessal.Engine.Core;
-using Tessal.Engine.Scene;
 using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Engine.Tweens;
 

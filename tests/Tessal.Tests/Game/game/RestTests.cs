@@ -1,5 +1,4 @@
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;
