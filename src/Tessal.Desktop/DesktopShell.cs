@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Raylib_cs;
 using Tessal.Desktop.Audio;
@@ -44,6 +45,9 @@ internal sealed class DesktopShell : IScriptHost
     private FramePresenter? _presenter;
     private RaylibAudioDevice? _audio;
     private bool _quit;
+    /// <summary>Set from the thread a stop signal arrives on; the loop ends at its next frame.</summary>
+    private volatile bool _stopAsked;
+    private volatile bool _looping;
     private bool _startUpMemoryReturned;
     private int _exitCode;
 
@@ -58,6 +62,7 @@ internal sealed class DesktopShell : IScriptHost
 
     public int Run()
     {
+        using var stopSignals = ListenForStop();
         // The art is painted, the stored settings read, the audio device opened, the scene built and the
         // font read while the window opens: none of them needs it, and nothing measures text or plays a
         // sound while the scene is built. The scene is built at the size asked for or remembered, or at
@@ -117,7 +122,10 @@ internal sealed class DesktopShell : IScriptHost
             _engine = engine;
             var input = DesktopInput.Open(_log);
             if (GlfwEventTap.Installed) engine.FrameWanted += GlfwEventTap.Wake;
+            _looping = true;
             Loop(engine, input, window);
+            _looping = false;
+            if (_stopAsked) _log.Info("asked to stop: the game closes as its window would");
         }
         finally
         {
@@ -141,7 +149,7 @@ internal sealed class DesktopShell : IScriptHost
         var focused = true;
         var everFocused = false;
         var minimised = false;
-        while (!_quit && !engine.QuitRequested && !Raylib.WindowShouldClose())
+        while (!_quit && !_stopAsked && !engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             var now = Stopwatch.GetTimestamp();
             var deltaTime = (float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
@@ -208,6 +216,41 @@ internal sealed class DesktopShell : IScriptHost
     /// Waits out the frame; when the scene and the script need no frame before the next one is due and
     /// the window's events can be waited for, waits for the first event or the moment one is needed.
     /// </summary>
+    /// <summary>
+    /// A stop asked from outside (a logout's SIGTERM, a hang-up, Ctrl+C in the terminal) closes the game as
+    /// its window would, so the settings, the window's place and the game in progress are written; a second
+    /// one stops it at once, as the system would have.
+    /// </summary>
+    private StopSignals ListenForStop() => new(context =>
+    {
+        if (_stopAsked) return;
+        context.Cancel = true;
+        _stopAsked = true;
+        if (_looping && GlfwEventTap.Installed) GlfwEventTap.Wake();
+    });
+
+    private sealed class StopSignals(Action<PosixSignalContext> handler) : IDisposable
+    {
+        private readonly List<PosixSignalRegistration> _registrations = Register(handler);
+
+        private static List<PosixSignalRegistration> Register(Action<PosixSignalContext> handler)
+        {
+            var registrations = new List<PosixSignalRegistration>();
+            foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+            {
+                // A system without one of them simply never sends it.
+                try { registrations.Add(PosixSignalRegistration.Create(signal, handler)); }
+                catch (PlatformNotSupportedException) { }
+            }
+            return registrations;
+        }
+
+        public void Dispose()
+        {
+            foreach (var registration in _registrations) registration.Dispose();
+        }
+    }
+
     private void Rest(GameEngine engine, long frameStart, TimeSpan frameLength)
     {
         // A loop about to end does not wait for an event that may never come.
