@@ -26,13 +26,7 @@ public sealed class LeaderboardPanel : UIDialog, IOnClickListener
     /// new panel when that one is gone, over the engine's current screen. None when there is no screen to show it on.
     /// </summary>
     public static LeaderboardPanel? Open(LeaderboardPanel? panel, GameEngine engine, IReadOnlyList<LeaderboardRecord> records)
-    {
-        if (DesktopPanelHost.CurrentScreen(engine) is not { } screen) return null;
-        if (!EngineObject.Exists(panel)) panel = LeaderboardView.Build(engine).GetComponent<LeaderboardPanel>()!;
-        panel!.Fill(records);
-        panel.Show(screen);
-        return panel;
-    }
+        => DesktopPanelHost.Show(panel, engine, LeaderboardView.Build, shown => shown.Fill(records));
 
     protected override void OnCreate(IDialogMgr? dlgMgr)
     {
@@ -72,17 +66,4 @@ public sealed class LeaderboardRow : Component
     public Label lblDate = null!;
     /// <summary>The highlight behind the row and its "NEW" tag, shown on the newest record only.</summary>
     public ViewNode newest = null!;
-}
-
-/// <summary>Where the desktop's own panels go: the engine's current screen, which hosts dialogs.</summary>
-internal static class DesktopPanelHost
-{
-    /// <summary>The current screen of this engine's screen stack; none before the game has a screen.</summary>
-    public static Activity? CurrentScreen(GameEngine engine)
-    {
-        var stack = ActivityStack.Instance;
-        if (!EngineObject.Exists(stack) || stack.Engine != engine) return null;
-        var screen = stack.current;
-        return EngineObject.Exists(screen) && !screen!.Finishing ? screen : null;
-    }
 }

@@ -19,12 +19,7 @@ public sealed class LeavePanel : UIDialog, IOnClickListener
     /// screen. None when there is no screen to ask on.
     /// </summary>
     public static LeavePanel? Ask(LeavePanel? panel, GameEngine engine)
-    {
-        if (DesktopPanelHost.CurrentScreen(engine) is not { } screen) return null;
-        if (!EngineObject.Exists(panel)) panel = LeavePanelView.Build(engine).GetComponent<LeavePanel>()!;
-        panel!.Show(screen);
-        return panel;
-    }
+        => DesktopPanelHost.Show(panel, engine, LeavePanelView.Build, _ => { });
 
     protected override void OnCreate(IDialogMgr? dlgMgr)
     {

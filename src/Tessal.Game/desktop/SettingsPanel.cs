@@ -37,13 +37,7 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener
     /// screen, with what is stored now. None when there is no screen to show it on.
     /// </summary>
     public static SettingsPanel? Open(SettingsPanel? panel, GameEngine engine, ProgressReset progress)
-    {
-        if (DesktopPanelHost.CurrentScreen(engine) is not { } screen) return null;
-        if (!EngineObject.Exists(panel)) panel = SettingsPanelView.Build(engine).GetComponent<SettingsPanel>()!;
-        panel!._progress = progress;
-        panel.Show(screen);
-        return panel;
-    }
+        => DesktopPanelHost.Show(panel, engine, SettingsPanelView.Build, shown => shown._progress = progress);
 
     protected override void OnCreate(IDialogMgr? dlgMgr)
     {

@@ -32,13 +32,7 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener
 
     /// <summary>Shows the history's figures in <paramref name="panel"/>, or in a new panel when that one is gone; none without a screen.</summary>
     public static StatisticsPanel? Open(StatisticsPanel? panel, GameEngine engine, GameHistory history)
-    {
-        if (DesktopPanelHost.CurrentScreen(engine) is not { } screen) return null;
-        if (!EngineObject.Exists(panel)) panel = StatisticsView.Build(engine).GetComponent<StatisticsPanel>()!;
-        panel!.Fill(history.Totals, history.Games);
-        panel.Show(screen);
-        return panel;
-    }
+        => DesktopPanelHost.Show(panel, engine, StatisticsView.Build, shown => shown.Fill(history.Totals, history.Games));
 
     protected override void OnCreate(IDialogMgr? dlgMgr)
     {
