@@ -144,10 +144,13 @@ public sealed class DialogFocusTests
         Assert.False(PreferenceUtil.GetSoundMute(Driver.Settings));
     }
 
-    [Fact]
-    public void A_panel_opened_by_the_pointer_shows_no_ring_until_a_key_and_a_press_of_the_pointer_hides_it_again()
+    [Theory]
+    [InlineData(Opened.Pause)]
+    [InlineData(Opened.Settings)]
+    [InlineData(Opened.Statistics)]
+    public void A_panel_opened_by_the_pointer_shows_no_ring_until_a_key_and_a_press_of_the_pointer_hides_it_again(Opened panel)
     {
-        Open(Opened.Pause);
+        Open(panel);
         Assert.Null(Focus.Ring);
         Assert.Equal(0, CornersDrawn);
 
