@@ -450,10 +450,18 @@ public sealed class TessalActivity : Activity
         content.SetOffsets(new Vec2(0, bottom), new Vec2(0, -top));
     }
 
-    /// <summary>The back key puts back what the keys hold, or else asks the native side to leave the game.</summary>
+    /// <summary>
+    /// The back key lets go of what is held, by the keys or the pointer, as Escape drops a drag anywhere on
+    /// a desktop; with nothing held it asks the native side to leave the game.
+    /// </summary>
     public override void OnBackPressed(bool sound)
     {
         if (Node.GetComponent<KeyboardPlay>()?.PutBack() == true) return;
+        if (_heldPiece != null || table.btnHammer.Dragging)
+        {
+            EndHold();
+            return;
+        }
         SoundMgr.play(ResAudio.GameMenu);
         ToastUtil.Cancel();
         OrvikBridge.AppGameExit();

@@ -62,8 +62,9 @@ public sealed class HoldTests
         switch (opener)
         {
             case Opener.BackKey:
+                // The back key lets go of the hold and asks nothing.
                 _f.Driver.Key(Key.Escape);
-                Assert.True(_f.Driver.Engine.Root.GetComponentInChildren<LeavePanel>()!.Showing);
+                Assert.False(_f.Driver.Engine.Root.GetComponentInChildren<LeavePanel>() is { Showing: true });
                 break;
             case Opener.PauseDialog: TessalPauseDlg.ShowDlg(_f.Game); break;
             case Opener.GameOverDialog: GameOverDlg.ShowDlg(_f.Game); break;
@@ -99,7 +100,7 @@ public sealed class HoldTests
 
     [Theory]
     [MemberData(nameof(Covers))]
-    public void Whatever_opens_over_the_board_first_lets_go_of_the_hold_and_the_release_under_it_does_nothing(Opener opener, Held held)
+    public void The_back_key_or_whatever_opens_over_the_board_first_lets_go_of_the_hold_and_the_release_under_it_does_nothing(Opener opener, Held held)
     {
         PickUp(held);
         _f.Driver.Audio.ClearPlayed();
@@ -127,7 +128,10 @@ public sealed class HoldTests
     public void After_staying_with_the_button_still_down_the_hold_does_not_come_back(Held held)
     {
         PickUp(held);
+        // The first lets go, the second asks whether to leave, the third stays.
         _f.Driver.Key(Key.Escape);
+        _f.Driver.Key(Key.Escape);
+        Assert.True(_f.Driver.Engine.Root.GetComponentInChildren<LeavePanel>()!.Showing);
         _f.Driver.Key(Key.Escape);
         _f.Driver.StepSeconds(0.3f);
         Assert.False(_f.Driver.Engine.Root.GetComponentInChildren<LeavePanel>()!.Showing);
