@@ -15,7 +15,6 @@ using Tessal.Engine.Storage;
 
 namespace Tessal.Desktop;
 
-
 /// <summary>
 /// The game's window: opens it, feeds the engine the mouse, keys, size, focus and minimising, runs an
 /// engine frame up to 60 times a second, and plays the script if there is one. A frame that would draw
@@ -213,10 +212,6 @@ internal sealed class DesktopShell : IScriptHost
         : Stopwatch.GetElapsedTime(lastPresent) >= RestRedrawInterval;
 
     /// <summary>
-    /// Waits out the frame; when the scene and the script need no frame before the next one is due and
-    /// the window's events can be waited for, waits for the first event or the moment one is needed.
-    /// </summary>
-    /// <summary>
     /// A stop asked from outside (a logout's SIGTERM, a hang-up, Ctrl+C in the terminal) closes the game as
     /// its window would, so the settings, the window's place and the game in progress are written; a second
     /// one stops it at once, as the system would have.
@@ -251,10 +246,15 @@ internal sealed class DesktopShell : IScriptHost
         }
     }
 
+    /// <summary>
+    /// Waits out the frame; when the scene and the script need no frame before the next one is due and
+    /// the window's events can be waited for, waits for the first event or the moment one is needed.
+    /// </summary>
     private void Rest(GameEngine engine, long frameStart, TimeSpan frameLength)
     {
-        // A loop about to end does not wait for an event that may never come.
-        if (_quit || engine.QuitRequested) return;
+        // A loop about to end does not wait for an event that may never come; a stop asked since the loop
+        // looked may have had its wake taken by the poll before this.
+        if (_quit || _stopAsked || engine.QuitRequested) return;
         var due = Math.Min(engine.NextFrameDueIn(), _script.NextStepIn);
         var resting = due > frameLength.TotalSeconds;
         if (resting && !_startUpMemoryReturned) ReturnStartUpMemory();

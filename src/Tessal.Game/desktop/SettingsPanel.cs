@@ -59,17 +59,13 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener
     {
         EffectLevel = PreferenceUtil.GetEffectLevel(Engine.Settings, Engine.Log);
         ShowEffectLevel();
-        Show(swSound, !PreferenceUtil.GetSoundMute(Engine.Settings));
         Show(swHold, PreferenceUtil.GetHoldUnderPointer(Engine.Settings, Engine.Log));
         rowFullscreen.SetActive(Engine.WindowMode != null);
-        FollowWindow();
+        FollowElsewhere();
     }
 
-    /// <summary>The window may be switched by its own key while the panel shows.</summary>
-    protected override void Update()
-    {
-        if (Showing) FollowWindow();
-    }
+    /// <summary>The window has its own key and the sound its own (M), which may switch them while the panel shows.</summary>
+    protected override void Update() => FollowElsewhere();
 
     public void OnClick(ViewNode node)
     {
@@ -92,9 +88,7 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener
     /// <summary>As the pause dialog's switch: the click is played before the new setting applies, and that switch shows it too.</summary>
     private void OnSoundSwitch(bool on)
     {
-        SoundMgr.play(ResAudio.GameMenu);
-        PreferenceUtil.SetSoundMute(Engine.Settings, !on);
-        SoundMgr.MuteSound = !on;
+        TessalPauseDlg.StoreSound(Engine.Settings, on);
         if (EngineObject.Exists(TessalPauseDlg._dlg)) TessalPauseDlg._dlg!.ShowStoredSound();
     }
 
@@ -113,8 +107,10 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener
         if (EngineObject.Exists(TessalPauseDlg._dlg) && TessalPauseDlg._dlg!.Showing) TessalPauseDlg._dlg.Dismiss();
     }
 
-    private void FollowWindow()
+    private void FollowElsewhere()
     {
+        var sound = !PreferenceUtil.GetSoundMute(Engine.Settings);
+        if (swSound.IsOn != sound) Show(swSound, sound);
         if (Engine.WindowMode is { } window && swFullscreen.IsOn != window.Fullscreen) Show(swFullscreen, window.Fullscreen);
     }
 

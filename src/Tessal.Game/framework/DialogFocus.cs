@@ -163,15 +163,19 @@ public sealed class DialogFocus : Component
             return;
         }
         if (_ring is not { IsAlive: true }) _ring = BuildRing(target);
-        if (_ring.Parent != target) _ring.SetParent(target, false);
-        _ring.SetSiblingIndex(target.ChildCount - 1);
-        _ring.StretchToParent(-RingMargin);
-        _ring.SetActive(true);
+        // Moved only when the focus moves, or something was added over it; stretched once, it stays so under any button.
+        if (_ring.Parent != target || target.GetChild(target.ChildCount - 1) != _ring)
+        {
+            _ring.SetParent(target, false);
+            _ring.SetSiblingIndex(target.ChildCount - 1);
+        }
+        if (!_ring.ActiveSelf) _ring.SetActive(true);
     }
 
     private ViewNode BuildRing(ViewNode target)
     {
         var ring = target.AddChild("focusRing");
+        ring.StretchToParent(-RingMargin);
         var picture = Engine.Resources.LoadPicture(FocusArt.CornerPath)
             ?? throw new InvalidOperationException($"no picture at {FocusArt.CornerPath}: its art was not registered");
         // Top left, top right, bottom right, bottom left: the one corner turned a quarter further each time.

@@ -80,21 +80,14 @@ public sealed class KeyboardPlay : Component
         var pieces = new List<CubeBinder>();
         foreach (var node in game.dragLayer.Children)
             if (node.GetComponent<CubeBinder>() is { canInsert: true } piece) pieces.Add(piece);
-        pieces.Sort((a, b) => a.originalPos.x.CompareTo(b.originalPos.x));
+        pieces.Sort((a, b) => a.slot.CompareTo(b.slot));
         return pieces;
-    }
-
-    /// <summary>The slot a piece was dealt to: the tray is cut in three, left to right.</summary>
-    private int SlotOf(CubeBinder piece)
-    {
-        var third = game.dragLayer.RectSize.x / 3;
-        return (int)MathF.Round((piece.originalPos.x + third) / third);
     }
 
     private void TakeSlot(int slot)
     {
         foreach (var piece in Takeable())
-            if (SlotOf(piece) == slot)
+            if (piece.slot == slot)
             {
                 Take(piece);
                 return;

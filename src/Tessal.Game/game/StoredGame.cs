@@ -176,7 +176,14 @@ public sealed class StoredGameFile
                 write = file._pending!;
                 file._pending = null;
             }
-            write();
+            try { write(); }
+            catch
+            {
+                // A fault that is no failed write (those are logged and kept for the next move) must not
+                // leave the writer marked busy, or no later move would be stored.
+                lock (s_gate) s_writing = false;
+                throw;
+            }
         }
     }
 

@@ -68,7 +68,8 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
     /// <summary>The click is played before the new setting applies: switching off is heard, switching on is silent.</summary>
     public void OnSoundToggle(bool toggle) => StoreSound(Engine.Settings, toggle);
 
-    private static void StoreSound(ISettingsStore settings, bool on)
+    /// <summary>Plays the click, then stores the switch and applies it: the one way the sound is switched.</summary>
+    internal static void StoreSound(ISettingsStore settings, bool on)
     {
         SoundMgr.play(ResAudio.GameMenu);
         PreferenceUtil.SetSoundMute(settings, !on);

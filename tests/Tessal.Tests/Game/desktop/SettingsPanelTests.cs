@@ -144,6 +144,22 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void The_sound_key_while_the_panel_shows_switches_the_panels_switch_too()
+    {
+        var panel = OpenSettings();
+
+        Driver.Key(Key.M);
+        Assert.True(SoundMgr.MuteSound);
+        Assert.False(panel.swSound.IsOn);
+        Assert.False(SwitchShows(panel.swSound));
+
+        // The switch answers the next click with the opposite of what it shows.
+        Driver.Click(panel.swSound.Node);
+        Assert.False(SoundMgr.MuteSound);
+        Assert.True(SwitchShows(panel.swSound));
+    }
+
+    [Fact]
     public void The_fullscreen_switch_sets_the_window_and_follows_it_when_the_window_is_switched_by_its_key()
     {
         var panel = OpenSettings();
