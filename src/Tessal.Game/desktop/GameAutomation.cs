@@ -72,7 +72,7 @@ public static class GameAutomation
             rows.Add((JsonNode)new JsonObject
             {
                 ["score"] = record.Score,
-                ["date"] = record.Date.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture),
+                ["date"] = StoredDate.Write(record.Date),
                 ["newest"] = record.Newest,
             });
         state["leaderboard"] = new JsonObject { ["showing"] = leaderboard is { Showing: true }, ["rows"] = rows };

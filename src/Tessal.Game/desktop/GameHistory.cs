@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
@@ -34,7 +33,6 @@ public sealed class GameHistory
     public const int BestKept = 10;
     /// <summary>A larger file is not read: a hundred games and ten bests take a few tens of kilobytes.</summary>
     public const long MaxBytes = 1024 * 1024;
-    private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
@@ -101,7 +99,7 @@ public sealed class GameHistory
     /// <summary>Records a finished game, dated now, and writes the file.</summary>
     public PlayedGame Record(FinishedGame finished)
     {
-        var game = new PlayedGame(finished.Score, finished.Lines, finished.BestCombo, finished.Moves, Math.Round(finished.Seconds, 1), Now());
+        var game = new PlayedGame(finished.Score, finished.Lines, finished.BestCombo, finished.Moves, Math.Round(finished.Seconds, 1), StoredDate.Now(_clock));
         _games.Add(game);
         while (_games.Count > KeptGames)
         {
@@ -128,12 +126,6 @@ public sealed class GameHistory
         var sorted = _best.OrderByDescending(g => g.Score).ThenByDescending(g => g.Date).Take(BestKept).ToList();
         _best.Clear();
         _best.AddRange(sorted);
-    }
-
-    private DateTime Now()
-    {
-        var now = _clock.GetUtcNow().UtcDateTime;
-        return now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
     }
 
     private void Load()
@@ -172,8 +164,7 @@ public sealed class GameHistory
         var list = new List<PlayedGame>();
         foreach (var game in root.GetProperty(name).EnumerateArray())
         {
-            if (!DateTime.TryParseExact(game.GetProperty("date").GetString(), DateFormat, CultureInfo.InvariantCulture,
-                    DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var date))
+            if (!StoredDate.TryRead(game.GetProperty("date").GetString(), out var date))
                 throw new JsonException("a game has a date that cannot be read");
             list.Add(new PlayedGame(Whole(game, "score"), Whole(game, "lines"), Whole(game, "bestCombo"), Whole(game, "moves"),
                 Number(game, "seconds"), date));
@@ -231,7 +222,7 @@ public sealed class GameHistory
             writer.WriteNumber("bestCombo", game.BestCombo);
             writer.WriteNumber("moves", game.Moves);
             writer.WriteNumber("seconds", game.Seconds);
-            writer.WriteString("date", game.Date.ToString(DateFormat, CultureInfo.InvariantCulture));
+            writer.WriteString("date", StoredDate.Write(game.Date));
             writer.WriteEndObject();
         }
         writer.WriteEndArray();

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
@@ -23,7 +22,6 @@ public sealed class LeaderboardFile
     public const int MaxRecords = 100;
     /// <summary>A larger file is not read: a hundred records on each of many boards stay far below it.</summary>
     public const long MaxBytes = 4 * 1024 * 1024;
-    private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     // A file we wrote never repeats a name; one that does was edited or damaged and is kept aside whole.
     private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
@@ -79,7 +77,7 @@ public sealed class LeaderboardFile
             return;
         }
         if (records == null) _boards[board] = records = new List<StoredRecord>();
-        records.Add(new StoredRecord(score, Now()));
+        records.Add(new StoredRecord(score, StoredDate.Now(_clock)));
         if (records.Count > MaxRecords) records.RemoveRange(0, records.Count - MaxRecords);
         Save();
     }
@@ -89,13 +87,6 @@ public sealed class LeaderboardFile
     {
         _boards.Clear();
         Save();
-    }
-
-    /// <summary>The clock to the second, as the file keeps it.</summary>
-    private DateTime Now()
-    {
-        var now = _clock.GetUtcNow().UtcDateTime;
-        return now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
     }
 
     /// <summary>Adds the records on disk that memory lacks, in date order; a bad file is kept aside.</summary>
@@ -163,16 +154,13 @@ public sealed class LeaderboardFile
                     || !record.TryGetProperty("score", out var score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt32(out var points)
                     || !record.TryGetProperty("date", out var date) || date.ValueKind != JsonValueKind.String)
                     throw new JsonException($"board \"{board.Name}\" has a record without a whole score and a date");
-                if (points >= 1 && TryParseDate(date.GetString()!, out var when)) records.Add(new StoredRecord(points, when));
+                if (points >= 1 && StoredDate.TryRead(date.GetString()!, out var when)) records.Add(new StoredRecord(points, when));
                 else leftOut++;
             }
             if (records.Count > 0) boards[board.Name] = records;
         }
         return boards;
     }
-
-    private static bool TryParseDate(string text, out DateTime date) =>
-        DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out date);
 
     private void Save()
     {
@@ -193,7 +181,7 @@ public sealed class LeaderboardFile
                 {
                     writer.WriteStartObject();
                     writer.WriteNumber("score", record.Score);
-                    writer.WriteString("date", record.Date.ToString(DateFormat, CultureInfo.InvariantCulture));
+                    writer.WriteString("date", StoredDate.Write(record.Date));
                     writer.WriteEndObject();
                 }
                 writer.WriteEndArray();

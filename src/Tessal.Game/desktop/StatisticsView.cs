@@ -73,7 +73,7 @@ public static class StatisticsView
             panel.bars[i] = bar;
         }
 
-        var average = Node(chart, "average", new Vec2(0, BarsFloor), new Vec2(BarsWidth + 8, 3)).AddComponent<Image>();
+        var average = Node(chart, "averageLine", new Vec2(0, BarsFloor), new Vec2(BarsWidth + 8, 3)).AddComponent<Image>();
         average.Color = AverageColor.WithAlpha(0.9f);
         average.AcceptsHits = false;
         panel.averageLine = average;
