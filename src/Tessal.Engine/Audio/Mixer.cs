@@ -4,13 +4,19 @@ namespace Tessal.Engine.Audio;
 /// A device that mixes its channels itself into one stereo output: each voice is read at its pitch and
 /// resampled to the output rate, scaled by its volume and summed, and the sum passes a
 /// <see cref="SoftLimiter"/>. Whoever owns the sound card pulls the output with <see cref="Mix"/> (a
-/// test may pull it directly); a voice ends when the output has read it to its end. Every call is safe
-/// from any thread: the output is pulled on the audio thread while the game starts and stops sounds.
+/// test may pull it directly); a voice ends when the output has read it to its end. A burst of one clip
+/// does not stack: at most <see cref="MaxInstancesPerClip"/> voices of a clip sound at once, and a newer
+/// one fades the oldest out. Every call is safe from any thread: the output is pulled on the audio thread
+/// while the game starts and stops sounds.
 /// </summary>
 public sealed class Mixer : IAudioDevice
 {
     /// <summary>Output frames are interleaved left, right; both sides carry the same mono mix.</summary>
     public const int OutputChannels = 2;
+    /// <summary>Voices of one clip that sound together; quick presses of one button would otherwise pile up towards full scale.</summary>
+    public const int MaxInstancesPerClip = 2;
+    /// <summary>How long a voice pushed out by a newer one of its clip takes to fall silent: short, but no click.</summary>
+    public const float PushedOutFadeSeconds = 0.005f;
     private const float MinPitch = 0.05f;
     private const float MaxPitch = 8f;
 
@@ -22,6 +28,8 @@ public sealed class Mixer : IAudioDevice
         public float Volume;
         public float Pitch;
         public bool Loop;
+        /// <summary>Frames left of the fade of a voice pushed out by a newer one of its clip; -1 while it is not fading.</summary>
+        public int FadeLeft = -1;
     }
 
     private readonly object _lock = new();
@@ -29,11 +37,13 @@ public sealed class Mixer : IAudioDevice
     private readonly SoftLimiter _limiter;
     private float[] _mono = [];
     private float _peakBeforeLimit;
+    private readonly int _fadeFrames;
 
     public Mixer(int sampleRate)
     {
         SampleRate = sampleRate;
         _limiter = new SoftLimiter(sampleRate);
+        _fadeFrames = Math.Max(1, (int)(PushedOutFadeSeconds * sampleRate));
     }
 
     public int SampleRate { get; }
@@ -130,18 +140,46 @@ public sealed class Mixer : IAudioDevice
                 if (!voice.Loop) return false;
                 position %= length;
             }
+            var gain = voice.Volume;
+            if (voice.FadeLeft >= 0)
+            {
+                if (voice.FadeLeft == 0) return false;
+                gain *= voice.FadeLeft-- / (float)(_fadeFrames + 1);
+            }
             var index = (int)position;
             var fraction = (float)(position - index);
             var next = index + 1 < length ? samples[index + 1] : voice.Loop ? samples[0] : 0f;
-            mono[i] += (samples[index] + (next - samples[index]) * fraction) * voice.Volume;
+            mono[i] += (samples[index] + (next - samples[index]) * fraction) * gain;
             position += step;
         }
         voice.Position = position;
-        return voice.Loop || position < length;
+        return (voice.Loop || position < length) && voice.FadeLeft != 0;
     }
 
-    private void Add(int channel, SoundClip clip, float volume, float pitch, bool loop) =>
+    private void Add(int channel, SoundClip clip, float volume, float pitch, bool loop)
+    {
+        PushOutOldestOf(clip);
         _voices.Add(new Voice { Channel = channel, Clip = clip, Volume = Math.Max(0, volume), Pitch = Pitch(pitch), Loop = loop });
+    }
+
+    /// <summary>
+    /// Makes room for one more voice of <paramref name="clip"/>: the oldest of those still at full level fades
+    /// out, or goes at once when the output has not read any of it yet.
+    /// </summary>
+    private void PushOutOldestOf(SoundClip clip)
+    {
+        Voice? oldest = null;
+        var sounding = 0;
+        foreach (var voice in _voices)
+        {
+            if (voice.Clip != clip || voice.FadeLeft >= 0) continue;
+            oldest ??= voice;
+            sounding++;
+        }
+        if (oldest == null || sounding < MaxInstancesPerClip) return;
+        if (oldest.Position == 0) _voices.Remove(oldest);
+        else oldest.FadeLeft = _fadeFrames;
+    }
 
     private IEnumerable<Voice> VoicesOf(int channel) => _voices.Where(v => v.Channel == channel);
 

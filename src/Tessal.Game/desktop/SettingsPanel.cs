@@ -75,12 +75,14 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener
         else if (node == btnReset.Node) AskReset();
     }
 
-    /// <summary>Sets the effects' level a step down or up, stores it and plays a tick at it.</summary>
+    /// <summary>Sets the effects' level a step down or up, stores it and plays a tick at it; at either end the step does nothing.</summary>
     public void StepEffects(int delta)
     {
-        EffectLevel = Math.Clamp(EffectLevel + delta, 0, PreferenceUtil.EffectLevelMax);
+        var level = Math.Clamp(EffectLevel + delta, 0, PreferenceUtil.EffectLevelMax);
+        if (level == EffectLevel) return;
+        EffectLevel = level;
         PreferenceUtil.SetEffectLevel(Engine.Settings, EffectLevel);
-        SoundMgr.s_SoundVolume = EffectLevel / (float)PreferenceUtil.EffectLevelMax;
+        SoundMgr.s_SoundVolume = PreferenceUtil.EffectGain(EffectLevel);
         ShowEffectLevel();
         SoundMgr.play(ResAudio.GameMenu);
     }
@@ -114,7 +116,13 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener
         if (Engine.WindowMode is { } window && swFullscreen.IsOn != window.Fullscreen) Show(swFullscreen, window.Fullscreen);
     }
 
-    private void ShowEffectLevel() => lblEffects.Text = EffectLevel.ToString(CultureInfo.InvariantCulture) + " %";
+    /// <summary>The level in percent, and the step that would go past an end greyed out.</summary>
+    private void ShowEffectLevel()
+    {
+        lblEffects.Text = EffectLevel.ToString(CultureInfo.InvariantCulture) + " %";
+        btnEffectsDown.Interactable = EffectLevel > 0;
+        btnEffectsUp.Interactable = EffectLevel < PreferenceUtil.EffectLevelMax;
+    }
 
     /// <summary>Shows a stored state on a switch without storing it again.</summary>
     private static void Show(Toggle toggle, bool on)

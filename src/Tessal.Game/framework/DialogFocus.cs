@@ -141,15 +141,20 @@ public sealed class DialogFocus : Component
         foreach (var child in node.Children) Collect(child);
     }
 
-    /// <summary>A button of the engine that can be used, or a node the framework made clickable.</summary>
+    /// <summary>A button of the engine that can be used, or a node the framework made clickable; a greyed-out button is neither, whatever listens on its node.</summary>
     private static bool IsPressable(ViewNode node)
     {
+        var pressable = false;
         foreach (var c in node.Components)
         {
-            if (c is Selectable { IsActiveAndEnabled: true } selectable && selectable.IsInteractable()) return true;
-            if (c is EventTriggerListener { onClick: not null, IsActiveAndEnabled: true }) return true;
+            if (c is Selectable { IsActiveAndEnabled: true } selectable)
+            {
+                if (!selectable.IsInteractable()) return false;
+                pressable = true;
+            }
+            if (c is EventTriggerListener { onClick: not null, IsActiveAndEnabled: true }) pressable = true;
         }
-        return false;
+        return pressable;
     }
 
     private static Vec2 Centre(ViewNode node) => node.LocalToWorld(node.LocalRect.center);

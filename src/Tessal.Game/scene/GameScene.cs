@@ -44,7 +44,7 @@ public static class GameScene
             var appNode = engine.Root.AddChild(RootName);
             var app = appNode.AddComponent<GameApp>();
             app.storedMute = PreferenceUtil.GetSoundMute;
-            app.storedEffectLevel = e => PreferenceUtil.GetEffectLevel(e.Settings, e.Log) / (float)PreferenceUtil.EffectLevelMax;
+            app.storedEffectLevel = e => PreferenceUtil.EffectGain(PreferenceUtil.GetEffectLevel(e.Settings, e.Log));
 
             appNode.AddComponent<ArtWarmUp>();
             appNode.AddComponent<DialogFocus>();

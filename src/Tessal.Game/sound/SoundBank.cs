@@ -22,6 +22,7 @@ public static class SoundBank
     private static readonly Partial[] s_pure = [new(1f, 1f)];
     private static readonly Partial[] s_soft = [new(1f, 1f), new(2f, 0.15f, 1.5f), new(3f, 0.08f, 2f)];
     private static readonly Partial[] s_brass = [new(1f, 1f), new(2f, 0.5f, 1.2f), new(3f, 0.3f, 1.4f), new(4f, 0.16f, 1.6f), new(5f, 0.08f, 1.8f)];
+    private static readonly Partial[] s_knock = [new(1f, 1f), new(2.3f, 0.35f, 1.8f)];
     private static readonly Partial[] s_hollow = [new(1f, 1f), new(3f, 0.28f, 1.5f), new(5f, 0.1f, 2f)];
 
     // Praise grows brighter with the lines cleared: more notes, higher, with more partials.
@@ -97,11 +98,15 @@ public static class SoundBank
         s.Tone(0f, 0.09f, 1040f, 0.15f, attack: 0.004f, decay: 0.05f, release: 0.03f, endFreq: 2300f, glide: 0.06f);
     }
 
+    // The knock of the gem meeting the board comes first: small speakers drop the body below 300 Hz and
+    // play this. The body follows it too closely to be heard apart, and late enough that their peaks do not add.
     private static void Thud(Synth s)
     {
-        s.Tone(0f, 0.12f, 180f, 1f, attack: 0.002f, decay: 0.045f, release: 0.03f, endFreq: 55f, glide: 0.07f);
-        s.Tone(0f, 0.12f, 360f, 0.25f, attack: 0.002f, decay: 0.03f, release: 0.03f, endFreq: 110f, glide: 0.07f);
-        s.Noise(0f, 0.03f, 0.35f, seed: 21, cutoff: 1800f, lowCut: 150f, attack: 0.001f, decay: 0.01f, release: 0.01f);
+        s.Struck(0f, 0.1f, 1400f, 0.5f, 0.035f, s_knock, attack: 0.0008f);
+        const float body = 0.012f;
+        s.Tone(body, 0.12f - body, 180f, 0.7f, attack: 0.002f, decay: 0.045f, release: 0.03f, endFreq: 55f, glide: 0.07f);
+        s.Tone(body, 0.12f - body, 360f, 0.175f, attack: 0.002f, decay: 0.03f, release: 0.03f, endFreq: 110f, glide: 0.07f);
+        s.Noise(body, 0.03f, 0.35f, seed: 21, cutoff: 1800f, lowCut: 150f, attack: 0.001f, decay: 0.01f, release: 0.01f);
     }
 
     private static void ComboNote(Synth s, float freq)

@@ -64,6 +64,41 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_burst_of_one_clip_sounds_as_two_voices_of_it_and_other_clips_still_add()
+    {
+        var tick = Level("tick", 0.1f, Rate, 100);
+        for (var channel = 1; channel <= 5; channel++) _mixer.PlayOneShot(channel, tick, 1, 1);
+        _mixer.PlayOneShot(6, Level("other", 0.05f, Rate, 100), 1, 1);
+
+        Assert.All(Pull(50), s => Assert.Equal(0.25f, s, 1e-6f));
+        Assert.Equal([false, false, false, true, true, true], Enumerable.Range(1, 6).Select(_mixer.IsPlaying));
+    }
+
+    // At 1000 frames a second the pushed-out voice fades over 5 frames, then two voices of the clip are left.
+    [Fact]
+    public void A_newer_voice_of_a_clip_fades_the_oldest_out_instead_of_stacking()
+    {
+        var tick = Level("tick", 0.1f, Rate, 1000);
+        var fade = (int)(Mixer.PushedOutFadeSeconds * Rate);
+        _mixer.PlayOneShot(1, tick, 1, 1);
+        Pull(10);
+        _mixer.PlayOneShot(2, tick, 1, 1);
+        Pull(10);
+
+        for (var press = 3; press <= 5; press++)
+        {
+            _mixer.PlayOneShot(press, tick, 1, 1);
+            var mix = Pull(20);
+
+            Assert.True(mix.Take(fade).SequenceEqual(mix.Take(fade).OrderDescending()), "the oldest voice falls away smoothly");
+            Assert.InRange(mix[0], 0.2f, 0.3f);
+            Assert.All(mix.Skip(fade), s => Assert.Equal(0.2f, s, 1e-6f));
+            Assert.False(_mixer.IsPlaying(press - 2));
+            Assert.True(_mixer.IsPlaying(press - 1) && _mixer.IsPlaying(press));
+        }
+    }
+
+    [Fact]
     public void Between_samples_the_mix_reads_along_a_straight_line()
     {
         _mixer.PlayOneShot(1, new SoundClip("ramp", Rate, [0f, 0.4f, 0.2f, 0f]), 1, 0.5f);

@@ -1,11 +1,13 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
+using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Game.Sound;
@@ -75,9 +77,9 @@ public sealed class SettingsPanelTests
     [Theory]
     [InlineData(50, 1, 60)]
     [InlineData(50, -1, 40)]
-    [InlineData(100, 1, 100)]
+    [InlineData(90, 1, 100)]
     [InlineData(10, -1, 0)]
-    [InlineData(0, -1, 0)]
+    [InlineData(0, 1, 10)]
     public void A_step_stores_the_effects_level_and_plays_a_tick_at_it(int stored, int direction, int expected)
     {
         _store.SetInt(PreferenceUtil.EffectLevelKey, stored);
@@ -90,10 +92,63 @@ public sealed class SettingsPanelTests
 
         Assert.Equal(expected, _store.GetInt(PreferenceUtil.EffectLevelKey));
         Assert.Equal($"{expected} %", panel.lblEffects.Text);
-        Assert.Equal(expected / 100f, SoundMgr.s_SoundVolume, 4);
+        Assert.Equal(PreferenceUtil.EffectGain(expected), SoundMgr.s_SoundVolume, 4);
         var tick = Assert.Single(Driver.Audio.Played);
         Assert.Equal("GameMenu", tick.Clip);
-        Assert.Equal(expected / 100f, tick.Volume, 4);
+        Assert.Equal(PreferenceUtil.EffectGain(expected), tick.Volume, 4);
+    }
+
+    [Fact]
+    public void Every_step_down_is_as_much_quieter_as_the_one_before_and_zero_is_silent()
+    {
+        var panel = OpenSettings();
+        var gains = new List<float> { SoundMgr.s_SoundVolume };
+        for (var step = 0; step < 10; step++)
+        {
+            Driver.Click(panel.btnEffectsDown.Node);
+            gains.Add(SoundMgr.s_SoundVolume);
+        }
+
+        Assert.Equal("0 %", panel.lblEffects.Text);
+        Assert.Equal(1f, gains[0]);
+        Assert.Equal(0f, gains[^1]);
+        var steps = gains.Take(10).Zip(gains.Skip(1).Take(9), (louder, quieter) => 20 * Math.Log10(louder / quieter)).ToArray();
+        Assert.All(steps, db => Assert.Equal(steps[0], db, 0.01));
+        Assert.InRange(steps[0], 3, 6);
+        Assert.Equal(gains.Skip(1), Driver.Audio.Played.Where(p => p.Clip == "GameMenu").TakeLast(10).Select(p => p.Volume));
+    }
+
+    // The step past an end is greyed out: the pointer and the keys pass it by, and a click on it does nothing.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(100, true)]
+    public void At_either_end_the_step_past_it_is_greyed_out_and_does_nothing(int stored, bool up)
+    {
+        _store.SetInt(PreferenceUtil.EffectLevelKey, stored);
+        _f = new GameFixture(settings: _store, windowMode: _window);
+        var panel = OpenSettings();
+        var (past, back) = up ? (panel.btnEffectsUp, panel.btnEffectsDown) : (panel.btnEffectsDown, panel.btnEffectsUp);
+        Assert.Equal(SelectionState.Disabled, past.State);
+        Assert.NotEqual(SelectionState.Disabled, back.State);
+        Driver.Audio.ClearPlayed();
+
+        Driver.Click(past.Node);
+        var focus = _f.App.Node.GetComponent<DialogFocus>()!;
+        var focused = new List<ViewNode?>();
+        for (var i = 0; i < 8; i++)
+        {
+            Driver.Key(Key.Tab);
+            focused.Add(focus.Focused);
+        }
+
+        Assert.Empty(Driver.Audio.Played);
+        Assert.Equal(stored, _store.GetInt(PreferenceUtil.EffectLevelKey));
+        Assert.Equal($"{stored} %", panel.lblEffects.Text);
+        Assert.Contains(back.Node, focused);
+        Assert.DoesNotContain(past.Node, focused);
+
+        Driver.Click(back.Node);
+        Assert.NotEqual(SelectionState.Disabled, past.State);
     }
 
     [Fact]
@@ -113,7 +168,7 @@ public sealed class SettingsPanelTests
         Assert.Equal(1, _store.GetInt(PreferenceUtil.HoldUnderPointerKey));
 
         _f = new GameFixture(settings: _store, windowMode: _window);
-        Assert.Equal(0.8f, SoundMgr.s_SoundVolume, 4);
+        Assert.Equal(PreferenceUtil.EffectGain(80), SoundMgr.s_SoundVolume, 4);
         Assert.True(SoundMgr.MuteSound);
         panel = OpenSettings();
         Assert.Equal("80 %", panel.lblEffects.Text);

@@ -70,8 +70,9 @@ public sealed class DialogFocusTests
         { Opened.Leaderboard, ["btnClose", "btnClose"] },
         // Before its countdown ends the break offers only its close button.
         { Opened.SponsorBreak, ["btnClose", "btnClose"] },
-        // Without a window there is no fullscreen row: the effects steps, the sound and hold switches, reset, close.
-        { Opened.Settings, ["btnDown", "btnUp", "switch", "switch", "btnReset", "btnClose", "btnDown"] },
+        // Without a window there is no fullscreen row: the effects' step down (at 100 % the step up is greyed
+        // out), the sound and hold switches, reset, close.
+        { Opened.Settings, ["btnDown", "switch", "switch", "btnReset", "btnClose", "btnDown"] },
         { Opened.Statistics, ["btnClose", "btnClose"] },
     };
 

@@ -137,6 +137,17 @@ public class MixTests
         Assert.InRange(mix.Max(MathF.Abs), 0, LoudestMix);
     }
 
+    // Quick presses handled in one frame start the same click together, in step with each other.
+    [Fact]
+    public void Five_presses_at_once_sound_no_louder_than_two_clicks()
+    {
+        var name = ResAudio.GameMenu[(ResAudio.GameMenu.LastIndexOf('/') + 1)..];
+
+        var (mix, _) = Replay(Enumerable.Range(1, 5).Select(channel => new PlayedSound(0, channel, name, 1, 1, false, true)));
+
+        Assert.Equal(2 * Peak(ResAudio.GameMenu), mix.Max(MathF.Abs), 1e-6f);
+    }
+
     [Theory]
     [MemberData(nameof(Paths))]
     public void A_sound_on_its_own_comes_out_as_it_is(string path)

@@ -8,6 +8,8 @@ namespace Tessal.Tests.Game.Sound;
 public class SoundBankTests
 {
     private const int Rate = 44100;
+    /// <summary>dBFS (RMS over the clip) the ticks reach between 1 and 4 kHz.</summary>
+    private const double PresenceLevel = -33;
 
     private static SoundClip Load(string path)
     {
@@ -92,6 +94,18 @@ public class SoundBankTests
         Assert.True(brightness[0] * 1.2 < brightness[1] && brightness[1] * 1.2 < brightness[2], string.Join(" < ", brightness));
     }
 
+    // Laptop speakers give next to nothing below a few hundred hertz; what they do play well is 1 to 4 kHz,
+    // so a tick heard there needs its level in that band, about as much as the button clicks have.
+    [Theory]
+    [InlineData(ResAudio.put)]
+    [InlineData(ResAudio.hand)]
+    [InlineData(ResAudio.GameMenu)]
+    [InlineData(ResAudio.click)]
+    public void Every_tick_carries_presence_between_1_and_4_kHz(string path)
+    {
+        Assert.InRange(BandLevel(Load(path).Samples!, 1000, 4000), PresenceLevel, 0);
+    }
+
     /// <summary>
     /// The largest ratio of a step to the largest step within 64 samples around it (the steps right beside
     /// it left out, so a jump spread over two samples still counts); steps in near silence count as tiny.
@@ -110,6 +124,24 @@ public class SoundBankTests
             worst = Math.Max(worst, steps[i] / largest);
         }
         return worst;
+    }
+
+    /// <summary>The RMS level in dBFS of what the clip holds between <paramref name="lowHz"/> and <paramref name="highHz"/>: its share of the whole spectrum (Goertzel per bin) of the clip's power.</summary>
+    private static double BandLevel(float[] x, double lowHz, double highHz)
+    {
+        double band = 0, total = 0;
+        for (var bin = 1; bin < x.Length / 2; bin++)
+        {
+            var k = 2 * Math.Cos(2 * Math.PI * bin / x.Length);
+            double s1 = 0, s2 = 0;
+            foreach (var v in x) (s1, s2) = (v + k * s1 - s2, s1);
+            var power = s1 * s1 + s2 * s2 - k * s1 * s2;
+            total += power;
+            var hz = bin * (double)Rate / x.Length;
+            if (hz >= lowHz && hz <= highHz) band += power;
+        }
+        var meanSquare = x.Average(v => (double)v * v);
+        return 10 * Math.Log10(band / total * meanSquare);
     }
 
     /// <summary>The strongest frequency of a Hann-windowed opening stretch, probed every 2 Hz (Goertzel).</summary>
