@@ -6,8 +6,8 @@ namespace Tessal.Desktop;
 /// <summary>Finds the data folder, makes it, and locks it for this copy of the game.</summary>
 internal static class DesktopDataFolder
 {
-    /// <summary>The folder (none to play in memory) and its lock, held until disposed.</summary>
-    public sealed record Opened(string? Folder, DataFolderLock? Lock, bool InUse) : IDisposable
+    /// <summary>The folder (none to play in memory) and its lock, held until disposed; or why the folder may not be used at all.</summary>
+    public sealed record Opened(string? Folder, DataFolderLock? Lock, string? Refusal) : IDisposable
     {
         public void Dispose() => Lock?.Dispose();
     }
@@ -15,20 +15,28 @@ internal static class DesktopDataFolder
     public static Opened Open(string? explicitFolder, EngineLog log)
     {
         if (!OperatingSystem.IsWindows()) AtomicFile.FolderFlush = UnixSystem.FlushFolder;
+        if (OperatingSystem.IsLinux())
+        {
+            FileNode.At = UnixSystem.NodeAt;
+            FileNode.Of = UnixSystem.NodeOf;
+        }
         var folder = DataFolder.Resolve(explicitFolder, DataFolder.Host.Current with { AccountHome = UnixSystem.AccountHome });
         if (folder == null)
         {
             log.Error("data folder: no home folder was found (HOME, XDG_CONFIG_HOME and the account entry name none), so nothing is saved this time; give a folder with --data-dir to keep the settings.");
-            return new Opened(null, null, false);
+            return new Opened(null, null, null);
         }
-        switch (DataFolderLock.TryTake(folder, out var folderLock, out var problem))
+        var quoted = MessageText.Quote(folder);
+        switch (DataFolderLock.TryTake(folder, log, out var folderLock, out var problem))
         {
             case DataFolderLock.Outcome.InUse:
-                return new Opened(folder, null, true);
+                return new Opened(folder, null, $"the data folder {quoted} is in use by another copy of the game; close that one first, or give another folder with --data-dir.");
+            case DataFolderLock.Outcome.NotAFile:
+                return new Opened(folder, null, $"the data folder's lock file {MessageText.Quote(Path.Combine(folder, DataFolderLock.FileName))} {problem}, so the folder cannot be locked; remove it, or give another folder with --data-dir.");
             case DataFolderLock.Outcome.Unavailable:
                 log.Info($"data folder: {folder} cannot be locked ({problem}); playing on without the lock.");
                 break;
         }
-        return new Opened(folder, folderLock, false);
+        return new Opened(folder, folderLock, null);
     }
 }

@@ -2,7 +2,7 @@ using Tessal.Desktop;
 using Tessal.Engine.Core;
 
 const int BadArguments = 2;
-const int DataFolderInUse = 3;
+const int DataFolderRefused = 3;
 const int NoDisplay = 4;
 
 var parsed = CommandLine.Parse(args);
@@ -49,9 +49,9 @@ var log = new EngineLog();
 log.AddSink(ConsoleLog.Write);
 // Held until the game exits; the system lets go of it however the process ends.
 using var data = DesktopDataFolder.Open(options.DataDirectory, log);
-if (data is { InUse: true, Folder: { } busyFolder })
+if (data.Refusal is { } refusal)
 {
-    Console.Error.WriteLine($"Tessal: the data folder {MessageText.Quote(busyFolder)} is in use by another copy of the game; close that one first, or give another folder with --data-dir.");
-    return DataFolderInUse;
+    Console.Error.WriteLine($"Tessal: {refusal}");
+    return DataFolderRefused;
 }
 return new DesktopShell(options, script, log, data.Folder).Run();

@@ -18,6 +18,7 @@ public static class AtomicFile
 
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
+        DataFolderLock.EnsureHeldFor(path);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         CreatePrivateFolder(folder);
         var temporaryPath = Path.Combine(folder, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}{TemporarySuffix}");

@@ -192,10 +192,12 @@ public sealed class StoredGameFile
         var file = _file!;
         try
         {
+            DataFolderLock.EnsureHeldFor(file.FilePath);
             if (File.Exists(file.FilePath)) File.Delete(file.FilePath);
             AtomicFile.FlushFolderOf(file.FilePath);
         }
-        catch (Exception e) when (StoredFile.IsStorageFailure(e))
+        // A lost lock is said once by the lock itself.
+        catch (Exception e) when (StoredFile.IsStorageFailure(e) && e is not DataFolderLostException)
         {
             if (_removeFailureLogged) return;
             _removeFailureLogged = true;
