@@ -27,6 +27,9 @@ internal static class DesktopDataFolder
             return new Opened(null, null, null);
         }
         var quoted = MessageText.Quote(folder);
+        // The runtime reads names as UTF-8 and puts U+FFFD for bytes that are not: that name leads elsewhere.
+        if (folder.Contains('\uFFFD', StringComparison.Ordinal))
+            return new Opened(folder, null, $"the data folder's name {quoted} holds bytes that are not UTF-8 (from --data-dir, XDG_CONFIG_HOME or HOME), which the game cannot name again; give a folder whose name is UTF-8 with --data-dir.");
         switch (DataFolderLock.TryTake(folder, log, out var folderLock, out var problem))
         {
             case DataFolderLock.Outcome.InUse:

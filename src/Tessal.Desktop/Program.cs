@@ -8,7 +8,7 @@ const int NoDisplay = 4;
 var parsed = CommandLine.Parse(args);
 if (parsed.Options is not { } options)
 {
-    Console.Error.WriteLine($"Tessal: {parsed.Error}");
+    ConsoleLog.Refuse(parsed.Error);
     Console.Error.WriteLine("Run Tessal --help to see the options.");
     return BadArguments;
 }
@@ -29,7 +29,7 @@ if (options.ScriptPath is { } scriptPath)
     var loaded = ScriptFile.Load(scriptPath);
     if (loaded.Commands is not { } commands)
     {
-        Console.Error.WriteLine($"Tessal: {loaded.Error}");
+        ConsoleLog.Refuse(loaded.Error);
         return BadArguments;
     }
     script = commands;
@@ -41,7 +41,7 @@ else if (options.ScreenshotPath is { } shotPath)
 
 if (DisplayCheck.Problem() is { } displayProblem)
 {
-    Console.Error.WriteLine($"Tessal: {displayProblem}");
+    ConsoleLog.Refuse(displayProblem);
     return NoDisplay;
 }
 
@@ -51,7 +51,7 @@ log.AddSink(ConsoleLog.Write);
 using var data = DesktopDataFolder.Open(options.DataDirectory, log);
 if (data.Refusal is { } refusal)
 {
-    Console.Error.WriteLine($"Tessal: {refusal}");
+    ConsoleLog.Refuse(refusal);
     return DataFolderRefused;
 }
 return new DesktopShell(options, script, log, data.Folder).Run();

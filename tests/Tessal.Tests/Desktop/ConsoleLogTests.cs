@@ -1,0 +1,52 @@
+using Tessal.Desktop;
+using Tessal.Engine.Core;
+using Tessal.Game.Game;
+
+namespace Tessal.Tests.Desktop;
+
+public sealed class ConsoleLogTests : IDisposable
+{
+    // A name may hold any byte but '/' and NUL: here one that would recolour the terminal and forge a line.
+    private readonly string _parent = Path.Combine(Path.GetTempPath(), "tessal-console-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_parent)) Directory.Delete(_parent, recursive: true);
+    }
+
+    [Fact]
+    public void A_stored_file_whose_path_holds_control_characters_is_named_in_one_printable_line()
+    {
+        var folder = Path.Combine(_parent, "red\u001b[31m\n[error] forged");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, StoredGameFile.FileName), "this is not a game\n");
+        var log = new EngineLog();
+
+        new StoredGameFile(folder, log).Load();
+
+        var line = ConsoleLog.Line(Assert.Single(log.Entries));
+        Assert.StartsWith("[error] Game file", line);
+        Assert.Contains("red\\e[31m\\n[error] forged", line);
+        Assert.DoesNotContain(line, c => char.IsControl(c));
+    }
+
+    [Fact]
+    public void A_long_message_is_cut()
+    {
+        var line = ConsoleLog.Line(new LogEntry(LogLevel.Error, "window: bad key " + new string('k', 4096)));
+
+        Assert.Equal(ConsoleLog.MaximumLineLength, line.Length);
+        Assert.EndsWith("…", line);
+    }
+
+    [Fact]
+    public void A_data_folder_whose_name_had_bytes_that_are_not_utf8_is_refused()
+    {
+        // How the runtime hands over such a name: the bytes it could not read are U+FFFD.
+        using var opened = DesktopDataFolder.Open(Path.Combine(_parent, "caf\uFFFD"), new EngineLog());
+
+        Assert.Contains("not UTF-8", opened.Refusal);
+        Assert.Null(opened.Lock);
+        Assert.False(Directory.Exists(_parent));
+    }
+}
