@@ -1,5 +1,6 @@
 using Tessal.Desktop;
 using Tessal.Engine.Core;
+using Tessal.Engine.Storage;
 
 const int BadArguments = 2;
 const int DataFolderRefused = 3;
@@ -54,4 +55,8 @@ if (data.Refusal is { } refusal)
     ConsoleLog.Refuse(refusal);
     return DataFolderRefused;
 }
-return new DesktopShell(options, script, log, data.Folder).Run();
+var exitCode = new DesktopShell(options, script, log, data.Folder).Run();
+// The last changes reach the disk while the folder is still this copy's.
+if (!BackgroundWriter.WaitForAll(BackgroundWriter.ExitBound))
+    log.Error($"data folder: the last changes were still being written after {BackgroundWriter.ExitBound.TotalSeconds:0} s; they may be lost.");
+return exitCode;
