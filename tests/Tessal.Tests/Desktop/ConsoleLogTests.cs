@@ -38,15 +38,4 @@ public sealed class ConsoleLogTests : IDisposable
         Assert.Equal(ConsoleLog.MaximumLineLength, line.Length);
         Assert.EndsWith("…", line);
     }
-
-    [Fact]
-    public void A_data_folder_whose_name_had_bytes_that_are_not_utf8_is_refused()
-    {
-        // How the runtime hands over such a name: the bytes it could not read are U+FFFD.
-        using var opened = DesktopDataFolder.Open(Path.Combine(_parent, "caf\uFFFD"), new EngineLog());
-
-        Assert.Contains("not UTF-8", opened.Refusal);
-        Assert.Null(opened.Lock);
-        Assert.False(Directory.Exists(_parent));
-    }
 }

@@ -38,14 +38,16 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void Taking_the_lock_creates_the_folder_for_its_user_only()
+    public void Taking_the_lock_creates_the_folder_and_those_above_it_for_its_user_only()
     {
         Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var folderLock, out _));
         using (folderLock)
         {
             Assert.True(File.Exists(Path.Combine(_folder, DataFolderLock.FileName)));
-            if (!OperatingSystem.IsWindows())
-                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder));
+            if (OperatingSystem.IsWindows()) return;
+            // The folder above it was made as well, and as privately.
+            foreach (var made in new[] { _folder, Path.GetDirectoryName(_folder)! })
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(made));
         }
     }
 
