@@ -10,13 +10,6 @@ public sealed class DataFolderLockTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessal-lock-" + Guid.NewGuid().ToString("N"), "data");
 
-    /// <summary>A flush and the write it asks for, which is done off the caller's thread.</summary>
-    private static void Flush(ISettingsStore store)
-    {
-        store.Flush();
-        BackgroundWriter.WaitForAll();
-    }
-
     public void Dispose()
     {
         var parent = Path.GetDirectoryName(_folder)!;
@@ -89,7 +82,7 @@ public sealed class DataFolderLockTests : IDisposable
         {
             var firstSettings = new FileSettingsStore(Path.Combine(_folder, FileSettingsStore.DefaultFileName), firstLog);
             firstSettings.SetInt("PuzzleScoreBest", 10);
-            Flush(firstSettings);
+            firstSettings.FlushWritten();
 
             takeAway(_folder);
             Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var second, out _));
@@ -97,9 +90,9 @@ public sealed class DataFolderLockTests : IDisposable
             {
                 File.WriteAllText(Path.Combine(_folder, FileSettingsStore.DefaultFileName), "{\"PuzzleScoreBest\": 99}");
                 firstSettings.SetInt("PuzzleScoreBest", 20);
-                Flush(firstSettings);
+                firstSettings.FlushWritten();
                 firstSettings.SetInt("PuzzleScoreBest", 30);
-                Flush(firstSettings);
+                firstSettings.FlushWritten();
 
                 Assert.Equal("{\"PuzzleScoreBest\": 99}", File.ReadAllText(Path.Combine(_folder, FileSettingsStore.DefaultFileName)));
                 Assert.Contains("was removed or replaced", Assert.Single(firstLog.Entries, e => e.Level == LogLevel.Error).Text);

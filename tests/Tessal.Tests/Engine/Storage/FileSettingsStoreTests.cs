@@ -8,13 +8,6 @@ namespace Tessal.Tests.Engine.Storage;
 public sealed class FileSettingsStoreTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessal-settings-" + Guid.NewGuid().ToString("N"));
-
-    /// <summary>A flush and the write it asks for, which is done off the caller's thread.</summary>
-    private static void Flush(ISettingsStore store)
-    {
-        store.Flush();
-        BackgroundWriter.WaitForAll();
-    }
     private readonly EngineLog _log = new();
 
     public FileSettingsStoreTests() => Directory.CreateDirectory(_folder);
@@ -40,7 +33,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.SetInt("alpha", -1);
         store.SetInt("mid", int.MaxValue);
 
-        Flush(store);
+        store.FlushWritten();
 
         Assert.Equal("{\n  \"alpha\": -1,\n  \"mid\": 2147483647,\n  \"zeta\": 3\n}\n", File.ReadAllText(SettingsPath));
         Assert.Equal(["settings.json"], FolderEntries());
@@ -52,12 +45,12 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         var first = Open();
         for (var i = 0; i < 200; i++) first.SetInt($"key{i:D3}", i * 1000);
-        Flush(first);
+        first.FlushWritten();
 
         var second = Open();
         for (var i = 1; i < 200; i++) second.DeleteKey($"key{i:D3}");
         second.SetInt("key000", 5);
-        Flush(second);
+        second.FlushWritten();
 
         Assert.Equal(new Dictionary<string, int> { ["key000"] = 5 }, ReadFile(SettingsPath));
         Assert.Equal(["settings.json"], FolderEntries());
@@ -79,7 +72,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         foreach (var (key, value) in written) store.SetInt(key, value);
         store.SetInt("deleted", 9);
         store.DeleteKey("deleted");
-        Flush(store);
+        store.FlushWritten();
 
         var reopened = Open();
 
@@ -100,7 +93,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(7, store.GetInt("volume", 7));
         Assert.Empty(_log.Entries);
         store.SetInt("volume", 4);
-        Flush(store);
+        store.FlushWritten();
         Assert.Equal(new Dictionary<string, int> { ["volume"] = 4 }, ReadFile(path));
         Assert.Null(store.KeptAsidePath);
     }
@@ -109,20 +102,20 @@ public sealed class FileSettingsStoreTests : IDisposable
     public void Flush_SkipsTheWriteWhenNothingChangedSinceTheLastOne()
     {
         var store = Open();
-        Flush(store);
+        store.FlushWritten();
         Assert.False(File.Exists(SettingsPath));
 
         store.SetInt("level", 2);
-        Flush(store);
+        store.FlushWritten();
         File.Delete(SettingsPath);
-        Flush(store);
+        store.FlushWritten();
         store.SetInt("level", 2);
         store.DeleteKey("never set");
-        Flush(store);
+        store.FlushWritten();
         Assert.False(File.Exists(SettingsPath));
 
         store.SetInt("level", 3);
-        Flush(store);
+        store.FlushWritten();
         Assert.Equal(new Dictionary<string, int> { ["level"] = 3 }, ReadFile(SettingsPath));
     }
 
@@ -171,7 +164,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(aside));
         foreach (var (key, value) in kept) Assert.Equal(value, store.GetInt(key, -1));
 
-        Flush(store);
+        store.FlushWritten();
 
         Assert.Equal(kept, ReadFile(SettingsPath));
         Assert.Equal(content, File.ReadAllBytes(aside));
@@ -186,7 +179,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         var store = Open();
         store.SetInt("music", 1);
-        Flush(store);
+        store.FlushWritten();
 
         var error = Assert.Single(Errors());
         Assert.Contains(SettingsPath, error);
@@ -209,7 +202,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         var store = Open();
         store.SetInt("music", 1);
-        Flush(store);
+        store.FlushWritten();
 
         Assert.Contains(SettingsPath, Assert.Single(Errors()));
         Assert.False(store.HasKey("PuzzleScoreBest"), kind);
@@ -227,16 +220,16 @@ public sealed class FileSettingsStoreTests : IDisposable
         var first = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
         var second = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
         first.SetInt("best", 54);
-        Flush(first);
+        first.FlushWritten();
 
         second.SetInt("best", 49);
         second.SetInt("music", 1);
-        Flush(second);
+        second.FlushWritten();
 
         Assert.Equal(new Dictionary<string, int> { ["best"] = 54, ["music"] = 1 }, ReadFile(SettingsPath));
         Assert.Equal(54, second.GetInt("best"));
         second.SetInt("best", 60);
-        Flush(second);
+        second.FlushWritten();
         Assert.Equal(60, ReadFile(SettingsPath)["best"]);
         Assert.Empty(Errors());
     }
@@ -249,18 +242,18 @@ public sealed class FileSettingsStoreTests : IDisposable
         var store = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
 
         store.DeleteKey("best");
-        Flush(store);
+        store.FlushWritten();
         Assert.Equal(80, ReadFile(SettingsPath)["best"]);
 
         store.ResetKey("best");
-        Flush(store);
+        store.FlushWritten();
         Assert.False(ReadFile(SettingsPath).ContainsKey("best"));
         Assert.False(store.HasKey("best"));
 
         // Another copy writes a higher value; after the reset's write the usual rule holds again.
         File.WriteAllText(SettingsPath, """{"best": 30, "music": 0}""");
         store.SetInt("best", 12);
-        Flush(store);
+        store.FlushWritten();
         Assert.Equal(30, ReadFile(SettingsPath)["best"]);
         Assert.Empty(Errors());
     }
@@ -314,7 +307,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         {
             var store = Open();
             store.SetInt("music", 1);
-            Flush(store);
+            store.FlushWritten();
         }
         finally
         {
@@ -333,7 +326,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         var folder = Path.Combine(_folder, "new", "data");
         var store = Open(Path.Combine(folder, FileSettingsStore.DefaultFileName));
         store.SetInt("music", 1);
-        Flush(store);
+        store.FlushWritten();
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
     }
@@ -363,24 +356,24 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         var store = Open(path);
         store.SetInt("score", 1);
-        Flush(store);
+        store.FlushWritten();
         store.SetInt("score", 2);
-        Flush(store);
-        Flush(store);
+        store.FlushWritten();
+        store.FlushWritten();
 
         Assert.Equal(2, store.GetInt("score"));
         var error = Assert.Single(Errors());
         Assert.Contains(path, error);
 
         File.Delete(blocker);
-        Flush(store);
+        store.FlushWritten();
         Assert.Equal(new Dictionary<string, int> { ["score"] = 2 }, ReadFile(path));
 
         Directory.Delete(blocker, recursive: true);
         File.WriteAllText(blocker, "");
         store.SetInt("score", 3);
-        Flush(store);
-        Flush(store);
+        store.FlushWritten();
+        store.FlushWritten();
         Assert.Equal(2, Errors().Count);
         Assert.Equal(3, store.GetInt("score"));
     }
@@ -394,7 +387,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         File.WriteAllText(Path.Combine(SettingsPath, "inner.txt"), "");
         store.SetInt("a", 1);
 
-        Flush(store);
+        store.FlushWritten();
 
         Assert.Single(Errors());
         Assert.Equal(["settings.json"], FolderEntries());
