@@ -18,7 +18,14 @@ internal static class ConsoleLog
         writer.WriteLine(Line(entry));
     }
 
-    public static string Line(LogEntry entry) => Printable($"[{entry.Level.ToString().ToLowerInvariant()}] {entry.Text}");
+    /// <summary>The entry as printed: one line, but a fault's trace keeps its lines, each indented so none passes for an entry.</summary>
+    public static string Line(LogEntry entry)
+    {
+        var first = $"[{entry.Level.ToString().ToLowerInvariant()}] ";
+        if (entry.Level != LogLevel.Exception) return Printable(first + entry.Text);
+        var lines = entry.Text.Split('\n').Select((line, i) => Printable((i == 0 ? first : "  ") + line.TrimEnd('\r')));
+        return string.Join(Environment.NewLine, lines);
+    }
 
     /// <summary>A line of the program's own before the game starts, which ends it: to standard error.</summary>
     public static void Refuse(string? problem) => Console.Error.WriteLine(Printable($"Tessal: {problem}"));

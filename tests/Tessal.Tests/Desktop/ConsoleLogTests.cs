@@ -38,4 +38,14 @@ public sealed class ConsoleLogTests : IDisposable
         Assert.Equal(ConsoleLog.MaximumLineLength, line.Length);
         Assert.EndsWith("…", line);
     }
+
+    [Fact]
+    public void A_faults_trace_keeps_its_lines_each_printable_and_indented()
+    {
+        var text = "System.IO.IOException: cannot read 'x\u001b[2J'\n   at Tessal.Game.Load()\r\n[error] forged";
+
+        var lines = ConsoleLog.Line(new LogEntry(LogLevel.Exception, text)).Split(Environment.NewLine);
+
+        Assert.Equal(["[exception] System.IO.IOException: cannot read 'x\\e[2J'", "     at Tessal.Game.Load()", "  [error] forged"], lines);
+    }
 }
