@@ -16,7 +16,7 @@ internal static class DesktopDataFolder
     public static Opened Open(string? explicitFolder, EngineLog log, Action<string>? list = null)
     {
         if (!OperatingSystem.IsWindows()) AtomicFile.FolderFlush = UnixSystem.FlushFolder;
-        if (OperatingSystem.IsLinux())
+        if (UnixSystem.CanTellNodes())
         {
             FileNode.At = UnixSystem.NodeAt;
             FileNode.Of = UnixSystem.NodeOf;

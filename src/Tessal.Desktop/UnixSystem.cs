@@ -58,6 +58,20 @@ internal static unsafe partial class UnixSystem
         throw new IOException($"cannot look at {path} (error {error})");
     }
 
+    /// <summary>Whether <see cref="NodeAt"/> works here: statx needs Linux 4.11 and glibc 2.28.</summary>
+    public static bool CanTellNodes()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return NodeAt("/") != null;
+        }
+        catch (Exception e) when (e is IOException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The file an open handle is.</summary>
     public static FileNode NodeOf(SafeFileHandle file)
     {

@@ -85,6 +85,7 @@ public sealed class StoredFile
     /// <summary>Replaces the file with <paramref name="content"/>; false when that failed, to be tried again at the next write.</summary>
     public bool Write(ReadOnlySpan<byte> content)
     {
+        // A lost lock is said once by the lock itself.
         try
         {
             DataFolderLock.EnsureHeldFor(FilePath);
@@ -102,7 +103,6 @@ public sealed class StoredFile
         {
             AtomicFile.Write(FilePath, content);
         }
-        // Said once by the lock itself.
         catch (DataFolderLostException)
         {
             return false;

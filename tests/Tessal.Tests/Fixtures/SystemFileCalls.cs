@@ -10,7 +10,7 @@ public static class SystemFileCalls
     /// <summary>Gives the storage code the desktop's calls; every test that does so gives the same ones.</summary>
     public static void Install()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!UnixSystem.CanTellNodes()) return;
         FileNode.At = UnixSystem.NodeAt;
         FileNode.Of = UnixSystem.NodeOf;
     }
