@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
@@ -24,7 +23,7 @@ public class KeptGameBench
     public void Setup()
     {
         Directory.CreateDirectory(_folder);
-        if (!OperatingSystem.IsWindows()) AtomicFile.FolderFlush = FlushFolder;
+        if (!OperatingSystem.IsWindows()) AtomicFile.FolderFlush = SystemFolderFlush.Flush;
         (_driver, _game) = HalfFullBoard.Start(_folder);
         _driver.StepSeconds(0.2f);
     }
@@ -45,28 +44,4 @@ public class KeptGameBench
         _game.KeepGame();
         StoredGameFile.WaitForWrites();
     }
-
-    // The desktop's own folder flush, which the benchmarks cannot reach: fsync on the folder.
-    private static void FlushFolder(string folder)
-    {
-        var descriptor = open(folder, 0);
-        if (descriptor < 0) throw new IOException($"cannot open the folder {folder}");
-        try
-        {
-            if (fsync(descriptor) != 0) throw new IOException($"cannot flush the folder {folder}");
-        }
-        finally
-        {
-            _ = close(descriptor);
-        }
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int descriptor);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int descriptor);
 }

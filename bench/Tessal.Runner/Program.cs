@@ -67,6 +67,7 @@ internal static class BenchmarkFigures
         new("MoveBench.PreviewUpdate", 10_000, null, "< 10 µs"),
         new("StatisticsBench.FillWithHundredGames", 2_000_000, null, "< 2 ms"),
         new("KeptGameBench.StoreAfterMove", 1_000_000, null, "< 1 ms"),
+        new("SettingsBench.ChangeOnTheFrame", 100_000, null, "< 0.1 ms"),
     ];
 
     public static IEnumerable<Figure> Read(string folder)

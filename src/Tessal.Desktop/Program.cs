@@ -1,14 +1,15 @@
 using Tessal.Desktop;
 using Tessal.Engine.Core;
+using Tessal.Engine.Storage;
 
 const int BadArguments = 2;
-const int DataFolderInUse = 3;
+const int DataFolderRefused = 3;
 const int NoDisplay = 4;
 
 var parsed = CommandLine.Parse(args);
 if (parsed.Options is not { } options)
 {
-    Console.Error.WriteLine($"Tessal: {parsed.Error}");
+    ConsoleLog.Refuse(parsed.Error);
     Console.Error.WriteLine("Run Tessal --help to see the options.");
     return BadArguments;
 }
@@ -29,7 +30,7 @@ if (options.ScriptPath is { } scriptPath)
     var loaded = ScriptFile.Load(scriptPath);
     if (loaded.Commands is not { } commands)
     {
-        Console.Error.WriteLine($"Tessal: {loaded.Error}");
+        ConsoleLog.Refuse(loaded.Error);
         return BadArguments;
     }
     script = commands;
@@ -41,7 +42,7 @@ else if (options.ScreenshotPath is { } shotPath)
 
 if (DisplayCheck.Problem() is { } displayProblem)
 {
-    Console.Error.WriteLine($"Tessal: {displayProblem}");
+    ConsoleLog.Refuse(displayProblem);
     return NoDisplay;
 }
 
@@ -49,9 +50,13 @@ var log = new EngineLog();
 log.AddSink(ConsoleLog.Write);
 // Held until the game exits; the system lets go of it however the process ends.
 using var data = DesktopDataFolder.Open(options.DataDirectory, log);
-if (data is { InUse: true, Folder: { } busyFolder })
+if (data.Refusal is { } refusal)
 {
-    Console.Error.WriteLine($"Tessal: the data folder {MessageText.Quote(busyFolder)} is in use by another copy of the game; close that one first, or give another folder with --data-dir.");
-    return DataFolderInUse;
+    ConsoleLog.Refuse(refusal);
+    return DataFolderRefused;
 }
-return new DesktopShell(options, script, log, data.Folder).Run();
+var exitCode = new DesktopShell(options, script, log, data.Folder).Run();
+// The last changes reach the disk while the folder is still this copy's.
+if (!BackgroundWriter.WaitForAll(BackgroundWriter.ExitBound))
+    log.Error($"data folder: the last changes were still being written after {BackgroundWriter.ExitBound.TotalSeconds:0} s; they may be lost.");
+return exitCode;

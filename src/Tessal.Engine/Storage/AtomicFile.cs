@@ -18,6 +18,7 @@ public static class AtomicFile
 
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
+        DataFolderLock.EnsureHeldFor(path);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         CreatePrivateFolder(folder);
         var temporaryPath = Path.Combine(folder, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}{TemporarySuffix}");
@@ -58,8 +59,15 @@ public static class AtomicFile
     /// <summary>Creates a folder (and the ones above it) that only its user may enter, where the system has modes.</summary>
     public static void CreatePrivateFolder(string folder)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        // Given a mode, the runtime still makes the folders above with its usual one, which others may enter.
+        var missing = new Stack<string>();
+        for (var level = Path.GetFullPath(folder); level != null && !Directory.Exists(level); level = Path.GetDirectoryName(level)) missing.Push(level);
+        foreach (var level in missing) Directory.CreateDirectory(level, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>Removes the temporary files of writes to this path that a crash cut short.</summary>

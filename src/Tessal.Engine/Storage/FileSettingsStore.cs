@@ -6,8 +6,10 @@ using Tessal.Engine.Core;
 namespace Tessal.Engine.Storage;
 
 /// <summary>
-/// Ints by key in one JSON object file. A flush writes a temporary file and renames it over the old one,
-/// so a process killed at any moment leaves either the old or the new complete file.
+/// Ints by key in one JSON object file. A flush has the file written off the frame by the
+/// <see cref="BackgroundWriter"/>, in order with the other files: a temporary file renamed over the old
+/// one, so a process killed at any moment leaves either the old or the new complete file. The values are
+/// set on the frame and read by the writer, so each use of them holds the store's gate.
 /// The game never loses play because of storage: read and write failures are logged, values stay in memory.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
@@ -31,8 +33,10 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>A larger file is not read: no settings file the game writes comes near it.</summary>
     public const long MaxBytes = 1024 * 1024;
 
+    private readonly object _gate = new();
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly StoredFile _file;
+    private readonly BackgroundWriter _writes = new();
     private readonly IReadOnlySet<string> _neverLowered;
     private bool _changedSinceWrite;
     /// <summary>Keys reset since the last write, whose higher value on disk is not to be kept.</summary>
@@ -61,43 +65,91 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>Where the unreadable file found at load was moved; null when there was none or it could not be moved yet.</summary>
     public string? KeptAsidePath => _file.KeptAsidePath;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var value) ? value : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var value) ? value : defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out var current) && current == value) return;
-        _values[key] = value;
-        _changedSinceWrite = true;
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var current) && current == value) return;
+            _values[key] = value;
+            _changedSinceWrite = true;
+        }
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _changedSinceWrite = true;
+        lock (_gate)
+        {
+            if (_values.Remove(key)) _changedSinceWrite = true;
+        }
     }
 
     public void ResetKey(string key)
     {
-        _resetSinceWrite.Add(key);
-        _values.Remove(key);
-        _changedSinceWrite = true;
+        lock (_gate)
+        {
+            _resetSinceWrite.Add(key);
+            _values.Remove(key);
+            _changedSinceWrite = true;
+        }
     }
 
+    /// <summary>Has the values written soon; <see cref="BackgroundWriter.WaitForAll()"/> waits for it.</summary>
     public void Flush()
     {
-        if (!_changedSinceWrite) return;
-        KeepHigherValuesOnDisk();
-        if (!_file.Write(Serialize())) return;
-        _changedSinceWrite = false;
-        _resetSinceWrite.Clear();
+        lock (_gate)
+        {
+            if (!_changedSinceWrite) return;
+        }
+        _writes.Enqueue(Write);
     }
 
-    private void KeepHigherValuesOnDisk()
+    /// <summary>On the writer: the values as they are now, each never-lowered one at least as high as on disk.</summary>
+    private void Write()
     {
-        if (_neverLowered.Count == 0 || _file.Read().Bytes is not { } bytes) return;
+        string[] resets;
+        lock (_gate)
+        {
+            if (!_changedSinceWrite) return;
+            _changedSinceWrite = false;
+            resets = [.. _resetSinceWrite];
+        }
+        // Read outside the gate: the frame may go on setting values meanwhile.
+        var onDisk = NeverLoweredOnDisk();
+        byte[] content;
+        lock (_gate)
+        {
+            KeepHigher(onDisk);
+            content = Serialize();
+        }
+        var written = _file.Write(content);
+        lock (_gate)
+        {
+            // A failed write is tried again at the next flush, and a reset still keeps the old value off.
+            if (written) _resetSinceWrite.ExceptWith(resets);
+            else _changedSinceWrite = true;
+        }
+    }
+
+    private Dictionary<string, int>? NeverLoweredOnDisk()
+    {
+        if (_neverLowered.Count == 0 || _file.Read().Bytes is not { } bytes) return null;
         var onDisk = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (ReadValues(bytes, onDisk) != null) return;
+        return ReadValues(bytes, onDisk) == null ? onDisk : null;
+    }
+
+    private void KeepHigher(Dictionary<string, int>? onDisk)
+    {
+        if (onDisk == null) return;
         foreach (var key in _neverLowered)
         {
             if (_resetSinceWrite.Contains(key)) continue;

@@ -9,7 +9,7 @@ public interface ISettingsStore
     void DeleteKey(string key);
     /// <summary>Deletes the key even where the store otherwise keeps the higher value it holds on disk: the player's own reset.</summary>
     void ResetKey(string key);
-    /// <summary>Makes every value set so far durable.</summary>
+    /// <summary>Makes every value set so far durable, soon: a store on disk writes it off the frame.</summary>
     void Flush();
 }
 

@@ -85,6 +85,15 @@ public sealed class StoredFile
     /// <summary>Replaces the file with <paramref name="content"/>; false when that failed, to be tried again at the next write.</summary>
     public bool Write(ReadOnlySpan<byte> content)
     {
+        // A lost lock is said once by the lock itself.
+        try
+        {
+            DataFolderLock.EnsureHeldFor(FilePath);
+        }
+        catch (DataFolderLostException)
+        {
+            return false;
+        }
         if (_badFileInPlace && !TryMoveBadFileAside(out var moveFailure))
         {
             ReportWriteFailure($"the unreadable file in its place could not be moved aside ({moveFailure})");
@@ -93,6 +102,10 @@ public sealed class StoredFile
         try
         {
             AtomicFile.Write(FilePath, content);
+        }
+        catch (DataFolderLostException)
+        {
+            return false;
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
@@ -118,6 +131,15 @@ public sealed class StoredFile
     private bool TryMoveBadFileAside(out string failure)
     {
         failure = "";
+        try
+        {
+            DataFolderLock.EnsureHeldFor(FilePath);
+        }
+        catch (DataFolderLostException e)
+        {
+            failure = e.Message;
+            return false;
+        }
         var stamped = $"{FilePath}.bad-{_clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
         for (var attempt = 1; ; attempt++)
         {

@@ -8,7 +8,7 @@ namespace Tessal.Game.Desktop;
 /// <summary>
 /// Analytics events as JSON lines in one file, which starts over once it would pass <see cref="MaxBytes"/>,
 /// keeping the previous file beside it. Each event is one whole line, and nothing is ever written through
-/// a symbolic link. Writing never fails the game: a failure is logged once per run of failures.
+/// a link of either kind. Writing never fails the game: a failure is logged once per run of failures.
 /// </summary>
 public sealed class AnalyticsFile
 {
@@ -40,10 +40,13 @@ public sealed class AnalyticsFile
         var line = Line(category, action, label, value, isPass);
         try
         {
+            DataFolderLock.EnsureHeldFor(FilePath);
             var current = new FileInfo(FilePath);
-            if (current.LinkTarget != null) ReportLinkReplaced(current.LinkTarget);
-            // Only a regular file shows a size: pipes and devices show none, and a link is never followed.
-            var appendable = current.LinkTarget == null && current.Exists && current.Length > 0;
+            if (current.LinkTarget != null) ReportLinkReplaced($"a symbolic link (to {current.LinkTarget})");
+            var sharedNode = current.LinkTarget == null && FileNode.At?.Invoke(FilePath) is { Links: > 1 };
+            if (sharedNode) ReportLinkReplaced("a hard link, a name of a file that has others");
+            // Only a regular file shows a size: pipes and devices show none, and no link is ever followed.
+            var appendable = current.LinkTarget == null && !sharedNode && current.Exists && current.Length > 0;
             if (appendable && current.Length + line.Length > MaxBytes)
             {
                 File.Move(FilePath, FilePath + OldFileSuffix, overwrite: true);
@@ -54,6 +57,10 @@ public sealed class AnalyticsFile
             if (appendable) AppendWholeLine(FilePath, line);
             else AtomicFile.Write(FilePath, line);
             _failureLogged = false;
+        }
+        catch (DataFolderLostException)
+        {
+            // Said once by the lock itself.
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -98,11 +105,11 @@ public sealed class AnalyticsFile
         }
     }
 
-    private void ReportLinkReplaced(string target)
+    private void ReportLinkReplaced(string what)
     {
         if (_linkReported) return;
         _linkReported = true;
-        _log.Error($"analytics: {FilePath} is a symbolic link (to {target}); it is replaced by a regular file and what it led to is left untouched.");
+        _log.Error($"analytics: {FilePath} is {what}; it is replaced by a regular file and what it led to is left untouched.");
     }
 
     private static byte[] Line(string category, string action, string label, long value, bool isPass)

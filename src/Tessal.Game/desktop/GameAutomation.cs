@@ -190,7 +190,7 @@ public static class GameAutomation
             var screen = node.WorldPosition;
             tray.Add((JsonNode)new JsonObject
             {
-                ["slot"] = tray.Count,
+                ["slot"] = piece.slot,
                 ["shape"] = piece.type.ToString(),
                 ["color"] = piece.color,
                 ["canInsert"] = piece.canInsert,

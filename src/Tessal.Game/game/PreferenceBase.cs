@@ -3,7 +3,7 @@ using Tessal.Engine.Storage;
 
 namespace Tessal.Game.Game;
 
-/// <summary>Typed reads and writes of the persistent store; every write is flushed to disk at once.</summary>
+/// <summary>Typed reads and writes of the persistent store; every write is flushed at once, and a store on disk has it written off the frame.</summary>
 public class PreferenceBase
 {
     protected PreferenceBase() { }

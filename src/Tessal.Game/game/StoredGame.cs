@@ -54,9 +54,8 @@ public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tr
 /// and removed when the game ends, so a relaunch takes up the game where the last move left it. A file that
 /// cannot be read, or holds a game that cannot be, is kept aside with one logged line and a new game starts.
 /// Without a data folder nothing is stored. The game is read off the board on the frame; the write, which
-/// waits for the disk twice and takes longer than a frame may, is done by one writer off the frame, in the
-/// order the moves were made (a write still waiting when the next move comes gives way to it), and is
-/// finished before the process exits.
+/// waits for the disk twice and takes longer than a frame may, is done off the frame by the
+/// <see cref="BackgroundWriter"/>, in the order the moves were made.
 /// </summary>
 public sealed class StoredGameFile
 {
@@ -69,16 +68,8 @@ public sealed class StoredGameFile
     private static readonly Dictionary<string, CubeType> ShapesByName =
         Enum.GetValues<CubeType>().ToDictionary(shape => shape.ToString(), StringComparer.Ordinal);
 
-    private static readonly object s_gate = new();
-    /// <summary>The files with a write waiting, in the order they asked first.</summary>
-    private static readonly Queue<StoredGameFile> s_waiting = new();
-    private static Task s_writer = Task.CompletedTask;
-    private static bool s_writing;
-    private static bool s_exitHooked;
-
     private readonly StoredFile? _file;
-    /// <summary>The newest write or removal waiting for the writer: it replaces one still waiting, which it makes stale.</summary>
-    private Action? _pending;
+    private readonly BackgroundWriter _writes = new();
     private readonly EngineLog _log;
     private readonly ArrayBufferWriter<byte> _buffer = new(2048);
     private Utf8JsonWriter? _writer;
@@ -117,7 +108,7 @@ public sealed class StoredGameFile
     {
         if (_ended || _file is not { } file) return;
         var content = Serialize(game).ToArray();
-        Enqueue(() => file.Write(content));
+        _writes.Enqueue(() => file.Write(content));
     }
 
     /// <summary>Stores the first state of a new game, after an ended one too.</summary>
@@ -131,71 +122,23 @@ public sealed class StoredGameFile
     public void Remove()
     {
         _ended = true;
-        if (_file != null) Enqueue(Delete);
+        if (_file != null) _writes.Enqueue(Delete);
     }
 
     /// <summary>Waits until every write asked for so far is done: before a relaunch over the same folder, and at exit.</summary>
-    public static void WaitForWrites()
-    {
-        Task writer;
-        lock (s_gate) writer = s_writer;
-        writer.Wait();
-    }
-
-    private void Enqueue(Action write)
-    {
-        lock (s_gate)
-        {
-            if (!s_exitHooked)
-            {
-                s_exitHooked = true;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitForWrites();
-            }
-            var waiting = _pending != null;
-            _pending = write;
-            if (waiting) return;
-            s_waiting.Enqueue(this);
-            if (s_writing) return;
-            s_writing = true;
-            s_writer = Task.Run(WriteAll);
-        }
-    }
-
-    private static void WriteAll()
-    {
-        while (true)
-        {
-            Action write;
-            lock (s_gate)
-            {
-                if (!s_waiting.TryDequeue(out var file))
-                {
-                    s_writing = false;
-                    return;
-                }
-                write = file._pending!;
-                file._pending = null;
-            }
-            try { write(); }
-            catch
-            {
-                // A fault that is no failed write (those are logged and kept for the next move) must not
-                // leave the writer marked busy, or no later move would be stored.
-                lock (s_gate) s_writing = false;
-                throw;
-            }
-        }
-    }
+    public static void WaitForWrites() => BackgroundWriter.WaitForAll();
 
     private void Delete()
     {
         var file = _file!;
         try
         {
+            DataFolderLock.EnsureHeldFor(file.FilePath);
             if (File.Exists(file.FilePath)) File.Delete(file.FilePath);
             AtomicFile.FlushFolderOf(file.FilePath);
         }
-        catch (Exception e) when (StoredFile.IsStorageFailure(e))
+        // A lost lock is said once by the lock itself.
+        catch (Exception e) when (StoredFile.IsStorageFailure(e) && e is not DataFolderLostException)
         {
             if (_removeFailureLogged) return;
             _removeFailureLogged = true;

@@ -40,8 +40,12 @@ public sealed class BadFileTests : IDisposable
     /// <summary>The game over the settings file as it is now; the store logs apart from the engine, as on the desktop.</summary>
     private GameFixture StartOnSettings() => new(settings: new FileSettingsStore(SettingsPath, _storeLog), tutorial: true);
 
-    private static Dictionary<string, int> ReadSettings(string path) =>
-        JsonSerializer.Deserialize(File.ReadAllBytes(path), StoredJson.Default.DictionaryStringInt32)!;
+    private static Dictionary<string, int> ReadSettings(string path)
+    {
+        // The game has its settings written off the frame.
+        BackgroundWriter.WaitForAll();
+        return JsonSerializer.Deserialize(File.ReadAllBytes(path), StoredJson.Default.DictionaryStringInt32)!;
+    }
 
     private static void AssertNoFaults(GameEngine engine) =>
         Assert.DoesNotContain(engine.Log.Entries, e => e.Level != LogLevel.Info);
@@ -262,6 +266,7 @@ public sealed class BadFileTests : IDisposable
 
         Assert.Equal("57", game.table.lblBest.Text);
         Assert.Equal(("x3", "x2"), (game.table.btnRefresh.num.Text, game.table.btnHammer.num.Text));
+        StoredGameFile.WaitForWrites();
         var settingsError = Assert.Single(StoreErrors);
         Assert.Contains(Path.Combine(dataFolder, FileSettingsStore.DefaultFileName), settingsError.Text);
         StoredGameFile.WaitForWrites();

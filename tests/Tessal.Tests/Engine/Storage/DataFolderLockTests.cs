@@ -2,6 +2,7 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using Tessal.Game.Desktop;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Engine.Storage;
 
@@ -18,26 +19,28 @@ public sealed class DataFolderLockTests : IDisposable
     [Fact]
     public void A_second_lock_on_a_held_folder_is_refused_until_the_first_is_let_go()
     {
-        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, out var first, out _));
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var first, out _));
         Assert.NotNull(first);
 
-        Assert.Equal(DataFolderLock.Outcome.InUse, DataFolderLock.TryTake(_folder, out var second, out _));
+        Assert.Equal(DataFolderLock.Outcome.InUse, DataFolderLock.TryTake(_folder, new EngineLog(), out var second, out _));
         Assert.Null(second);
 
         first.Dispose();
-        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, out var third, out _));
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var third, out _));
         third!.Dispose();
     }
 
     [Fact]
-    public void Taking_the_lock_creates_the_folder_for_its_user_only()
+    public void Taking_the_lock_creates_the_folder_and_those_above_it_for_its_user_only()
     {
-        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, out var folderLock, out _));
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var folderLock, out _));
         using (folderLock)
         {
             Assert.True(File.Exists(Path.Combine(_folder, DataFolderLock.FileName)));
-            if (!OperatingSystem.IsWindows())
-                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder));
+            if (OperatingSystem.IsWindows()) return;
+            // The folder above it was made as well, and as privately.
+            foreach (var made in new[] { _folder, Path.GetDirectoryName(_folder)! })
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(made));
         }
     }
 
@@ -48,7 +51,7 @@ public sealed class DataFolderLockTests : IDisposable
         File.WriteAllText(blocker, "");
         try
         {
-            Assert.Equal(DataFolderLock.Outcome.Unavailable, DataFolderLock.TryTake(_folder, out var folderLock, out var problem));
+            Assert.Equal(DataFolderLock.Outcome.Unavailable, DataFolderLock.TryTake(_folder, new EngineLog(), out var folderLock, out var problem));
             Assert.Null(folderLock);
             Assert.NotEmpty(problem);
         }
@@ -56,6 +59,68 @@ public sealed class DataFolderLockTests : IDisposable
         {
             File.Delete(blocker);
         }
+    }
+
+    public static TheoryData<string, Action<string>> LockFileTakenAway => new()
+    {
+        { "the lock file removed", folder => File.Delete(Path.Combine(folder, DataFolderLock.FileName)) },
+        { "the folder moved away and made anew", folder =>
+            {
+                Directory.Move(folder, folder + ".moved");
+                Directory.CreateDirectory(folder);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LockFileTakenAway))]
+    public void Once_the_lock_file_is_not_the_one_held_a_second_copy_may_start_and_the_first_writes_nothing_more(string _, Action<string> takeAway)
+    {
+        SystemFileCalls.Install();
+        var firstLog = new EngineLog();
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, firstLog, out var first, out _));
+        using (first)
+        {
+            var firstSettings = new FileSettingsStore(Path.Combine(_folder, FileSettingsStore.DefaultFileName), firstLog);
+            firstSettings.SetInt("PuzzleScoreBest", 10);
+            firstSettings.FlushWritten();
+
+            takeAway(_folder);
+            Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var second, out _));
+            using (second)
+            {
+                File.WriteAllText(Path.Combine(_folder, FileSettingsStore.DefaultFileName), "{\"PuzzleScoreBest\": 99}");
+                firstSettings.SetInt("PuzzleScoreBest", 20);
+                firstSettings.FlushWritten();
+                firstSettings.SetInt("PuzzleScoreBest", 30);
+                firstSettings.FlushWritten();
+
+                Assert.Equal("{\"PuzzleScoreBest\": 99}", File.ReadAllText(Path.Combine(_folder, FileSettingsStore.DefaultFileName)));
+                Assert.Contains("was removed or replaced", Assert.Single(firstLog.Entries, e => e.Level == LogLevel.Error).Text);
+            }
+        }
+    }
+
+    public static TheoryData<string, Action<string>> NotALockFile => new()
+    {
+        { "is a folder", path => Directory.CreateDirectory(path) },
+        { "is a symbolic link", path => File.CreateSymbolicLink(path, path + ".elsewhere") },
+        { "is not a regular file", UnreadableDataFiles.MakePipe },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotALockFile))]
+    public void A_lock_path_that_is_not_a_regular_file_refuses_the_folder_and_makes_nothing_it_leads_to(string what, Action<string> make)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        SystemFileCalls.Install();
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, DataFolderLock.FileName);
+        make(path);
+
+        Assert.Equal(DataFolderLock.Outcome.NotAFile, DataFolderLock.TryTake(_folder, new EngineLog(), out var folderLock, out var problem));
+        Assert.Null(folderLock);
+        Assert.StartsWith(what, problem);
+        Assert.False(File.Exists(path + ".elsewhere"));
     }
 
     [Fact]

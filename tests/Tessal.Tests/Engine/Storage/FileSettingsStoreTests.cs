@@ -33,7 +33,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.SetInt("alpha", -1);
         store.SetInt("mid", int.MaxValue);
 
-        store.Flush();
+        store.FlushWritten();
 
         Assert.Equal("{\n  \"alpha\": -1,\n  \"mid\": 2147483647,\n  \"zeta\": 3\n}\n", File.ReadAllText(SettingsPath));
         Assert.Equal(["settings.json"], FolderEntries());
@@ -45,12 +45,12 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         var first = Open();
         for (var i = 0; i < 200; i++) first.SetInt($"key{i:D3}", i * 1000);
-        first.Flush();
+        first.FlushWritten();
 
         var second = Open();
         for (var i = 1; i < 200; i++) second.DeleteKey($"key{i:D3}");
         second.SetInt("key000", 5);
-        second.Flush();
+        second.FlushWritten();
 
         Assert.Equal(new Dictionary<string, int> { ["key000"] = 5 }, ReadFile(SettingsPath));
         Assert.Equal(["settings.json"], FolderEntries());
@@ -72,7 +72,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         foreach (var (key, value) in written) store.SetInt(key, value);
         store.SetInt("deleted", 9);
         store.DeleteKey("deleted");
-        store.Flush();
+        store.FlushWritten();
 
         var reopened = Open();
 
@@ -93,7 +93,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(7, store.GetInt("volume", 7));
         Assert.Empty(_log.Entries);
         store.SetInt("volume", 4);
-        store.Flush();
+        store.FlushWritten();
         Assert.Equal(new Dictionary<string, int> { ["volume"] = 4 }, ReadFile(path));
         Assert.Null(store.KeptAsidePath);
     }
@@ -102,20 +102,20 @@ public sealed class FileSettingsStoreTests : IDisposable
     public void Flush_SkipsTheWriteWhenNothingChangedSinceTheLastOne()
     {
         var store = Open();
-        store.Flush();
+        store.FlushWritten();
         Assert.False(File.Exists(SettingsPath));
 
         store.SetInt("level", 2);
-        store.Flush();
+        store.FlushWritten();
         File.Delete(SettingsPath);
-        store.Flush();
+        store.FlushWritten();
         store.SetInt("level", 2);
         store.DeleteKey("never set");
-        store.Flush();
+        store.FlushWritten();
         Assert.False(File.Exists(SettingsPath));
 
         store.SetInt("level", 3);
-        store.Flush();
+        store.FlushWritten();
         Assert.Equal(new Dictionary<string, int> { ["level"] = 3 }, ReadFile(SettingsPath));
     }
 
@@ -164,7 +164,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(aside));
         foreach (var (key, value) in kept) Assert.Equal(value, store.GetInt(key, -1));
 
-        store.Flush();
+        store.FlushWritten();
 
         Assert.Equal(kept, ReadFile(SettingsPath));
         Assert.Equal(content, File.ReadAllBytes(aside));
@@ -179,7 +179,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         var store = Open();
         store.SetInt("music", 1);
-        store.Flush();
+        store.FlushWritten();
 
         var error = Assert.Single(Errors());
         Assert.Contains(SettingsPath, error);
@@ -202,7 +202,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         var store = Open();
         store.SetInt("music", 1);
-        store.Flush();
+        store.FlushWritten();
 
         Assert.Contains(SettingsPath, Assert.Single(Errors()));
         Assert.False(store.HasKey("PuzzleScoreBest"), kind);
@@ -220,16 +220,16 @@ public sealed class FileSettingsStoreTests : IDisposable
         var first = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
         var second = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
         first.SetInt("best", 54);
-        first.Flush();
+        first.FlushWritten();
 
         second.SetInt("best", 49);
         second.SetInt("music", 1);
-        second.Flush();
+        second.FlushWritten();
 
         Assert.Equal(new Dictionary<string, int> { ["best"] = 54, ["music"] = 1 }, ReadFile(SettingsPath));
         Assert.Equal(54, second.GetInt("best"));
         second.SetInt("best", 60);
-        second.Flush();
+        second.FlushWritten();
         Assert.Equal(60, ReadFile(SettingsPath)["best"]);
         Assert.Empty(Errors());
     }
@@ -242,20 +242,54 @@ public sealed class FileSettingsStoreTests : IDisposable
         var store = new FileSettingsStore(SettingsPath, _log, neverLowered: neverLowered);
 
         store.DeleteKey("best");
-        store.Flush();
+        store.FlushWritten();
         Assert.Equal(80, ReadFile(SettingsPath)["best"]);
 
         store.ResetKey("best");
-        store.Flush();
+        store.FlushWritten();
         Assert.False(ReadFile(SettingsPath).ContainsKey("best"));
         Assert.False(store.HasKey("best"));
 
         // Another copy writes a higher value; after the reset's write the usual rule holds again.
         File.WriteAllText(SettingsPath, """{"best": 30, "music": 0}""");
         store.SetInt("best", 12);
-        store.Flush();
+        store.FlushWritten();
         Assert.Equal(30, ReadFile(SettingsPath)["best"]);
         Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public async Task Flush_LeavesTheWriteToTheWriter_WhichWritesTheLastValueOnceTheDiskAnswers()
+    {
+        var store = Open();
+        using var diskAnswers = new ManualResetEventSlim();
+        var before = AtomicFile.FolderFlush;
+        AtomicFile.FolderFlush = folder =>
+        {
+            if (folder == _folder) diskAnswers.Wait();
+        };
+        try
+        {
+            var flushes = Task.Run(() =>
+            {
+                foreach (var value in new[] { 1, 2, 3 })
+                {
+                    store.SetInt("music", value);
+                    store.Flush();
+                }
+            });
+            // A flush that waited for the disk would time out here.
+            await flushes.WaitAsync(TimeSpan.FromSeconds(10));
+        }
+        finally
+        {
+            diskAnswers.Set();
+            AtomicFile.FolderFlush = before;
+        }
+
+        BackgroundWriter.WaitForAll();
+        Assert.Equal(3, ReadFile(SettingsPath)["music"]);
+        Assert.Equal(["settings.json"], FolderEntries());
     }
 
     [Fact]
@@ -273,7 +307,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         {
             var store = Open();
             store.SetInt("music", 1);
-            store.Flush();
+            store.FlushWritten();
         }
         finally
         {
@@ -292,7 +326,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         var folder = Path.Combine(_folder, "new", "data");
         var store = Open(Path.Combine(folder, FileSettingsStore.DefaultFileName));
         store.SetInt("music", 1);
-        store.Flush();
+        store.FlushWritten();
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
     }
@@ -322,24 +356,24 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         var store = Open(path);
         store.SetInt("score", 1);
-        store.Flush();
+        store.FlushWritten();
         store.SetInt("score", 2);
-        store.Flush();
-        store.Flush();
+        store.FlushWritten();
+        store.FlushWritten();
 
         Assert.Equal(2, store.GetInt("score"));
         var error = Assert.Single(Errors());
         Assert.Contains(path, error);
 
         File.Delete(blocker);
-        store.Flush();
+        store.FlushWritten();
         Assert.Equal(new Dictionary<string, int> { ["score"] = 2 }, ReadFile(path));
 
         Directory.Delete(blocker, recursive: true);
         File.WriteAllText(blocker, "");
         store.SetInt("score", 3);
-        store.Flush();
-        store.Flush();
+        store.FlushWritten();
+        store.FlushWritten();
         Assert.Equal(2, Errors().Count);
         Assert.Equal(3, store.GetInt("score"));
     }
@@ -353,7 +387,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         File.WriteAllText(Path.Combine(SettingsPath, "inner.txt"), "");
         store.SetInt("a", 1);
 
-        store.Flush();
+        store.FlushWritten();
 
         Assert.Single(Errors());
         Assert.Equal(["settings.json"], FolderEntries());

@@ -27,6 +27,8 @@ public class AutomationTests
 
         var tray = state["tray"]!.AsArray();
         Assert.Equal("TYPE_12", (string)tray.Single()!["shape"]!);
+        // The piece left of two keeps its place in the tray.
+        Assert.Equal(1, (int)tray[0]!["slot"]!);
         Assert.True((bool)tray[0]!["canInsert"]!);
         Assert.Equal(0f, (float)tray[0]!["rest"]![0]!);
 

@@ -140,14 +140,19 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.Equal(40, new OrvikPlatDesktop(Engine(_folder)).Leaderboard.BestScore(""));
     }
 
-    [Fact]
-    public void An_analytics_file_that_is_a_link_is_replaced_by_a_regular_file_and_its_target_is_untouched()
+    public static TheoryData<string> LinkKinds => ["symbolic", "hard"];
+
+    [Theory]
+    [MemberData(nameof(LinkKinds))]
+    public void An_analytics_file_that_is_a_link_is_replaced_by_a_regular_file_and_its_target_is_untouched(string kind)
     {
         if (OperatingSystem.IsWindows()) return;
+        SystemFileCalls.Install();
         Directory.CreateDirectory(_folder);
         var target = Path.Combine(_folder, "system-file");
         File.WriteAllText(target, "root:x:0:0\n");
-        File.CreateSymbolicLink(AnalyticsPath, target);
+        if (kind == "symbolic") File.CreateSymbolicLink(AnalyticsPath, target);
+        else SystemFileCalls.MakeHardLink(target, AnalyticsPath);
         var engine = Engine(_folder);
         var platform = new OrvikPlatDesktop(engine);
 
