@@ -4,8 +4,11 @@ using Raylib_cs;
 
 namespace Tessal.Desktop.Input;
 
-/// <summary>One mouse or key event as the window system reported it, in window pixels (top left, y down); a key event's modifier keys as GLFW's bits.</summary>
-internal readonly record struct WindowEvent(WindowEventKind Kind, double X, double Y, int Key, int Modifiers = 0);
+/// <summary>
+/// One mouse or key event as the window system reported it, in window pixels (top left, y down): the GLFW
+/// code of its key or button, and a key event's modifier keys as GLFW's bits.
+/// </summary>
+internal readonly record struct WindowEvent(WindowEventKind Kind, double X, double Y, int Code, int Modifiers = 0);
 
 /// <summary>A key repeat is the system's own repeat of a held key, after its press.</summary>
 internal enum WindowEventKind : byte { Move, ButtonDown, ButtonUp, KeyDown, KeyUp, KeyRepeat }
@@ -20,7 +23,6 @@ internal enum WindowEventKind : byte { Move, ButtonDown, ButtonUp, KeyDown, KeyU
 /// </summary>
 internal static unsafe class GlfwEventTap
 {
-    private const int LeftButton = 0;
     private const int Release = 0;
     private const int Press = 1;
     private const int Repeat = 2;
@@ -171,8 +173,8 @@ internal static unsafe class GlfwEventTap
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
         if (s_raylibMouseButton != null) s_raylibMouseButton(window, button, action, mods);
-        if (button != LeftButton || action is not (Press or Release)) return;
-        Queue.Add(new WindowEvent(action == Press ? WindowEventKind.ButtonDown : WindowEventKind.ButtonUp, s_x, s_y, 0));
+        if (action is not (Press or Release)) return;
+        Queue.Add(new WindowEvent(action == Press ? WindowEventKind.ButtonDown : WindowEventKind.ButtonUp, s_x, s_y, button));
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
