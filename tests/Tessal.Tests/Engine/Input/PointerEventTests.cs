@@ -325,12 +325,22 @@ public class PointerEventTests
 
     [Theory]
     [MemberData(nameof(OtherButtonGestures))]
-    public void Only_the_primary_button_presses_drags_and_clicks(string events, string[] expected) =>
-        Gestures_that_fall_within_one_frame_are_each_dispatched_whole_and_in_order(events, expected);
+    public void Only_the_primary_button_presses_drags_and_clicks(string events, string[] expected)
+    {
+        Play(events);
+        Assert.Equal(expected, _journal.Entries);
+    }
 
     [Theory]
     [MemberData(nameof(OneFrameGestures))]
     public void Gestures_that_fall_within_one_frame_are_each_dispatched_whole_and_in_order(string events, string[] expected)
+    {
+        Play(events);
+        Assert.Equal(expected, _journal.Entries);
+    }
+
+    /// <summary>Plays the gestures over two boxes, "a" at (100, 100) and "b" at (300, 100), and steps a frame.</summary>
+    private void Play(string events)
     {
         Root.Box("a", new Vec2(100, 100), new Vec2(100, 100)).AddComponent(new PointerLog(_journal, "a"));
         Root.Box("b", new Vec2(300, 100), new Vec2(100, 100)).AddComponent(new PointerLog(_journal, "b"));
@@ -357,8 +367,6 @@ public class PointerEventTests
             else input.QueuePointerUp(at, button);
         }
         _driver.Step();
-
-        Assert.Equal(expected, _journal.Entries);
     }
 
     [Fact]
