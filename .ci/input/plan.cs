@@ -1,7 +1,7 @@
 #:project ../../src/Tessal.Game/Tessal.Game.csproj
 // Plans the real-input check: builds the real game headless at the window size and seed the check launches
 // it with, and writes where the pause and leaderboard buttons are and two drags that each place a tray
-// piece on a cell it fits, with the board those two placements leave.
+// piece on a cell it fits, with the board those two placements leave (how many cells, and which).
 // Arguments: WIDTH HEIGHT SEED PLAN_OUT. The plan is one "name values..." line each, in window pixels from the top left.
 using System.Globalization;
 using System.Text;
@@ -58,6 +58,8 @@ driver.StepSeconds(1);
 var placed = Enumerable.Range(0, Config.ROWS * Config.COLUMNS).Count(k => board.blocks[k % Config.ROWS][k / Config.ROWS].HasBlock());
 if (placed != filled.Cast<bool>().Count(f => f)) throw new InvalidOperationException("the planned drags do not place both pieces");
 plan.Append($"filled {placed}\n");
+var filledCells = Enumerable.Range(0, Config.ROWS * Config.COLUMNS).Where(k => filled[k % Config.ROWS, k / Config.ROWS]).Select(k => $"{k % Config.ROWS},{k / Config.ROWS}");
+plan.Append($"cells {string.Join(" ", filledCells)}\n");
 
 plan.Append($"pause {Pixel(driver.ScreenCenter(game.table.btnPause.Node))}\n");
 driver.Click(game.table.btnPause.Node);

@@ -58,6 +58,15 @@ internal abstract class DesktopInput
         return null;
     }
 
+    /// <summary>The engine's name for a GLFW mouse button; the buttons past the middle one are not heard.</summary>
+    internal static PointerButton? ButtonOf(int code) => code switch
+    {
+        (int)MouseButton.Left => PointerButton.Primary,
+        (int)MouseButton.Right => PointerButton.Secondary,
+        (int)MouseButton.Middle => PointerButton.Middle,
+        _ => null,
+    };
+
     private sealed class Ordered : DesktopInput
     {
         public override void Feed(InputState input)
@@ -68,16 +77,16 @@ internal abstract class DesktopInput
                 switch (e.Kind)
                 {
                     case WindowEventKind.Move: input.QueuePointerMove(WindowCanvas.ToEngine(e.X, e.Y)); break;
-                    case WindowEventKind.ButtonDown: input.QueuePointerDown(WindowCanvas.ToEngine(e.X, e.Y)); break;
-                    case WindowEventKind.ButtonUp: input.QueuePointerUp(WindowCanvas.ToEngine(e.X, e.Y)); break;
+                    case WindowEventKind.ButtonDown when ButtonOf(e.Code) is { } button: input.QueuePointerDown(WindowCanvas.ToEngine(e.X, e.Y), button); break;
+                    case WindowEventKind.ButtonUp when ButtonOf(e.Code) is { } button: input.QueuePointerUp(WindowCanvas.ToEngine(e.X, e.Y), button); break;
                     case WindowEventKind.KeyDown or WindowEventKind.KeyUp:
                         var down = e.Kind == WindowEventKind.KeyDown;
-                        if (!_fullscreenKeys.Passes(e.Key, down, (e.Modifiers & FullscreenKeys.AltModifier) != 0) || KeyOf(e.Key) is not { } key) break;
+                        if (!_fullscreenKeys.Passes(e.Code, down, (e.Modifiers & FullscreenKeys.AltModifier) != 0) || KeyOf(e.Code) is not { } key) break;
                         if (down) input.QueueKeyDown(key);
                         else input.QueueKeyUp(key);
                         break;
                     case WindowEventKind.KeyRepeat:
-                        if (KeyOf(e.Key) is { } repeated && Repeats(repeated)) input.QueueKeyDown(repeated);
+                        if (KeyOf(e.Code) is { } repeated && Repeats(repeated)) input.QueueKeyDown(repeated);
                         break;
                 }
             }

@@ -4,8 +4,11 @@ using Raylib_cs;
 
 namespace Tessal.Desktop.Input;
 
-/// <summary>One mouse or key event as the window system reported it, in window pixels (top left, y down); a key event's modifier keys as GLFW's bits.</summary>
-internal readonly record struct WindowEvent(WindowEventKind Kind, double X, double Y, int Key, int Modifiers = 0);
+/// <summary>
+/// One mouse or key event as the window system reported it, in window pixels (top left, y down): the GLFW
+/// code of its key or button, and a key event's modifier keys as GLFW's bits.
+/// </summary>
+internal readonly record struct WindowEvent(WindowEventKind Kind, double X, double Y, int Code, int Modifiers = 0);
 
 /// <summary>A key repeat is the system's own repeat of a held key, after its press.</summary>
 internal enum WindowEventKind : byte { Move, ButtonDown, ButtonUp, KeyDown, KeyUp, KeyRepeat }
@@ -20,7 +23,7 @@ internal enum WindowEventKind : byte { Move, ButtonDown, ButtonUp, KeyDown, KeyU
 /// </summary>
 internal static unsafe class GlfwEventTap
 {
-    private const int LeftButton = 0;
+    private const int PrimaryButton = 0;
     private const int Release = 0;
     private const int Press = 1;
     private const int Repeat = 2;
@@ -36,6 +39,10 @@ internal static unsafe class GlfwEventTap
     private const string WaitEventsName = "glfwWaitEvents";
     private const string WaitEventsTimeoutName = "glfwWaitEventsTimeout";
     private const string PostEmptyEventName = "glfwPostEmptyEvent";
+    private const string GetX11DisplayName = "glfwGetX11Display";
+    private const string GetX11WindowName = "glfwGetX11Window";
+    /// <summary>X11's bit of the first button in a pointer's state.</summary>
+    private const uint Button1Mask = 1 << 8;
     /// <summary>An exported function whose address ties the file to the loaded library.</summary>
     private const string Landmark = "InitWindow";
 
@@ -47,8 +54,12 @@ internal static unsafe class GlfwEventTap
     private static delegate* unmanaged[Cdecl]<void> s_waitEvents;
     private static delegate* unmanaged[Cdecl]<double, void> s_waitEventsTimeout;
     private static delegate* unmanaged[Cdecl]<void> s_postEmptyEvent;
+    private static delegate* unmanaged[Cdecl]<nint, nint, nint*, nint*, int*, int*, int*, int*, uint*, int> s_queryPointer;
+    private static nint s_display, s_xWindow;
     private static double s_x, s_y;
     private static int s_damaged;
+    /// <summary>A release of the primary button that the X server says did not happen, held back.</summary>
+    private static WindowEvent? s_unheardRelease;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct DlInfo
@@ -76,7 +87,7 @@ internal static unsafe class GlfwEventTap
 
             var table = ElfSymbolTable.Read(path, new HashSet<string>
                 { Landmark, SetMouseButtonCallback, SetCursorPosCallback, SetKeyCallback, GetCurrentContext, GetCursorPos,
-                  SetWindowRefreshCallback, WaitEventsName, WaitEventsTimeoutName, PostEmptyEventName });
+                  SetWindowRefreshCallback, WaitEventsName, WaitEventsTimeoutName, PostEmptyEventName, GetX11DisplayName, GetX11WindowName });
             nint AddressOf(string name) => table.Functions.TryGetValue(name, out var f)
                 ? loadBase + (nint)(f.Address - table.FirstLoadAddress)
                 : throw new InvalidDataException($"{name} is not in the symbol table");
@@ -108,6 +119,8 @@ internal static unsafe class GlfwEventTap
             s_raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)
                 ((delegate* unmanaged[Cdecl]<nint, nint, nint>)AddressOf(SetWindowRefreshCallback))(window,
                     (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
+            if (table.Functions.ContainsKey(GetX11DisplayName) && table.Functions.ContainsKey(GetX11WindowName))
+                ReachXServer(AddressOf(GetX11DisplayName), AddressOf(GetX11WindowName), window);
             s_waitEventsTimeout = waitEventsTimeout;
             s_postEmptyEvent = postEmptyEvent;
             // Set last: it marks the tap as installed.
@@ -119,6 +132,29 @@ internal static unsafe class GlfwEventTap
         {
             return e.Message;
         }
+    }
+
+    /// <summary>
+    /// Finds the X server behind the window, when there is one, so that a release of the button can be
+    /// checked against the pointer's own state there.
+    /// </summary>
+    private static void ReachXServer(nint getDisplay, nint getWindow, nint window)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib) || !NativeLibrary.TryGetExport(xlib, "XQueryPointer", out var queryPointer)) return;
+        s_display = ((delegate* unmanaged[Cdecl]<nint>)getDisplay)();
+        s_xWindow = ((delegate* unmanaged[Cdecl]<nint, nint>)getWindow)(window);
+        if (s_display != 0 && s_xWindow != 0)
+            s_queryPointer = (delegate* unmanaged[Cdecl]<nint, nint, nint*, nint*, int*, int*, int*, int*, uint*, int>)queryPointer;
+    }
+
+    /// <summary>Whether the X server holds the primary button down now; false when it cannot be asked.</summary>
+    private static bool ServerHoldsPrimary()
+    {
+        if (s_queryPointer == null) return false;
+        nint root, child;
+        int rootX, rootY, x, y;
+        uint mask;
+        return s_queryPointer(s_display, s_xWindow, &root, &child, &rootX, &rootY, &x, &y, &mask) != 0 && (mask & Button1Mask) != 0;
     }
 
     /// <summary>The events heard since the last call, oldest first; the list is reused.</summary>
@@ -171,14 +207,36 @@ internal static unsafe class GlfwEventTap
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
         if (s_raylibMouseButton != null) s_raylibMouseButton(window, button, action, mods);
-        if (button != LeftButton || action is not (Press or Release)) return;
-        Queue.Add(new WindowEvent(action == Press ? WindowEventKind.ButtonDown : WindowEventKind.ButtonUp, s_x, s_y, 0));
+        if (action is not (Press or Release)) return;
+        var e = new WindowEvent(action == Press ? WindowEventKind.ButtonDown : WindowEventKind.ButtonUp, s_x, s_y, button);
+        if (button == PrimaryButton)
+        {
+            // Another program can tell the window the button came up while it is still down: xdotool does so
+            // around a click of another button that it sends to the window, and presses it again after. The
+            // server's own state tells; such a release and the press that undoes it are not heard.
+            if (action == Release && ServerHoldsPrimary())
+            {
+                s_unheardRelease = e;
+                return;
+            }
+            var undone = s_unheardRelease != null;
+            s_unheardRelease = null;
+            if (action == Press && undone) return;
+        }
+        Queue.Add(e);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnCursorPos(nint window, double x, double y)
     {
         if (s_raylibCursorPos != null) s_raylibCursorPos(window, x, y);
+        // A release held back is a real one after all when the pointer moves before a press undoes it: the
+        // server held the button because the next press had already come by the time the release was heard.
+        if (s_unheardRelease is { } release)
+        {
+            s_unheardRelease = null;
+            Queue.Add(release);
+        }
         (s_x, s_y) = (x, y);
         // Between two presses or releases only the last position counts.
         var move = new WindowEvent(WindowEventKind.Move, x, y, 0);

@@ -46,8 +46,11 @@ public sealed class EventSystem
         foreach (var e in _engine.Input.FrameEvents)
         {
             if (e.IsKey) continue;
-            _pointerSeen = pointerMoved = true;
+            _pointerSeen = true;
             _engine.Input.PointerPosition = e.Position;
+            // Another button neither presses nor ends the press in progress: a right click does not drop what is dragged.
+            if (e.Button != PointerButton.Primary) continue;
+            pointerMoved = true;
             switch (e.Pointer)
             {
                 case PointerAction.Down: Down(e.Position); break;

@@ -4,7 +4,10 @@ namespace Tessal.Engine.Input;
 
 public enum PointerAction : byte { Down, Move, Up }
 
-internal readonly record struct QueuedInput(bool IsKey, PointerAction Pointer, Vec2 Position, Key Key, bool KeyDown);
+/// <summary>Which mouse button went down or up: only the primary one presses, drags and clicks.</summary>
+public enum PointerButton : byte { Primary, Secondary, Middle }
+
+internal readonly record struct QueuedInput(bool IsKey, PointerAction Pointer, Vec2 Position, Key Key, bool KeyDown, PointerButton Button = PointerButton.Primary);
 
 /// <summary>
 /// Input waiting for the next frame and the key state of this frame. The platform queues pointer
@@ -18,9 +21,13 @@ public sealed class InputState
     private readonly HashSet<Key> _downThisFrame = new();
     private readonly HashSet<Key> _upThisFrame = new();
 
-    public void QueuePointerDown(Vec2 position) => _queue.Add(new QueuedInput(false, PointerAction.Down, position, default, false));
+    public void QueuePointerDown(Vec2 position) => QueuePointerDown(position, PointerButton.Primary);
+    public void QueuePointerDown(Vec2 position, PointerButton button) =>
+        _queue.Add(new QueuedInput(false, PointerAction.Down, position, default, false, button));
     public void QueuePointerMove(Vec2 position) => _queue.Add(new QueuedInput(false, PointerAction.Move, position, default, false));
-    public void QueuePointerUp(Vec2 position) => _queue.Add(new QueuedInput(false, PointerAction.Up, position, default, false));
+    public void QueuePointerUp(Vec2 position) => QueuePointerUp(position, PointerButton.Primary);
+    public void QueuePointerUp(Vec2 position, PointerButton button) =>
+        _queue.Add(new QueuedInput(false, PointerAction.Up, position, default, false, button));
     public void QueueKeyDown(Key key) => _queue.Add(new QueuedInput(true, default, default, key, true));
     public void QueueKeyUp(Key key) => _queue.Add(new QueuedInput(true, default, default, key, false));
 

@@ -53,9 +53,11 @@ public sealed class TestDriver
         while (Engine.Time.Now < end) Engine.Frame(FrameTime);
     }
 
-    public void Press(Vec2 screen)
+    public void Press(Vec2 screen) => Press(screen, PointerButton.Primary);
+
+    public void Press(Vec2 screen, PointerButton button)
     {
-        Engine.Input.QueuePointerDown(screen);
+        Engine.Input.QueuePointerDown(screen, button);
         Step();
     }
 
@@ -65,9 +67,11 @@ public sealed class TestDriver
         Step();
     }
 
-    public void Release(Vec2 screen)
+    public void Release(Vec2 screen) => Release(screen, PointerButton.Primary);
+
+    public void Release(Vec2 screen, PointerButton button)
     {
-        Engine.Input.QueuePointerUp(screen);
+        Engine.Input.QueuePointerUp(screen, button);
         Step();
     }
 

@@ -36,6 +36,15 @@ internal static class BoardArt
         return painter.ToPicture("cell_cover", pixelsPerUnit);
     }
 
+    /// <summary>Red over a cell, with the gem still seen through it: a held piece that does not fit where it is.</summary>
+    public static Picture Refused(float pixelsPerUnit)
+    {
+        var (painter, slot, unit) = Cell(pixelsPerUnit);
+        painter.Fill(slot, Rgba.Hex(0xFF2448).WithAlpha(0.45f));
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(slot, -1.5f * unit), 3f * unit), Rgba.Hex(0xFF5C74));
+        return painter.ToPicture("cell_refused", pixelsPerUnit);
+    }
+
     /// <summary>The panel under the grid: lighter than the backdrop, shadowed inside its edge, with a thin bright rim.</summary>
     public static Picture Board(float pixelsPerUnit)
     {

@@ -28,6 +28,7 @@ public static class GameArt
     public const string StonePath = "Art/Gems/stone";
     public const string SlotPath = "Art/Cell/Slot";
     public const string CoverPath = "Art/Cell/Cover";
+    public const string RefusedPath = "Art/Cell/Refused";
     public const string BoardFramePath = "Art/Board/Frame";
     public const string TrayPath = "Art/Board/Tray";
 
@@ -51,6 +52,7 @@ public static class GameArt
         yield return PictureJob.AtStart(StonePath, PaintStone);
         yield return PictureJob.AtStart(SlotPath, () => BoardArt.Slot(PixelsPerUnit));
         yield return PictureJob.AtStart(CoverPath, () => BoardArt.Cover(PixelsPerUnit));
+        yield return PictureJob.AtStart(RefusedPath, () => BoardArt.Refused(PixelsPerUnit));
         // The clearing frames are first shown when a line clears.
         var framePixels = ClearFrames.Pixels(FramePixelsPerUnit);
         for (var style = 0; style < GemArt.Styles.Length; style++)

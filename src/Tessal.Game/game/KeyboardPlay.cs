@@ -10,8 +10,8 @@ namespace Tessal.Game.Game;
 /// <summary>
 /// The game played by keys, through the drag's own handlers so fit, preview, placing, score and sounds
 /// are the drag's: 1, 2, 3 or Tab take a tray piece, the arrows move it a cell at a time over the board,
-/// Enter or Space place it where it fits (where it does not it stays held and a click says no), Escape
-/// puts it back. H takes the hammer the same way and strikes its 3 × 3 frame; R, P and M are the refresh,
+/// floating a little above its cell and red where it does not fit, Enter or Space place it where it fits
+/// (where it does not it stays held and a click says no), Escape puts it back. H takes the hammer the same way and strikes its 3 × 3 frame; R, P and M are the refresh,
 /// the pause button and the sound switch. The tutorial is played by the same keys. A press of the
 /// pointer takes over: whatever the keys held goes back, unless the pointer took that very thing.
 /// </summary>
@@ -19,6 +19,12 @@ public sealed class KeyboardPlay : Component
 {
     /// <summary>The board's middle cell, where the hammer's frame starts.</summary>
     private static readonly GridIndex Middle = new(Config.ROWS / 2, Config.COLUMNS / 2);
+
+    /// <summary>
+    /// How far above its cell, in rows, a piece held by keys floats: the preview shows under it as under a
+    /// dragged piece, and it never looks placed. Well within the drag's reach of the cell.
+    /// </summary>
+    private const float HeldLift = 0.3f;
 
     public TessalActivity game = null!;
 
@@ -115,6 +121,7 @@ public sealed class KeyboardPlay : Component
         if (game.HeldPiece != piece) return;
         HeldPiece = piece;
         piece.OnBinderTouchMove(PointerEvent.At(at, dragging: true));
+        piece.ShowRefused(!Fits(piece));
     }
 
     /// <summary>Where a piece starts over the board: where it fits nearest the middle, the top rows first when two are as near.</summary>
@@ -146,11 +153,20 @@ public sealed class KeyboardPlay : Component
         return new GridIndex(Math.Clamp(anchor.x, 0, Config.ROWS - matrix[0].Length), Math.Clamp(anchor.y, 0, Config.COLUMNS - matrix.Length));
     }
 
-    /// <summary>The screen point at which the pointer would hold <paramref name="piece"/> with its top-left matrix entry over the cell.</summary>
+    /// <summary>The screen point at which the pointer would hold <paramref name="piece"/> with its top-left matrix entry lifted over the cell.</summary>
     private Vec2 ScreenHolding(CubeBinder piece, GridIndex cell)
     {
-        var centre = game.info.blocks[cell.x][cell.y].Node.WorldPosition - piece.leftTop;
+        var blocks = game.info.blocks;
+        var rowUp = blocks[0][0].Node.WorldPosition - blocks[0][1].Node.WorldPosition;
+        var centre = blocks[cell.x][cell.y].Node.WorldPosition - piece.leftTop + rowUp * HeldLift;
         return game.PointerHolding(centre.XY);
+    }
+
+    /// <summary>The drag's own test of the place under the piece, which knows the preview's cells are not filled.</summary>
+    private bool Fits(CubeBinder piece)
+    {
+        piece.SetLeftTop();
+        return game.info.checkIsInsetTable(piece, false) != null;
     }
 
     private void MoveBy(int dx, int dy)
@@ -160,6 +176,7 @@ public sealed class KeyboardPlay : Component
             Cell = Clamp(piece.type, new GridIndex(Cell.x + dx, Cell.y + dy));
             piece.SetLeftTop();
             piece.OnBinderTouchMove(PointerEvent.At(ScreenHolding(piece, Cell), dragging: true));
+            piece.ShowRefused(!Fits(piece));
         }
         else if (HoldsHammer)
         {
@@ -173,9 +190,7 @@ public sealed class KeyboardPlay : Component
     {
         if (HeldPiece is { } piece)
         {
-            // The drag's own test, which knows the preview's cells are not filled.
-            piece.SetLeftTop();
-            if (game.info.checkIsInsetTable(piece, false) == null)
+            if (!Fits(piece))
             {
                 SoundMgr.play(ResAudio.click);
                 return;

@@ -227,7 +227,7 @@ public sealed class TessalActivity : Activity
         DrawInPlace();
         lastTouchUpPos = binder.Node.WorldPosition;
         var cells = binder.Node.ChildCount;
-        binder.childrenScale(1);
+        binder.Settle();
         info.lastIndex = null;
         SoundMgr.play(ResAudio.put);
         if (!eventData.Dragging)
@@ -287,7 +287,7 @@ public sealed class TessalActivity : Activity
             if (piece.IsAlive)
             {
                 info.resetTmpTable(false);
-                piece.childrenScale(1);
+                piece.Settle();
                 piece.toMini();
             }
         }

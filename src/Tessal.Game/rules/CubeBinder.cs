@@ -107,6 +107,19 @@ public sealed class CubeBinder : Component
         foreach (var cell in Node.Children) cell.LocalScale = new Vec3(scale, scale, scale);
     }
 
+    /// <summary>Shows or hides the red that says the piece does not fit where the keys hold it.</summary>
+    public void ShowRefused(bool refused)
+    {
+        foreach (var cell in Node.Children) cell.GetComponent<CubeBlock>()!.refused!.Node.SetActive(refused);
+    }
+
+    /// <summary>The cells as dealt: at full size, with no red.</summary>
+    public void Settle()
+    {
+        childrenScale(1);
+        ShowRefused(false);
+    }
+
     // Each event takes the offset afresh: the window may have been resized, and the canvas rescaled,
     // since the piece was dealt, and the piece must land where it is drawn.
     public void OnBinderTouchStart(PointerEvent eventData)

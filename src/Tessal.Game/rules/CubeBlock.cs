@@ -18,6 +18,8 @@ public sealed class CubeBlock : Component
     /// <summary>The clearing frames: board cells only, a tray piece never clears.</summary>
     public FrameImage anim = null!;
     public Image cover = null!;
+    /// <summary>On a tray piece only: the red shown while the keys hold the piece where it does not fit.</summary>
+    public Image? refused;
 
     public GamePlayer? info;
     /// <summary>The colour key of the gem the cell shows or showed last.</summary>

@@ -48,8 +48,8 @@ public static class Templates
     }
 
     /// <summary>
-    /// One cell of a tray piece: its gem on the root and the dark cover shown while the piece fits nowhere.
-    /// A piece never clears, so its cells go without the board's gem layer and clearing frames: half the
+    /// One cell of a tray piece: its gem on the root, the dark cover shown while the piece fits nowhere and
+    /// the red shown while the keys hold it where it does not fit. A piece never clears, so its cells go without the board's gem layer and clearing frames: half the
     /// nodes of a board cell, built at every deal. The cell counts as filled, as its gem is always shown.
     /// </summary>
     private static ViewNode CubeBinderCell(GameEngine engine)
@@ -64,6 +64,7 @@ public static class Templates
         cell.icon = gem;
 
         cell.cover = HiddenOverlay(root, "cover", art.LoadPicture(GameArt.CoverPath));
+        cell.refused = HiddenOverlay(root, "refused", art.LoadPicture(GameArt.RefusedPath));
         return root;
     }
 

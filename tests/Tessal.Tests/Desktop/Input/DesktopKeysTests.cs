@@ -39,4 +39,12 @@ public sealed class DesktopKeysTests
         Assert.Equal(key, DesktopInput.KeyOf((int)code));
         if (key is { } heard) Assert.Equal(repeats, DesktopInput.Repeats(heard));
     }
+
+    [Theory]
+    [InlineData(MouseButton.Left, PointerButton.Primary)]
+    [InlineData(MouseButton.Right, PointerButton.Secondary)]
+    [InlineData(MouseButton.Middle, PointerButton.Middle)]
+    [InlineData(MouseButton.Side, null)]
+    public void Each_mouse_button_reaches_the_engine_as_its_own(MouseButton code, PointerButton? button) =>
+        Assert.Equal(button, DesktopInput.ButtonOf((int)code));
 }

@@ -311,9 +311,36 @@ public class PointerEventTests
         },
     };
 
+    /// <summary>As <see cref="OneFrameGestures"/>, with "right" and "middle" for the other buttons and "next frame" to step.</summary>
+    public static TheoryData<string, string[]> OtherButtonGestures => new()
+    {
+        { "right down 100 100, right up 100 100, middle down 100 100, middle up 100 100", ["a.Enter"] },
+        {
+            "held, move 100 130, right down 100 130, next frame, right up 100 130, move 100 160, up 100 160",
+            ["a.BeginDrag at (100, 130)", "a.Drag by (0, 30)", "a.Exit", "a.Drag by (0, 30)", "a.Up", "a.EndDrag"]
+        },
+        { "held, up 100 100, middle down 100 100, next frame, middle up 100 100, move 300 100", ["a.Up", "a.Click", "a.Exit", "b.Enter"] },
+        { "held, up 100 100, right down 100 100, down 300 100", ["a.Up", "a.Click", "a.Exit", "b.Enter", "b.Down"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherButtonGestures))]
+    public void Only_the_primary_button_presses_drags_and_clicks(string events, string[] expected)
+    {
+        Play(events);
+        Assert.Equal(expected, _journal.Entries);
+    }
+
     [Theory]
     [MemberData(nameof(OneFrameGestures))]
     public void Gestures_that_fall_within_one_frame_are_each_dispatched_whole_and_in_order(string events, string[] expected)
+    {
+        Play(events);
+        Assert.Equal(expected, _journal.Entries);
+    }
+
+    /// <summary>Plays the gestures over two boxes, "a" at (100, 100) and "b" at (300, 100), and steps a frame.</summary>
+    private void Play(string events)
     {
         Root.Box("a", new Vec2(100, 100), new Vec2(100, 100)).AddComponent(new PointerLog(_journal, "a"));
         Root.Box("b", new Vec2(300, 100), new Vec2(100, 100)).AddComponent(new PointerLog(_journal, "b"));
@@ -327,14 +354,19 @@ public class PointerEventTests
                 _journal.Entries.Clear();
                 continue;
             }
+            if (e == "next frame")
+            {
+                _driver.Step();
+                continue;
+            }
+            var button = words[0] switch { "right" => PointerButton.Secondary, "middle" => PointerButton.Middle, _ => PointerButton.Primary };
+            if (button != PointerButton.Primary) words = words[1..];
             var at = new Vec2(float.Parse(words[1]), float.Parse(words[2]));
-            if (words[0] == "down") input.QueuePointerDown(at);
+            if (words[0] == "down") input.QueuePointerDown(at, button);
             else if (words[0] == "move") input.QueuePointerMove(at);
-            else input.QueuePointerUp(at);
+            else input.QueuePointerUp(at, button);
         }
         _driver.Step();
-
-        Assert.Equal(expected, _journal.Entries);
     }
 
     [Fact]

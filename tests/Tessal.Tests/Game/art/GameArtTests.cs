@@ -18,6 +18,7 @@ public class GameArtTests
         yield return (GameArt.StonePath, "stone", 72, 72);
         yield return (GameArt.SlotPath, "cell_slot", 72, 72);
         yield return (GameArt.CoverPath, "cell_cover", 72, 72);
+        yield return (GameArt.RefusedPath, "cell_refused", 72, 72);
         yield return (GameArt.BoardFramePath, "board_frame", 684, 684);
         yield return (GameArt.TrayPath, "tray", 720, 230);
         yield return (Backdrop.PicturePath, "backdrop", 720, 1280);
