@@ -23,7 +23,6 @@ internal enum WindowEventKind : byte { Move, ButtonDown, ButtonUp, KeyDown, KeyU
 /// </summary>
 internal static unsafe class GlfwEventTap
 {
-    private const int PrimaryButton = 0;
     private const int Release = 0;
     private const int Press = 1;
     private const int Repeat = 2;
@@ -39,10 +38,6 @@ internal static unsafe class GlfwEventTap
     private const string WaitEventsName = "glfwWaitEvents";
     private const string WaitEventsTimeoutName = "glfwWaitEventsTimeout";
     private const string PostEmptyEventName = "glfwPostEmptyEvent";
-    private const string GetX11DisplayName = "glfwGetX11Display";
-    private const string GetX11WindowName = "glfwGetX11Window";
-    /// <summary>X11's bit of the first button in a pointer's state.</summary>
-    private const uint Button1Mask = 1 << 8;
     /// <summary>An exported function whose address ties the file to the loaded library.</summary>
     private const string Landmark = "InitWindow";
 
@@ -54,12 +49,8 @@ internal static unsafe class GlfwEventTap
     private static delegate* unmanaged[Cdecl]<void> s_waitEvents;
     private static delegate* unmanaged[Cdecl]<double, void> s_waitEventsTimeout;
     private static delegate* unmanaged[Cdecl]<void> s_postEmptyEvent;
-    private static delegate* unmanaged[Cdecl]<nint, nint, nint*, nint*, int*, int*, int*, int*, uint*, int> s_queryPointer;
-    private static nint s_display, s_xWindow;
     private static double s_x, s_y;
     private static int s_damaged;
-    /// <summary>A release of the primary button that the X server says did not happen, held back.</summary>
-    private static WindowEvent? s_unheardRelease;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct DlInfo
@@ -87,7 +78,7 @@ internal static unsafe class GlfwEventTap
 
             var table = ElfSymbolTable.Read(path, new HashSet<string>
                 { Landmark, SetMouseButtonCallback, SetCursorPosCallback, SetKeyCallback, GetCurrentContext, GetCursorPos,
-                  SetWindowRefreshCallback, WaitEventsName, WaitEventsTimeoutName, PostEmptyEventName, GetX11DisplayName, GetX11WindowName });
+                  SetWindowRefreshCallback, WaitEventsName, WaitEventsTimeoutName, PostEmptyEventName });
             nint AddressOf(string name) => table.Functions.TryGetValue(name, out var f)
                 ? loadBase + (nint)(f.Address - table.FirstLoadAddress)
                 : throw new InvalidDataException($"{name} is not in the symbol table");
@@ -119,8 +110,6 @@ internal static unsafe class GlfwEventTap
             s_raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)
                 ((delegate* unmanaged[Cdecl]<nint, nint, nint>)AddressOf(SetWindowRefreshCallback))(window,
                     (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
-            if (table.Functions.ContainsKey(GetX11DisplayName) && table.Functions.ContainsKey(GetX11WindowName))
-                ReachXServer(AddressOf(GetX11DisplayName), AddressOf(GetX11WindowName), window);
             s_waitEventsTimeout = waitEventsTimeout;
             s_postEmptyEvent = postEmptyEvent;
             // Set last: it marks the tap as installed.
@@ -132,29 +121,6 @@ internal static unsafe class GlfwEventTap
         {
             return e.Message;
         }
-    }
-
-    /// <summary>
-    /// Finds the X server behind the window, when there is one, so that a release of the button can be
-    /// checked against the pointer's own state there.
-    /// </summary>
-    private static void ReachXServer(nint getDisplay, nint getWindow, nint window)
-    {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib) || !NativeLibrary.TryGetExport(xlib, "XQueryPointer", out var queryPointer)) return;
-        s_display = ((delegate* unmanaged[Cdecl]<nint>)getDisplay)();
-        s_xWindow = ((delegate* unmanaged[Cdecl]<nint, nint>)getWindow)(window);
-        if (s_display != 0 && s_xWindow != 0)
-            s_queryPointer = (delegate* unmanaged[Cdecl]<nint, nint, nint*, nint*, int*, int*, int*, int*, uint*, int>)queryPointer;
-    }
-
-    /// <summary>Whether the X server holds the primary button down now; false when it cannot be asked.</summary>
-    private static bool ServerHoldsPrimary()
-    {
-        if (s_queryPointer == null) return false;
-        nint root, child;
-        int rootX, rootY, x, y;
-        uint mask;
-        return s_queryPointer(s_display, s_xWindow, &root, &child, &rootX, &rootY, &x, &y, &mask) != 0 && (mask & Button1Mask) != 0;
     }
 
     /// <summary>The events heard since the last call, oldest first; the list is reused.</summary>
@@ -208,35 +174,13 @@ internal static unsafe class GlfwEventTap
     {
         if (s_raylibMouseButton != null) s_raylibMouseButton(window, button, action, mods);
         if (action is not (Press or Release)) return;
-        var e = new WindowEvent(action == Press ? WindowEventKind.ButtonDown : WindowEventKind.ButtonUp, s_x, s_y, button);
-        if (button == PrimaryButton)
-        {
-            // Another program can tell the window the button came up while it is still down: xdotool does so
-            // around a click of another button that it sends to the window, and presses it again after. The
-            // server's own state tells; such a release and the press that undoes it are not heard.
-            if (action == Release && ServerHoldsPrimary())
-            {
-                s_unheardRelease = e;
-                return;
-            }
-            var undone = s_unheardRelease != null;
-            s_unheardRelease = null;
-            if (action == Press && undone) return;
-        }
-        Queue.Add(e);
+        Queue.Add(new WindowEvent(action == Press ? WindowEventKind.ButtonDown : WindowEventKind.ButtonUp, s_x, s_y, button));
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnCursorPos(nint window, double x, double y)
     {
         if (s_raylibCursorPos != null) s_raylibCursorPos(window, x, y);
-        // A release held back is a real one after all when the pointer moves before a press undoes it: the
-        // server held the button because the next press had already come by the time the release was heard.
-        if (s_unheardRelease is { } release)
-        {
-            s_unheardRelease = null;
-            Queue.Add(release);
-        }
         (s_x, s_y) = (x, y);
         // Between two presses or releases only the last position counts.
         var move = new WindowEvent(WindowEventKind.Move, x, y, 0);
