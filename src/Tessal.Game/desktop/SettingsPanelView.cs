@@ -45,21 +45,18 @@ public static class SettingsPanelView
         }
     }
 
-    /// <summary>The question before a reset, on the dialog panel drawn smaller, as the leave question is.</summary>
+    /// <summary>The question before a reset, on the smaller panel as the leave question is.</summary>
     public static ViewNode BuildQuestion(GameEngine engine)
     {
         RegisterArt(engine);
         using (engine.BuildScope())
         {
-            var root = Panel(engine, "ResetQuestion");
-            root.SetSize(root.SizeDelta.x * LeavePanelView.PanelScale, root.SizeDelta.y * LeavePanelView.PanelScale);
+            var (root, no, yes) = Question(engine, "ResetQuestion", "Reset all progress?", "Best scores, props and the\ntutorial start over.",
+                ("btnNo", "No"), ("btnYes", "Yes, reset"));
             var question = root.AddComponent<ResetQuestion>();
             question.CanceledOnTouchOutside = true;
-
-            Text(root, "title", "Reset all progress?", new Vec2(0, 170), new Vec2(420, 60), 42, TitleColor);
-            Text(root, "detail", "Best scores, props and the\ntutorial start over.", new Vec2(0, 100), new Vec2(420, 70), 28, CaptionColor);
-            question.btnNo = TextButton(root, "btnNo", "No", new Vec2(0, -10));
-            question.btnYes = TextButton(root, "btnYes", "Yes, reset", new Vec2(0, -140));
+            question.btnNo = no;
+            question.btnYes = yes;
             return root;
         }
     }

@@ -141,8 +141,11 @@ public class UIDialog : Component, IKeyPanel
 
     private void OnTouchUp(PointerEvent eventData)
     {
-        if (CanceledOnTouchOutside) Dismiss();
+        if (CanceledOnTouchOutside) OnCanceledOutside();
     }
+
+    /// <summary>The answer to a release outside the dialog, when it is asked to close then.</summary>
+    protected virtual void OnCanceledOutside() => Dismiss();
 
     private void TakeBackDismissal()
     {

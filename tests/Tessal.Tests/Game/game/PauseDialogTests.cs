@@ -49,8 +49,15 @@ public sealed class PauseDialogTests
         var before = RecordingPlatform.RecordedCalls.Count;
 
         Driver.Click(dialog.btnReset.Node);
+        Driver.StepSeconds(0.4f);
+        var question = StartOverQuestion!;
+        Assert.True(question.Showing);
+        Assert.Equal(score, _f.Game.table.scoreCurr);
+        Assert.Empty(CallsSince(before, "AnalysisLog", "AdvertInterstitialShow"));
+        Driver.Click(question.btnStartOver.Node);
         Driver.StepSeconds(1);
 
+        Assert.False(question.Showing);
         string[] expected = reported
             ? ["AnalysisLog(\"Game\", \"LevelEnd\", \"\", -1, False)", "AdvertInterstitialShow(\"RePlay\")", "AnalysisLog(\"Game\", \"LevelStart\", \"\", -1, False)"]
             : [];
@@ -59,6 +66,62 @@ public sealed class PauseDialogTests
         Assert.Equal(0, _f.Game.table.scoreCurr);
         Assert.Equal(0, _f.FilledCount());
         Assert.Equal(3, _f.Tray.Length);
+    }
+
+    private StartOverQuestion? StartOverQuestion => Driver.Engine.Root.GetComponentInChildren<StartOverQuestion>();
+
+    public enum Answer { Continue, Escape, Outside, EnterFirst }
+
+    [Theory]
+    [InlineData(Answer.Continue)]
+    [InlineData(Answer.Escape)]
+    [InlineData(Answer.Outside)]
+    [InlineData(Answer.EnterFirst)]
+    public void Start_over_with_points_asks_first_and_every_answer_but_start_over_keeps_the_game_and_closes_the_menu(Answer answer)
+    {
+        _f.Fill(2, 3);
+        _f.Game.table.UpdateScore(45, true);
+        var tray = _f.Tray;
+        var dialog = OpenPause();
+        var before = RecordingPlatform.RecordedCalls.Count;
+
+        Driver.Click(dialog.btnReset.Node);
+        Driver.StepSeconds(0.4f);
+        var question = StartOverQuestion!;
+        Assert.True(question.Showing);
+        Assert.Contains("Start a new game?", Driver.DrawnTexts);
+        Assert.Contains("This one ends.", Driver.DrawnTexts);
+        Assert.True((bool)GameAutomation.Describe(Driver.Engine)["pauseDialog"]!["startOverQuestion"]!);
+
+        switch (answer)
+        {
+            case Answer.Continue: Driver.Click(question.btnContinue.Node); break;
+            case Answer.Escape: Driver.Key(Key.Escape); break;
+            case Answer.Outside: Driver.Tap(new Vec2(8, 8)); break;
+            case Answer.EnterFirst: Driver.Key(Key.Enter); break;
+        }
+        Driver.StepSeconds(0.4f);
+
+        Assert.False(question.Showing);
+        Assert.False(dialog.Showing);
+        Assert.Equal(45, _f.Game.table.scoreCurr);
+        Assert.Equal(1, _f.FilledCount());
+        Assert.Equal(tray, _f.Tray);
+        Assert.Empty(CallsSince(before, "AnalysisLog", "AdvertInterstitialShow"));
+    }
+
+    [Fact]
+    public void Start_over_with_no_points_starts_at_once_without_asking()
+    {
+        _f.Fill(4, 4);
+        var dialog = OpenPause();
+
+        Driver.Click(dialog.btnReset.Node);
+        Driver.StepSeconds(0.4f);
+
+        Assert.False(StartOverQuestion is { Showing: true });
+        Assert.False(dialog.Showing);
+        Assert.Equal(0, _f.FilledCount());
     }
 
     [Fact]
