@@ -45,14 +45,19 @@ public static class SettingsPanelView
         }
     }
 
-    /// <summary>The question before a reset, on the smaller panel as the leave question is.</summary>
+    /// <summary>What a reset erases and what it keeps, said before it is done.</summary>
+    public const string ResetDetail =
+        "This erases the best score,\nstatistics and history, the\nleaderboard, the props, the\ntutorial step and the game\nin progress.\n"
+        + "Volume, sound and the hold\nsetting stay as they are.";
+
+    /// <summary>The question before a reset, on the panel at its full size, which its detail needs.</summary>
     public static ViewNode BuildQuestion(GameEngine engine)
     {
         RegisterArt(engine);
         using (engine.BuildScope())
         {
-            var (root, no, yes) = Question(engine, "ResetQuestion", "Reset all progress?", "Best scores, props and the\ntutorial start over.",
-                ("btnNo", "No"), ("btnYes", "Yes, reset"));
+            var (root, no, yes) = Question(engine, "ResetQuestion", "Reset all progress?", ResetDetail, ("btnNo", "No"), ("btnYes", "Yes, reset"),
+                scale: 1, detailSize: 30);
             var question = root.AddComponent<ResetQuestion>();
             question.CanceledOnTouchOutside = true;
             question.btnNo = no;

@@ -283,8 +283,22 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void The_reset_question_names_everything_a_reset_erases_and_the_settings_it_keeps()
+    {
+        var detail = AskReset(OpenSettings()).Node.Find("detail")!.GetComponent<Label>()!.Text.Replace('\n', ' ');
+        Assert.Contains(detail, Driver.DrawnTexts.Select(t => t.Replace('\n', ' ')));
+        var erased = detail[..detail.IndexOf("Volume", StringComparison.Ordinal)];
+        Assert.All(["best score", "statistics", "history", "leaderboard", "props", "tutorial", "game in progress"], gone => Assert.Contains(gone, erased));
+        var kept = detail[erased.Length..];
+        Assert.All(["Volume", "sound", "hold"], stays => Assert.Contains(stays, kept));
+        Assert.Contains("stay", kept);
+    }
+
+    [Fact]
     public void Reset_yes_puts_every_value_back_to_its_default_forgets_the_records_and_starts_a_new_game_with_the_tutorial()
     {
+        _store.SetInt("SoundMute", 1);
+        _store.SetInt(PreferenceUtil.HoldUnderPointerKey, 1);
         StoreProgress();
         Desktop.History.Record(new FinishedGame(120, 4, 2, 9, 61));
         var panel = OpenSettings();
@@ -301,6 +315,8 @@ public sealed class SettingsPanelTests
         Assert.Equal(0, StoragePuzzle.GetHelpIndex(_store));
         // The settings are the player's choices, not progress.
         Assert.Equal(30, _store.GetInt(PreferenceUtil.EffectLevelKey));
+        Assert.Equal(1, _store.GetInt("SoundMute"));
+        Assert.Equal(1, _store.GetInt(PreferenceUtil.HoldUnderPointerKey));
         Assert.Empty(Desktop.Leaderboard.Records(""));
         Assert.Empty(Desktop.History.Games);
         Assert.Equal(0, Desktop.History.Totals.Games);
