@@ -78,13 +78,21 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         SoundMgr.MuteSound = PreferenceUtil.GetSoundMute(settings);
     }
 
-    /// <summary>The M key: the switch of the dialog made for <paramref name="game"/> flips as a click flips it; before the dialog is made the stored setting flips the same way.</summary>
+    public const string SoundOffToast = "Sound off", SoundOnToast = "Sound on";
+
+    /// <summary>
+    /// The M key: the switch of the dialog made for <paramref name="game"/> flips as a click flips it; before the
+    /// dialog is made the stored setting flips the same way. A toast says which way, as no switch may be in sight;
+    /// it takes the place of the one a quick key before showed.
+    /// </summary>
     public static void SwitchSound(TessalActivity game)
     {
         if (EngineObject.Exists(_dlg) && _dlg!.Engine == game.Engine && _dlg._soundWired)
             _dlg.btnSound.IsOn = !_dlg.btnSound.IsOn;
         else
             StoreSound(game.Engine.Settings, PreferenceUtil.GetSoundMute(game.Engine.Settings));
+        if (EngineObject.Exists(ToastUtil.current) && ToastUtil.current!.label.Text is SoundOffToast or SoundOnToast) ToastUtil.Cancel();
+        ToastUtil.show(SoundMgr.MuteSound ? SoundOffToast : SoundOnToast);
     }
 
     /// <summary>Shows the stored sound setting, after it was changed elsewhere, without storing or playing anything.</summary>

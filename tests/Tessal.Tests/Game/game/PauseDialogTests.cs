@@ -168,6 +168,30 @@ public sealed class PauseDialogTests
         Assert.True((bool)GameAutomation.Describe(Driver.Engine)["pauseDialog"]!["soundOn"]!);
     }
 
+    private string[] Toasts() => GameAutomation.Describe(Driver.Engine)["toasts"]!.AsArray().Select(t => (string)t!).ToArray();
+
+    [Fact]
+    public void The_sound_key_says_which_way_it_switched_in_a_toast_that_a_quick_second_key_replaces()
+    {
+        Driver.Key(Key.M);
+        Assert.True(SoundMgr.MuteSound);
+        Assert.Equal(["Sound off"], Toasts());
+
+        Driver.StepSeconds(0.5f);
+        Driver.Key(Key.M);
+        Assert.False(SoundMgr.MuteSound);
+        Assert.Equal(["Sound on"], Toasts());
+        Driver.StepSeconds(0.4f);
+        Assert.Contains("Sound on", Driver.DrawnTexts);
+
+        Driver.StepSeconds(2.1f);
+        Assert.Empty(Toasts());
+        var dialog = OpenPause();
+        Driver.Key(Key.M);
+        Assert.False(dialog.btnSound.IsOn);
+        Assert.Equal(["Sound off"], Toasts());
+    }
+
     [Fact]
     public void Sound_switched_off_stays_off_after_a_restart_over_the_same_settings()
     {
