@@ -83,7 +83,7 @@ public static class SettingsPanelView
         return button;
     }
 
-    /// <summary>An on/off switch at the row's right; it shows off until the panel sets it from what is stored.</summary>
+    /// <summary>An on/off switch at the row's right, flipped by a click on the row's name too; it shows off until the panel sets it from what is stored.</summary>
     private static Toggle Switch(ViewNode row)
     {
         var look = Picture(row, "switch", HudArt.SwitchOffPath, new Vec2(SwitchX, 0));
@@ -94,6 +94,9 @@ public static class SettingsPanelView
         pictures.img = look;
         var toggle = look.Node.AddComponent<Toggle>();
         toggle.ValueChanged.AddListener(pictures.SetOpen);
+        var label = row.Find("label")!.GetComponent<Label>()!;
+        label.AcceptsHits = true;
+        label.Node.AddComponent<SwitchLabel>().toggle = toggle;
         return toggle;
     }
 }

@@ -177,6 +177,36 @@ public sealed class SettingsPanelTests
         Assert.False(_store.HasKey("DesktopFullscreen"));
     }
 
+    public enum SwitchRow { Sound, Fullscreen, Hold }
+
+    [Theory]
+    [InlineData(SwitchRow.Sound)]
+    [InlineData(SwitchRow.Fullscreen)]
+    [InlineData(SwitchRow.Hold)]
+    public void A_click_on_a_settings_name_flips_its_switch_as_a_click_on_the_switch_does(SwitchRow row)
+    {
+        var panel = OpenSettings();
+        var toggle = row switch { SwitchRow.Sound => panel.swSound, SwitchRow.Fullscreen => panel.swFullscreen, _ => panel.swHold };
+        bool Stored() => row switch
+        {
+            SwitchRow.Sound => !PreferenceUtil.GetSoundMute(_store),
+            SwitchRow.Fullscreen => _window.Fullscreen,
+            _ => PreferenceUtil.GetHoldUnderPointer(_store, Driver.Engine.Log),
+        };
+        var label = toggle.Node.Parent!.Find("label")!;
+        var before = toggle.IsOn;
+
+        Driver.Click(label);
+        Assert.Equal(!before, toggle.IsOn);
+        Assert.Equal(!before, SwitchShows(toggle));
+        Assert.Equal(!before, Stored());
+        Assert.True(panel.Showing);
+
+        Driver.Click(label);
+        Assert.Equal(before, toggle.IsOn);
+        Assert.Equal(before, Stored());
+    }
+
     [Fact]
     public void Without_a_window_the_fullscreen_row_is_hidden()
     {
