@@ -12,7 +12,7 @@ namespace Tessal.Game.Game;
 /// <summary>
 /// The menu behind the score board's pause button: the sound switch, the settings, continue, start over (asked
 /// first once the game has points), the leaderboard and the statistics. It is made once from its template and
-/// reused; the game waits under it untouched.
+/// reused; the game waits under it untouched, and a release outside continues it as the back key does.
 /// </summary>
 public sealed class TessalPauseDlg : UIDialog, IOnClickListener
 {

@@ -50,6 +50,8 @@ public static class PauseDialogView
         var root = Panel(engine, "TessalPauseDlg", HudArt.TallPanelPath);
         var dialog = root.AddComponent<TessalPauseDlg>();
         dialog.storeUrl = StoreUrl;
+        // A release beside the menu continues, as the back key does: nothing is lost by it.
+        dialog.CanceledOnTouchOutside = true;
 
         Text(root, "title", "Paused", new Vec2(0, 262), new Vec2(560, 80), 60, TitleColor);
 

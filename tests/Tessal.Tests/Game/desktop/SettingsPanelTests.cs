@@ -32,8 +32,12 @@ public sealed class SettingsPanelTests
 
     private SettingsPanel OpenSettings()
     {
-        Driver.Click(_f.Game.table.btnPause.Node);
-        Driver.StepSeconds(0.4f);
+        // Over the open menu the pause button lies outside it, where a release closes it.
+        if (TessalPauseDlg._dlg is not { Showing: true })
+        {
+            Driver.Click(_f.Game.table.btnPause.Node);
+            Driver.StepSeconds(0.4f);
+        }
         Driver.Click(TessalPauseDlg._dlg!.btnSettings.Node);
         Driver.StepSeconds(0.4f);
         var panel = Driver.Engine.Root.GetComponentInChildren<SettingsPanel>()!;

@@ -157,7 +157,8 @@ public sealed class DialogFocusTests
         Driver.Key(Key.Tab);
         Assert.NotNull(Focus.Ring);
 
-        Driver.Tap(new Tessal.Engine.Core.Vec2(10, 10));
+        // On the panel's title, which a release outside would close.
+        Driver.Click(DialogFocus.TopPanel(Driver.Engine)!.Node.Find("title")!);
         Assert.Null(Focus.Ring);
         Driver.Step();
         Assert.Equal(0, CornersDrawn);

@@ -6,6 +6,7 @@ using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Desktop;
+using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Scene;
 using Tessal.Game.Sound;
@@ -122,6 +123,49 @@ public sealed class PauseDialogTests
         Assert.False(StartOverQuestion is { Showing: true });
         Assert.False(dialog.Showing);
         Assert.Equal(0, _f.FilledCount());
+    }
+
+    public enum Over { Nothing, Settings, Statistics, Leaderboard }
+
+    [Theory]
+    [InlineData(Over.Nothing)]
+    [InlineData(Over.Settings)]
+    [InlineData(Over.Statistics)]
+    [InlineData(Over.Leaderboard)]
+    public void A_release_outside_closes_the_topmost_panel_only_and_outside_the_menu_continues_the_game(Over over)
+    {
+        _f.Fill(2, 3);
+        _f.Game.table.UpdateScore(12, true);
+        var dialog = OpenPause();
+        var opener = over switch
+        {
+            Over.Settings => dialog.btnSettings,
+            Over.Statistics => dialog.btnStats,
+            Over.Leaderboard => dialog.btnRank,
+            _ => null,
+        };
+        if (opener != null)
+        {
+            Driver.Click(opener.Node);
+            Driver.StepSeconds(0.4f);
+            Assert.True(DialogFocus.TopPanel(Driver.Engine) is UIDialog { Showing: true } panel && panel != dialog);
+        }
+        var outside = new Vec2(8, 8);
+
+        Driver.Tap(outside);
+        Driver.StepSeconds(0.4f);
+        Assert.Equal(opener != null, dialog.Showing);
+        Assert.Same(opener != null ? dialog : null, DialogFocus.TopPanel(Driver.Engine));
+
+        if (opener != null)
+        {
+            Driver.Tap(outside);
+            Driver.StepSeconds(0.4f);
+        }
+        Assert.False(dialog.Showing);
+        Assert.Null(DialogFocus.TopPanel(Driver.Engine));
+        Assert.Equal(12, _f.Game.table.scoreCurr);
+        Assert.Equal(1, _f.FilledCount());
     }
 
     [Fact]
