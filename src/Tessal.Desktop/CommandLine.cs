@@ -23,6 +23,7 @@ public static class CommandLine
     public const int MinimumHeight = 480;
     public const int MaximumSide = 16384;
 
+    /// <summary>What --help prints: the options, and the controls and script commands, as an installed game ships no other guide.</summary>
     public const string Usage =
         """
         Usage: Tessal [options]
@@ -32,9 +33,31 @@ public static class CommandLine
           --data-dir DIR     keep settings in DIR instead of the user's data folder
           --size WxH         open the window at W by H pixels (at least 270x480)
           --seed N           start the random numbers from N (a whole number)
-          --script FILE      play the commands in FILE (see README.md)
+          --script FILE      play the commands in FILE while the game runs (see Scripts)
           --screenshot FILE  save a PNG of the window after one second, then quit
+
+        Controls:
+          mouse, touchpad    drag a piece from the tray onto the board, drag the hammer over it,
+                             click buttons
+          1 2 3              take that tray piece; Tab and Shift+Tab go through the pieces
+          arrow keys         move the held piece, or the hammer's frame, one cell
+          Enter, Space       place the piece, or strike with the hammer
+          Escape             back: close the topmost dialog or panel, let go of what is held;
+                             on the board, ask whether to leave
+          H                  take the hammer
+          R                  deal a fresh tray
+          P                  pause
+          M                  switch the sound on or off
+          F11, Alt+Enter     switch between fullscreen and the window
+          In a dialog or panel, Tab, Shift+Tab and the arrow keys move the gold focus ring over
+          its buttons, and Enter or Space presses the one it marks.
+
+        Scripts: one command a line, # starts a comment; X Y are window pixels from the top left.
+          wait SECONDS, frames N, press X Y, move X Y, release X Y, drag X1 Y1 X2 Y2 SECONDS,
+          key NAME (escape space enter tab left right up down 1 2 3 h m p r),
+          shot FILE.png, state FILE.json, quit
         """;
+
 
     /// <summary>What --version prints.</summary>
     public static string VersionLine => "Tessal " + ProgramVersion.Text;

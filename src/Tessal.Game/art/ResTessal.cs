@@ -26,6 +26,7 @@ public sealed class ResTessal : Component
     /// <summary>Every clearing frame of every colour in any order, known by picture name.</summary>
     public List<Picture> GemFrames = new();
     public ViewTemplate layPause = null!;
+    public ViewTemplate layStartOver = null!;
     public ViewTemplate layGameOver = null!;
     public ViewTemplate layRevive = null!;
 

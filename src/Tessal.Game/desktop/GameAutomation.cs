@@ -42,14 +42,19 @@ public static class GameAutomation
     }
 
     /// <summary>
-    /// The game's dialogs with what their labels show (the pause dialog's sound switch, the game over
+    /// The game's dialogs with what their labels show (the pause dialog's sound switch and start-over question, the game over
     /// dialog's score and best, the revive offer's countdown), the toasts' texts, the desktop's
     /// leaderboard panel with the rows it shows, whether the leave question shows, and the statistics panel's figures and bars.
     /// </summary>
     private static void DescribePanels(GameEngine engine, JsonObject state)
     {
         var pause = engine.Root.GetComponentInChildren<TessalPauseDlg>();
-        state["pauseDialog"] = new JsonObject { ["showing"] = pause is { Showing: true }, ["soundOn"] = pause?.btnSound.IsOn };
+        state["pauseDialog"] = new JsonObject
+        {
+            ["showing"] = pause is { Showing: true },
+            ["soundOn"] = pause?.btnSound.IsOn,
+            ["startOverQuestion"] = engine.Root.GetComponentInChildren<StartOverQuestion>() is { Showing: true },
+        };
         // The labels as shown: the score counts up from 0 for half a second after the dialog opens.
         var gameOver = engine.Root.GetComponentInChildren<GameOverDlg>() is { Showing: true } over ? over : null;
         state["gameOverDialog"] = new JsonObject

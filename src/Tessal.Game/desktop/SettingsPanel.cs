@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
@@ -158,4 +159,12 @@ public sealed class ResetQuestion : UIDialog, IOnClickListener
             panel.ResetProgress();
         }
     }
+}
+
+/// <summary>The name of a setting beside its switch: a click on it flips the switch as a click on the switch does.</summary>
+public sealed class SwitchLabel : Component, IPointerClickHandler
+{
+    public Toggle toggle = null!;
+
+    public void OnPointerClick(PointerEvent e) => toggle.OnPointerClick(e);
 }

@@ -45,21 +45,23 @@ public static class SettingsPanelView
         }
     }
 
-    /// <summary>The question before a reset, on the dialog panel drawn smaller, as the leave question is.</summary>
+    /// <summary>What a reset erases and what it keeps, said before it is done.</summary>
+    public const string ResetDetail =
+        "This erases the best score,\nstatistics and history, the\nleaderboard, the props, the\ntutorial step and the game\nin progress.\n"
+        + "Volume, sound and the hold\nsetting stay as they are.";
+
+    /// <summary>The question before a reset, on the panel at its full size, which its detail needs.</summary>
     public static ViewNode BuildQuestion(GameEngine engine)
     {
         RegisterArt(engine);
         using (engine.BuildScope())
         {
-            var root = Panel(engine, "ResetQuestion");
-            root.SetSize(root.SizeDelta.x * LeavePanelView.PanelScale, root.SizeDelta.y * LeavePanelView.PanelScale);
+            var (root, no, yes) = Question(engine, "ResetQuestion", "Reset all progress?", ResetDetail, ("btnNo", "No"), ("btnYes", "Yes, reset"),
+                scale: 1, detailSize: 30);
             var question = root.AddComponent<ResetQuestion>();
             question.CanceledOnTouchOutside = true;
-
-            Text(root, "title", "Reset all progress?", new Vec2(0, 170), new Vec2(420, 60), 42, TitleColor);
-            Text(root, "detail", "Best scores, props and the\ntutorial start over.", new Vec2(0, 100), new Vec2(420, 70), 28, CaptionColor);
-            question.btnNo = TextButton(root, "btnNo", "No", new Vec2(0, -10));
-            question.btnYes = TextButton(root, "btnYes", "Yes, reset", new Vec2(0, -140));
+            question.btnNo = no;
+            question.btnYes = yes;
             return root;
         }
     }
@@ -81,7 +83,7 @@ public static class SettingsPanelView
         return button;
     }
 
-    /// <summary>An on/off switch at the row's right; it shows off until the panel sets it from what is stored.</summary>
+    /// <summary>An on/off switch at the row's right, flipped by a click on the row's name too; it shows off until the panel sets it from what is stored.</summary>
     private static Toggle Switch(ViewNode row)
     {
         var look = Picture(row, "switch", HudArt.SwitchOffPath, new Vec2(SwitchX, 0));
@@ -92,6 +94,9 @@ public static class SettingsPanelView
         pictures.img = look;
         var toggle = look.Node.AddComponent<Toggle>();
         toggle.ValueChanged.AddListener(pictures.SetOpen);
+        var label = row.Find("label")!.GetComponent<Label>()!;
+        label.AcceptsHits = true;
+        label.Node.AddComponent<SwitchLabel>().toggle = toggle;
         return toggle;
     }
 }

@@ -20,8 +20,9 @@ public interface IKeyPanel
 /// The keys in dialogs and panels: Tab, Shift+Tab and the arrows move a focus over the buttons of the
 /// topmost showing panel in reading order (top to bottom, then left to right), Enter or Space press the
 /// focused one as a tap would. A ring of gold corners marks the focus once a key has been used; a press
-/// of the pointer hides it again, so pointer play looks as it always did. Escape stays with the screens,
-/// which close the topmost panel.
+/// of the pointer hides it again, so pointer play looks as it always did. When a panel opened over another
+/// closes, the focus goes back to the button that opened it. Escape stays with the screens, which close the
+/// topmost panel.
 /// </summary>
 public sealed class DialogFocus : Component
 {
@@ -32,6 +33,9 @@ public sealed class DialogFocus : Component
     private const float RowTolerance = 12;
 
     private readonly List<ViewNode> _targets = new();
+    /// <summary>The button that opened a panel over each showing one, where the focus goes back when that panel is on top again.</summary>
+    private readonly Dictionary<IKeyPanel, ViewNode> _returnTo = new();
+    private int _showCount;
     private IKeyPanel? _panel;
     private ViewNode? _ring;
     private bool _keysInUse;
@@ -51,8 +55,15 @@ public sealed class DialogFocus : Component
             _lastPress = Engine.Events.LastPress;
             _keysInUse = false;
         }
+        var ringWasShown = Ring != null;
         if (AnyKeyDown(input)) _keysInUse = true;
-        // Pointer play costs no search of the panels.
+        ForgetClosed();
+        // Pointer play searches the panels only when a dialog opens.
+        if (UIDialog.ShowCount != _showCount)
+        {
+            _showCount = UIDialog.ShowCount;
+            NoteOpener();
+        }
         if (!_keysInUse)
         {
             ShowRing(null);
@@ -60,10 +71,12 @@ public sealed class DialogFocus : Component
         }
 
         var panel = TopPanel(Engine);
+        var returned = false;
         if (panel != _panel)
         {
             _panel = panel;
-            Focused = null;
+            Focused = panel != null && _returnTo.Remove(panel, out var opener) ? opener : null;
+            returned = Focused != null;
         }
         if (panel == null)
         {
@@ -85,6 +98,10 @@ public sealed class DialogFocus : Component
             Focused = panel.FirstFocus is { } first && _targets.Contains(first) ? first : _targets[0];
             step = 0;
         }
+        else if (returned && !ringWasShown)
+        {
+            step = 0;
+        }
         if (step != 0 && Focused != null)
         {
             var index = _targets.IndexOf(Focused);
@@ -92,6 +109,31 @@ public sealed class DialogFocus : Component
         }
         if (press && Focused != null) Engine.Events.Tap(Focused);
         ShowRing(Focused is { ActiveInHierarchy: true } ? Focused : null);
+    }
+
+    /// <summary>
+    /// A dialog was shown: when it covers another panel, the button that opened it (the focus, or the button
+    /// the pointer pressed last) is where the focus returns once it closes.
+    /// </summary>
+    private void NoteOpener()
+    {
+        IKeyPanel? top = null, covered = null;
+        Visit(Engine.Root, ref top, ref covered);
+        if (covered == null) return;
+        var opener = _keysInUse && _panel == covered ? Focused : Engine.Events.LastPress?.PressedNode;
+        for (var node = opener; node != null; node = node.Parent)
+        {
+            if (node != covered.Node) continue;
+            _returnTo[covered] = opener!;
+            return;
+        }
+    }
+
+    /// <summary>A panel that closed starts from its first focus when it shows again.</summary>
+    private void ForgetClosed()
+    {
+        foreach (var panel in _returnTo.Keys)
+            if (!panel.Showing || !panel.IsActiveAndEnabled) _returnTo.Remove(panel);
     }
 
     private static readonly Key[] s_keys = Enum.GetValues<Key>();
@@ -107,17 +149,22 @@ public sealed class DialogFocus : Component
     /// <summary>The showing panel drawn last, so the one on top of all others; none when only the screens show.</summary>
     public static IKeyPanel? TopPanel(GameEngine engine)
     {
-        IKeyPanel? top = null;
-        Visit(engine.Root, ref top);
+        IKeyPanel? top = null, below = null;
+        Visit(engine.Root, ref top, ref below);
         return top;
     }
 
-    private static void Visit(ViewNode node, ref IKeyPanel? top)
+    /// <summary>Finds the showing panel drawn last, and the one drawn before it.</summary>
+    private static void Visit(ViewNode node, ref IKeyPanel? top, ref IKeyPanel? below)
     {
         if (!node.ActiveSelf) return;
         foreach (var c in node.Components)
-            if (c is IKeyPanel { Showing: true, IsActiveAndEnabled: true } panel) top = panel;
-        foreach (var child in node.Children) Visit(child, ref top);
+            if (c is IKeyPanel { Showing: true, IsActiveAndEnabled: true } panel)
+            {
+                below = top;
+                top = panel;
+            }
+        foreach (var child in node.Children) Visit(child, ref top, ref below);
     }
 
     /// <summary>The panel's buttons that can be pressed now, in reading order.</summary>

@@ -18,6 +18,9 @@ public class UIDialog : Component, IKeyPanel
     public static readonly Rgba GrayColor = new(0, 0, 0, 0.5f);
     public static readonly Rgba TransparentColor = new(0, 0, 0, 0);
 
+    /// <summary>How many times any dialog was shown; the key focus looks for what a new one covered only when it changes.</summary>
+    public static int ShowCount { get; private set; }
+
     public IDialogMgr? DlgMgr { get; set; }
     public bool Showing { get; private set; }
     public bool CanceledOnTouchOutside;
@@ -50,6 +53,7 @@ public class UIDialog : Component, IKeyPanel
         // A piece or prop held under the dialog would be dropped behind it by the release.
         (DlgMgr as Activity)?.EndHold();
         Showing = true;
+        ShowCount++;
         TakeBackDismissal();
         if (Root == null)
         {
@@ -141,8 +145,11 @@ public class UIDialog : Component, IKeyPanel
 
     private void OnTouchUp(PointerEvent eventData)
     {
-        if (CanceledOnTouchOutside) Dismiss();
+        if (CanceledOnTouchOutside) OnCanceledOutside();
     }
+
+    /// <summary>The answer to a release outside the dialog, when it is asked to close then.</summary>
+    protected virtual void OnCanceledOutside() => Dismiss();
 
     private void TakeBackDismissal()
     {

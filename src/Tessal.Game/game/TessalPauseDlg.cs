@@ -10,8 +10,9 @@ using Tessal.Game.Sound;
 namespace Tessal.Game.Game;
 
 /// <summary>
-/// The menu behind the score board's pause button: the sound switch, the settings, continue, start over, the
-/// leaderboard and the statistics. It is made once from its template and reused; the game waits under it untouched.
+/// The menu behind the score board's pause button: the sound switch, the settings, continue, start over (asked
+/// first once the game has points), the leaderboard and the statistics. It is made once from its template and
+/// reused; the game waits under it untouched, and a release outside continues it as the back key does.
 /// </summary>
 public sealed class TessalPauseDlg : UIDialog, IOnClickListener
 {
@@ -33,6 +34,7 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
     public Button btnRank = null!;
     public Button btnStats = null!;
     public TessalActivity game = null!;
+    private StartOverQuestion? _question;
     /// <summary>The switch shows the stored setting and stores its changes, from the first show on.</summary>
     private bool _soundWired;
     /// <summary>The app's page in the store, set by the template.</summary>
@@ -76,13 +78,21 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         SoundMgr.MuteSound = PreferenceUtil.GetSoundMute(settings);
     }
 
-    /// <summary>The M key: the switch of the dialog made for <paramref name="game"/> flips as a click flips it; before the dialog is made the stored setting flips the same way.</summary>
+    public const string SoundOffToast = "Sound off", SoundOnToast = "Sound on";
+
+    /// <summary>
+    /// The M key: the switch of the dialog made for <paramref name="game"/> flips as a click flips it; before the
+    /// dialog is made the stored setting flips the same way. A toast says which way, as no switch may be in sight;
+    /// it takes the place of the one a quick key before showed.
+    /// </summary>
     public static void SwitchSound(TessalActivity game)
     {
         if (EngineObject.Exists(_dlg) && _dlg!.Engine == game.Engine && _dlg._soundWired)
             _dlg.btnSound.IsOn = !_dlg.btnSound.IsOn;
         else
             StoreSound(game.Engine.Settings, PreferenceUtil.GetSoundMute(game.Engine.Settings));
+        if (EngineObject.Exists(ToastUtil.current) && ToastUtil.current!.label.Text is SoundOffToast or SoundOnToast) ToastUtil.Cancel();
+        ToastUtil.show(SoundMgr.MuteSound ? SoundOffToast : SoundOnToast);
     }
 
     /// <summary>Shows the stored sound setting, after it was changed elsewhere, without storing or playing anything.</summary>
@@ -112,17 +122,32 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         }
         else if (node == btnReset.Node)
         {
-            Dismiss();
-            if (game.table.scoreCurr < ReportedScore)
-            {
-                game.PlayGame(true, false);
-            }
-            else
-            {
-                OrvikBridge.AnalysisLog("Game", "LevelEnd", "", -1, false);
-                OrvikBridge.AdvertInterstitialShow("RePlay", null);
-                game.PlayGame(true, true);
-            }
+            if (game.table.scoreCurr > 0) AskStartOver();
+            else StartOver();
+        }
+    }
+
+    /// <summary>A game with points is not thrown away by one stray key or click: the question comes first.</summary>
+    private void AskStartOver()
+    {
+        if (!EngineObject.Exists(_question)) _question = ResTessal.Instance.layStartOver.Instantiate().GetComponent<StartOverQuestion>()!;
+        _question!.pause = this;
+        _question.Show(DlgMgr);
+    }
+
+    /// <summary>Closes the menu and starts a new game; one worth reporting is reported as ended and followed by an advert.</summary>
+    public void StartOver()
+    {
+        Dismiss();
+        if (game.table.scoreCurr < ReportedScore)
+        {
+            game.PlayGame(true, false);
+        }
+        else
+        {
+            OrvikBridge.AnalysisLog("Game", "LevelEnd", "", -1, false);
+            OrvikBridge.AdvertInterstitialShow("RePlay", null);
+            game.PlayGame(true, true);
         }
     }
 
@@ -142,5 +167,54 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         _dlg = null;
         StatisticsOpen = null;
         SettingsOpen = null;
+    }
+}
+
+/// <summary>
+/// The question before a game with points starts over: Continue, the back key or a release outside keep
+/// the game and close the menu as its own Continue does; Start over starts the new game.
+/// </summary>
+public sealed class StartOverQuestion : UIDialog, IOnClickListener
+{
+    public Button btnContinue = null!;
+    public Button btnStartOver = null!;
+    public TessalPauseDlg pause = null!;
+
+    /// <summary>Enter keeps the game unless another key moved the focus.</summary>
+    public override ViewNode? FirstFocus => btnContinue.Node;
+
+    protected override void OnCreate(IDialogMgr? dlgMgr)
+    {
+        base.OnCreate(dlgMgr);
+        GameAppBase.SetCommTouch(btnContinue, this);
+        GameAppBase.SetCommTouch(btnStartOver, this);
+    }
+
+    public void OnClick(ViewNode node)
+    {
+        if (node == btnContinue.Node)
+        {
+            KeepGame();
+        }
+        else if (node == btnStartOver.Node)
+        {
+            Dismiss();
+            pause.StartOver();
+        }
+    }
+
+    public override bool OnBackPressed()
+    {
+        SoundMgr.play(ResAudio.GameMenu);
+        KeepGame();
+        return true;
+    }
+
+    protected override void OnCanceledOutside() => KeepGame();
+
+    private void KeepGame()
+    {
+        Dismiss();
+        pause.Dismiss();
     }
 }

@@ -43,6 +43,7 @@ public static class GameScreen
             registry.layGameOver = resources.LoadTemplate(GameOverDialogView.Path)!;
             registry.layRevive = resources.LoadTemplate(ReviveDialogView.Path)!;
             registry.layPause = PauseDialogView.Register(engine);
+            registry.layStartOver = PauseDialogView.RegisterStartOver(engine);
 
             var content = screen.AddChild("content");
             content.StretchToParent();

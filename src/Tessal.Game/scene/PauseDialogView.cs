@@ -17,6 +17,7 @@ namespace Tessal.Game.Scene;
 public static class PauseDialogView
 {
     public const string Path = "Game/Prefabs/TessalPauseDlg";
+    public const string StartOverPath = "Game/Prefabs/StartOverQuestion";
 
     /// <summary>The store page that the rate action opens.</summary>
     public const string StoreUrl = "https://play.google.com/store/apps/details?id=com.orvik.tessal";
@@ -28,11 +29,29 @@ public static class PauseDialogView
         return engine.Resources.RegisterTemplate(Path, () => Build(engine));
     }
 
+    /// <summary>Registers the question asked before a game with points starts over; the result goes into <c>layStartOver</c>.</summary>
+    public static ViewTemplate RegisterStartOver(GameEngine engine)
+    {
+        RegisterArt(engine);
+        return engine.Resources.RegisterTemplate(StartOverPath, () =>
+        {
+            var (root, keep, restart) = Question(engine, "StartOverQuestion", "Start a new game?", "This one ends.",
+                ("btnContinue", "Continue"), ("btnStartOver", "Start over"));
+            var question = root.AddComponent<StartOverQuestion>();
+            question.CanceledOnTouchOutside = true;
+            question.btnContinue = keep;
+            question.btnStartOver = restart;
+            return root;
+        });
+    }
+
     private static ViewNode Build(GameEngine engine)
     {
         var root = Panel(engine, "TessalPauseDlg", HudArt.TallPanelPath);
         var dialog = root.AddComponent<TessalPauseDlg>();
         dialog.storeUrl = StoreUrl;
+        // A release beside the menu continues, as the back key does: nothing is lost by it.
+        dialog.CanceledOnTouchOutside = true;
 
         Text(root, "title", "Paused", new Vec2(0, 262), new Vec2(560, 80), 60, TitleColor);
 

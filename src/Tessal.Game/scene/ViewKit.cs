@@ -104,6 +104,39 @@ internal static class ViewKit
         return button;
     }
 
+    /// <summary>The dialog panel drawn at this share of its size for a question, uniformly so its corners stay round.</summary>
+    public const float QuestionScale = 0.72f;
+
+    // A question's lower answer sits this far above the panel's bottom edge, the other one pitch above it; the
+    // question sits lower from the top when there is no detail to make room for.
+    private const float AnswerFromBottom = 110, AnswerPitch = 130, QuestionFromTop = 110, QuestionWithDetailFromTop = 90, QuestionHalfHeight = 40;
+
+    /// <summary>
+    /// A question with two answers on the dialog panel drawn at <paramref name="scale"/>: the question at the
+    /// top, the detail under it when there is one, and the answers at the bottom, the one that keeps things
+    /// as they are above the one that goes ahead.
+    /// </summary>
+    public static (ViewNode Root, Button Keep, Button Go) Question(GameEngine engine, string name, string question, string? detail,
+        (string Name, string Text) keep, (string Name, string Text) go, float scale = QuestionScale, float detailSize = 32)
+    {
+        var root = Panel(engine, name);
+        root.SetSize(root.SizeDelta.x * scale, root.SizeDelta.y * scale);
+        var top = HudArt.PanelHeight * scale / 2;
+        var goY = -top + AnswerFromBottom;
+        var keepY = goY + AnswerPitch;
+        var questionY = top - (detail == null ? QuestionFromTop : QuestionWithDetailFromTop);
+        var width = HudArt.PanelWidth * scale - 60;
+        Text(root, "title", question, new Vec2(0, questionY), new Vec2(width, 70), detail == null ? 46 : 42, TitleColor);
+        if (detail != null)
+        {
+            // The detail fills the room between the question and the answers.
+            var above = questionY - QuestionHalfHeight;
+            var below = keepY + HudArt.ButtonHeight / 2;
+            Text(root, "detail", detail, new Vec2(0, (above + below) / 2), new Vec2(width, above - below), detailSize, CaptionColor);
+        }
+        return (root, TextButton(root, keep.Name, keep.Text, new Vec2(0, keepY)), TextButton(root, go.Name, go.Text, new Vec2(0, goY)));
+    }
+
     private static Picture Load(GameEngine engine, string path) =>
         engine.Resources.LoadPicture(path) ?? throw new InvalidOperationException($"no picture at {path}: its art was not registered");
 }

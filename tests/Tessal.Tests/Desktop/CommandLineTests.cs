@@ -1,4 +1,6 @@
+using System.Text.RegularExpressions;
 using Tessal.Desktop;
+using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Desktop;
 
@@ -36,6 +38,29 @@ public class CommandLineTests
     [Fact]
     public void The_help_lists_the_version_option() =>
         Assert.Contains("--version          show the version and exit", CommandLine.Usage);
+
+    /// <summary>The help is the guide an installed game has: it names every key the README's controls name, and no file it lacks.</summary>
+    [Fact]
+    public void The_help_names_every_key_of_the_controls_in_the_readme_and_no_file_beside_it()
+    {
+        var readme = File.ReadAllText(Path.Combine(Repository.Root, "README.md"));
+        var controls = readme[readme.IndexOf("## Controls", StringComparison.Ordinal)..];
+        controls = controls[..controls.IndexOf("\n## ", 1, StringComparison.Ordinal)];
+        var keys = Regex.Matches(controls, "`([^`]+)`").Select(m => m.Groups[1].Value).Concat(["F11", "Alt+Enter"]).Distinct().ToArray();
+        Assert.Contains("Shift+Tab", keys);
+
+        var help = CommandLine.Usage[CommandLine.Usage.IndexOf("Controls:", StringComparison.Ordinal)..];
+        Assert.All(keys, key => Assert.Matches($@"(^|[\s,;]){Regex.Escape(key)}($|[\s,;])", help));
+        Assert.DoesNotContain("README", CommandLine.Usage);
+    }
+
+    [Fact]
+    public void Every_key_name_the_help_gives_for_scripts_is_one_a_script_takes()
+    {
+        var names = Regex.Match(CommandLine.Usage, @"key NAME \(([^)]*)\)").Groups[1].Value.Split(' ');
+        Assert.Equal(15, names.Length);
+        Assert.All(names, name => Assert.IsType<KeyCommand>(Assert.Single(ScriptParser.Parse("key " + name).Commands!)));
+    }
 
     [Theory]
     [InlineData(new[] { "--fullscreen" }, "unknown argument '--fullscreen'")]

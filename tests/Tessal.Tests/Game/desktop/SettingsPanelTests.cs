@@ -34,8 +34,12 @@ public sealed class SettingsPanelTests
 
     private SettingsPanel OpenSettings()
     {
-        Driver.Click(_f.Game.table.btnPause.Node);
-        Driver.StepSeconds(0.4f);
+        // Over the open menu the pause button lies outside it, where a release closes it.
+        if (TessalPauseDlg._dlg is not { Showing: true })
+        {
+            Driver.Click(_f.Game.table.btnPause.Node);
+            Driver.StepSeconds(0.4f);
+        }
         Driver.Click(TessalPauseDlg._dlg!.btnSettings.Node);
         Driver.StepSeconds(0.4f);
         var panel = Driver.Engine.Root.GetComponentInChildren<SettingsPanel>()!;
@@ -232,6 +236,36 @@ public sealed class SettingsPanelTests
         Assert.False(_store.HasKey("DesktopFullscreen"));
     }
 
+    public enum SwitchRow { Sound, Fullscreen, Hold }
+
+    [Theory]
+    [InlineData(SwitchRow.Sound)]
+    [InlineData(SwitchRow.Fullscreen)]
+    [InlineData(SwitchRow.Hold)]
+    public void A_click_on_a_settings_name_flips_its_switch_as_a_click_on_the_switch_does(SwitchRow row)
+    {
+        var panel = OpenSettings();
+        var toggle = row switch { SwitchRow.Sound => panel.swSound, SwitchRow.Fullscreen => panel.swFullscreen, _ => panel.swHold };
+        bool Stored() => row switch
+        {
+            SwitchRow.Sound => !PreferenceUtil.GetSoundMute(_store),
+            SwitchRow.Fullscreen => _window.Fullscreen,
+            _ => PreferenceUtil.GetHoldUnderPointer(_store, Driver.Engine.Log),
+        };
+        var label = toggle.Node.Parent!.Find("label")!;
+        var before = toggle.IsOn;
+
+        Driver.Click(label);
+        Assert.Equal(!before, toggle.IsOn);
+        Assert.Equal(!before, SwitchShows(toggle));
+        Assert.Equal(!before, Stored());
+        Assert.True(panel.Showing);
+
+        Driver.Click(label);
+        Assert.Equal(before, toggle.IsOn);
+        Assert.Equal(before, Stored());
+    }
+
     [Fact]
     public void Without_a_window_the_fullscreen_row_is_hidden()
     {
@@ -338,8 +372,22 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void The_reset_question_names_everything_a_reset_erases_and_the_settings_it_keeps()
+    {
+        var detail = AskReset(OpenSettings()).Node.Find("detail")!.GetComponent<Label>()!.Text.Replace('\n', ' ');
+        Assert.Contains(detail, Driver.DrawnTexts.Select(t => t.Replace('\n', ' ')));
+        var erased = detail[..detail.IndexOf("Volume", StringComparison.Ordinal)];
+        Assert.All(["best score", "statistics", "history", "leaderboard", "props", "tutorial", "game in progress"], gone => Assert.Contains(gone, erased));
+        var kept = detail[erased.Length..];
+        Assert.All(["Volume", "sound", "hold"], stays => Assert.Contains(stays, kept));
+        Assert.Contains("stay", kept);
+    }
+
+    [Fact]
     public void Reset_yes_puts_every_value_back_to_its_default_forgets_the_records_and_starts_a_new_game_with_the_tutorial()
     {
+        _store.SetInt("SoundMute", 1);
+        _store.SetInt(PreferenceUtil.HoldUnderPointerKey, 1);
         StoreProgress();
         Desktop.History.Record(new FinishedGame(120, 4, 2, 9, 61));
         var panel = OpenSettings();
@@ -356,6 +404,8 @@ public sealed class SettingsPanelTests
         Assert.Equal(0, StoragePuzzle.GetHelpIndex(_store));
         // The settings are the player's choices, not progress.
         Assert.Equal(30, _store.GetInt(PreferenceUtil.EffectLevelKey));
+        Assert.Equal(1, _store.GetInt("SoundMute"));
+        Assert.Equal(1, _store.GetInt(PreferenceUtil.HoldUnderPointerKey));
         Assert.Empty(Desktop.Leaderboard.Records(""));
         Assert.Empty(Desktop.History.Games);
         Assert.Equal(0, Desktop.History.Totals.Games);

@@ -158,7 +158,8 @@ public sealed class DialogFocusTests
         Driver.Key(Key.Tab);
         Assert.NotNull(Focus.Ring);
 
-        Driver.Tap(new Tessal.Engine.Core.Vec2(10, 10));
+        // On the panel's title, which a release outside would close.
+        Driver.Click(DialogFocus.TopPanel(Driver.Engine)!.Node.Find("title")!);
         Assert.Null(Focus.Ring);
         Driver.Step();
         Assert.Equal(0, CornersDrawn);
@@ -186,6 +187,49 @@ public sealed class DialogFocusTests
         Driver.StepSeconds(0.4f);
         Assert.False(board.Showing);
         Assert.True(TessalPauseDlg._dlg!.Showing);
+        Assert.Equal("btnRank", FocusedName);
+    }
+
+    public enum OpenedBy { Key, Pointer }
+
+    [Theory]
+    [InlineData(Opened.Settings, OpenedBy.Key)]
+    [InlineData(Opened.Settings, OpenedBy.Pointer)]
+    [InlineData(Opened.Statistics, OpenedBy.Key)]
+    [InlineData(Opened.Statistics, OpenedBy.Pointer)]
+    [InlineData(Opened.Leaderboard, OpenedBy.Pointer)]
+    public void Closing_a_panel_opened_from_the_pause_dialog_gives_the_focus_back_to_the_button_that_opened_it(Opened panel, OpenedBy by)
+    {
+        Open(Opened.Pause);
+        var dialog = TessalPauseDlg._dlg!;
+        var opener = (panel switch { Opened.Settings => dialog.btnSettings, Opened.Statistics => dialog.btnStats, _ => dialog.btnRank }).Node;
+        if (by == OpenedBy.Key)
+        {
+            while (Focus.Focused != opener) Driver.Key(Key.Tab);
+            Driver.Key(Key.Enter);
+        }
+        else
+        {
+            Driver.Click(opener);
+        }
+        Driver.StepSeconds(0.4f);
+        Assert.NotSame(dialog, DialogFocus.TopPanel(Driver.Engine));
+
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.4f);
+        Assert.Same(dialog, DialogFocus.TopPanel(Driver.Engine));
+        Assert.Same(opener, Focus.Focused);
+        Assert.Same(opener, Focus.Ring!.Parent);
+
+        // A Tab moves on from there; Enter would have opened the panel again.
+        Driver.Key(Key.Tab);
+        Assert.NotSame(opener, Focus.Focused);
+
+        // Shown again later, the dialog starts from Continue.
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.4f);
+        Driver.Key(Key.P);
+        Driver.StepSeconds(0.4f);
         Assert.Equal("btnPlay", FocusedName);
     }
 

@@ -6,6 +6,7 @@ using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Desktop;
+using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Scene;
 using Tessal.Game.Sound;
@@ -49,8 +50,15 @@ public sealed class PauseDialogTests
         var before = RecordingPlatform.RecordedCalls.Count;
 
         Driver.Click(dialog.btnReset.Node);
+        Driver.StepSeconds(0.4f);
+        var question = StartOverQuestion!;
+        Assert.True(question.Showing);
+        Assert.Equal(score, _f.Game.table.scoreCurr);
+        Assert.Empty(CallsSince(before, "AnalysisLog", "AdvertInterstitialShow"));
+        Driver.Click(question.btnStartOver.Node);
         Driver.StepSeconds(1);
 
+        Assert.False(question.Showing);
         string[] expected = reported
             ? ["AnalysisLog(\"Game\", \"LevelEnd\", \"\", -1, False)", "AdvertInterstitialShow(\"RePlay\")", "AnalysisLog(\"Game\", \"LevelStart\", \"\", -1, False)"]
             : [];
@@ -59,6 +67,105 @@ public sealed class PauseDialogTests
         Assert.Equal(0, _f.Game.table.scoreCurr);
         Assert.Equal(0, _f.FilledCount());
         Assert.Equal(3, _f.Tray.Length);
+    }
+
+    private StartOverQuestion? StartOverQuestion => Driver.Engine.Root.GetComponentInChildren<StartOverQuestion>();
+
+    public enum Answer { Continue, Escape, Outside, EnterFirst }
+
+    [Theory]
+    [InlineData(Answer.Continue)]
+    [InlineData(Answer.Escape)]
+    [InlineData(Answer.Outside)]
+    [InlineData(Answer.EnterFirst)]
+    public void Start_over_with_points_asks_first_and_every_answer_but_start_over_keeps_the_game_and_closes_the_menu(Answer answer)
+    {
+        _f.Fill(2, 3);
+        _f.Game.table.UpdateScore(45, true);
+        var tray = _f.Tray;
+        var dialog = OpenPause();
+        var before = RecordingPlatform.RecordedCalls.Count;
+
+        Driver.Click(dialog.btnReset.Node);
+        Driver.StepSeconds(0.4f);
+        var question = StartOverQuestion!;
+        Assert.True(question.Showing);
+        Assert.Contains("Start a new game?", Driver.DrawnTexts);
+        Assert.Contains("This one ends.", Driver.DrawnTexts);
+        Assert.True((bool)GameAutomation.Describe(Driver.Engine)["pauseDialog"]!["startOverQuestion"]!);
+
+        switch (answer)
+        {
+            case Answer.Continue: Driver.Click(question.btnContinue.Node); break;
+            case Answer.Escape: Driver.Key(Key.Escape); break;
+            case Answer.Outside: Driver.Tap(new Vec2(8, 8)); break;
+            case Answer.EnterFirst: Driver.Key(Key.Enter); break;
+        }
+        Driver.StepSeconds(0.4f);
+
+        Assert.False(question.Showing);
+        Assert.False(dialog.Showing);
+        Assert.Equal(45, _f.Game.table.scoreCurr);
+        Assert.Equal(1, _f.FilledCount());
+        Assert.Equal(tray, _f.Tray);
+        Assert.Empty(CallsSince(before, "AnalysisLog", "AdvertInterstitialShow"));
+    }
+
+    [Fact]
+    public void Start_over_with_no_points_starts_at_once_without_asking()
+    {
+        _f.Fill(4, 4);
+        var dialog = OpenPause();
+
+        Driver.Click(dialog.btnReset.Node);
+        Driver.StepSeconds(0.4f);
+
+        Assert.False(StartOverQuestion is { Showing: true });
+        Assert.False(dialog.Showing);
+        Assert.Equal(0, _f.FilledCount());
+    }
+
+    public enum Over { Nothing, Settings, Statistics, Leaderboard }
+
+    [Theory]
+    [InlineData(Over.Nothing)]
+    [InlineData(Over.Settings)]
+    [InlineData(Over.Statistics)]
+    [InlineData(Over.Leaderboard)]
+    public void A_release_outside_closes_the_topmost_panel_only_and_outside_the_menu_continues_the_game(Over over)
+    {
+        _f.Fill(2, 3);
+        _f.Game.table.UpdateScore(12, true);
+        var dialog = OpenPause();
+        var opener = over switch
+        {
+            Over.Settings => dialog.btnSettings,
+            Over.Statistics => dialog.btnStats,
+            Over.Leaderboard => dialog.btnRank,
+            _ => null,
+        };
+        if (opener != null)
+        {
+            Driver.Click(opener.Node);
+            Driver.StepSeconds(0.4f);
+            Assert.True(DialogFocus.TopPanel(Driver.Engine) is UIDialog { Showing: true } panel && panel != dialog);
+        }
+        var outside = new Vec2(8, 8);
+
+        Driver.Tap(outside);
+        Driver.StepSeconds(0.4f);
+        Assert.Equal(opener != null, dialog.Showing);
+        Assert.Same(opener != null ? dialog : null, DialogFocus.TopPanel(Driver.Engine));
+
+        if (opener != null)
+        {
+            Driver.Tap(outside);
+            Driver.StepSeconds(0.4f);
+        }
+        Assert.False(dialog.Showing);
+        Assert.Null(DialogFocus.TopPanel(Driver.Engine));
+        Assert.Equal(12, _f.Game.table.scoreCurr);
+        Assert.Equal(1, _f.FilledCount());
     }
 
     [Fact]
@@ -103,6 +210,30 @@ public sealed class PauseDialogTests
         Assert.False(SoundMgr.MuteSound);
         Assert.Equal(clicks + 1, GameMenuClicks);
         Assert.True((bool)GameAutomation.Describe(Driver.Engine)["pauseDialog"]!["soundOn"]!);
+    }
+
+    private string[] Toasts() => GameAutomation.Describe(Driver.Engine)["toasts"]!.AsArray().Select(t => (string)t!).ToArray();
+
+    [Fact]
+    public void The_sound_key_says_which_way_it_switched_in_a_toast_that_a_quick_second_key_replaces()
+    {
+        Driver.Key(Key.M);
+        Assert.True(SoundMgr.MuteSound);
+        Assert.Equal(["Sound off"], Toasts());
+
+        Driver.StepSeconds(0.5f);
+        Driver.Key(Key.M);
+        Assert.False(SoundMgr.MuteSound);
+        Assert.Equal(["Sound on"], Toasts());
+        Driver.StepSeconds(0.4f);
+        Assert.Contains("Sound on", Driver.DrawnTexts);
+
+        Driver.StepSeconds(2.1f);
+        Assert.Empty(Toasts());
+        var dialog = OpenPause();
+        Driver.Key(Key.M);
+        Assert.False(dialog.btnSound.IsOn);
+        Assert.Equal(["Sound off"], Toasts());
     }
 
     [Fact]
