@@ -48,6 +48,9 @@ public sealed class PuzzleTable : Component, IOnClickListener
 
     private bool InHelp => game.IsInHelp();
 
+    /// <summary>The best as the pill shows it: a store with no best yet shows 0, as a best of 0 does.</summary>
+    private int BestShown => scoreBest > StoragePuzzle.NoScoreBest ? scoreBest : 0;
+
     public void OnCreate(TessalActivity game)
     {
         this.game = game;
@@ -61,6 +64,8 @@ public sealed class PuzzleTable : Component, IOnClickListener
         var showProps = !InHelp;
         ExtendView.SetVisible(btnHammer, showProps);
         ExtendView.SetVisible(btnRefresh, showProps);
+        // The tutorial comes before any game starts: the board shows its scores from the first frame.
+        ShowScores();
     }
 
     /// <summary>Starts the display of a game; with <paramref name="reset"/> false the score goes on from the last one.</summary>
@@ -104,7 +109,7 @@ public sealed class PuzzleTable : Component, IOnClickListener
     {
         scoreCurr = score;
         if (score <= scoreBest) return;
-        if (!reset) CommUtil.PlayAnimScore(lblBest, scoreBest, score, 0.4f);
+        if (!reset) CommUtil.PlayAnimScore(lblBest, BestShown, score, 0.4f);
         scoreBest = score;
         StoragePuzzle.SetScoreBest(Engine.Settings, score);
     }
@@ -117,7 +122,7 @@ public sealed class PuzzleTable : Component, IOnClickListener
     {
         ExtendView.ClearActions(lblBest, true);
         ExtendView.ClearActions(lblScore, true);
-        lblBest.Text = scoreBest.ToString();
+        lblBest.Text = BestShown.ToString();
         lblScore.Text = scoreCurr.ToString();
     }
 

@@ -311,7 +311,7 @@ public sealed class SettingsPanelTests
         Assert.True(_f.Game.IsInHelp());
         Assert.Single(_f.Tray);
         Assert.Equal(0, _f.Game.table.scoreCurr);
-        Assert.Equal("1", _f.Game.table.lblBest.Text);
+        Assert.Equal("0", _f.Game.table.lblBest.Text);
         Assert.Equal("x1", _f.Game.table.btnHammer.num.Text);
         Assert.Equal("x2", _f.Game.table.btnRefresh.num.Text);
         Assert.False(_f.Cell(2, 2).HasBlock());

@@ -84,11 +84,24 @@ public class ScoreBoardTests
         Assert.Equal(11, table.scoreBest);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void No_best_yet_shows_as_a_best_of_zero_from_the_tutorials_first_frame(int storedBest)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("PuzzleScoreBest", storedBest);
+        var f = new GameFixture(settings: store, tutorial: true);
+
+        Assert.True(f.Game.IsInHelp());
+        Assert.Equal(("0", "0"), (f.Game.table.lblBest.Text, f.Game.table.lblScore.Text));
+    }
+
     [Fact]
     public void With_an_empty_store_the_best_starts_at_one_so_a_score_of_one_does_not_beat_it_and_two_does()
     {
         Assert.Equal(1, Table.scoreBest);
-        Assert.Equal("1", Table.lblBest.Text);
+        Assert.Equal("0", Table.lblBest.Text);
 
         Table.UpdateScore(1, false);
         Assert.False(_store.HasKey("PuzzleScoreBest"));
