@@ -104,11 +104,14 @@ public sealed class PuzzleTable : Component, IOnClickListener
         ShowScores();
     }
 
-    /// <summary>Sets the score; a score past the best becomes the best, counted up unless <paramref name="reset"/>, and is stored.</summary>
+    /// <summary>
+    /// Sets the score; a game's score past the best becomes the best, counted up unless <paramref name="reset"/>,
+    /// and is stored. The tutorial is no game, so its points make no best.
+    /// </summary>
     public void SetScore(int score, bool reset)
     {
         scoreCurr = score;
-        if (score <= scoreBest) return;
+        if (score <= scoreBest || InHelp) return;
         if (!reset) CommUtil.PlayAnimScore(lblBest, BestShown, score, 0.4f);
         scoreBest = score;
         StoragePuzzle.SetScoreBest(Engine.Settings, score);

@@ -64,6 +64,26 @@ internal sealed class GameFixture
         Driver.StepSeconds(0.2f);
     }
 
+    /// <summary>A row full but its last cell, and a single cell dropped there: one line cleared.</summary>
+    public void ClearRow(int x)
+    {
+        for (var y = 0; y < 8; y++) Fill(x, y);
+        Deal(CubeType.TYPE_01);
+        Drop(0, x, 8);
+    }
+
+    /// <summary>
+    /// Lone holes, two or more in every line: only single cells fit; one is dropped and the tray keeps a
+    /// bar that fits nowhere, so the game ends.
+    /// </summary>
+    public void EndGame()
+    {
+        var holes = (from x in Enumerable.Range(0, 9) from y in Enumerable.Range(0, 9) where (x + 3 * y) % 4 == 0 select (x, y)).ToArray();
+        FillAllBut(holes);
+        Deal(CubeType.TYPE_01, CubeType.TYPE_02);
+        Drop(0, 1, 1);
+    }
+
     /// <summary>The screen point of a piece at rest.</summary>
     public Vec2 PieceAt(int slot) => Driver.ScreenCenter(Game.dragLayer.GetChild(slot));
 

@@ -22,22 +22,9 @@ public sealed class StatisticsTests
 
     private StatisticsPanel? Panel => Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>();
 
-    /// <summary>A row full but its last cell, and a single cell dropped there: one line cleared.</summary>
-    private void ClearRow(int x)
-    {
-        for (var y = 0; y < 8; y++) _f.Fill(x, y);
-        _f.Deal(CubeType.TYPE_01);
-        _f.Drop(0, x, 8);
-    }
+    private void ClearRow(int x) => _f.ClearRow(x);
 
-    /// <summary>Lone holes in every line, a single cell dropped in one and a bar left that fits nowhere: the game ends.</summary>
-    private void EndGame()
-    {
-        var holes = (from x in Enumerable.Range(0, 9) from y in Enumerable.Range(0, 9) where (x + 3 * y) % 4 == 0 select (x, y)).ToArray();
-        _f.FillAllBut(holes);
-        _f.Deal(CubeType.TYPE_01, CubeType.TYPE_02);
-        _f.Drop(0, 1, 1);
-    }
+    private void EndGame() => _f.EndGame();
 
     /// <summary>Plays a game to <paramref name="score"/> before its last move, ends it, and starts the next from the game over dialog.</summary>
     private void FinishGame(int score)
