@@ -596,7 +596,7 @@ public static class HudArt
         return painter.ToPicture("hud_newest_row", U);
     }
 
-    /// <summary>The chart's well: a dark inset with faint rules at a quarter, half and three quarters of its height.</summary>
+    /// <summary>The chart's well: a dark inset; the panel draws its grid at round scores over it.</summary>
     private static Picture Chart()
     {
         var painter = Canvas(ChartWidth, ChartHeight);
@@ -604,21 +604,19 @@ public static class HudArt
         var well = Shapes.RoundedRect(half.x, half.y, half.x - 2 * U, half.y - 2 * U, 18 * U);
         painter.Fill(well, Vertical(0, painter.Height, Rgba.Hex(0x120C3A).WithAlpha(0.75f), Rgba.Hex(0x1A1450).WithAlpha(0.6f)));
         painter.InnerShadow(well, Rgba.Hex(0x07051A).WithAlpha(0.6f), 8 * U);
-        for (var quarter = 1; quarter <= 3; quarter++)
-        {
-            var y = painter.Height * quarter / 4f;
-            painter.Fill(Shapes.RoundedRect(half.x, y, half.x - 16 * U, 0.6f * U, 0.6f * U), Rgba.Hex(0xA89CFF).WithAlpha(0.16f));
-        }
         painter.Fill(Shapes.Stroke(well, 1.5f * U), Rgba.Hex(0xA89CFF).WithAlpha(0.35f));
         return painter.ToPicture("hud_chart", U);
     }
 
-    /// <summary>A bar of the chart in white, lighter at the top, to be tinted; it stretches to any height.</summary>
+    /// <summary>
+    /// A bar of the chart in white, lighter at the top, to be tinted; it stretches to any height. It is
+    /// opaque to its foot, so a bar stands on the floor instead of fading into it.
+    /// </summary>
     private static Picture ChartBar()
     {
         var painter = Canvas(ChartBarWidth, ChartBarHeight);
         var bar = Shapes.RoundedRect(painter.Width * 0.5f, painter.Height * 0.5f, painter.Width * 0.5f - U, painter.Height * 0.5f - U, 3 * U);
-        painter.Fill(bar, Vertical(0, painter.Height, Rgba.White, Rgba.White.WithAlpha(0.55f)));
+        painter.Fill(bar, Vertical(0, painter.Height, Rgba.White, new Rgba(0.74f, 0.74f, 0.74f, 1)));
         return painter.ToPicture("hud_chart_bar", U);
     }
 

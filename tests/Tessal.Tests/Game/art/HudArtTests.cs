@@ -68,6 +68,16 @@ public class HudArtTests
     }
 
     [Fact]
+    public void A_chart_bar_is_opaque_to_its_foot_and_lighter_at_its_top()
+    {
+        var bar = s_art[HudArt.ChartBarPath];
+        var x = bar.Width / 2;
+        Assert.Equal(255, Alpha(bar, x, 3));
+        Assert.Equal(255, Alpha(bar, x, bar.Height - 4));
+        Assert.True(bar.Rgba[(3 * bar.Width + x) * 4] > bar.Rgba[((bar.Height - 4) * bar.Width + x) * 4]);
+    }
+
+    [Fact]
     public void The_lettering_has_no_glyph_for_a_letter_no_title_uses()
     {
         Assert.Throws<ArgumentException>(() => StrokeFont.Word("Great", 0, 0, 10, 0));
