@@ -158,19 +158,32 @@ public sealed class PuzzleTable : Component, IOnClickListener
             .Append(Actions.alpha(title, 0, 0.3f)).Join(Actions.scaleTo(title, 0.5f, 0.3f));
     }
 
-    /// <summary>" +14" rising from the released piece and sinking back as it fades; not in the tutorial.</summary>
+    /// <summary>How far the flying score rises from where it starts.</summary>
+    private const float FlyRise = 250;
+
+    /// <summary>
+    /// " +14" rising from the released piece and sinking back as it fades; not in the tutorial. From a
+    /// piece near the board's top it starts lower, so it never rises out of the board onto the props.
+    /// </summary>
     public void ShowBlockAddScoreTip(int score)
     {
         if (score < 1 || InHelp) return;
         scoreFly.Node.WorldPosition = game.lastTouchUpPos;
-        var baseY = ExtendView.GetY(scoreFly) - 100;
+        var baseY = MathF.Min(ExtendView.GetY(scoreFly) - 100, FlyCeiling() - FlyRise);
         ExtendView.SetY(scoreFly, baseY);
         scoreFly.Text = string.Format(" +{0}", score);
         Actions.sequence(scoreFly)
             .Append(Actions.alpha(scoreFly, 1, 0.01f))
-            .Append(Actions.moveToY(scoreFly, baseY + 250, 0.4f))
+            .Append(Actions.moveToY(scoreFly, baseY + FlyRise, 0.4f))
             .AppendInterval(0.2f)
             .Append(Actions.alpha(scoreFly, 0, 0.3f)).Join(Actions.moveToY(scoreFly, baseY + 150, 0.2f));
+    }
+
+    /// <summary>The highest the flying score's centre may go: its top at the board's top edge, below the props, in its parent's space.</summary>
+    private float FlyCeiling()
+    {
+        var board = ExtendView.WorldRect(game.tableLayer.Parent!);
+        return scoreFly.Node.Parent!.WorldToLocal(new Vec2(board.center.x, board.yMax)).y - scoreFly.Node.RectSize.y / 2;
     }
 
     /// <summary>Jolts the board round its rest position for <paramref name="duration"/> seconds, then puts it back.</summary>
