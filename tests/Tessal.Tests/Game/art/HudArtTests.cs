@@ -25,6 +25,7 @@ public class HudArtTests
         yield return (HudArt.SoundOnPath, "hud_sound_on", 124, 124);
         yield return (HudArt.SoundOffPath, "hud_sound_off", 124, 124);
         yield return (HudArt.CountdownRingPath, "hud_countdown_ring", 220, 220);
+        yield return (HudArt.CountdownSparkPath, "hud_countdown_spark", 48, 48);
         yield return (HudArt.ClosePath, "hud_close", 76, 76);
         yield return (HudArt.NewestRowPath, "hud_newest_row", 560, 38);
         yield return (HudArt.ToastPath, "hud_toast", 680, 84);

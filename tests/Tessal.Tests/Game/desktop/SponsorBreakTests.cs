@@ -60,6 +60,30 @@ public sealed class SponsorBreakTests
         Assert.False(sponsor.CanCollect);
     }
 
+    [Fact]
+    public void It_counts_as_an_honest_wait_with_the_reward_waiting_below_and_says_that_closing_early_earns_nothing()
+    {
+        var f = Start();
+        var sponsor = Advert(f)!;
+
+        var lines = new List<string>();
+        while (!sponsor.CanCollect)
+        {
+            if (lines.Count == 0 || lines[^1] != sponsor.caption.Text) lines.Add(sponsor.caption.Text);
+            Assert.True(Shows(f, "Closing now earns nothing"));
+            Assert.True(Shows(f, "Reward waiting"));
+            Assert.False(sponsor.btnCollect.IsInteractable());
+            f.Driver.Step();
+        }
+        Assert.Equal(["Sponsor break: 3", "Sponsor break: 3 … 2", "Sponsor break: 3 … 2 … 1"], lines);
+
+        f.Driver.Step();
+        Assert.True(Shows(f, "Your reward is ready"));
+        Assert.True(Shows(f, "Collect reward"));
+        Assert.False(Shows(f, "Closing now earns nothing"));
+        Assert.DoesNotContain(f.Driver.DrawnTexts, t => t.Contains("watching", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(2.9f, new[] { "close" })]
     [InlineData(3.2f, new[] { "ok", "close" })]
