@@ -1,6 +1,7 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
+using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
@@ -30,6 +31,9 @@ internal sealed class GameFixture
     public GameApp App { get; }
     public TessalActivity Game { get; }
     public GamePlayer Board => Game.info;
+
+    /// <summary>The desktop platform behind the recording one the bridge was given.</summary>
+    public static OrvikPlatDesktop Desktop => (OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner;
 
     public CubeBinder[] Tray => Game.dragLayer.Children.Select(c => c.GetComponent<CubeBinder>()!).ToArray();
 

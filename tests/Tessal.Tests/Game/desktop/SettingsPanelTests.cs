@@ -4,7 +4,6 @@ using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
-using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
@@ -253,7 +252,7 @@ public sealed class SettingsPanelTests
         _f.Game.table.UpdateScore(40, true);
     }
 
-    private OrvikPlatDesktop Desktop => (OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner;
+    private static OrvikPlatDesktop Desktop => GameFixture.Desktop;
 
     private ResetQuestion AskReset(SettingsPanel panel)
     {

@@ -27,7 +27,7 @@ public sealed class SponsorBreakTests
     {
         OrvikBridge.AdvertRewardShow("Home", "PropHammer", () => _heard.Add("ok"), () => _heard.Add("close"));
         f.Driver.Step();
-        return ((OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner).Break;
+        return GameFixture.Desktop.Break;
     }
 
     private static bool Shows(GameFixture f, string text) => f.Driver.DrawnTexts.Contains(text);
@@ -172,7 +172,7 @@ public sealed class SponsorBreakTests
         var f = Start();
         OrvikBridge.AdvertRewardShow(scenePortal, subPortal, null, null);
         f.Driver.Step();
-        var sponsor = ((OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner).Break!;
+        var sponsor = GameFixture.Desktop.Break!;
 
         var text = f.Driver.Drawn.Single(d => d.Kind == DrawKind.Text && d.Text == words);
         Assert.Equal(f.Driver.Engine.Screen.Width / 2f, text.Center.x, 0.5f);

@@ -18,7 +18,7 @@ public sealed class StatisticsTests
 
     private TestDriver Driver => _f.Driver;
 
-    private OrvikPlatDesktop Desktop => (OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner;
+    private static OrvikPlatDesktop Desktop => GameFixture.Desktop;
 
     private GameHistory History => Desktop.History;
 

@@ -4,7 +4,6 @@ using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Game.Art;
-using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
@@ -455,7 +454,7 @@ public class HelpTests
         f.Driver.StepSeconds(0.5f);
         f.EndGame();
         f.Driver.StepSeconds(3);
-        return Assert.Single(((OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner).History.Games);
+        return Assert.Single(GameFixture.Desktop.History.Games);
     }
 
     [Theory]
