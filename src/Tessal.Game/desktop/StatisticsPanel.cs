@@ -79,7 +79,8 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener
     protected override void Update()
     {
         _focus ??= Engine.Root.GetComponentInChildren<DialogFocus>();
-        var focused = _focus?.Focused is { } node ? Array.IndexOf(columns, node) : -1;
+        // The focus counts while its ring shows: a press of the pointer hands the bars back to the pointer.
+        var focused = _focus is { Ring: not null, Focused: { } node } ? Array.IndexOf(columns, node) : -1;
         Point(focused >= 0 ? focused : _hovered);
     }
 

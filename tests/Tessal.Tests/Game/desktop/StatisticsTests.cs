@@ -219,6 +219,11 @@ public sealed class StatisticsTests
         Driver.Step();
         Assert.Equal(Tip(1), panel.lblBarTip.Text);
         Assert.Equal(StatisticsView.BestBarColor, panel.bars[0].Color);
+
+        // A press of the pointer takes the ring away, and the pointer tells again.
+        Driver.Tap(Driver.ScreenCenter(panel.columns[2]));
+        Driver.Step();
+        Assert.Equal(Tip(2), panel.lblBarTip.Text);
     }
 
     [Fact]
