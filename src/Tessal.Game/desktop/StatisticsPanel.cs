@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
+using Tessal.Game.Art;
 using Tessal.Game.Framework;
 
 namespace Tessal.Game.Desktop;
@@ -193,7 +194,8 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener
             line.LocalPosition = new Vec3(line.LocalPosition.x, y, 0);
             var label = gridLabels[i].Node;
             label.LocalPosition = new Vec3(label.LocalPosition.x, y, 0);
-            gridLabels[i].Text = Whole(value);
+            // Short, so the column of scores keeps its room and its text its size in the smallest window.
+            gridLabels[i].Text = value < 1000 ? Whole(value) : FitText.Compact(value, true);
         }
     }
 

@@ -19,18 +19,18 @@ public static class StatisticsView
     public const float FigureWidth = 180, FigurePitch = 186, FirstFigureY = 212, FigureRowPitch = 92;
     public const float ChartY = -90;
     /// <summary>The grid's scores stand in a column at the well's left, the bars to their right.</summary>
-    public const float AxisWidth = 52, BarsLeft = -HudArt.ChartWidth / 2 + 18 + AxisWidth, BarsRight = HudArt.ChartWidth / 2 - 18;
+    public const float AxisWidth = 66, BarsLeft = -HudArt.ChartWidth / 2 + 18 + AxisWidth, BarsRight = HudArt.ChartWidth / 2 - 18;
     public const float BarsWidth = BarsRight - BarsLeft;
     /// <summary>
     /// Where the bars stand inside the chart's well: the floor's height and the room above it, which
     /// leaves the best bar's score a line of its own under the well's top.
     /// </summary>
     public const float BarsFloor = ChartY - HudArt.ChartHeight / 2 + 14, BarsRoom = HudArt.ChartHeight - 28 - BestMarkHeight;
-    public const float BestMarkHeight = 26;
+    public const float BestMarkHeight = 30;
     /// <summary>The line over the chart: what it shows on the left, the best and the average on the right, in their marks' colours.</summary>
     public const float LegendY = ChartY + HudArt.ChartHeight / 2 + 22, LegendWidth = 250;
     /// <summary>"latest", under the well's floor at the newest bar.</summary>
-    public const float LatestY = ChartY - HudArt.ChartHeight / 2 - 14, LatestWidth = 80;
+    public const float LatestY = ChartY - HudArt.ChartHeight / 2 - 14, LatestWidth = 90;
     /// <summary>The grid's lines: the floor at 0 and up to four more at round scores.</summary>
     public const int GridLines = 5;
 
@@ -90,7 +90,7 @@ public static class StatisticsView
             line.Color = GridColor;
             line.AcceptsHits = false;
             panel.gridLines[i] = line;
-            var label = FitText.Add(Text(grid, "value" + i, "", new Vec2(BarsLeft - 6 - AxisWidth / 2, BarsFloor), new Vec2(AxisWidth - 4, 22), 18, CaptionColor));
+            var label = FitText.Add(Text(grid, "value" + i, "", new Vec2(BarsLeft - 6 - AxisWidth / 2, BarsFloor), new Vec2(AxisWidth - 4, 26), FitText.LegibleFontSize, CaptionColor));
             label.Alignment = TextAnchor.MiddleRight;
             panel.gridLabels[i] = label;
         }
@@ -109,8 +109,8 @@ public static class StatisticsView
             panel.columns[i] = column;
         }
 
-        panel.lblBestBar = FitText.Add(Text(chart, "bestBar", "", Vec2.Zero, new Vec2(90, BestMarkHeight - 4), 20, BestBarColor));
-        panel.lblLatest = FitText.Add(Text(chart, "latest", "latest", new Vec2(0, LatestY), new Vec2(LatestWidth, 22), 18, CaptionColor));
+        panel.lblBestBar = FitText.Add(Text(chart, "bestBar", "", Vec2.Zero, new Vec2(110, BestMarkHeight - 2), FitText.LegibleFontSize, BestBarColor));
+        panel.lblLatest = FitText.Add(Text(chart, "latest", "latest", new Vec2(0, LatestY), new Vec2(LatestWidth, 26), FitText.LegibleFontSize, CaptionColor));
 
         var average = Node(chart, "averageLine", new Vec2((BarsLeft + BarsRight) / 2, BarsFloor), new Vec2(BarsWidth + 8, 3)).AddComponent<Image>();
         average.Color = AverageColor.WithAlpha(0.9f);
