@@ -194,9 +194,10 @@ public sealed class GameBot
         var cells = CubeTypeData.CellCount(piece.type);
         DragPiece(piece, placement.X, placement.Y);
         CheckPreview(piece, placement.X, placement.Y);
+        var lesson = _game.IsInHelp();
         _driver.Release(PointerFor(piece, placement.X, placement.Y));
         _moves++;
-        AddPoints(cells + Bonus(placement.Lines));
+        AddPoints(cells + Bonus(placement.Lines), lesson);
         CheckAfterMove(placement.After, $"the drop of {piece.type} at ({placement.X}, {placement.Y})");
     }
 
@@ -256,7 +257,7 @@ public sealed class GameBot
         _driver.Release(to);
         _moves++;
         _hammerBlows++;
-        AddPoints(taken);
+        AddPoints(taken, false);
         if (hammer.Count != count - 1 || StoragePuzzle.GetHammer(_engine.Settings) != count - 1)
             throw Fail($"a blow of the hammer left {hammer.Count} hammers (stored {StoragePuzzle.GetHammer(_engine.Settings)}), not {count - 1}");
         CheckAfterMove(after, $"the hammer at ({cx}, {cy})");
@@ -361,6 +362,8 @@ public sealed class GameBot
         if (_game.helpLayer._helpIdx != step + 1 || StoragePuzzle.GetHelpIndex(_engine.Settings) != step + 1)
             throw Fail($"tutorial step {step} was solved, yet the step is {_game.helpLayer._helpIdx} (stored {StoragePuzzle.GetHelpIndex(_engine.Settings)})");
         WaitUntil(() => _game.dragLayer.ChildCount > 0, 2, "the next tutorial board or the first game");
+        // The first game starts from nothing: the lesson's points were no game's.
+        if (!_game.IsInHelp()) _expectedScore = 0;
     }
 
     private (int x, int y)? WrongAnchor(bool[,] board, int[][] matrix, GridIndex target)
@@ -458,7 +461,7 @@ public sealed class GameBot
 
         var table = _game.table;
         if (table.scoreCurr != _expectedScore) throw Fail($"after {what} the score is {table.scoreCurr}, the moves made {_expectedScore}");
-        if (table.scoreBest != _expectedBest || table.scoreBest < table.scoreCurr)
+        if (table.scoreBest != _expectedBest || (!_game.IsInHelp() && table.scoreBest < table.scoreCurr))
             throw Fail($"after {what} the best score is {table.scoreBest}, it should be {_expectedBest}");
         if (table.scoreBest > 1 && StoragePuzzle.GetScoreBest(_engine.Settings) != table.scoreBest)
             throw Fail($"after {what} the stored best score is {StoragePuzzle.GetScoreBest(_engine.Settings)}, the board shows {table.scoreBest}");
@@ -564,10 +567,11 @@ public sealed class GameBot
 
     private static int Bonus(int lines) => lines == 0 ? 0 : Config.EXTRA_ADD_SCORE[Math.Min(lines, Config.EXTRA_ADD_SCORE.Count - 1) - 1];
 
-    private void AddPoints(int points)
+    /// <summary>Points scored; those of a <paramref name="lesson"/> (a tutorial step) make no best.</summary>
+    private void AddPoints(int points, bool lesson)
     {
         _expectedScore += points;
-        _expectedBest = Math.Max(_expectedBest, _expectedScore);
+        if (!lesson) _expectedBest = Math.Max(_expectedBest, _expectedScore);
     }
 
     // ---- driving ----------------------------------------------------------------------------

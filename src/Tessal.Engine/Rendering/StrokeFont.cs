@@ -19,6 +19,9 @@ public static class StrokeFont
     private const float BowlY = (XLine + Baseline) / 2;
     private const float CapRadius = 0.5f - HalfStroke;
     private const float Tracking = 0.07f;
+    /// <summary>How far the bar of an "e" stands above the bowl's middle, and where it meets the bowl.</summary>
+    private const float EBarRise = 0.04f;
+    private static readonly float EBarDegrees = MathF.Asin(EBarRise / BowlRadius) * 180f / MathF.PI, EBarCos = MathF.Cos(EBarDegrees * MathF.PI / 180f);
 
     /// <summary>One stroke's centreline: a straight one, or an arc swept counter-clockwise.</summary>
     private abstract record Stroke;
@@ -40,7 +43,13 @@ public static class StrokeFont
         ]),
         ['o'] = new(0.70f, [new Arc(0.35f, BowlY, BowlRadius, 0, 360)]),
         ['c'] = new(0.66f, [new Arc(0.35f, BowlY, BowlRadius, 45, 315)]),
-        ['e'] = new(0.70f, [new Arc(0.35f, BowlY, BowlRadius, 0, 325), new Line(0.35f - BowlRadius, BowlY, 0.35f + BowlRadius, BowlY)]),
+        // The bar sits a little high and the bowl stops short of the lower right: at this weight a smaller
+        // opening closes up, and the letter reads as a barred o.
+        ['e'] = new(0.70f,
+        [
+            new Arc(0.35f, BowlY, BowlRadius, EBarDegrees, 280),
+            new Line(0.35f - BowlRadius * EBarCos, BowlY + EBarRise, 0.35f + BowlRadius * EBarCos, BowlY + EBarRise),
+        ]),
         ['d'] = new(0.70f, [new Arc(0.35f, BowlY, BowlRadius, 0, 360), new Line(0.35f + BowlRadius, Baseline, 0.35f + BowlRadius, CapLine)]),
         ['x'] = new(0.66f, [new Line(HalfStroke, Baseline, 0.55f, XLine), new Line(HalfStroke, XLine, 0.55f, Baseline)]),
         ['l'] = new(0.22f, [new Line(HalfStroke, Baseline, HalfStroke, CapLine)]),

@@ -38,6 +38,7 @@ public static class HudArt
     public const string StepDownPath = "Art/Settings/StepDown";
     public const string StepUpPath = "Art/Settings/StepUp";
     public const string CountdownRingPath = "Art/Hud/CountdownRing";
+    public const string CountdownSparkPath = "Art/Hud/CountdownSpark";
     public const string ClosePath = "Art/Hud/Close";
     public const string NewestRowPath = "Art/Leaderboard/Newest";
     /// <summary>The pause dialog's panel: one button row taller, the extra row at the bottom.</summary>
@@ -68,6 +69,8 @@ public static class HudArt
     /// <summary>A settings row's on/off switch and the discs that step a level down and up.</summary>
     public const float SwitchWidth = 112, SwitchHeight = 60, StepSize = 76;
     public const float SoundSize = 124, CountdownRingSize = 220, CloseSize = 76;
+    /// <summary>The countdown ring's rim: the radius its centreline runs at, which the spark follows.</summary>
+    public const float CountdownRimRadius = CountdownRingSize * 0.5f - 18, CountdownSparkSize = 48;
     /// <summary>A leaderboard row, which the band under the newest record covers.</summary>
     public const float RowWidth = 560, RowHeight = 38;
     /// <summary>The row the pause dialog's panel grows by, below the others, so their places on it stay.</summary>
@@ -105,6 +108,7 @@ public static class HudArt
         yield return PictureJob.Later(StepDownPath, "hud_step_down", CanvasSize(StepSize, StepSize, U), U, () => Step(up: false));
         yield return PictureJob.Later(StepUpPath, "hud_step_up", CanvasSize(StepSize, StepSize, U), U, () => Step(up: true));
         yield return PictureJob.Later(CountdownRingPath, "hud_countdown_ring", CanvasSize(CountdownRingSize, CountdownRingSize, U), U, CountdownRing);
+        yield return PictureJob.Later(CountdownSparkPath, "hud_countdown_spark", CanvasSize(CountdownSparkSize, CountdownSparkSize, U), U, CountdownSpark);
         yield return PictureJob.Later(ClosePath, "hud_close", CanvasSize(CloseSize, CloseSize, U), U, Close);
         yield return PictureJob.Later(NewestRowPath, "hud_newest_row", CanvasSize(RowWidth, RowHeight, U), U, NewestRow);
         yield return PictureJob.Later(TallPanelPath, "hud_tall_panel",
@@ -557,7 +561,7 @@ public static class HudArt
     {
         var painter = Canvas(CountdownRingSize, CountdownRingSize);
         var c = painter.Width * 0.5f;
-        var radius = (CountdownRingSize * 0.5f - 18) * U;
+        var radius = CountdownRimRadius * U;
         var disc = Shapes.Circle(c, c, radius);
         painter.Fill(disc, Gradient.Radial(new Vec2(c, c - radius * 0.4f), radius * 1.4f, Rgba.Hex(0x2E2478), Rgba.Hex(0x0C0828)));
         var rim = Shapes.Stroke(disc, 7 * U);
@@ -565,6 +569,17 @@ public static class HudArt
         painter.Fill(rim, Gradient.Linear(new Vec2(0, c - radius), new Vec2(0, c + radius), Rgba.Hex(0xFFF2A6), Rgba.Hex(0xE09A10)));
         painter.Fill(Shapes.Stroke(Shapes.Inflate(disc, -9 * U), 1.5f * U), Rgba.White.WithAlpha(0.18f));
         return painter.ToPicture("hud_countdown_ring", U);
+    }
+
+    /// <summary>A white-hot point in a warm glow, that runs round the countdown ring's rim while it counts.</summary>
+    private static Picture CountdownSpark()
+    {
+        var painter = Canvas(CountdownSparkSize, CountdownSparkSize);
+        var c = painter.Width * 0.5f;
+        var core = Shapes.Circle(c, c, 8 * U);
+        painter.Glow(core, Rgba.Hex(0xFFD040).WithAlpha(0.9f), 14 * U);
+        painter.Fill(core, Gradient.Radial(new Vec2(c, c), 8 * U, Rgba.White, Rgba.Hex(0xFFE890)));
+        return painter.ToPicture("hud_countdown_spark", U);
     }
 
     /// <summary>A small dark disc with a white cross.</summary>
@@ -596,7 +611,7 @@ public static class HudArt
         return painter.ToPicture("hud_newest_row", U);
     }
 
-    /// <summary>The chart's well: a dark inset with faint rules at a quarter, half and three quarters of its height.</summary>
+    /// <summary>The chart's well: a dark inset; the panel draws its grid at round scores over it.</summary>
     private static Picture Chart()
     {
         var painter = Canvas(ChartWidth, ChartHeight);
@@ -604,21 +619,19 @@ public static class HudArt
         var well = Shapes.RoundedRect(half.x, half.y, half.x - 2 * U, half.y - 2 * U, 18 * U);
         painter.Fill(well, Vertical(0, painter.Height, Rgba.Hex(0x120C3A).WithAlpha(0.75f), Rgba.Hex(0x1A1450).WithAlpha(0.6f)));
         painter.InnerShadow(well, Rgba.Hex(0x07051A).WithAlpha(0.6f), 8 * U);
-        for (var quarter = 1; quarter <= 3; quarter++)
-        {
-            var y = painter.Height * quarter / 4f;
-            painter.Fill(Shapes.RoundedRect(half.x, y, half.x - 16 * U, 0.6f * U, 0.6f * U), Rgba.Hex(0xA89CFF).WithAlpha(0.16f));
-        }
         painter.Fill(Shapes.Stroke(well, 1.5f * U), Rgba.Hex(0xA89CFF).WithAlpha(0.35f));
         return painter.ToPicture("hud_chart", U);
     }
 
-    /// <summary>A bar of the chart in white, lighter at the top, to be tinted; it stretches to any height.</summary>
+    /// <summary>
+    /// A bar of the chart in white, lighter at the top, to be tinted; it stretches to any height. It is
+    /// opaque to its foot, so a bar stands on the floor instead of fading into it.
+    /// </summary>
     private static Picture ChartBar()
     {
         var painter = Canvas(ChartBarWidth, ChartBarHeight);
         var bar = Shapes.RoundedRect(painter.Width * 0.5f, painter.Height * 0.5f, painter.Width * 0.5f - U, painter.Height * 0.5f - U, 3 * U);
-        painter.Fill(bar, Vertical(0, painter.Height, Rgba.White, Rgba.White.WithAlpha(0.55f)));
+        painter.Fill(bar, Vertical(0, painter.Height, Rgba.White, new Rgba(0.74f, 0.74f, 0.74f, 1)));
         return painter.ToPicture("hud_chart_bar", U);
     }
 

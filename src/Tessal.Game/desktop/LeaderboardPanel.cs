@@ -7,7 +7,7 @@ namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// The desktop's leaderboard: a panel over the current screen listing a board's best records with
-/// their dates, the newest one marked. The close button, a release outside and the back key close it.
+/// the date and time of each, the newest one marked. The close button, a release outside and the back key close it.
 /// </summary>
 public sealed class LeaderboardPanel : UIDialog, IOnClickListener
 {
@@ -51,14 +51,14 @@ public sealed class LeaderboardPanel : UIDialog, IOnClickListener
             var record = Shown[i];
             row.lblRank.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
             row.lblScore.Text = record.Score.ToString(CultureInfo.InvariantCulture);
-            row.lblDate.Text = record.Date.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            row.lblDate.Text = ShownDate.Of(record.Date);
             row.newest.SetActive(record.Newest);
         }
         lblEmpty.Node.SetActive(Shown.Count == 0);
     }
 }
 
-/// <summary>One line of the leaderboard: rank, score and date, with the newest record's highlight and tag.</summary>
+/// <summary>One line of the leaderboard: rank, score, date and time, with the newest record's highlight and tag.</summary>
 public sealed class LeaderboardRow : Component
 {
     public Label lblRank = null!;

@@ -6,15 +6,15 @@ using static Tessal.Game.Scene.ViewKit;
 namespace Tessal.Game.Desktop;
 
 /// <summary>
-/// The desktop leaderboard panel, built in code: the title, a heading, ten rows of rank, score and date
+/// The desktop leaderboard panel, built in code: the title, a heading, ten rows of rank, score, date and time
 /// (the newest record on a gold band with a "NEW" tag), a line for an empty board, and the close button.
 /// Positions are canvas units from the panel's centre, y up.
 /// </summary>
 public static class LeaderboardView
 {
     public const float RowWidth = HudArt.RowWidth, RowHeight = HudArt.RowHeight, RowPitch = 42, FirstRowY = 176;
-    /// <summary>The columns' centres and widths: room for a score up to the top of the int range and a whole date, side by side and legible.</summary>
-    public const float RankX = -244, RankWidth = 44, ScoreX = -100, ScoreWidth = 200, DateX = 96, DateWidth = 176, TagX = 236, TagWidth = 64;
+    /// <summary>The columns' centres and widths: room for a score up to the top of the int range and a whole date and time, side by side and legible.</summary>
+    public const float RankX = -244, RankWidth = 44, ScoreX = -124, ScoreWidth = 152, DateX = 78, DateWidth = 236, TagX = 236, TagWidth = 64;
 
     public static ViewNode Build(GameEngine engine)
     {

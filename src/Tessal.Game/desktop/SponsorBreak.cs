@@ -1,6 +1,8 @@
+using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
+using Tessal.Game.Art;
 using Tessal.Game.Bridge;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
@@ -9,7 +11,9 @@ namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// The desktop's rewarded advert: a break over the whole window that counts three seconds down and then
-/// offers its reward. It answers the way the native SDK does, with messages to the bridge's node: a
+/// offers its reward. The desktop has no advert to show, and the break says so: it is an honest wait,
+/// its spark running round the ring, the reward's button waiting below with a line that closing early
+/// earns nothing. It answers the way the native SDK does, with messages to the bridge's node: a
 /// break watched to its end sends <c>OnAdvertRewardOk</c> and then <c>OnAdvertRewardClose</c>, whether
 /// the reward is collected or the break closed, a break closed early only <c>OnAdvertRewardClose</c>. While it shows it takes every pointer event, as an advert
 /// drawn over the game would.
@@ -22,8 +26,14 @@ public sealed class SponsorBreak : PointerReceiver, IKeyPanel
     public const string InventoryKey = "DesktopRewardInventory";
 
     public Label countdown = null!;
-    /// <summary>What the viewer is told: the wait, then the thanks.</summary>
+    /// <summary>What the viewer is told: the seconds gone by ("Sponsor break: 3 … 2"), then that the reward is ready.</summary>
     public Label caption = null!;
+    /// <summary>While it counts: closing now earns nothing.</summary>
+    public Label warning = null!;
+    /// <summary>Runs round the ring once a second while it counts.</summary>
+    public Image spark = null!;
+    /// <summary>The collect button's words: the reward waiting, then "Collect reward".</summary>
+    public Label collectLabel = null!;
     /// <summary>What the break earns, in words ("Earn 2 refreshes"), and beside them the picture of the prop it earns.</summary>
     public Label reward = null!;
     public Image rewardIcon = null!;
@@ -40,7 +50,7 @@ public sealed class SponsorBreak : PointerReceiver, IKeyPanel
     public bool Showing => Node.ActiveSelf;
 
     /// <summary>The countdown has run out and the reward can be collected.</summary>
-    public bool CanCollect => Showing && btnCollect.Node.ActiveSelf;
+    public bool CanCollect => Showing && btnCollect.Interactable;
 
     /// <summary>Whether the desktop has an advert to show, as the store says.</summary>
     public static bool HasInventory(GameEngine engine) =>
@@ -91,16 +101,8 @@ public sealed class SponsorBreak : PointerReceiver, IKeyPanel
         return (scenePortal == "Revive" ? "Earn a revive" : "Earn a reward", null);
     }
 
-    /// <summary>While it counts down, when the number shown next goes down by one.</summary>
-    protected override double NextFrameDueIn
-    {
-        get
-        {
-            if (CanCollect) return double.PositiveInfinity;
-            var left = CountdownSeconds - (Engine.Time.Now - _shownAt);
-            return left > 0 ? left - (Math.Ceiling(left) - 1) : 0;
-        }
-    }
+    /// <summary>Every frame while it counts down, for the spark; at rest once the reward waits.</summary>
+    protected override double NextFrameDueIn => CanCollect ? double.PositiveInfinity : 0;
 
     protected override void Update()
     {
@@ -112,18 +114,28 @@ public sealed class SponsorBreak : PointerReceiver, IKeyPanel
             return;
         }
         countdown.Node.SetActive(false);
+        spark.Node.SetActive(false);
+        warning.Node.SetActive(false);
         prize.Node.SetActive(rewardIcon.Node.ActiveSelf);
-        caption.Text = "Thanks for watching!";
-        btnCollect.Node.SetActive(true);
+        caption.Text = "Your reward is ready";
+        collectLabel.Text = "Collect reward";
+        btnCollect.Interactable = true;
     }
 
     private void ShowCountdown(float secondsLeft)
     {
+        var shown = (int)MathF.Ceiling(secondsLeft);
         countdown.Node.SetActive(true);
         prize.Node.SetActive(false);
-        countdown.Text = ((int)MathF.Ceiling(secondsLeft)).ToString();
-        caption.Text = "Your reward is on its way";
-        btnCollect.Node.SetActive(false);
+        countdown.Text = shown.ToString();
+        caption.Text = "Sponsor break: " + string.Join(" … ", Enumerable.Range(shown, (int)CountdownSeconds - shown + 1).Reverse());
+        warning.Node.SetActive(true);
+        collectLabel.Text = "Reward waiting";
+        btnCollect.Interactable = false;
+        // One lap a second, clockwise from the top, as a clock's hand goes.
+        var turn = (CountdownSeconds - secondsLeft) % 1 * 2 * MathF.PI;
+        spark.Node.SetActive(true);
+        spark.Node.LocalPosition = new Vec3(HudArt.CountdownRimRadius * MathF.Sin(turn), HudArt.CountdownRimRadius * MathF.Cos(turn), 0);
     }
 
     /// <summary>The reward is earned; the advert closes after it, as on the phone.</summary>

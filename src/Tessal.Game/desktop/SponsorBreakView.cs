@@ -9,8 +9,9 @@ namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// The desktop's sponsor break, built in code: a dark veil over the whole window that takes every
-/// press, and on it the dialog panel with the countdown in a glowing ring, a line for the viewer, the
-/// collect button that appears when the countdown ends, and a close button from the start. Canvas
+/// press, and on it the dialog panel with the countdown in a glowing ring and its running spark, a line
+/// for the viewer, the collect button waiting below with a warning over it until the countdown ends,
+/// and a close button from the start. Canvas
 /// units from the panel's centre, y up.
 /// </summary>
 public static class SponsorBreakView
@@ -54,10 +55,13 @@ public static class SponsorBreakView
             sponsor.prize = Picture(ring.Node, "prize", HudArt.HammerPath, Vec2.Zero);
             sponsor.prize.Node.LocalScale = new Vec3(PrizeScale, PrizeScale, 1);
             sponsor.prize.Node.SetActive(false);
+            sponsor.spark = Picture(ring.Node, "spark", HudArt.CountdownSparkPath, new Vec2(0, HudArt.CountdownRimRadius));
 
-            sponsor.caption = Text(body, "caption", "", new Vec2(0, -124), new Vec2(560, 50), 32);
+            sponsor.caption = FitText.Add(Text(body, "caption", "", new Vec2(0, -124), new Vec2(560, 50), 32));
+            sponsor.warning = FitText.Add(Text(body, "warning", "Closing now earns nothing", new Vec2(0, -170), new Vec2(560, 36), 24, CaptionColor));
 
             sponsor.btnCollect = TextButton(body, "btnCollect", "Collect reward", new Vec2(0, -250));
+            sponsor.collectLabel = sponsor.btnCollect.Node.Find("label")!.GetComponent<Label>()!;
 
             var close = Picture(body, "btnClose", HudArt.ClosePath, new Vec2(HudArt.PanelWidth * 0.5f - 52, HudArt.PanelHeight * 0.5f - 52));
             close.AcceptsHits = true;

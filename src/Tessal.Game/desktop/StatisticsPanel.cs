@@ -2,13 +2,16 @@ using System.Globalization;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
+using Tessal.Game.Art;
 using Tessal.Game.Framework;
 
 namespace Tessal.Game.Desktop;
 
 /// <summary>
 /// The desktop's statistics: a panel over the current screen with the figures of every finished game
-/// and a chart of the last ones' scores. The close button, a release outside and the back key close it.
+/// and a chart of the last ones' scores. A bar under the pointer, or under the key focus, tells its
+/// game's score and date in place of the chart's legend. The close button, a release outside and the
+/// back key close it.
 /// </summary>
 public sealed class StatisticsPanel : UIDialog, IOnClickListener
 {
@@ -24,26 +27,83 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener
     public Label lblChartCaption = null!;
     /// <summary>One bar per kept game, oldest on the left; those past the games shown are hidden.</summary>
     public Image[] bars = [];
+    /// <summary>The column each bar stands in, as tall as the chart: what the pointer and the keys point at.</summary>
+    public ViewNode[] columns = [];
+    public Image[] gridLines = [];
+    public Label[] gridLabels = [];
     public Image averageLine = null!;
     public Label lblAverageMark = null!;
     public Label lblBestMark = null!;
+    /// <summary>The best game's score, over its bar.</summary>
+    public Label lblBestBar = null!;
+    /// <summary>Under the newest game's bar.</summary>
+    public Label lblLatest = null!;
+    /// <summary>The score and date of the game pointed at, shown in place of the legend.</summary>
+    public Label lblBarTip = null!;
     /// <summary>Shown instead of the chart while no game has been finished.</summary>
     public Label lblEmpty = null!;
+
+    private PlayedGame[] _charted = [];
+    private int _best;
+    private int _hovered = -1;
+    private int _pointed = -1;
+    private DialogFocus? _focus;
 
     /// <summary>Shows the history's figures in <paramref name="panel"/>, or in a new panel when that one is gone; none without a screen.</summary>
     public static StatisticsPanel? Open(StatisticsPanel? panel, GameEngine engine, GameHistory history)
         => DesktopPanelHost.Show(panel, engine, StatisticsView.Build, shown => shown.Fill(history.Totals, history.Games));
 
+    /// <summary>The keys start on Close, as before the bars could be pointed at: Enter still closes at once.</summary>
+    public override ViewNode? FirstFocus => btnClose.Node;
+
     protected override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         GameAppBase.SetCommTouch(btnClose, this);
+        for (var i = 0; i < columns.Length; i++)
+        {
+            var index = i;
+            var listener = EventTriggerListener.Get(columns[i]);
+            listener.onEnter = _ => _hovered = index;
+            listener.onExit = _ => { if (_hovered == index) _hovered = -1; };
+            // Clickable, so the keys' focus reaches the bars too.
+            listener.onClick = this;
+        }
     }
 
     public void OnClick(ViewNode node)
     {
         if (node == btnClose.Node) Dismiss();
+        else if (Array.IndexOf(columns, node) is var index and >= 0) _hovered = index;
     }
+
+    protected override void Update()
+    {
+        _focus ??= Engine.Root.GetComponentInChildren<DialogFocus>();
+        // The focus counts while its ring shows: a press of the pointer hands the bars back to the pointer.
+        var focused = _focus is { Ring: not null, Focused: { } node } ? Array.IndexOf(columns, node) : -1;
+        Point(focused >= 0 ? focused : _hovered);
+    }
+
+    /// <summary>Tells of the game of the bar at <paramref name="index"/> in place of the legend, or with -1 shows the legend again.</summary>
+    private void Point(int index)
+    {
+        if (index >= _charted.Length) index = -1;
+        if (index == _pointed) return;
+        if (_pointed >= 0) bars[_pointed].Color = BarColorOf(_pointed);
+        _pointed = index;
+        var pointing = index >= 0;
+        lblBarTip.Node.SetActive(pointing);
+        lblChartCaption.Node.SetActive(!pointing);
+        lblBestMark.Node.SetActive(!pointing);
+        lblAverageMark.Node.SetActive(!pointing);
+        if (!pointing) return;
+        var game = _charted[index];
+        lblBarTip.Text = $"{Whole(game.Score)} on {ShownDate.Of(game.Date)}";
+        if (index != _best) bars[index].Color = StatisticsView.PointedBarColor;
+    }
+
+    private Rgba BarColorOf(int index) => index == _best ? StatisticsView.BestBarColor : StatisticsView.BarColor;
 
     public void Fill(GameTotals totals, IReadOnlyList<PlayedGame> games)
     {
@@ -59,47 +119,101 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener
     }
 
     /// <summary>
-    /// One bar per game, as tall as its share of the best score shown, the best wider and in gold (the later of equals),
-    /// and the line at the shown games' average; fewer games get wider bars, up to a tenth of the width.
+    /// One bar per game, all of one width, as tall as its share of the best score shown, the best in gold
+    /// with its score over it (the later of equals); the line at the shown games' average, grid lines at
+    /// round scores, and "latest" under the newest. Fewer games get wider bars, up to a tenth of the width.
     /// </summary>
     public void LayOutChart(IReadOnlyList<PlayedGame> games)
     {
         var count = Math.Min(games.Count, bars.Length);
-        var first = games.Count - count;
-        var best = first;
+        _charted = games.Skip(games.Count - count).ToArray();
+        _hovered = -1;
+        Point(-1);
+        _best = 0;
         long sum = 0;
-        for (var i = first; i < games.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            sum += games[i].Score;
-            if (games[i].Score >= games[best].Score) best = i;
+            sum += _charted[i].Score;
+            if (_charted[i].Score >= _charted[_best].Score) _best = i;
         }
-        var top = Math.Max(1, games[best].Score);
+        var top = Math.Max(1, _charted[_best].Score);
         var pitch = StatisticsView.BarsWidth / Math.Max(count, 10);
         var width = MathF.Max(1.5f, pitch * 0.7f);
-        var left = -StatisticsView.BarsWidth / 2 + pitch / 2;
         for (var i = 0; i < bars.Length; i++)
         {
-            var bar = bars[i];
+            var column = columns[i];
             if (i >= count)
             {
-                bar.Node.SetActive(false);
+                column.SetActive(false);
                 continue;
             }
-            var score = games[first + i].Score;
-            var height = MathF.Max(2, StatisticsView.BarsRoom * score / top);
-            bar.Node.SetActive(true);
-            bar.Node.SetSize(first + i == best ? MathF.Max(width * 1.6f, 4) : width, height);
-            bar.Node.LocalPosition = new Vec3(left + i * pitch, StatisticsView.BarsFloor + height / 2, 0);
-            bar.Color = first + i == best ? StatisticsView.BestBarColor : StatisticsView.BarColor;
+            var height = MathF.Max(2, StatisticsView.BarsRoom * _charted[i].Score / top);
+            column.SetActive(true);
+            column.SetSize(pitch, StatisticsView.BarsRoom);
+            column.LocalPosition = new Vec3(BarX(i, pitch), StatisticsView.BarsFloor + StatisticsView.BarsRoom / 2, 0);
+            bars[i].Node.SetSize(width, height);
+            bars[i].Node.LocalPosition = new Vec3(0, (height - StatisticsView.BarsRoom) / 2, 0);
+            bars[i].Color = BarColorOf(i);
         }
 
         var average = (double)sum / count;
         var averageHeight = (float)(StatisticsView.BarsRoom * average / top);
-        averageLine.Node.LocalPosition = new Vec3(0, StatisticsView.BarsFloor + averageHeight, 0);
+        averageLine.Node.LocalPosition = new Vec3(averageLine.Node.LocalPosition.x, StatisticsView.BarsFloor + averageHeight, 0);
         lblAverageMark.Text = "avg " + Whole((long)Math.Round(average));
 
-        lblBestMark.Text = "best " + Whole(games[best].Score);
+        lblBestMark.Text = "best " + Whole(_charted[_best].Score);
+        lblBestBar.Text = Whole(_charted[_best].Score);
+        lblBestBar.Node.LocalPosition = new Vec3(WithinBars(BarX(_best, pitch), lblBestBar.Node), StatisticsView.BarsFloor + StatisticsView.BarsRoom + StatisticsView.BestMarkHeight / 2, 0);
+        lblLatest.Node.LocalPosition = new Vec3(WithinBars(BarX(count - 1, pitch), lblLatest.Node), StatisticsView.LatestY, 0);
         lblChartCaption.Text = count == 1 ? "The last game" : $"The last {count} games";
+        LayOutGrid(top);
+    }
+
+    private static float BarX(int index, float pitch) => StatisticsView.BarsLeft + pitch / 2 + index * pitch;
+
+    /// <summary>A label's x as near <paramref name="x"/> as keeps it over the bars.</summary>
+    private static float WithinBars(float x, ViewNode label)
+    {
+        var half = label.LocalRect.width / 2;
+        return Math.Clamp(x, StatisticsView.BarsLeft + half, StatisticsView.BarsRight - half);
+    }
+
+    /// <summary>The floor at 0 and a line at every multiple of a round step up to <paramref name="top"/>, each with its score.</summary>
+    private void LayOutGrid(int top)
+    {
+        var step = GridStep(top);
+        for (var i = 0; i < gridLines.Length; i++)
+        {
+            var value = (long)step * i;
+            var shows = value <= top;
+            gridLines[i].Node.SetActive(shows);
+            gridLabels[i].Node.SetActive(shows);
+            if (!shows) continue;
+            var y = StatisticsView.BarsFloor + (float)(StatisticsView.BarsRoom * value / top);
+            var line = gridLines[i].Node;
+            line.LocalPosition = new Vec3(line.LocalPosition.x, y, 0);
+            var label = gridLabels[i].Node;
+            label.LocalPosition = new Vec3(label.LocalPosition.x, y, 0);
+            // Short, so the column of scores keeps its room and its text its size in the smallest window.
+            gridLabels[i].Text = value < 1000 ? Whole(value) : FitText.Compact(value, true);
+        }
+    }
+
+    /// <summary>
+    /// The smallest round score (1, 2, 2.5 or 5 times a power of ten, a whole number) that is at least a
+    /// quarter of <paramref name="top"/>: at most four lines over the floor, and at least one.
+    /// </summary>
+    public static int GridStep(int top)
+    {
+        var quarter = top / 4.0;
+        for (var power = 1L; ; power *= 10)
+        {
+            if (power >= quarter) return (int)power;
+            if (2 * power >= quarter) return (int)(2 * power);
+            // 2.5 times is a whole number only from 25 up.
+            if (power >= 10 && 5 * power / 2 >= quarter) return (int)(5 * power / 2);
+            if (5 * power >= quarter) return (int)(5 * power);
+        }
     }
 
     private static string Whole(long value) => value.ToString("N0", CultureInfo.InvariantCulture);

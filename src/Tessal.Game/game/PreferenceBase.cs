@@ -76,7 +76,13 @@ public sealed class StoragePuzzle : PreferenceBase
 
     private StoragePuzzle() { }
 
-    public static int GetScoreBest(ISettingsStore store) => GetInt(store, ScoreBestKey, 1);
+    /// <summary>
+    /// The best score of a store that has none: a score must pass it to become the first best, so it is
+    /// a threshold, not a score anyone made.
+    /// </summary>
+    public const int NoScoreBest = 1;
+
+    public static int GetScoreBest(ISettingsStore store) => GetInt(store, ScoreBestKey, NoScoreBest);
     public static void SetScoreBest(ISettingsStore store, int value) => PutInt(store, ScoreBestKey, value);
     // A count below zero (an edited or damaged store) means none left, never a debt to earn back.
     public static int GetHammer(ISettingsStore store) => Math.Max(0, GetInt(store, "PuzzlePropHammer", 1));

@@ -48,6 +48,9 @@ public sealed class PuzzleTable : Component, IOnClickListener
 
     private bool InHelp => game.IsInHelp();
 
+    /// <summary>The best as the pill shows it: a store with no best yet shows 0, as a best of 0 does.</summary>
+    private int BestShown => scoreBest > StoragePuzzle.NoScoreBest ? scoreBest : 0;
+
     public void OnCreate(TessalActivity game)
     {
         this.game = game;
@@ -61,6 +64,8 @@ public sealed class PuzzleTable : Component, IOnClickListener
         var showProps = !InHelp;
         ExtendView.SetVisible(btnHammer, showProps);
         ExtendView.SetVisible(btnRefresh, showProps);
+        // The tutorial comes before any game starts: the board shows its scores from the first frame.
+        ShowScores();
     }
 
     /// <summary>Starts the display of a game; with <paramref name="reset"/> false the score goes on from the last one.</summary>
@@ -99,12 +104,15 @@ public sealed class PuzzleTable : Component, IOnClickListener
         ShowScores();
     }
 
-    /// <summary>Sets the score; a score past the best becomes the best, counted up unless <paramref name="reset"/>, and is stored.</summary>
+    /// <summary>
+    /// Sets the score; a game's score past the best becomes the best, counted up unless <paramref name="reset"/>,
+    /// and is stored. The tutorial is no game, so its points make no best.
+    /// </summary>
     public void SetScore(int score, bool reset)
     {
         scoreCurr = score;
-        if (score <= scoreBest) return;
-        if (!reset) CommUtil.PlayAnimScore(lblBest, scoreBest, score, 0.4f);
+        if (score <= scoreBest || InHelp) return;
+        if (!reset) CommUtil.PlayAnimScore(lblBest, BestShown, score, 0.4f);
         scoreBest = score;
         StoragePuzzle.SetScoreBest(Engine.Settings, score);
     }
@@ -117,7 +125,7 @@ public sealed class PuzzleTable : Component, IOnClickListener
     {
         ExtendView.ClearActions(lblBest, true);
         ExtendView.ClearActions(lblScore, true);
-        lblBest.Text = scoreBest.ToString();
+        lblBest.Text = BestShown.ToString();
         lblScore.Text = scoreCurr.ToString();
     }
 
@@ -150,19 +158,32 @@ public sealed class PuzzleTable : Component, IOnClickListener
             .Append(Actions.alpha(title, 0, 0.3f)).Join(Actions.scaleTo(title, 0.5f, 0.3f));
     }
 
-    /// <summary>" +14" rising from the released piece and sinking back as it fades; not in the tutorial.</summary>
+    /// <summary>How far the flying score rises from where it starts.</summary>
+    private const float FlyRise = 250;
+
+    /// <summary>
+    /// " +14" rising from the released piece and sinking back as it fades; not in the tutorial. From a
+    /// piece near the board's top it starts lower, so it never rises out of the board onto the props.
+    /// </summary>
     public void ShowBlockAddScoreTip(int score)
     {
         if (score < 1 || InHelp) return;
         scoreFly.Node.WorldPosition = game.lastTouchUpPos;
-        var baseY = ExtendView.GetY(scoreFly) - 100;
+        var baseY = MathF.Min(ExtendView.GetY(scoreFly) - 100, FlyCeiling() - FlyRise);
         ExtendView.SetY(scoreFly, baseY);
         scoreFly.Text = string.Format(" +{0}", score);
         Actions.sequence(scoreFly)
             .Append(Actions.alpha(scoreFly, 1, 0.01f))
-            .Append(Actions.moveToY(scoreFly, baseY + 250, 0.4f))
+            .Append(Actions.moveToY(scoreFly, baseY + FlyRise, 0.4f))
             .AppendInterval(0.2f)
             .Append(Actions.alpha(scoreFly, 0, 0.3f)).Join(Actions.moveToY(scoreFly, baseY + 150, 0.2f));
+    }
+
+    /// <summary>The highest the flying score's centre may go: its top at the board's top edge, below the props, in its parent's space.</summary>
+    private float FlyCeiling()
+    {
+        var board = ExtendView.WorldRect(game.tableLayer.Parent!);
+        return scoreFly.Node.Parent!.WorldToLocal(new Vec2(board.center.x, board.yMax)).y - scoreFly.Node.RectSize.y / 2;
     }
 
     /// <summary>Jolts the board round its rest position for <paramref name="duration"/> seconds, then puts it back.</summary>

@@ -133,7 +133,8 @@ public sealed class TessalActivity : Activity
     public void OnHelpEnd()
     {
         lastEliminate = EliminateAdvTime;
-        PlayGame(false, true);
+        // The tutorial's points were a lesson: the first game, its record and its best start from nothing.
+        PlayGame(true, true);
         ExtendView.SetVisible(table.btnHammer, true);
         ExtendView.SetVisible(table.btnRefresh, true);
     }

@@ -1,6 +1,7 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
+using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
@@ -30,6 +31,9 @@ internal sealed class GameFixture
     public GameApp App { get; }
     public TessalActivity Game { get; }
     public GamePlayer Board => Game.info;
+
+    /// <summary>The desktop platform behind the recording one the bridge was given.</summary>
+    public static OrvikPlatDesktop Desktop => (OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner;
 
     public CubeBinder[] Tray => Game.dragLayer.Children.Select(c => c.GetComponent<CubeBinder>()!).ToArray();
 
@@ -62,6 +66,26 @@ internal sealed class GameFixture
         ExtendView.ClearChildren(Game.dragLayer, true);
         for (var i = 0; i < shapes.Length; i++) Board.AddDragNode(shapes[i], i, "gem_03");
         Driver.StepSeconds(0.2f);
+    }
+
+    /// <summary>A row full but its last cell, and a single cell dropped there: one line cleared.</summary>
+    public void ClearRow(int x)
+    {
+        for (var y = 0; y < 8; y++) Fill(x, y);
+        Deal(CubeType.TYPE_01);
+        Drop(0, x, 8);
+    }
+
+    /// <summary>
+    /// Lone holes, two or more in every line: only single cells fit; one is dropped and the tray keeps a
+    /// bar that fits nowhere, so the game ends.
+    /// </summary>
+    public void EndGame()
+    {
+        var holes = (from x in Enumerable.Range(0, 9) from y in Enumerable.Range(0, 9) where (x + 3 * y) % 4 == 0 select (x, y)).ToArray();
+        FillAllBut(holes);
+        Deal(CubeType.TYPE_01, CubeType.TYPE_02);
+        Drop(0, 1, 1);
     }
 
     /// <summary>The screen point of a piece at rest.</summary>

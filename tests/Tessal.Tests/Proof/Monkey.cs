@@ -310,7 +310,7 @@ internal sealed class Monkey
         var game = _f.Game;
         if (game.dragLayer.ChildCount > Config.DRAG_CUBE_TYPE_COUNT) throw Fail($"the tray holds {game.dragLayer.ChildCount} pieces");
         var table = game.table;
-        if (table.scoreBest < table.scoreCurr || (table.scoreBest > 1 && StoragePuzzle.GetScoreBest(Driver.Settings) != table.scoreBest))
+        if ((!game.IsInHelp() && table.scoreBest < table.scoreCurr) || (table.scoreBest > 1 && StoragePuzzle.GetScoreBest(Driver.Settings) != table.scoreBest))
             throw Fail($"the best score is {table.scoreBest} (stored {StoragePuzzle.GetScoreBest(Driver.Settings)}) with a score of {table.scoreCurr}");
 
         // While the pointer is down a piece may be held over the board, with its preview and its gems.

@@ -25,6 +25,7 @@ public class HudArtTests
         yield return (HudArt.SoundOnPath, "hud_sound_on", 124, 124);
         yield return (HudArt.SoundOffPath, "hud_sound_off", 124, 124);
         yield return (HudArt.CountdownRingPath, "hud_countdown_ring", 220, 220);
+        yield return (HudArt.CountdownSparkPath, "hud_countdown_spark", 48, 48);
         yield return (HudArt.ClosePath, "hud_close", 76, 76);
         yield return (HudArt.NewestRowPath, "hud_newest_row", 560, 38);
         yield return (HudArt.ToastPath, "hud_toast", 680, 84);
@@ -65,6 +66,16 @@ public class HudArtTests
     public void Nothing_is_cut_off_at_the_edges_of_a_picture()
     {
         Assert.All(s_art, pair => Assert.True(BorderAlpha(pair.Value) <= 3, $"{pair.Key}: border alpha {BorderAlpha(pair.Value)}"));
+    }
+
+    [Fact]
+    public void A_chart_bar_is_opaque_to_its_foot_and_lighter_at_its_top()
+    {
+        var bar = s_art[HudArt.ChartBarPath];
+        var x = bar.Width / 2;
+        Assert.Equal(255, Alpha(bar, x, 3));
+        Assert.Equal(255, Alpha(bar, x, bar.Height - 4));
+        Assert.True(bar.Rgba[(3 * bar.Width + x) * 4] > bar.Rgba[((bar.Height - 4) * bar.Width + x) * 4]);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class SmallWindowTextTests
 
     public static TheoryData<string> Screens => new()
     {
-        "game", "pause", "leaderboard", "sponsor break", "leave panel", "game over", "revive", "tutorial", "toast", "score tips",
+        "game", "pause", "leaderboard", "statistics", "sponsor break", "leave panel", "game over", "revive", "tutorial", "toast", "score tips",
     };
 
     /// <summary>Opens <paramref name="screen"/> at the smallest window, with everything it can show on it.</summary>
@@ -34,6 +34,12 @@ public sealed class SmallWindowTextTests
                 OrvikBridge.SocialRankUpload("", 10);
                 OrvikBridge.SocialRankUpload("", 120);
                 OrvikBridge.SocialRankOpen("");
+                break;
+            case "statistics":
+                foreach (var score in new[] { 7_500, 120, 3_000 }) GameFixture.Desktop.History.Record(new FinishedGame(score, 4, 1, 20, 300));
+                StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History);
+                f.Driver.Step();
+                f.Driver.Move(f.Driver.ScreenCenter(f.Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>()!.columns[0]));
                 break;
             case "sponsor break": OrvikBridge.AdvertRewardShow("Home", PuzzleProp.REFRESH_PORTAL, null, null); break;
             case "leave panel": OrvikBridge.AppGameExit(); break;

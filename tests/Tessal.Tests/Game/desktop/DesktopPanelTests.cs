@@ -35,7 +35,7 @@ public sealed class DesktopPanelTests
         var shown = panel.rows.Where(r => r.Node.ActiveInHierarchy).ToArray();
         Assert.Equal(["120", "110", "100", "90", "80", "70", "60", "50", "40", "30"], shown.Select(r => r.lblScore.Text));
         Assert.Equal(Enumerable.Range(1, 10).Select(i => i.ToString(CultureInfo.InvariantCulture)), shown.Select(r => r.lblRank.Text));
-        Assert.All(shown, r => Assert.Equal(today, r.lblDate.Text));
+        Assert.All(shown, r => Assert.Matches($"^{today} \\d\\d:\\d\\d$", r.lblDate.Text));
         Assert.Equal([true, false, false, false, false, false, false, false, false, false], shown.Select(r => r.newest.ActiveInHierarchy));
         Assert.Single(Driver.DrawnTexts, t => t == "NEW");
         Assert.Contains("120", Driver.DrawnTexts);
@@ -48,6 +48,20 @@ public sealed class DesktopPanelTests
         Assert.Equal(120, (int)first["score"]!);
         Assert.True((bool)first["newest"]!);
         Assert.Equal(DateTime.Now.Date, DateTime.Parse((string)first["date"]!, CultureInfo.InvariantCulture).ToLocalTime().Date);
+    }
+
+    [Fact]
+    public void Records_of_one_day_show_the_time_of_each_in_local_time()
+    {
+        var day = new DateTime(2026, 12, 25, 9, 5, 0, DateTimeKind.Utc);
+        LeaderboardRecord[] records = [new(300, day, false), new(200, day.AddMinutes(47), false), new(100, day.AddHours(6), true)];
+
+        var panel = LeaderboardPanel.Open(null, Driver.Engine, records)!;
+        Driver.StepSeconds(0.4f);
+
+        var local = day.ToLocalTime();
+        Assert.Equal([$"{local:yyyy-MM-dd HH}:05", $"{local:yyyy-MM-dd HH}:52", $"{local.AddHours(6):yyyy-MM-dd HH}:05"],
+            panel.rows.Take(3).Select(r => r.lblDate.Text));
     }
 
     [Fact]

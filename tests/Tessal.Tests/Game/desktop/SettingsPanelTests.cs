@@ -5,7 +5,6 @@ using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
-using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
@@ -342,7 +341,7 @@ public sealed class SettingsPanelTests
         _f.Game.table.UpdateScore(40, true);
     }
 
-    private OrvikPlatDesktop Desktop => (OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner;
+    private static OrvikPlatDesktop Desktop => GameFixture.Desktop;
 
     private ResetQuestion AskReset(SettingsPanel panel)
     {
@@ -416,7 +415,7 @@ public sealed class SettingsPanelTests
         Assert.True(_f.Game.IsInHelp());
         Assert.Single(_f.Tray);
         Assert.Equal(0, _f.Game.table.scoreCurr);
-        Assert.Equal("1", _f.Game.table.lblBest.Text);
+        Assert.Equal("0", _f.Game.table.lblBest.Text);
         Assert.Equal("x1", _f.Game.table.btnHammer.num.Text);
         Assert.Equal("x2", _f.Game.table.btnRefresh.num.Text);
         Assert.False(_f.Cell(2, 2).HasBlock());

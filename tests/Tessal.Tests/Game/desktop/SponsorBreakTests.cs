@@ -27,7 +27,7 @@ public sealed class SponsorBreakTests
     {
         OrvikBridge.AdvertRewardShow("Home", "PropHammer", () => _heard.Add("ok"), () => _heard.Add("close"));
         f.Driver.Step();
-        return ((OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner).Break;
+        return GameFixture.Desktop.Break;
     }
 
     private static bool Shows(GameFixture f, string text) => f.Driver.DrawnTexts.Contains(text);
@@ -58,6 +58,30 @@ public sealed class SponsorBreakTests
         Assert.Same(sponsor, Advert(f));
         Assert.True(Shows(f, "3"));
         Assert.False(sponsor.CanCollect);
+    }
+
+    [Fact]
+    public void It_counts_as_an_honest_wait_with_the_reward_waiting_below_and_says_that_closing_early_earns_nothing()
+    {
+        var f = Start();
+        var sponsor = Advert(f)!;
+
+        var lines = new List<string>();
+        while (!sponsor.CanCollect)
+        {
+            if (lines.Count == 0 || lines[^1] != sponsor.caption.Text) lines.Add(sponsor.caption.Text);
+            Assert.True(Shows(f, "Closing now earns nothing"));
+            Assert.True(Shows(f, "Reward waiting"));
+            Assert.False(sponsor.btnCollect.IsInteractable());
+            f.Driver.Step();
+        }
+        Assert.Equal(["Sponsor break: 3", "Sponsor break: 3 … 2", "Sponsor break: 3 … 2 … 1"], lines);
+
+        f.Driver.Step();
+        Assert.True(Shows(f, "Your reward is ready"));
+        Assert.True(Shows(f, "Collect reward"));
+        Assert.False(Shows(f, "Closing now earns nothing"));
+        Assert.DoesNotContain(f.Driver.DrawnTexts, t => t.Contains("watching", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -148,7 +172,7 @@ public sealed class SponsorBreakTests
         var f = Start();
         OrvikBridge.AdvertRewardShow(scenePortal, subPortal, null, null);
         f.Driver.Step();
-        var sponsor = ((OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner).Break!;
+        var sponsor = GameFixture.Desktop.Break!;
 
         var text = f.Driver.Drawn.Single(d => d.Kind == DrawKind.Text && d.Text == words);
         Assert.Equal(f.Driver.Engine.Screen.Width / 2f, text.Center.x, 0.5f);

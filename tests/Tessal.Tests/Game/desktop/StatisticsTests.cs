@@ -1,5 +1,7 @@
 using System.Globalization;
+using Tessal.Engine.Core;
 using Tessal.Engine.Input;
+using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Game.Bridge;
 using Tessal.Game.Desktop;
@@ -16,28 +18,15 @@ public sealed class StatisticsTests
 
     private TestDriver Driver => _f.Driver;
 
-    private OrvikPlatDesktop Desktop => (OrvikPlatDesktop)((RecordingPlatform)OrvikBridge.Instance.plat!).Inner;
+    private static OrvikPlatDesktop Desktop => GameFixture.Desktop;
 
     private GameHistory History => Desktop.History;
 
     private StatisticsPanel? Panel => Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>();
 
-    /// <summary>A row full but its last cell, and a single cell dropped there: one line cleared.</summary>
-    private void ClearRow(int x)
-    {
-        for (var y = 0; y < 8; y++) _f.Fill(x, y);
-        _f.Deal(CubeType.TYPE_01);
-        _f.Drop(0, x, 8);
-    }
+    private void ClearRow(int x) => _f.ClearRow(x);
 
-    /// <summary>Lone holes in every line, a single cell dropped in one and a bar left that fits nowhere: the game ends.</summary>
-    private void EndGame()
-    {
-        var holes = (from x in Enumerable.Range(0, 9) from y in Enumerable.Range(0, 9) where (x + 3 * y) % 4 == 0 select (x, y)).ToArray();
-        _f.FillAllBut(holes);
-        _f.Deal(CubeType.TYPE_01, CubeType.TYPE_02);
-        _f.Drop(0, 1, 1);
-    }
+    private void EndGame() => _f.EndGame();
 
     /// <summary>Plays a game to <paramref name="score"/> before its last move, ends it, and starts the next from the game over dialog.</summary>
     private void FinishGame(int score)
@@ -134,7 +123,11 @@ public sealed class StatisticsTests
         var heights = bars.Select(b => b.Node.RectSize.y).ToArray();
         Assert.Equal(StatisticsView.BarsRoom, heights[0], 0.01f);
         Assert.Equal(StatisticsView.BarsRoom * 101 / 301, heights[1], 0.01f);
-        Assert.True(bars[0].Node.LocalPosition.x < bars[1].Node.LocalPosition.x && bars[1].Node.LocalPosition.x < bars[2].Node.LocalPosition.x);
+        Assert.Single(bars.Select(b => b.Node.RectSize.x).Distinct());
+        var xs = bars.Select(b => b.Node.WorldPosition.x).ToArray();
+        Assert.True(xs[0] < xs[1] && xs[1] < xs[2]);
+        // Each stands on the floor.
+        Assert.Equal(heights.Select(h => MathF.Round(StatisticsView.BarsFloor + h / 2, 2)), bars.Select(b => MathF.Round(panel.chart.WorldToLocal(b.Node.WorldPosition.XY).y, 2)));
         Assert.Equal(StatisticsView.BarsFloor + StatisticsView.BarsRoom * 201 / 301, panel.averageLine.Node.LocalPosition.y, 0.01f);
         Assert.Equal(("best 301", "avg 201", "The last 3 games"), (panel.lblBestMark.Text, panel.lblAverageMark.Text, panel.lblChartCaption.Text));
         Assert.False(panel.lblEmpty.Node.ActiveInHierarchy);
@@ -145,6 +138,92 @@ public sealed class StatisticsTests
         Driver.StepSeconds(0.5f);
         Assert.False(panel.Showing);
         Assert.True(pause.Showing);
+    }
+
+    /// <summary>Three games of 301, 101 and 201 points, and the statistics open over the game.</summary>
+    private StatisticsPanel OpenWithThreeGames()
+    {
+        FinishGame(300);
+        FinishGame(100);
+        FinishGame(200);
+        var panel = StatisticsPanel.Open(null, Driver.Engine, History)!;
+        Driver.StepSeconds(0.5f);
+        return panel;
+    }
+
+    private static Vec2 InChart(StatisticsPanel panel, ViewNode node) => panel.chart.WorldToLocal(node.WorldPosition.XY);
+
+    [Fact]
+    public void The_chart_marks_the_best_with_its_score_the_grid_with_round_scores_and_the_latest_game_under_its_bar()
+    {
+        var panel = OpenWithThreeGames();
+
+        var best = InChart(panel, panel.columns[0]);
+        var bestMark = InChart(panel, panel.lblBestBar.Node);
+        Assert.Equal("301", panel.lblBestBar.Text);
+        Assert.InRange(bestMark.x - best.x, -panel.lblBestBar.Node.RectSize.x / 2, panel.lblBestBar.Node.RectSize.x / 2);
+        Assert.True(bestMark.y > StatisticsView.BarsFloor + StatisticsView.BarsRoom);
+
+        var grid = panel.gridLabels.Where(l => l.Node.ActiveInHierarchy).ToArray();
+        Assert.Equal(["0", "100", "200", "300"], grid.Select(l => l.Text));
+        Assert.Equal(new[] { 0, 100, 200, 300 }.Select(v => MathF.Round(StatisticsView.BarsFloor + StatisticsView.BarsRoom * v / 301, 2)),
+            panel.gridLines.Where(l => l.Node.ActiveInHierarchy).Select(l => MathF.Round(InChart(panel, l.Node).y, 2)));
+
+        Assert.Equal("latest", panel.lblLatest.Text);
+        Assert.Equal(InChart(panel, panel.columns[2]).x, InChart(panel, panel.lblLatest.Node).x, 0.01f);
+        Assert.True(InChart(panel, panel.lblLatest.Node).y < StatisticsView.BarsFloor);
+        Assert.Contains("latest", Driver.DrawnTexts);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(9, 5)]
+    [InlineData(100, 25)]
+    [InlineData(301, 100)]
+    [InlineData(859, 250)]
+    [InlineData(int.MaxValue, 1_000_000_000)]
+    public void The_grid_steps_by_a_round_score_with_one_to_four_lines_over_the_floor(int top, int step)
+    {
+        Assert.Equal(step, StatisticsPanel.GridStep(top));
+        Assert.InRange(top / step, 1, 4);
+    }
+
+    [Fact]
+    public void A_bar_under_the_pointer_or_the_key_focus_tells_its_games_score_and_date_in_place_of_the_legend()
+    {
+        var panel = OpenWithThreeGames();
+        string Tip(int game) => $"{History.Games[game].Score} on {ShownDate.Of(History.Games[game].Date)}";
+
+        Driver.Move(Driver.ScreenCenter(panel.columns[1]));
+        Driver.Step();
+        Assert.True(panel.lblBarTip.Node.ActiveInHierarchy);
+        Assert.Equal(Tip(1), panel.lblBarTip.Text);
+        Assert.False(panel.lblBestMark.Node.ActiveInHierarchy);
+        Assert.Equal(StatisticsView.PointedBarColor, panel.bars[1].Color);
+
+        Driver.Move(Driver.ScreenCenter(panel.lblGames.Node));
+        Driver.Step();
+        Assert.False(panel.lblBarTip.Node.ActiveInHierarchy);
+        Assert.True(panel.lblBestMark.Node.ActiveInHierarchy && panel.lblChartCaption.Node.ActiveInHierarchy);
+        Assert.Equal(StatisticsView.BarColor, panel.bars[1].Color);
+
+        // The first key shows the focus on Close; the next goes round to the first bar, the arrows along them.
+        Driver.Key(Key.Tab);
+        Assert.False(panel.lblBarTip.Node.ActiveInHierarchy);
+        Driver.Key(Key.Tab);
+        Driver.Step();
+        Assert.Equal(Tip(0), panel.lblBarTip.Text);
+        Driver.Key(Key.Right);
+        Driver.Step();
+        Assert.Equal(Tip(1), panel.lblBarTip.Text);
+        Assert.Equal(StatisticsView.BestBarColor, panel.bars[0].Color);
+
+        // A press of the pointer takes the ring away, and the pointer tells again.
+        Driver.Tap(Driver.ScreenCenter(panel.columns[2]));
+        Driver.Step();
+        Assert.Equal(Tip(2), panel.lblBarTip.Text);
     }
 
     [Fact]

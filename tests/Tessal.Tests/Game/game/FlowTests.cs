@@ -14,14 +14,7 @@ public class FlowTests
 
     private IEnumerable<BridgeCall> Calls(string name) => RecordingPlatform.RecordedCalls.Where(c => c.Name == name);
 
-    private void EndGame()
-    {
-        // Lone holes, two or more in every line: only single cells fit; the tray holds a bar that fits nowhere.
-        var holes = (from x in Enumerable.Range(0, 9) from y in Enumerable.Range(0, 9) where (x + 3 * y) % 4 == 0 select (x, y)).ToArray();
-        _f.FillAllBut(holes);
-        _f.Deal(CubeType.TYPE_01, CubeType.TYPE_02);
-        _f.Drop(0, 1, 1);
-    }
+    private void EndGame() => _f.EndGame();
 
     [Fact]
     public void Creation_starts_the_first_game_closes_the_splash_and_takes_the_native_advert_interval()

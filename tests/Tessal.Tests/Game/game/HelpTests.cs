@@ -4,6 +4,7 @@ using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Game.Art;
+using Tessal.Game.Desktop;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
@@ -409,7 +410,7 @@ public class HelpTests
     }
 
     [Fact]
-    public void After_the_three_steps_the_first_game_goes_on_from_their_points_and_the_next_start_has_no_tutorial()
+    public void After_the_three_steps_the_first_game_starts_from_nothing_and_the_next_start_has_no_tutorial()
     {
         var f = new HelpFixture();
         foreach (var step in HelpData.value)
@@ -419,7 +420,10 @@ public class HelpTests
         }
 
         Assert.False(f.Screen.Game.IsInHelp());
-        Assert.Equal(33 + 33 + 64, f.Screen.Game.table.scoreCurr);
+        // The lesson's points are no game's: neither the score nor the best keeps them.
+        Assert.Equal(0, f.Screen.Game.table.scoreCurr);
+        Assert.Equal(("0", "0"), (f.Screen.Game.table.lblScore.Text, f.Screen.Game.table.lblBest.Text));
+        Assert.False(f.Store.HasKey("PuzzleScoreBest"));
         Assert.Equal(3, f.Screen.Tray.Length);
         Assert.True(f.Screen.Game.table.btnHammer.Node.ActiveSelf);
         Assert.True(f.Screen.Game.table.btnRefresh.Node.ActiveSelf);
@@ -427,6 +431,30 @@ public class HelpTests
         var again = new GameFixture(settings: f.Store, tutorial: true);
         Assert.False(again.Game.IsInHelp());
         Assert.Equal(3, again.Tray.Length);
+    }
+
+    [Fact]
+    public void The_first_games_record_is_what_the_same_moves_make_with_no_tutorial_before_them()
+    {
+        var f = new HelpFixture();
+        foreach (var step in HelpData.value)
+        {
+            f.Screen.Drop(0, step.succeedV2.x, step.succeedV2.y);
+            f.Driver.StepSeconds(1.05f);
+        }
+        var afterTutorial = RecordOf(f.Screen);
+
+        Assert.Equal((RecordOf(new GameFixture()).Score, 1, 2), (afterTutorial.Score, afterTutorial.Lines, afterTutorial.Moves));
+    }
+
+    /// <summary>One line cleared and the game ended: the record the history keeps of it.</summary>
+    private static PlayedGame RecordOf(GameFixture f)
+    {
+        f.ClearRow(0);
+        f.Driver.StepSeconds(0.5f);
+        f.EndGame();
+        f.Driver.StepSeconds(3);
+        return Assert.Single(GameFixture.Desktop.History.Games);
     }
 
     [Theory]

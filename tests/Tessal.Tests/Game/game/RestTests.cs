@@ -1,3 +1,5 @@
+using Tessal.Engine.Core;
+using Tessal.Game.Art;
 using Tessal.Game.Bridge;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
@@ -64,26 +66,27 @@ public sealed class RestTests
     }
 
     [Fact]
-    public void The_sponsor_break_wakes_the_window_when_its_countdown_shows_the_next_number()
+    public void The_sponsor_break_runs_frames_while_its_spark_goes_round_and_rests_once_its_reward_waits()
     {
         var f = PropDriving.Game();
         Settle(f);
         OrvikBridge.AdvertRewardShow("Home", "PropHammer", () => { }, () => { });
         f.Driver.Step();
         var sponsor = PropDriving.Break()!;
-        f.Driver.Step(1, 0.25f);
-        Assert.Contains("3", f.Driver.DrawnTexts);
+        var spark = sponsor.spark.Node;
 
-        foreach (var number in new[] { "2", "1" })
+        var seen = new HashSet<Vec3>();
+        while (!sponsor.CanCollect)
         {
-            Assert.InRange(Due(f), 0.5, 1);
-            WakeWhenDue(f);
-            Assert.Contains(number, f.Driver.DrawnTexts);
+            Assert.Equal(0, Due(f));
+            seen.Add(spark.LocalPosition);
+            f.Driver.Step(1, 0.1f);
         }
-        WakeWhenDue(f);
-        Assert.True(sponsor.CanCollect);
+        Assert.True(seen.Count >= 10, $"the spark stood at {seen.Count} places");
+        Assert.All(seen, p => Assert.Equal(HudArt.CountdownRimRadius, MathF.Sqrt(p.x * p.x + p.y * p.y), 0.01f));
         Settle(f);
         Assert.Equal(double.PositiveInfinity, Due(f));
+        Assert.False(spark.ActiveInHierarchy);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
+using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;
@@ -84,11 +85,49 @@ public class ScoreBoardTests
         Assert.Equal(11, table.scoreBest);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(270, 480)]
+    [InlineData(1280, 720)]
+    public void The_flying_score_of_a_piece_at_the_boards_top_corners_rises_no_higher_than_the_board_clear_of_the_props_badges(int width, int height)
+    {
+        var f = new GameFixture(width, height);
+        var table = f.Game.table;
+        var corners = Enumerable.Range(0, 9).SelectMany(x => Enumerable.Range(0, 9).Select(y => f.Cell(x, y).Node.WorldPosition));
+        foreach (var corner in new[] { corners.MaxBy(p => p.y + p.x), corners.MaxBy(p => p.y - p.x) })
+        {
+            f.Game.lastTouchUpPos = corner;
+            table.ShowBlockAddScoreTip(14);
+            var start = ExtendView.WorldRect(table.scoreFly.Node);
+            f.Driver.StepSeconds(0.45f);
+
+            var peak = ExtendView.WorldRect(table.scoreFly.Node);
+            Assert.True(peak.y > start.y, "it still rises");
+            Assert.True(peak.yMax <= ExtendView.WorldRect(f.Game.tableLayer.Parent!).yMax + 0.01f, $"{peak} out of the board");
+            foreach (var badge in new[] { table.btnRefresh.num.Node, table.btnHammer.num.Node })
+                Assert.True(peak.yMax < ExtendView.WorldRect(badge).yMin, $"{peak} over the badge at {ExtendView.WorldRect(badge)}");
+            f.Driver.StepSeconds(0.6f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void No_best_yet_shows_as_a_best_of_zero_from_the_tutorials_first_frame(int storedBest)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("PuzzleScoreBest", storedBest);
+        var f = new GameFixture(settings: store, tutorial: true);
+
+        Assert.True(f.Game.IsInHelp());
+        Assert.Equal(("0", "0"), (f.Game.table.lblBest.Text, f.Game.table.lblScore.Text));
+    }
+
     [Fact]
     public void With_an_empty_store_the_best_starts_at_one_so_a_score_of_one_does_not_beat_it_and_two_does()
     {
         Assert.Equal(1, Table.scoreBest);
-        Assert.Equal("1", Table.lblBest.Text);
+        Assert.Equal("0", Table.lblBest.Text);
 
         Table.UpdateScore(1, false);
         Assert.False(_store.HasKey("PuzzleScoreBest"));
