@@ -142,6 +142,11 @@ public sealed class WindowStateRecorder
     public WindowState? Due(TimeSpan now) =>
         _seen != _written && now - _changedAt >= _settle ? _seen : null;
 
+    /// <summary>Seconds until a write is due (0 when it is already), infinity when none is waiting.</summary>
+    public double WriteDueIn(TimeSpan now) => _seen != _written && _changedAt is { } changed
+        ? Math.Max(0, (changed + _settle - now).TotalSeconds)
+        : double.PositiveInfinity;
+
     /// <summary>The state to write at exit, if the file does not hold it yet.</summary>
     public WindowState? Unwritten => _seen != _written ? _seen : null;
 

@@ -174,6 +174,29 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
+    public void A_rest_wakes_when_the_moved_window_is_due_to_be_written()
+    {
+        var settle = TimeSpan.FromSeconds(1);
+        var opened = new WindowState(new ScreenRect(100, 50, 540, 960), false);
+        var moved = opened with { Windowed = opened.Windowed with { X = 400 } };
+        var recorder = new WindowStateRecorder(opened, opened, settle);
+        Assert.Equal(double.PositiveInfinity, recorder.WriteDueIn(TimeSpan.FromSeconds(5)));
+
+        recorder.See(moved, TimeSpan.FromSeconds(10));
+        Assert.Equal(1, recorder.WriteDueIn(TimeSpan.FromSeconds(10)), 6);
+        Assert.Equal(0.25, recorder.WriteDueIn(TimeSpan.FromSeconds(10.75)), 6);
+        Assert.Null(recorder.Due(TimeSpan.FromSeconds(10.75)));
+        Assert.Equal(0, recorder.WriteDueIn(TimeSpan.FromSeconds(11)));
+        Assert.Equal(moved, recorder.Due(TimeSpan.FromSeconds(11)));
+        Assert.Equal(0, recorder.WriteDueIn(TimeSpan.FromHours(1)));
+
+        recorder.Attempted(moved, written: false, TimeSpan.FromSeconds(11));
+        Assert.Equal(1, recorder.WriteDueIn(TimeSpan.FromSeconds(11)), 6);
+        recorder.Attempted(moved, written: true, TimeSpan.FromSeconds(12));
+        Assert.Equal(double.PositiveInfinity, recorder.WriteDueIn(TimeSpan.FromSeconds(12)));
+    }
+
+    [Fact]
     public void A_window_that_opened_otherwise_than_the_file_says_is_written_at_exit_only()
     {
         var stored = new WindowState(new ScreenRect(5000, 50, 540, 960), false);
