@@ -106,7 +106,29 @@ public static class WindowPlacement
             logLine = $"window: the remembered window {place} {problem}; opening a normal window.";
             return default;
         }
-        return new WindowOpening(place, fullscreen);
+        return new WindowOpening(OntoMonitor(place, monitors), fullscreen);
+    }
+
+    /// <summary>
+    /// The place moved as little as it takes to lie wholly on one monitor: of those it fits on, the one
+    /// holding most of it. A window that reaches past a monitor's edge (a larger size asked where a
+    /// smaller window was) would open partly unseen.
+    /// </summary>
+    private static ScreenRect OntoMonitor(ScreenRect place, IReadOnlyList<ScreenRect> monitors)
+    {
+        var monitor = monitors.Where(m => m.Width >= place.Width && m.Height >= place.Height).MaxBy(m => SharedArea(place, m));
+        return place with
+        {
+            X = (int)Math.Clamp(place.X, monitor.X, (long)monitor.Right - place.Width),
+            Y = (int)Math.Clamp(place.Y, monitor.Y, (long)monitor.Bottom - place.Height),
+        };
+    }
+
+    private static long SharedArea(ScreenRect a, ScreenRect b)
+    {
+        var width = Math.Min((long)a.X + a.Width, b.Right) - Math.Max(a.X, b.X);
+        var height = Math.Min((long)a.Y + a.Height, b.Bottom) - Math.Max(a.Y, b.Y);
+        return Math.Max(0, width) * Math.Max(0, height);
     }
 }
 

@@ -73,6 +73,26 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Null(nothing);
     }
 
+    public static TheoryData<string, ScreenRect, (int, int)?, ScreenRect> Moves => new()
+    {
+        { "wholly on the main monitor: where it was", new(100, 50, 540, 960), null, new(100, 50, 540, 960) },
+        { "a larger size asked reaching past the right edge", new(745, 70, 540, 960), (1280, 720), new(640, 70, 1280, 720) },
+        { "past the bottom of the main monitor", new(100, 500, 540, 960), null, new(100, 120, 540, 960) },
+        { "across two monitors, mostly on the turned one", new(1700, 100, 540, 960), null, new(1920, 100, 540, 960) },
+        { "past the left edge of the left monitor", new(-1400, 100, 540, 960), null, new(-1280, 100, 540, 960) },
+        { "taller than the monitor its top is on", new(100, 0, 540, 1500), null, new(1920, 0, 540, 1500) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_window_opens_wholly_on_one_monitor_moved_as_little_as_it_takes(string kind, ScreenRect remembered, (int, int)? size, ScreenRect opened)
+    {
+        var opening = WindowPlacement.Choose(new WindowState(remembered, false), ThreeMonitors, size, out var logLine);
+
+        Assert.True(opened == opening.Place, $"{kind}: {opening.Place}");
+        Assert.Null(logLine);
+    }
+
     public static TheoryData<string, string, string> DamagedFiles => new()
     {
         { "not JSON", "x=100 y=50", "is not a window file" },
