@@ -190,7 +190,8 @@ internal sealed class WindowFileContent
     public bool? Fullscreen { get; set; }
 }
 
+// A member the game does not know (written by a later version, say) is passed over, as the settings' are.
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true, NewLine = "\n",
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, AllowDuplicateProperties = false)]
+    AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(WindowFileContent))]
 internal sealed partial class WindowFileJson : JsonSerializerContext;

@@ -105,8 +105,7 @@ public sealed class WindowPlacementTests : IDisposable
         { "a number past int", "{\"x\": 3000000000, \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false}", "is not a window file" },
         { "a number as text", "{\"x\": \"100\", \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false}", "is not a window file" },
         { "a member twice", "{\"x\": 100, \"x\": 9000, \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false}", "is not a window file" },
-        { "a member the game does not write", "{\"x\": 100, \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false, \"monitor\": 2}", "is not a window file" },
-        { "a member in capitals", "{\"X\": 100, \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false}", "is not a window file" },
+        { "a member in capitals, which is no member of its", "{\"X\": 100, \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false}", "has no x" },
     };
 
     [Theory]
@@ -153,6 +152,19 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal((600, 1000), window.OpeningSize(null));
         Assert.Equal((300, 500), window.OpeningSize((300, 500)));
         Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void A_member_the_game_does_not_know_is_passed_over_and_the_window_opens_where_the_file_says()
+    {
+        File.WriteAllText(WindowFile, "{\"x\": 100, \"monitor\": {\"name\": \"DP-2\"}, \"y\": 50, \"width\": 600, \"height\": 1000, \"fullscreen\": false, \"scale\": 1.5}");
+
+        var window = DesktopWindow.Load(_folder, _log);
+
+        Assert.Equal((600, 1000), window.OpeningSize(null));
+        Assert.Equal(new ScreenRect(100, 50, 600, 1000), WindowPlacement.Parse(File.ReadAllBytes(WindowFile), out _)?.Windowed);
+        Assert.Empty(_log.Entries);
+        Assert.Empty(Directory.GetFiles(_folder, DesktopWindow.FileName + ".bad-*"));
     }
 
     [Fact]
