@@ -115,6 +115,13 @@ internal sealed class DesktopShell : IScriptHost
         try
         {
             (settings, _audio, var engine) = scene.GetAwaiter().GetResult();
+            // The server is gone: nothing can be drawn or closed any more, but the files can still be written.
+            X11Display.WhenLost(() =>
+            {
+                _log.Error($"display: the connection to the display {MessageText.Quote(Environment.GetEnvironmentVariable("DISPLAY") ?? "")} was lost; the game stops, keeping what it stored");
+                settings.Flush();
+                window.Save();
+            });
             // Labels measure again once the measurer changes.
             engine.TextMeasurer = text;
             engine.Renderer = _presenter = new FramePresenter(new RaylibRenderer(text));

@@ -3,7 +3,7 @@ using Tessal.Engine.Core;
 
 const int BadArguments = 2;
 const int DataFolderInUse = 3;
-const int NoDisplay = 4;
+const int NoDisplay = DisplayCheck.NoDisplayExitCode;
 
 var parsed = CommandLine.Parse(args);
 if (parsed.Options is not { } options)
