@@ -80,11 +80,16 @@ public static class WindowPlacement
 
     private static bool CanGrab(ScreenRect place, ScreenRect monitor)
     {
-        // Longs: a file may hold any int, and the sums must not wrap round onto a monitor.
         var topInside = place.Y >= monitor.Y && (long)place.Y <= (long)monitor.Bottom - GrabHeight;
-        var overlap = Math.Min((long)place.X + place.Width, monitor.Right) - Math.Max(place.X, monitor.X);
-        return topInside && overlap >= Math.Min(place.Width, GrabWidth);
+        return topInside && Overlap(place.X, place.Width, monitor.X, monitor.Right) >= Math.Min(place.Width, GrabWidth);
     }
+
+    /// <summary>
+    /// How far a span overlaps another along one axis; negative when they are apart. Longs: a file may
+    /// hold any int, and the sums must not wrap round onto a monitor.
+    /// </summary>
+    private static long Overlap(int start, int length, int otherStart, int otherEnd) =>
+        Math.Min((long)start + length, otherEnd) - Math.Max(start, otherStart);
 
     /// <summary>
     /// Where the window opens, and the line to log when the remembered window cannot come back. A size
@@ -124,12 +129,8 @@ public static class WindowPlacement
         };
     }
 
-    private static long SharedArea(ScreenRect a, ScreenRect b)
-    {
-        var width = Math.Min((long)a.X + a.Width, b.Right) - Math.Max(a.X, b.X);
-        var height = Math.Min((long)a.Y + a.Height, b.Bottom) - Math.Max(a.Y, b.Y);
-        return Math.Max(0, width) * Math.Max(0, height);
-    }
+    private static long SharedArea(ScreenRect place, ScreenRect monitor) =>
+        Math.Max(0, Overlap(place.X, place.Width, monitor.X, monitor.Right)) * Math.Max(0, Overlap(place.Y, place.Height, monitor.Y, monitor.Bottom));
 }
 
 /// <summary>
