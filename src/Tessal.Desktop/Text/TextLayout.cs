@@ -35,12 +35,12 @@ internal readonly record struct GlyphQuad(AtlasGlyph Source, float PenX, float B
 /// <summary>
 /// Lays text out in the game's font and keeps the glyphs it needs in the atlas. Widths follow the
 /// font's own metrics at the exact size; bitmaps are rasterised at the nearest of a fixed ladder of
-/// sizes, each 1.5 % above the one before, so text that grows in an animation reuses a few dozen
+/// sizes, each 3 % above the one before, so text that grows in an animation reuses a few dozen
 /// sizes instead of rasterising at every frame's.
 /// </summary>
 internal sealed class TextLayout(GameFont font, GlyphAtlas atlas)
 {
-    private const int StepsPerOctave = 48;
+    private const int StepsPerOctave = 24;
     // Larger than this, glyphs are drawn from this size scaled up: text that large is rare and brief.
     private const float LargestRasterised = 192;
 
