@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime;
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
-using Raylib_cs;
+using SDL;
 using Tessal.Desktop.Audio;
 using Tessal.Desktop.Input;
 using Tessal.Desktop.Rendering;
@@ -12,6 +12,7 @@ using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
+using static SDL.SDL3;
 
 namespace Tessal.Desktop;
 
@@ -23,14 +24,9 @@ namespace Tessal.Desktop;
 /// the wait gets the whole time that passed, so timers keep their time, and the first move after a rest
 /// is answered in the frame it wakes.
 /// </summary>
-internal sealed class DesktopShell : IScriptHost
+internal sealed unsafe class DesktopShell : IScriptHost
 {
     private const int FramesPerSecond = 60;
-    /// <summary>
-    /// Where the window cannot tell us it was uncovered (its events are not heard directly), even at
-    /// rest a frame is drawn this often, so it is repainted soon.
-    /// </summary>
-    private static readonly TimeSpan RestRedrawInterval = TimeSpan.FromSeconds(1);
     /// <summary>Set in the environment, the game prints the monotonic clock once its first frame is on screen and quits, for start-up measurements.</summary>
     private const string FirstFrameProbe = "TESSAL_FIRST_FRAME_PROBE";
 
@@ -42,7 +38,7 @@ internal sealed class DesktopShell : IScriptHost
     private readonly bool _firstFrameProbe = Environment.GetEnvironmentVariable(FirstFrameProbe) != null;
     private GameEngine? _engine;
     private FramePresenter? _presenter;
-    private RaylibAudioDevice? _audio;
+    private SdlAudioDevice? _audio;
     private bool _quit;
     /// <summary>Set from the thread a stop signal arrives on; the loop ends at its next frame.</summary>
     private volatile bool _stopAsked;
@@ -71,10 +67,11 @@ internal sealed class DesktopShell : IScriptHost
         var (width, height) = window.OpeningSize(_options.WindowSize);
         // Even starting the painting takes the art's own setting up, which need not hold up the window.
         _ = Task.Run(GameHost.Preload);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var font = Task.Run(GameFont.Load);
         var icon = Task.Run(WindowIcon.Paint);
-        var audioDevice = Task.Run(() => new RaylibAudioDevice(_log));
+        // SDL's subsystems start on the main thread; the device opens beside the window.
+        var audioStarted = SdlAudioDevice.StartAudio();
+        var audioDevice = Task.Run(() => new SdlAudioDevice(_log, audioStarted));
         var scene = Task.Run(() =>
         {
             ISettingsStore settings = _dataFolder == null ? new MemorySettingsStore()
@@ -95,22 +92,24 @@ internal sealed class DesktopShell : IScriptHost
             }));
         });
 
-        // Hidden until it is placed, so it is never seen where it does not belong.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | WindowCanvas.ScaledScreenFlag);
-        Raylib.InitWindow(width, height, "Tessal");
-        X11Display.Release();
-        if (!Raylib.IsWindowReady())
+        // Hidden until it is placed, so it is never seen where it does not belong; drawn at full
+        // resolution on a scaled screen.
+        var nativeWindow = SDL_CreateWindow("Tessal", width, height,
+            SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+        var renderer = nativeWindow == null ? null : OpenRenderer(nativeWindow);
+        if (renderer == null)
         {
-            _log.Error("window: no window could be opened (is there a display?)");
+            _log.Error($"window: no window could be opened: {MessageText.Quote(SDL_GetError() ?? "")}");
+            if (nativeWindow != null) SDL_DestroyWindow(nativeWindow);
             return 1;
         }
-        WindowIcon.Set(icon.Result);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(CommandLine.MinimumWidth, CommandLine.MinimumHeight);
+        WindowCanvas.Open(nativeWindow, renderer);
+        WindowIcon.Set(nativeWindow, icon.Result);
+        SDL_SetWindowMinimumSize(nativeWindow, CommandLine.MinimumWidth, CommandLine.MinimumHeight);
         window.Place(_options.WindowSize);
-        Raylib.SetTargetFPS(FramesPerSecond);
+        s_wakeEvent = SDL_RegisterEvents(1);
 
-        var text = RaylibText.Load(_log, font.Result);
+        var text = AtlasText.Load(_log, font.Result);
         ISettingsStore? settings = null;
         try
         {
@@ -124,42 +123,87 @@ internal sealed class DesktopShell : IScriptHost
             });
             // Labels measure again once the measurer changes.
             engine.TextMeasurer = text;
-            engine.Renderer = _presenter = new FramePresenter(new RaylibRenderer(text));
+            engine.Renderer = _presenter = new FramePresenter(new SdlRenderer(text));
             _engine = engine;
-            var input = DesktopInput.Open(_log);
-            if (GlfwEventTap.Installed) engine.FrameWanted += GlfwEventTap.Wake;
+            engine.FrameWanted += Wake;
             _looping = true;
-            Loop(engine, input, window);
+            Loop(engine, new DesktopInput(), window);
             _looping = false;
             if (_stopAsked) _log.Info("asked to stop: the game closes as its window would");
         }
         finally
         {
-            if (GlfwEventTap.Installed) _engine?.FrameWanted -= GlfwEventTap.Wake;
+            _engine?.FrameWanted -= Wake;
             settings?.Flush();
             window.Save();
-            // Textures and sounds go before the window and the audio device that hold them.
+            // Textures and sounds go before the renderer, the window and the audio device that hold them.
             _audio?.Dispose();
             text.Dispose();
-            Raylib.CloseWindow();
+            WindowCanvas.Close();
+            SDL_DestroyRenderer(renderer);
+            SDL_DestroyWindow(nativeWindow);
+            SDL_Quit();
         }
         return _exitCode;
+    }
+
+    /// <summary>
+    /// The best renderer the system has; SDL falls back to drawing in software where no GPU one starts,
+    /// which the log says once.
+    /// </summary>
+    private SDL_Renderer* OpenRenderer(SDL_Window* window)
+    {
+        var renderer = SDL_CreateRenderer(window, (byte*)null);
+        if (renderer != null && SDL_GetRendererName(renderer) == SoftwareRenderer)
+            _log.Info("window: no GPU renderer could start; the game is drawn in software");
+        return renderer;
+    }
+
+    private const string SoftwareRenderer = "software";
+
+    /// <summary>The event another thread pushes to end a rest; one at most is queued at a time.</summary>
+    private static uint s_wakeEvent;
+    private static int s_wakePending;
+
+    /// <summary>Ends the loop's rest from any thread: a native message came, a stop was asked.</summary>
+    private static void Wake()
+    {
+        if (s_wakeEvent == 0 || Interlocked.Exchange(ref s_wakePending, 1) != 0) return;
+        var wake = new SDL_Event { type = s_wakeEvent };
+        SDL_PushEvent(&wake);
+    }
+
+    /// <summary>Hands the input every event the window has had since the last frame, in order.</summary>
+    private static void Poll(DesktopInput input, InputState engineInput)
+    {
+        WindowCanvas.Update();
+        var canvas = WindowCanvas.Mapping;
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            if (e.type == s_wakeEvent) Volatile.Write(ref s_wakePending, 0);
+            else input.Take(e, engineInput, canvas);
+        }
+        input.EndEvents(engineInput);
+        WindowCanvas.Update();
     }
 
     private void Loop(GameEngine engine, DesktopInput input, DesktopWindow window)
     {
         var presenter = _presenter!;
+        var cursor = new WindowCursor();
         var frameLength = TimeSpan.FromSeconds(1.0 / FramesPerSecond);
         var frameStart = Stopwatch.GetTimestamp();
-        var lastPresent = frameStart;
         var focus = new WindowWatch();
-        while (!_quit && !_stopAsked && !engine.QuitRequested && !Raylib.WindowShouldClose())
+        while (!_quit && !_stopAsked && !engine.QuitRequested)
         {
             var now = Stopwatch.GetTimestamp();
             var deltaTime = (float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
             frameStart = now;
+            Poll(input, engine.Input);
+            if (input.CloseAsked) break;
             // The window's contents after these are not ours to count on: draw the next frame whatever it holds.
-            var windowChanged = Raylib.IsWindowResized();
+            var windowChanged = input.TakeWindowChange();
 
             var screenWidth = WindowCanvas.Width;
             var screenHeight = WindowCanvas.Height;
@@ -179,35 +223,27 @@ internal sealed class DesktopShell : IScriptHost
                 windowChanged = true;
             }
 
-            input.Feed(engine.Input);
             if (input.TakeFullscreenToggle()) window.ToggleFullscreen();
             window.Follow();
 
             _script.Step(deltaTime);
 
-            presenter.MustDraw = windowChanged || _pendingShots.Count > 0 || RedrawDue(lastPresent);
+            presenter.MustDraw = windowChanged || _pendingShots.Count > 0;
             engine.Frame(deltaTime);
-            input.ShowCursor(engine.Events.Cursor);
+            cursor.Show(engine.Events.Cursor);
             if (presenter.Drew)
             {
                 SavePendingShots();
-                // Presents the frame, reads the input for the next one and waits out the rest of the frame.
-                Raylib.EndDrawing();
-                lastPresent = Stopwatch.GetTimestamp();
+                SDL_RenderPresent(WindowCanvas.Renderer);
                 if (_firstFrameProbe) ReportFirstFrame();
+                WaitOutFrame(frameStart, frameLength);
             }
             else
             {
-                Raylib.PollInputEvents();
-                Rest(engine, window, EventTaken(focus), frameStart, frameLength);
+                Rest(engine, window, focus.Changed, frameStart, frameLength);
             }
         }
     }
-
-    /// <summary>Whether the last poll took in something of the window's that the next frame must answer.</summary>
-    private static bool EventTaken(WindowWatch focus) =>
-        Raylib.WindowShouldClose() || Raylib.IsWindowResized() || focus.Changed
-        || (GlfwEventTap.Installed && (GlfwEventTap.Events.Count > 0 || GlfwEventTap.Damaged));
 
     /// <summary>
     /// The window's focus and minimising as the scene was last told them. A window that never had focus
@@ -219,11 +255,14 @@ internal sealed class DesktopShell : IScriptHost
         private bool _everFocused;
         private bool _minimised;
 
-        public bool Changed => FocusChanged(Raylib.IsWindowFocused()) || Raylib.IsWindowMinimized() != _minimised;
+        public bool Changed => FocusChanged(Focused) || Minimised != _minimised;
+
+        private static bool Focused => (SDL_GetWindowFlags(WindowCanvas.Window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
+        private static bool Minimised => (SDL_GetWindowFlags(WindowCanvas.Window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
         public bool? TakeFocusChange()
         {
-            var focused = Raylib.IsWindowFocused();
+            var focused = Focused;
             _everFocused |= focused;
             if (!FocusChanged(focused)) return null;
             return _focused = focused;
@@ -231,17 +270,12 @@ internal sealed class DesktopShell : IScriptHost
 
         public bool? TakeMinimisedChange()
         {
-            if (Raylib.IsWindowMinimized() == _minimised) return null;
+            if (Minimised == _minimised) return null;
             return _minimised = !_minimised;
         }
 
         private bool FocusChanged(bool focused) => (_everFocused || focused) && focused != _focused;
     }
-
-    /// <summary>Whether the window must be drawn again though nothing in it changed.</summary>
-    private static bool RedrawDue(long lastPresent) => GlfwEventTap.Installed
-        ? GlfwEventTap.TakeDamage()
-        : Stopwatch.GetElapsedTime(lastPresent) >= RestRedrawInterval;
 
     /// <summary>
     /// A stop asked from outside (a logout's SIGTERM, a hang-up, Ctrl+C in the terminal) closes the game as
@@ -253,7 +287,7 @@ internal sealed class DesktopShell : IScriptHost
         if (_stopAsked) return;
         context.Cancel = true;
         _stopAsked = true;
-        if (_looping && GlfwEventTap.Installed) GlfwEventTap.Wake();
+        if (_looping) Wake();
     });
 
     private sealed class StopSignals(Action<PosixSignalContext> handler) : IDisposable
@@ -291,20 +325,28 @@ internal sealed class DesktopShell : IScriptHost
         var restUntil = RestPlan.RestUntil(eventTaken, frameLength.TotalSeconds,
             engine.NextFrameDueIn(), _script.NextStepIn, window.NextFollowIn());
         if (restUntil != null && !_startUpMemoryReturned) ReturnStartUpMemory();
-        var elapsed = Stopwatch.GetElapsedTime(frameStart);
-        if (restUntil is { } until && GlfwEventTap.Installed)
+        if (restUntil is not { } until)
         {
-            GlfwEventTap.WaitEvents(until - elapsed.TotalSeconds);
+            WaitOutFrame(frameStart, frameLength);
             return;
         }
-        var left = frameLength - elapsed;
-        if (left > TimeSpan.Zero) Thread.Sleep(left);
+        // The event that ends the wait stays queued for the next frame's poll.
+        var seconds = until - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (double.IsPositiveInfinity(seconds)) SDL_WaitEvent(null);
+        else if (seconds > 0) SDL_WaitEventTimeout(null, (int)Math.Min(int.MaxValue, Math.Ceiling(seconds * 1000)));
+    }
+
+    /// <summary>Keeps the loop to its pace: the frame's time left is waited out.</summary>
+    private static void WaitOutFrame(long frameStart, TimeSpan frameLength)
+    {
+        var left = frameLength - Stopwatch.GetElapsedTime(frameStart);
+        if (left > TimeSpan.Zero) SDL_DelayPrecise((ulong)(left.Ticks * 100));
     }
 
     /// <summary>
     /// Start-up leaves its garbage (the painting's scratch, the pictures' levels once uploaded) in the
     /// large object heap, which a game at rest allocates too little to ever collect, and the C heap
-    /// keeps what the GL driver and Raylib freed: the first rest collects and compacts the one and trims
+    /// keeps what the GPU driver and SDL freed: the first rest collects and compacts the one and trims
     /// the other, once, so that memory goes back to the system.
     /// </summary>
     private void ReturnStartUpMemory()
@@ -336,7 +378,6 @@ internal sealed class DesktopShell : IScriptHost
         {
             Drew = MustDraw || !_shown.Matches(list);
             if (!Drew) return;
-            Raylib.BeginDrawing();
             window.Render(list);
             _shown.Remember(list);
         }
@@ -345,35 +386,36 @@ internal sealed class DesktopShell : IScriptHost
     private void SavePendingShots()
     {
         if (_pendingShots.Count == 0) return;
-        // Reading the screen sees only what has reached the back buffer.
-        Rlgl.DrawRenderBatchActive();
-        var image = WindowCanvas.ReadPixels();
-        var png = EncodePng(image);
-        Raylib.UnloadImage(image);
+        var png = ReadWindowPng();
         foreach (var path in _pendingShots)
         {
             ReportWrite(png == null
-                ? $"could not write the screenshot {MessageText.Quote(path)}: the picture could not be made into a PNG"
+                ? $"could not write the screenshot {MessageText.Quote(path)}: the window's pixels could not be read ({MessageText.Quote(SDL_GetError() ?? "")})"
                 : OutputFile.Write(path, "the screenshot", png));
         }
         _pendingShots.Clear();
     }
 
-    private static unsafe byte[]? EncodePng(Raylib_cs.Image image)
+    /// <summary>What the frame drew, every pixel of the window, opaque, as a PNG; null when the renderer cannot give it.</summary>
+    private static byte[]? ReadWindowPng()
     {
-        var size = 0;
-        fixed (byte* fileType = ".png\0"u8)
+        var read = SDL_RenderReadPixels(WindowCanvas.Renderer, null);
+        if (read == null) return null;
+        var rgba = SDL_ConvertSurface(read, SDL_PIXELFORMAT_RGBA32);
+        SDL_DestroySurface(read);
+        if (rgba == null) return null;
+        try
         {
-            var data = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
-            if (data == null) return null;
-            try
-            {
-                return new ReadOnlySpan<byte>(data, size).ToArray();
-            }
-            finally
-            {
-                Raylib.MemFree(data);
-            }
+            var (width, height) = (rgba->w, rgba->h);
+            var pixels = new byte[width * height * 4];
+            for (var row = 0; row < height; row++)
+                new ReadOnlySpan<byte>((byte*)rgba->pixels + row * rgba->pitch, width * 4).CopyTo(pixels.AsSpan(row * width * 4));
+            for (var alpha = 3; alpha < pixels.Length; alpha += 4) pixels[alpha] = 255;
+            return PngFile.Encode(width, height, pixels);
+        }
+        finally
+        {
+            SDL_DestroySurface(rgba);
         }
     }
 

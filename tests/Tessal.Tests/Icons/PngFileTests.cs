@@ -1,5 +1,6 @@
 using System.Text;
 using Tessal.Game.Art;
+using Tessal.Engine.Rendering;
 using Tessal.Icons;
 
 namespace Tessal.Tests.Icons;
