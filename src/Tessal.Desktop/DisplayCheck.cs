@@ -24,6 +24,8 @@ public static class DisplayCheck
         if (linux && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(waylandDisplay)) return Problem(true, display, waylandDisplay, "");
         // The game hears stop signals itself; SDL's own handlers would turn them into a quiet quit.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        // Without a Wayland display named there is none to try, and trying prints a line of its own.
+        if (linux && string.IsNullOrEmpty(waylandDisplay)) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         SDL_SetAppMetadata("Tessal", ProgramVersion.Text, AppId);
         return SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO) ? null : Problem(linux, display, waylandDisplay, SDL_GetError() ?? "");
     }
