@@ -10,7 +10,7 @@ namespace Tessal.Desktop.Rendering;
 /// </summary>
 internal static class Mipmaps
 {
-    /// <summary>Levels from the full size down to one pixel, as GL counts them.</summary>
+    /// <summary>Levels from the full size down to one pixel.</summary>
     public static int LevelCount(int width, int height) => 1 + BitOperations.Log2((uint)Math.Max(width, height));
 
     /// <summary>Bytes for every level, the full size first, at so many bytes a pixel.</summary>
