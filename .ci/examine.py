@@ -3,9 +3,10 @@
   examine.py png FILE     width, height and the number of distinct colours of a PNG
   examine.py state FILE   window width and height, canvas scale, audio device ready, sounds started and
                           peak level from a state file; "-" for a value that is missing
-  examine.py like A B     how far two PNGs of one size are apart: the largest difference of one colour
-                          channel between the two averaged over any 8x8 block, and over the whole picture
-                          (0 to 255 each), so a shift by a fraction of a pixel counts for little
+  examine.py like A B     how far two PNGs of one size are apart: the share of 8x8 blocks (in percent)
+                          whose average of a colour channel differs by more than 16 of 255, and the mean
+                          difference of a channel over the whole picture; a shift by a fraction of a pixel
+                          counts for little, a moving detail for a few blocks
   examine.py play FILE    what was played, from a state file: score, filled cells, the tray's shapes and
                           the props' counts; two builds that ran the same script print the same line
 
@@ -70,19 +71,22 @@ def png_rows(path):
 
 
 def like_values(path, other):
-    block = 8
+    block, far = 8, 16
     (width, height, channels, rows), (width_b, height_b, channels_b, rows_b) = png_rows(path), png_rows(other)
     if (width, height, channels) != (width_b, height_b, channels_b):
         raise ValueError(f"{width}x{height} with {channels} channels beside {width_b}x{height_b} with {channels_b}")
-    worst, total = 0.0, 0
+    blocks, apart, total = 0, 0, 0
     for top in range(0, height - block + 1, block):
         for left in range(0, width - block + 1, block):
+            blocks += 1
             for c in range(min(channels, 3)):
                 sums = [sum(r[(left + x) * channels + c] for r in rs[top:top + block] for x in range(block)) for rs in (rows, rows_b)]
-                worst = max(worst, abs(sums[0] - sums[1]) / block / block)
+                if abs(sums[0] - sums[1]) > far * block * block:
+                    apart += 1
+                    break
     for row, row_b in zip(rows, rows_b):
         total += sum(abs(a - b) for i, (a, b) in enumerate(zip(row, row_b)) if i % channels < 3)
-    return round(worst, 1), round(total / (width * height * min(channels, 3)), 2)
+    return round(100 * apart / blocks, 2), round(total / (width * height * min(channels, 3)), 2)
 
 
 def state_values(path):

@@ -103,7 +103,6 @@ internal sealed unsafe class DesktopShell : IScriptHost
             if (nativeWindow != null) SDL_DestroyWindow(nativeWindow);
             return 1;
         }
-        WindowCanvas.Open(nativeWindow, renderer);
         WindowIcon.Set(nativeWindow, icon.Result);
         SDL_SetWindowMinimumSize(nativeWindow, CommandLine.MinimumWidth, CommandLine.MinimumHeight);
         window.Place(_options.WindowSize);
@@ -154,12 +153,10 @@ internal sealed unsafe class DesktopShell : IScriptHost
     private SDL_Renderer* OpenRenderer(SDL_Window* window)
     {
         var renderer = SDL_CreateRenderer(window, (byte*)null);
-        if (renderer != null && SDL_GetRendererName(renderer) == SoftwareRenderer)
-            _log.Info("window: no GPU renderer could start; the game is drawn in software");
+        if (renderer != null) WindowCanvas.Open(window, renderer);
+        if (WindowCanvas.DrawsInSoftware) _log.Info("window: no GPU renderer could start; the game is drawn in software");
         return renderer;
     }
-
-    private const string SoftwareRenderer = "software";
 
     /// <summary>The event another thread pushes to end a rest; one at most is queued at a time.</summary>
     private static uint s_wakeEvent;

@@ -6,14 +6,17 @@ namespace Tessal.Desktop.Rendering;
 
 /// <summary>
 /// Gathers the frame's quads, each placed, turned and tinted, and hands the renderer every run of quads
-/// from one texture as one call: the renderer's cost is by call far more than by quad.
+/// from one texture as one call: the renderer's cost is by call far more than by quad. SDL's software
+/// renderer blends only the quads it can copy as rectangles, not its triangles, so there every quad is
+/// a copy of its own, turned and tinted by the copy.
 /// </summary>
-internal sealed unsafe class QuadBatch
+internal sealed unsafe class QuadBatch(bool software)
 {
     private SDL_Vertex[] _vertices = new SDL_Vertex[4 * 256];
     private int[] _indices = [];
     private int _quads;
     private SDL_Texture* _texture;
+    private SDL_Texture* _white;
 
     /// <summary>
     /// Adds a quad of <paramref name="size"/> whose top-left corner sits at <paramref name="offset"/> from
@@ -22,6 +25,11 @@ internal sealed unsafe class QuadBatch
     /// </summary>
     public void Add(SDL_Texture* texture, Vector2 pivot, Vector2 offset, Vector2 size, float degrees, Vector4 uv, SDL_FColor color)
     {
+        if (software)
+        {
+            Copy(texture, pivot, offset, size, degrees, uv, color);
+            return;
+        }
         if (texture != _texture) Flush();
         _texture = texture;
         if ((_quads + 1) * 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
@@ -48,6 +56,37 @@ internal sealed unsafe class QuadBatch
         fixed (int* indices = _indices)
             SDL_RenderGeometry(WindowCanvas.Renderer, _texture, vertices, _quads * 4, indices, _quads * 6);
         _quads = 0;
+    }
+
+    /// <summary>The quad as one copy of its texture (a white pixel for a plain one), turned about its own centre.</summary>
+    private void Copy(SDL_Texture* texture, Vector2 pivot, Vector2 offset, Vector2 size, float degrees, Vector4 uv, SDL_FColor color)
+    {
+        if (texture == null) texture = White();
+        float width, height;
+        SDL_GetTextureSize(texture, &width, &height);
+        var (sin, cos) = degrees == 0 ? (0f, 1f) : MathF.SinCos(degrees * MathF.PI / 180);
+        var middle = offset + size / 2;
+        var center = new Vector2(pivot.X + middle.X * cos - middle.Y * sin, pivot.Y + middle.X * sin + middle.Y * cos);
+        var source = new SDL_FRect
+        {
+            x = Math.Min(uv.X, uv.Z) * width, y = Math.Min(uv.Y, uv.W) * height,
+            w = Math.Abs(uv.Z - uv.X) * width, h = Math.Abs(uv.W - uv.Y) * height,
+        };
+        var target = new SDL_FRect { x = center.X - size.X / 2, y = center.Y - size.Y / 2, w = size.X, h = size.Y };
+        var flip = (uv.X > uv.Z ? SDL_FlipMode.SDL_FLIP_HORIZONTAL : 0) | (uv.Y > uv.W ? SDL_FlipMode.SDL_FLIP_VERTICAL : 0);
+        SDL_SetTextureColorModFloat(texture, color.r, color.g, color.b);
+        SDL_SetTextureAlphaModFloat(texture, color.a);
+        SDL_RenderTextureRotated(WindowCanvas.Renderer, texture, &source, &target, degrees, null, flip);
+    }
+
+    private SDL_Texture* White()
+    {
+        if (_white != null) return _white;
+        _white = SDL_CreateTexture(WindowCanvas.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, 1, 1);
+        var white = uint.MaxValue;
+        SDL_UpdateTexture(_white, null, (nint)(&white), 4);
+        SDL_SetTextureBlendMode(_white, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        return _white;
     }
 
     private static SDL_Vertex Vertex(Vector2 position, float u, float v, SDL_FColor color) =>

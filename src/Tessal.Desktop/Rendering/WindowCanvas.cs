@@ -32,6 +32,9 @@ internal static unsafe class WindowCanvas
     public static SDL_Renderer* Renderer { get; private set; }
     public static CanvasMapping Mapping { get; private set; } = new(1, 1, 1);
 
+    /// <summary>Whether the renderer is SDL's software one, which no GPU draws for.</summary>
+    public static bool DrawsInSoftware { get; private set; }
+
     public static int Width => Mapping.Width;
     public static int Height => Mapping.Height;
 
@@ -39,6 +42,7 @@ internal static unsafe class WindowCanvas
     {
         Window = window;
         Renderer = renderer;
+        DrawsInSoftware = SDL_GetRendererName(renderer) == "software";
         Update();
     }
 
