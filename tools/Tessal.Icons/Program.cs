@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tessal.Game.Art;
 using Tessal.Engine.Rendering;
+using Tessal.Game.Art;
 using Tessal.Icons;
 
 // Tessal.Icons ICO_FILE HICOLOR_FOLDER NAME SIZE...: the Windows icon, and a PNG of each size at

@@ -1,7 +1,6 @@
 using System.Text;
-using Tessal.Game.Art;
 using Tessal.Engine.Rendering;
-using Tessal.Icons;
+using Tessal.Game.Art;
 
 namespace Tessal.Tests.Icons;
 
