@@ -103,7 +103,14 @@ internal sealed unsafe class DesktopWindow : IWindowMode
     {
         if (!_fullscreen) _windowed = Current();
         // With no display mode given, full screen is the desktop's own: borderless, at the monitor's size.
-        if (SDL_SetWindowFullscreen(Window, !_fullscreen)) _fullscreen = !_fullscreen;
+        if (!SDL_SetWindowFullscreen(Window, !_fullscreen)) return;
+        _fullscreen = !_fullscreen;
+        if (!_fullscreen)
+        {
+            // Back as large and where it was, whatever the window system made of it meanwhile.
+            SDL_SetWindowSize(Window, _windowed.Width, _windowed.Height);
+            SDL_SetWindowPosition(Window, _windowed.X, _windowed.Y);
+        }
         _nextSample = Now + SwitchSettle;
     }
 
