@@ -12,7 +12,7 @@ namespace Tessal.Desktop;
 /// borderless full screen and a normal window, and keeps the window file up to date, a while after the
 /// window stops changing and at exit. Without a data folder nothing is remembered.
 /// </summary>
-internal sealed unsafe class DesktopWindow : IWindowMode
+internal sealed unsafe class DesktopWindow : IWindowMode, IWindowKeeper
 {
     public const string FileName = "window.json";
     /// <summary>A larger file is not read: the game writes about a hundred bytes.</summary>
