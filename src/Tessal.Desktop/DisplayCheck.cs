@@ -24,6 +24,8 @@ public static class DisplayCheck
         if (linux && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(waylandDisplay)) return Problem(true, display, waylandDisplay, "");
         // The game hears stop signals itself; SDL's own handlers would turn them into a quiet quit.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        // The click that brings the window to the front counts as a click too.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         // Without a Wayland display named there is none to try, and trying prints a line of its own.
         if (linux && string.IsNullOrEmpty(waylandDisplay)) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         SDL_SetAppMetadata("Tessal", ProgramVersion.Text, AppId);

@@ -33,17 +33,12 @@ internal sealed unsafe class QuadBatch(bool software)
         if (texture != _texture) Flush();
         _texture = texture;
         if ((_quads + 1) * 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        var (sin, cos) = degrees == 0 ? (0f, 1f) : MathF.SinCos(degrees * MathF.PI / 180);
+        var turn = Turn(degrees);
         var at = _quads * 4;
-        Vector2 Corner(float x, float y)
-        {
-            var (dx, dy) = (offset.X + x, offset.Y + y);
-            return new Vector2(pivot.X + dx * cos - dy * sin, pivot.Y + dx * sin + dy * cos);
-        }
-        _vertices[at] = Vertex(Corner(0, 0), uv.X, uv.Y, color);
-        _vertices[at + 1] = Vertex(Corner(size.X, 0), uv.Z, uv.Y, color);
-        _vertices[at + 2] = Vertex(Corner(size.X, size.Y), uv.Z, uv.W, color);
-        _vertices[at + 3] = Vertex(Corner(0, size.Y), uv.X, uv.W, color);
+        _vertices[at] = Vertex(Place(pivot, offset, turn), uv.X, uv.Y, color);
+        _vertices[at + 1] = Vertex(Place(pivot, offset + new Vector2(size.X, 0), turn), uv.Z, uv.Y, color);
+        _vertices[at + 2] = Vertex(Place(pivot, offset + size, turn), uv.Z, uv.W, color);
+        _vertices[at + 3] = Vertex(Place(pivot, offset + new Vector2(0, size.Y), turn), uv.X, uv.W, color);
         _quads++;
     }
 
@@ -64,9 +59,7 @@ internal sealed unsafe class QuadBatch(bool software)
         if (texture == null) texture = White();
         float width, height;
         SDL_GetTextureSize(texture, &width, &height);
-        var (sin, cos) = degrees == 0 ? (0f, 1f) : MathF.SinCos(degrees * MathF.PI / 180);
-        var middle = offset + size / 2;
-        var center = new Vector2(pivot.X + middle.X * cos - middle.Y * sin, pivot.Y + middle.X * sin + middle.Y * cos);
+        var center = Place(pivot, offset + size / 2, Turn(degrees));
         var source = new SDL_FRect
         {
             x = Math.Min(uv.X, uv.Z) * width, y = Math.Min(uv.Y, uv.W) * height,
@@ -88,6 +81,13 @@ internal sealed unsafe class QuadBatch(bool software)
         SDL_SetTextureBlendMode(_white, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
         return _white;
     }
+
+    /// <summary>The sine and cosine of a turn, exact for none.</summary>
+    private static (float Sin, float Cos) Turn(float degrees) => degrees == 0 ? (0f, 1f) : MathF.SinCos(degrees * MathF.PI / 180);
+
+    /// <summary>A point at <paramref name="offset"/> from the pivot, turned about it.</summary>
+    private static Vector2 Place(Vector2 pivot, Vector2 offset, (float Sin, float Cos) turn) =>
+        new(pivot.X + offset.X * turn.Cos - offset.Y * turn.Sin, pivot.Y + offset.X * turn.Sin + offset.Y * turn.Cos);
 
     private static SDL_Vertex Vertex(Vector2 position, float u, float v, SDL_FColor color) =>
         new() { position = new SDL_FPoint { x = position.X, y = position.Y }, color = color, tex_coord = new SDL_FPoint { x = u, y = v } };

@@ -59,7 +59,4 @@ internal static unsafe class WindowCanvas
         if (!SDL_GetRenderOutputSize(Renderer, &pixelWidth, &pixelHeight) || !SDL_GetWindowSize(Window, &pointWidth, &pointHeight)) return;
         Mapping = CanvasMapping.Of(pixelWidth, pixelHeight, pointWidth);
     }
-
-    /// <summary>A script's position, in window pixels, on the engine's canvas.</summary>
-    public static Vec2 ToEngine(double x, double y) => Mapping.PixelToEngine(x, y);
 }
