@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SDL;
 using Tessal.Desktop.Rendering;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
+using Tessal.Engine.Scene;
 using static SDL.SDL3;
 
 namespace Tessal.Desktop.Text;
@@ -21,6 +23,7 @@ internal sealed unsafe class AtlasText : ITextMeasurer, IDisposable
     private readonly Func<int, bool> _canDraw;
     private readonly List<GlyphQuad> _quads = new();
     private readonly List<(int End, float Width)> _lines = new();
+    private readonly ConditionalWeakTable<ViewNode, StrongBox<float>> _drawnSizes = new();
     private SDL_Texture* _texture;
     private int _textureWidth;
     private int _textureHeight;
@@ -54,7 +57,7 @@ internal sealed unsafe class AtlasText : ITextMeasurer, IDisposable
     public void Draw(in DrawCommand command, QuadBatch batch)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
-        Lay(Prepare(command.Text), command.FontSize);
+        Lay(Prepare(command.Text), command.FontSize, Resizing(command));
         Upload(batch);
         var center = new Vector2(command.Center.x, WindowCanvas.Height - command.Center.y);
 
@@ -74,7 +77,17 @@ internal sealed unsafe class AtlasText : ITextMeasurer, IDisposable
     /// <summary>The text as the font can draw it.</summary>
     private string Prepare(string text) => GlyphSubstitution.Apply(text, _canDraw);
 
-    private void Lay(string text, float fontSize)
+    /// <summary>Whether the command's text was drawn at another size the last time.</summary>
+    private bool Resizing(in DrawCommand command)
+    {
+        if (command.Node is not { } node) return false;
+        var drawn = _drawnSizes.GetOrCreateValue(node);
+        var resizing = drawn.Value != 0 && drawn.Value != command.FontSize;
+        drawn.Value = command.FontSize;
+        return resizing;
+    }
+
+    private void Lay(string text, float fontSize, bool resizing)
     {
         // Once more when the atlas was emptied on the way: then the first glyphs are gone from it.
         for (var attempt = 0; attempt < 2; attempt++)
@@ -85,7 +98,7 @@ internal sealed unsafe class AtlasText : ITextMeasurer, IDisposable
             foreach (var line in text.AsSpan().Split('\n'))
             {
                 var span = text.AsSpan()[line];
-                whole &= _layout.AddLine(span, fontSize, _quads);
+                whole &= _layout.AddLine(span, fontSize, resizing, _quads);
                 _lines.Add((_quads.Count, _layout.LineWidth(span, fontSize)));
             }
             if (whole) return;

@@ -11,7 +11,9 @@ internal sealed unsafe class GameFont : IDisposable
 {
     private const string ResourceName = "Tessal.Desktop.Text.Fonts.DejaVuSans-Bold.ttf";
 
-    private readonly StbTrueType.stbtt_fontinfo _info;
+    // The rasteriser reads the file where it lies, which the pinned heap never moves.
+    private readonly byte[] _file;
+    private readonly StbTrueType.stbtt_fontinfo _info = new();
     private readonly FontCoverage _coverage;
     private readonly float _lineUnits;
     private readonly int _ascentUnits;
@@ -20,20 +22,22 @@ internal sealed unsafe class GameFont : IDisposable
 
     private GameFont(byte[] file)
     {
-        _info = StbTrueType.CreateFont(file, 0) ?? throw new InvalidDataException("the game's font cannot be read");
-        _coverage = FontCoverage.Read(file);
+        _file = file;
+        fixed (byte* data = _file)
+            if (StbTrueType.stbtt_InitFont(_info, data, 0) == 0) throw new InvalidDataException("the game's font cannot be read");
+        _coverage = FontCoverage.Read(_file);
         int ascent, descent, lineGap;
         StbTrueType.stbtt_GetFontVMetrics(_info, &ascent, &descent, &lineGap);
         _ascentUnits = ascent;
         _lineUnits = ascent - descent;
     }
 
-    /// <summary>The font file as the program carries it.</summary>
-    public static byte[] ReadFile()
+    /// <summary>The font file as the program carries it, on the pinned heap.</summary>
+    private static byte[] ReadFile()
     {
         using var stream = typeof(GameFont).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new InvalidOperationException($"the program carries no {ResourceName}");
-        var file = new byte[stream.Length];
+        var file = GC.AllocateUninitializedArray<byte>((int)stream.Length, pinned: true);
         stream.ReadExactly(file);
         return file;
     }

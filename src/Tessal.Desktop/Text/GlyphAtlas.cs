@@ -84,11 +84,14 @@ internal sealed class GlyphAtlas
         return true;
     }
 
-    /// <summary>Doubles the narrower side; every glyph keeps its place.</summary>
+    /// <summary>
+    /// Doubles the shorter side, the height first: new shelves need rows, the shelves there need
+    /// width. Every glyph keeps its place.
+    /// </summary>
     private bool Grow()
     {
         if (Width >= LargestSide && Height >= LargestSide) return false;
-        var (width, height) = Width <= Height ? (Width * 2, Height) : (Width, Height * 2);
+        var (width, height) = Height <= Width ? (Width, Height * 2) : (Width * 2, Height);
         var coverage = new byte[width * height];
         for (var row = 0; row < Height; row++)
             Array.Copy(Coverage, row * Width, coverage, row * width, Width);

@@ -35,21 +35,26 @@ internal readonly record struct GlyphQuad(AtlasGlyph Source, float PenX, float B
 /// <summary>
 /// Lays text out in the game's font and keeps the glyphs it needs in the atlas. Widths follow the
 /// font's own metrics at the exact size; bitmaps are rasterised at the nearest of a fixed ladder of
-/// sizes, each 3 % above the one before, so text that grows in an animation reuses a few dozen
-/// sizes instead of rasterising at every frame's.
+/// sizes, each 3 % above the one before, and drawn one to one. Text that is growing or shrinking takes
+/// every sixth rung only and is drawn scaled, a little soft while it moves: so an animation reuses a
+/// few sizes instead of filling the atlas with one for every frame.
 /// </summary>
 internal sealed class TextLayout(GameFont font, GlyphAtlas atlas)
 {
     private const int StepsPerOctave = 24;
+    private const int StepsWhileResizing = 6;
     // Larger than this, glyphs are drawn from this size scaled up: text that large is rare and brief.
     private const float LargestRasterised = 192;
 
     public GameFont Font { get; } = font;
     public GlyphAtlas Atlas { get; } = atlas;
 
-    /// <summary>The size step a size is rasterised at.</summary>
-    public static int SizeStep(float size) =>
-        (int)MathF.Round(StepsPerOctave * MathF.Log2(Math.Clamp(size, 1, LargestRasterised)));
+    /// <summary>The step of the ladder a size is rasterised at.</summary>
+    public static int SizeStep(float size, bool resizing)
+    {
+        var stride = resizing ? StepsWhileResizing : 1;
+        return stride * (int)MathF.Round(StepsPerOctave * MathF.Log2(Math.Clamp(size, 1, LargestRasterised)) / stride);
+    }
 
     public static float SizeOfStep(int step) => MathF.Pow(2, step / (float)StepsPerOctave);
 
@@ -69,10 +74,10 @@ internal sealed class TextLayout(GameFont font, GlyphAtlas atlas)
     /// Adds the glyphs of one line to <paramref name="quads"/>, rasterising those the atlas lacks.
     /// False when the atlas was emptied to make room: glyphs laid out before then must be laid out again.
     /// </summary>
-    public bool AddLine(ReadOnlySpan<char> line, float size, List<GlyphQuad> quads)
+    public bool AddLine(ReadOnlySpan<char> line, float size, bool resizing, List<GlyphQuad> quads)
     {
         var generation = Atlas.Generation;
-        var step = SizeStep(size);
+        var step = SizeStep(size, resizing);
         var factor = size / SizeOfStep(step);
         var baseline = Font.Ascent(size);
         var pen = 0f;

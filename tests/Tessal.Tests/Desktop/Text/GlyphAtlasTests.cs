@@ -11,10 +11,10 @@ public class GlyphAtlasTests
         Assert.True(atlas.TryAdd(new GlyphKey('A', 0), 30, 40, 0, 0, out var first));
         atlas.Coverage[first.Y * atlas.Width + first.X + 5] = 200;
 
-        for (var i = 1; atlas.Width == GlyphAtlas.FirstSide; i++)
+        for (var i = 1; atlas.Height == GlyphAtlas.FirstSide; i++)
             Assert.True(atlas.TryAdd(new GlyphKey('A', i), 30, 40, 0, 0, out _));
 
-        Assert.Equal((GlyphAtlas.FirstSide * 2, GlyphAtlas.FirstSide), (atlas.Width, atlas.Height));
+        Assert.Equal((GlyphAtlas.FirstSide, GlyphAtlas.FirstSide * 2), (atlas.Width, atlas.Height));
         Assert.True(atlas.TryGet(new GlyphKey('A', 0), out var kept));
         Assert.Equal(first, kept);
         Assert.Equal(200, atlas.Coverage[kept.Y * atlas.Width + kept.X + 5]);

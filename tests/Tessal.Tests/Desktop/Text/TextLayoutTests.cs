@@ -10,15 +10,29 @@ public sealed class TextLayoutTests : IDisposable
     public void Dispose() => _layout.Font.Dispose();
 
     [Fact]
-    public void ThePauseDialogsTextsAtEverySizeOfItsOpeningFitInAnAtlasOf512By512()
+    public void ThePauseDialogsTextsThroughItsOpeningFitInTheFirstAtlas()
     {
         string[] texts = ["Paused", "Continue", "Start over", "Leaderboard", "Statistics", "x2", "1234", "0"];
-        // The dialog grows from 60 % past its size and back, as it opens.
+        // The dialog grows from 60 % past its size and back, as it opens, and then rests.
         for (var frame = 0; frame <= 30; frame++)
             foreach (var text in texts)
-                _layout.AddLine(text, 33 * (0.6f + 0.45f * MathF.Sin(frame / 30f * MathF.PI * 0.6f)), []);
+                _layout.AddLine(text, 33 * (0.6f + 0.45f * MathF.Sin(frame / 30f * MathF.PI * 0.6f)), frame is > 0 and < 30, []);
 
-        Assert.InRange(_layout.Atlas.Width * _layout.Atlas.Height, 1, 512 * 512);
+        Assert.Equal((GlyphAtlas.FirstSide, GlyphAtlas.FirstSide), (_layout.Atlas.Width, _layout.Atlas.Height));
+    }
+
+    [Fact]
+    public void ResizingTextIsDrawnScaledFromFewerSizes()
+    {
+        var resting = new List<GlyphQuad>();
+        var resizing = new List<GlyphQuad>();
+        _layout.AddLine("0", 35, resizing: false, resting);
+        _layout.AddLine("0", 35, resizing: true, resizing);
+
+        Assert.NotEqual(resting[0].Source, resizing[0].Source);
+        Assert.InRange(resizing[0].Factor, 0.9f, 1.1f);
+        int Steps(bool resizing) => Enumerable.Range(10, 60).Select(size => TextLayout.SizeStep(size, resizing)).Distinct().Count();
+        Assert.InRange(Steps(resizing: true) * 4, 1, Steps(resizing: false));
     }
 
     [Theory]
@@ -28,7 +42,7 @@ public sealed class TextLayoutTests : IDisposable
     public void GlyphsAreRasterisedNearTheSizeDrawnAndSnappedToWholePixelsAtTheirOwnSize(float size)
     {
         var quads = new List<GlyphQuad>();
-        _layout.AddLine("Leaderboard", size, quads);
+        _layout.AddLine("Leaderboard", size, resizing: false, quads);
 
         Assert.Equal("Leaderboard".Length, quads.Count);
         Assert.All(quads, quad =>
@@ -54,7 +68,7 @@ public sealed class TextLayoutTests : IDisposable
     public void ATextLargerThanTheLargestRasterisedSizeIsDrawnFromItScaledUp()
     {
         var quads = new List<GlyphQuad>();
-        _layout.AddLine("0", 384, quads);
+        _layout.AddLine("0", 384, resizing: false, quads);
 
         var quad = Assert.Single(quads);
         Assert.InRange(quad.Factor, 1.97f, 2.03f);
