@@ -72,7 +72,7 @@ internal sealed class DesktopShell : IScriptHost
         // Even starting the painting takes the art's own setting up, which need not hold up the window.
         _ = Task.Run(GameHost.Preload);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var font = Task.Run(RaylibText.Find);
+        var font = Task.Run(GameFont.Load);
         var icon = Task.Run(WindowIcon.Paint);
         var audioDevice = Task.Run(() => new RaylibAudioDevice(_log));
         var scene = Task.Run(() =>

@@ -6,8 +6,8 @@ namespace Tessal.Desktop.Rendering;
 
 /// <summary>
 /// Textures with their smaller levels made here, each the two-by-two average of the one above, rather
-/// than by the GL driver: a software driver takes a tenth of a second over the first frame's pictures
-/// and the font's atlas, ten times what this takes.
+/// than by the GL driver: a software driver takes a tenth of a second over the first frame's pictures,
+/// ten times what this takes.
 /// </summary>
 internal static unsafe class Mipmaps
 {
