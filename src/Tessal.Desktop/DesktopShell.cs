@@ -115,6 +115,13 @@ internal sealed class DesktopShell : IScriptHost
         try
         {
             (settings, _audio, var engine) = scene.GetAwaiter().GetResult();
+            // The server is gone: nothing can be drawn or closed any more, but the files can still be written.
+            X11Display.WhenLost(() =>
+            {
+                _log.Error($"display: the connection to the display {MessageText.Quote(Environment.GetEnvironmentVariable("DISPLAY") ?? "")} was lost; the game stops, keeping what it stored");
+                settings.Flush();
+                window.Save();
+            });
             // Labels measure again once the measurer changes.
             engine.TextMeasurer = text;
             engine.Renderer = _presenter = new FramePresenter(new RaylibRenderer(text));
@@ -145,9 +152,7 @@ internal sealed class DesktopShell : IScriptHost
         var frameLength = TimeSpan.FromSeconds(1.0 / FramesPerSecond);
         var frameStart = Stopwatch.GetTimestamp();
         var lastPresent = frameStart;
-        var focused = true;
-        var everFocused = false;
-        var minimised = false;
+        var focus = new WindowWatch();
         while (!_quit && !_stopAsked && !engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             var now = Stopwatch.GetTimestamp();
@@ -163,20 +168,13 @@ internal sealed class DesktopShell : IScriptHost
                 engine.Screen.Resize(screenWidth, screenHeight);
                 windowChanged = true;
             }
-
-            // A window that never had focus (a display without a window manager) is still on screen,
-            // so focus is followed only from its first gain.
-            var nowFocused = Raylib.IsWindowFocused();
-            everFocused |= nowFocused;
-            if (everFocused && nowFocused != focused)
+            if (focus.TakeFocusChange() is { } focused)
             {
-                focused = nowFocused;
                 engine.SetFocus(focused);
                 windowChanged = true;
             }
-            if (Raylib.IsWindowMinimized() != minimised)
+            if (focus.TakeMinimisedChange() is { } minimised)
             {
-                minimised = !minimised;
                 engine.SetPaused(minimised);
                 windowChanged = true;
             }
@@ -201,9 +199,43 @@ internal sealed class DesktopShell : IScriptHost
             else
             {
                 Raylib.PollInputEvents();
-                Rest(engine, frameStart, frameLength);
+                Rest(engine, window, EventTaken(focus), frameStart, frameLength);
             }
         }
+    }
+
+    /// <summary>Whether the last poll took in something of the window's that the next frame must answer.</summary>
+    private static bool EventTaken(WindowWatch focus) =>
+        Raylib.WindowShouldClose() || Raylib.IsWindowResized() || focus.Changed
+        || (GlfwEventTap.Installed && (GlfwEventTap.Events.Count > 0 || GlfwEventTap.Damaged));
+
+    /// <summary>
+    /// The window's focus and minimising as the scene was last told them. A window that never had focus
+    /// (a display without a window manager) is still on screen, so focus is followed only from its first gain.
+    /// </summary>
+    private sealed class WindowWatch
+    {
+        private bool _focused = true;
+        private bool _everFocused;
+        private bool _minimised;
+
+        public bool Changed => FocusChanged(Raylib.IsWindowFocused()) || Raylib.IsWindowMinimized() != _minimised;
+
+        public bool? TakeFocusChange()
+        {
+            var focused = Raylib.IsWindowFocused();
+            _everFocused |= focused;
+            if (!FocusChanged(focused)) return null;
+            return _focused = focused;
+        }
+
+        public bool? TakeMinimisedChange()
+        {
+            if (Raylib.IsWindowMinimized() == _minimised) return null;
+            return _minimised = !_minimised;
+        }
+
+        private bool FocusChanged(bool focused) => (_everFocused || focused) && focused != _focused;
     }
 
     /// <summary>Whether the window must be drawn again though nothing in it changed.</summary>
@@ -247,21 +279,22 @@ internal sealed class DesktopShell : IScriptHost
     }
 
     /// <summary>
-    /// Waits out the frame; when the scene and the script need no frame before the next one is due and
-    /// the window's events can be waited for, waits for the first event or the moment one is needed.
+    /// Waits out the frame; when nothing taken in waits for an answer, the scene, the script and the window
+    /// need no frame before the next one is due, and the window's events can be waited for, waits for the
+    /// first event or the moment one is needed.
     /// </summary>
-    private void Rest(GameEngine engine, long frameStart, TimeSpan frameLength)
+    private void Rest(GameEngine engine, DesktopWindow window, bool eventTaken, long frameStart, TimeSpan frameLength)
     {
         // A loop about to end does not wait for an event that may never come; a stop asked since the loop
         // looked may have had its wake taken by the poll before this.
         if (_quit || _stopAsked || engine.QuitRequested) return;
-        var due = Math.Min(engine.NextFrameDueIn(), _script.NextStepIn);
-        var resting = due > frameLength.TotalSeconds;
-        if (resting && !_startUpMemoryReturned) ReturnStartUpMemory();
+        var restUntil = RestPlan.RestUntil(eventTaken, frameLength.TotalSeconds,
+            engine.NextFrameDueIn(), _script.NextStepIn, window.NextFollowIn());
+        if (restUntil != null && !_startUpMemoryReturned) ReturnStartUpMemory();
         var elapsed = Stopwatch.GetElapsedTime(frameStart);
-        if (resting && GlfwEventTap.Installed)
+        if (restUntil is { } until && GlfwEventTap.Installed)
         {
-            GlfwEventTap.WaitEvents(due - elapsed.TotalSeconds);
+            GlfwEventTap.WaitEvents(until - elapsed.TotalSeconds);
             return;
         }
         var left = frameLength - elapsed;

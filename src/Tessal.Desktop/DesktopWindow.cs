@@ -30,6 +30,7 @@ internal sealed class DesktopWindow : IWindowMode
     private ScreenRect _windowed;
     private bool _fullscreen;
     private TimeSpan _nextSample;
+    private bool _samplePending;
 
     private DesktopWindow(EngineLog log, StoredFile? file, WindowState? stored)
     {
@@ -109,13 +110,29 @@ internal sealed class DesktopWindow : IWindowMode
     {
         if (_recorder == null) return;
         var now = Now;
-        if (now >= _nextSample && !_fullscreen && !Raylib.IsWindowMinimized() && !Raylib.IsWindowMaximized())
+        var followed = !_fullscreen && !Raylib.IsWindowMinimized() && !Raylib.IsWindowMaximized();
+        // A frame between two samples may be the last of a move: the sample it skipped is still owed.
+        _samplePending = followed && now < _nextSample;
+        if (followed && !_samplePending)
         {
             _windowed = Current();
             _nextSample = now + SampleInterval;
         }
         _recorder.See(State, now);
         if (_recorder.Due(now) is { } due) Write(due, now);
+    }
+
+    /// <summary>
+    /// Seconds until <see cref="Follow"/> must run again whatever the window does: for a sample it owes,
+    /// or to write the file once the window has settled. A loop at rest wakes for it.
+    /// </summary>
+    public double NextFollowIn()
+    {
+        if (_recorder == null) return double.PositiveInfinity;
+        var now = Now;
+        var due = _recorder.WriteDueIn(now);
+        if (_samplePending) due = Math.Min(due, (_nextSample - now).TotalSeconds);
+        return Math.Max(0, due);
     }
 
     /// <summary>Writes what the file does not hold yet, at exit.</summary>

@@ -10,6 +10,9 @@ namespace Tessal.Desktop;
 /// </summary>
 public static class DisplayCheck
 {
+    /// <summary>The game's exit code when there is no display, or the one it had is gone.</summary>
+    public const int NoDisplayExitCode = 4;
+
     /// <summary>Null when the window can open (or the platform is not checked); otherwise "no display: …" saying what was tried.</summary>
     public static string? Problem()
     {
@@ -35,13 +38,39 @@ public static class DisplayCheck
     }
 }
 
-/// <summary>Opens an X display through Xlib, loaded when first asked, to see whether it answers.</summary>
+/// <summary>
+/// Opens an X display through Xlib, loaded when first asked, to see whether it answers; and hears when
+/// the window's connection to it is lost.
+/// </summary>
 public static class X11Display
 {
     public const string Library = "libX11.so.6";
 
     private static nint _held;
     private static nint _closeDisplay;
+    private static Action? _lost;
+
+    /// <summary>
+    /// Has <paramref name="lost"/> run when the X server goes away under the window (it ended, or the
+    /// connection broke), in place of Xlib's own line; the game then exits with <see cref="DisplayCheck.NoDisplayExitCode"/>.
+    /// Without Xlib nothing is heard.
+    /// </summary>
+    public static unsafe void WhenLost(Action lost)
+    {
+        if (!NativeLibrary.TryLoad(Library, out var xlib) || !NativeLibrary.TryGetExport(xlib, "XSetIOErrorHandler", out var setHandler))
+            return;
+        _lost = lost;
+        ((delegate* unmanaged<nint, nint>)setHandler)((nint)(delegate* unmanaged<nint, int>)&OnConnectionLost);
+    }
+
+    /// <summary>Xlib calls this once the connection is gone, and exits itself should it return: it must not.</summary>
+    [UnmanagedCallersOnly]
+    private static int OnConnectionLost(nint display)
+    {
+        _lost?.Invoke();
+        Environment.Exit(DisplayCheck.NoDisplayExitCode);
+        return 0;
+    }
 
     /// <summary>
     /// Whether the display opens; null when Xlib cannot be loaded. An opened display is held until

@@ -4,7 +4,7 @@ using Tessal.Engine.Storage;
 
 const int BadArguments = 2;
 const int DataFolderRefused = 3;
-const int NoDisplay = 4;
+const int NoDisplay = DisplayCheck.NoDisplayExitCode;
 
 var parsed = CommandLine.Parse(args);
 if (parsed.Options is not { } options)

@@ -80,11 +80,16 @@ public static class WindowPlacement
 
     private static bool CanGrab(ScreenRect place, ScreenRect monitor)
     {
-        // Longs: a file may hold any int, and the sums must not wrap round onto a monitor.
         var topInside = place.Y >= monitor.Y && (long)place.Y <= (long)monitor.Bottom - GrabHeight;
-        var overlap = Math.Min((long)place.X + place.Width, monitor.Right) - Math.Max(place.X, monitor.X);
-        return topInside && overlap >= Math.Min(place.Width, GrabWidth);
+        return topInside && Overlap(place.X, place.Width, monitor.X, monitor.Right) >= Math.Min(place.Width, GrabWidth);
     }
+
+    /// <summary>
+    /// How far a span overlaps another along one axis; negative when they are apart. Longs: a file may
+    /// hold any int, and the sums must not wrap round onto a monitor.
+    /// </summary>
+    private static long Overlap(int start, int length, int otherStart, int otherEnd) =>
+        Math.Min((long)start + length, otherEnd) - Math.Max(start, otherStart);
 
     /// <summary>
     /// Where the window opens, and the line to log when the remembered window cannot come back. A size
@@ -106,8 +111,26 @@ public static class WindowPlacement
             logLine = $"window: the remembered window {place} {problem}; opening a normal window.";
             return default;
         }
-        return new WindowOpening(place, fullscreen);
+        return new WindowOpening(OntoMonitor(place, monitors), fullscreen);
     }
+
+    /// <summary>
+    /// The place moved as little as it takes to lie wholly on one monitor: of those it fits on, the one
+    /// holding most of it. A window that reaches past a monitor's edge (a larger size asked where a
+    /// smaller window was) would open partly unseen.
+    /// </summary>
+    private static ScreenRect OntoMonitor(ScreenRect place, IReadOnlyList<ScreenRect> monitors)
+    {
+        var monitor = monitors.Where(m => m.Width >= place.Width && m.Height >= place.Height).MaxBy(m => SharedArea(place, m));
+        return place with
+        {
+            X = (int)Math.Clamp(place.X, monitor.X, (long)monitor.Right - place.Width),
+            Y = (int)Math.Clamp(place.Y, monitor.Y, (long)monitor.Bottom - place.Height),
+        };
+    }
+
+    private static long SharedArea(ScreenRect place, ScreenRect monitor) =>
+        Math.Max(0, Overlap(place.X, place.Width, monitor.X, monitor.Right)) * Math.Max(0, Overlap(place.Y, place.Height, monitor.Y, monitor.Bottom));
 }
 
 /// <summary>
@@ -142,6 +165,11 @@ public sealed class WindowStateRecorder
     public WindowState? Due(TimeSpan now) =>
         _seen != _written && now - _changedAt >= _settle ? _seen : null;
 
+    /// <summary>Seconds until a write is due (0 when it is already), infinity when none is waiting.</summary>
+    public double WriteDueIn(TimeSpan now) => _seen != _written && _changedAt is { } changed
+        ? Math.Max(0, (changed + _settle - now).TotalSeconds)
+        : double.PositiveInfinity;
+
     /// <summary>The state to write at exit, if the file does not hold it yet.</summary>
     public WindowState? Unwritten => _seen != _written ? _seen : null;
 
@@ -163,7 +191,8 @@ internal sealed class WindowFileContent
     public bool? Fullscreen { get; set; }
 }
 
+// A member the game does not know (written by a later version, say) is passed over, as the settings' are.
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true, NewLine = "\n",
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, AllowDuplicateProperties = false)]
+    AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(WindowFileContent))]
 internal sealed partial class WindowFileJson : JsonSerializerContext;

@@ -135,6 +135,9 @@ internal static unsafe class GlfwEventTap
     /// </summary>
     public static bool TakeDamage() => Interlocked.Exchange(ref s_damaged, 0) != 0;
 
+    /// <summary>Whether a repaint is asked and not yet taken.</summary>
+    public static bool Damaged => Volatile.Read(ref s_damaged) != 0;
+
     /// <summary>
     /// Waits until the window has an event, or <see cref="Wake"/> is called, or <paramref name="seconds"/>
     /// have passed (never, when infinite), and hands the events to the callbacks as a poll would.

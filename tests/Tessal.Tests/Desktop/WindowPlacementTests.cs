@@ -73,6 +73,26 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Null(nothing);
     }
 
+    public static TheoryData<string, ScreenRect, (int, int)?, ScreenRect> Moves => new()
+    {
+        { "wholly on the main monitor: where it was", new(100, 50, 540, 960), null, new(100, 50, 540, 960) },
+        { "a larger size asked reaching past the right edge", new(745, 70, 540, 960), (1280, 720), new(640, 70, 1280, 720) },
+        { "past the bottom of the main monitor", new(100, 500, 540, 960), null, new(100, 120, 540, 960) },
+        { "across two monitors, mostly on the turned one", new(1700, 100, 540, 960), null, new(1920, 100, 540, 960) },
+        { "past the left edge of the left monitor", new(-1400, 100, 540, 960), null, new(-1280, 100, 540, 960) },
+        { "taller than the monitor its top is on", new(100, 0, 540, 1500), null, new(1920, 0, 540, 1500) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_window_opens_wholly_on_one_monitor_moved_as_little_as_it_takes(string kind, ScreenRect remembered, (int, int)? size, ScreenRect opened)
+    {
+        var opening = WindowPlacement.Choose(new WindowState(remembered, false), ThreeMonitors, size, out var logLine);
+
+        Assert.True(opened == opening.Place, $"{kind}: {opening.Place}");
+        Assert.Null(logLine);
+    }
+
     public static TheoryData<string, string, string> DamagedFiles => new()
     {
         { "not JSON", "x=100 y=50", "is not a window file" },
@@ -85,8 +105,7 @@ public sealed class WindowPlacementTests : IDisposable
         { "a number past int", "{\"x\": 3000000000, \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false}", "is not a window file" },
         { "a number as text", "{\"x\": \"100\", \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false}", "is not a window file" },
         { "a member twice", "{\"x\": 100, \"x\": 9000, \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false}", "is not a window file" },
-        { "a member the game does not write", "{\"x\": 100, \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false, \"monitor\": 2}", "is not a window file" },
-        { "a member in capitals", "{\"X\": 100, \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false}", "is not a window file" },
+        { "a member in capitals, which is no member of its", "{\"X\": 100, \"y\": 50, \"width\": 540, \"height\": 960, \"fullscreen\": false}", "has no x" },
     };
 
     [Theory]
@@ -136,6 +155,19 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
+    public void A_member_the_game_does_not_know_is_passed_over_and_the_window_opens_where_the_file_says()
+    {
+        File.WriteAllText(WindowFile, "{\"x\": 100, \"monitor\": {\"name\": \"DP-2\"}, \"y\": 50, \"width\": 600, \"height\": 1000, \"fullscreen\": false, \"scale\": 1.5}");
+
+        var window = DesktopWindow.Load(_folder, _log);
+
+        Assert.Equal((600, 1000), window.OpeningSize(null));
+        Assert.Equal(new ScreenRect(100, 50, 600, 1000), WindowPlacement.Parse(File.ReadAllBytes(WindowFile), out _)?.Windowed);
+        Assert.Empty(_log.Entries);
+        Assert.Empty(Directory.GetFiles(_folder, DesktopWindow.FileName + ".bad-*"));
+    }
+
+    [Fact]
     public void Without_a_data_folder_the_window_opens_at_the_normal_size()
     {
         Assert.Equal((WindowSizing.FallbackWidth, WindowSizing.FallbackHeight), DesktopWindow.Load(null, _log).OpeningSize(null));
@@ -171,6 +203,29 @@ public sealed class WindowPlacementTests : IDisposable
 
         recorder.See(At(159) with { Fullscreen = true }, TimeSpan.FromMinutes(2));
         Assert.Equal(At(159) with { Fullscreen = true }, recorder.Unwritten);
+    }
+
+    [Fact]
+    public void A_rest_wakes_when_the_moved_window_is_due_to_be_written()
+    {
+        var settle = TimeSpan.FromSeconds(1);
+        var opened = new WindowState(new ScreenRect(100, 50, 540, 960), false);
+        var moved = opened with { Windowed = opened.Windowed with { X = 400 } };
+        var recorder = new WindowStateRecorder(opened, opened, settle);
+        Assert.Equal(double.PositiveInfinity, recorder.WriteDueIn(TimeSpan.FromSeconds(5)));
+
+        recorder.See(moved, TimeSpan.FromSeconds(10));
+        Assert.Equal(1, recorder.WriteDueIn(TimeSpan.FromSeconds(10)), 6);
+        Assert.Equal(0.25, recorder.WriteDueIn(TimeSpan.FromSeconds(10.75)), 6);
+        Assert.Null(recorder.Due(TimeSpan.FromSeconds(10.75)));
+        Assert.Equal(0, recorder.WriteDueIn(TimeSpan.FromSeconds(11)));
+        Assert.Equal(moved, recorder.Due(TimeSpan.FromSeconds(11)));
+        Assert.Equal(0, recorder.WriteDueIn(TimeSpan.FromHours(1)));
+
+        recorder.Attempted(moved, written: false, TimeSpan.FromSeconds(11));
+        Assert.Equal(1, recorder.WriteDueIn(TimeSpan.FromSeconds(11)), 6);
+        recorder.Attempted(moved, written: true, TimeSpan.FromSeconds(12));
+        Assert.Equal(double.PositiveInfinity, recorder.WriteDueIn(TimeSpan.FromSeconds(12)));
     }
 
     [Fact]

@@ -61,6 +61,21 @@ public sealed class HammerTests
         Assert.Equal(3, f.Tray.Length);
     }
 
+    /// <summary>The scene has the hammer back at rest in the frame of the release: what shows it later is the window's loop.</summary>
+    [Fact]
+    public void The_released_hammer_is_back_at_rest_in_the_frame_of_its_release()
+    {
+        var f = PropDriving.Game(hammers: 2);
+        f.Fill(4, 4);
+        var rest = f.Hammer().Node.LocalPosition;
+
+        f.StrikeAt(4, 4);
+
+        Assert.Equal(rest, f.Hammer().Node.LocalPosition);
+        Assert.False(f.Frame().Node.ActiveSelf);
+        Assert.False(f.Cell(4, 4).HasBlock());
+    }
+
     public static TheoryData<string, float, float> Misses => new()
     {
         { "empty cells of the board", 0, 0 },
