@@ -23,8 +23,8 @@ public sealed record GameTotals(int Games, long Score, long Lines, double Second
 /// <summary>
 /// The finished games, in memory and in a small JSON file: the last <see cref="KeptGames"/> whole, older
 /// ones folded into totals, and the <see cref="BestKept"/> best of all besides, for the leaderboard. The
-/// file is written whole and atomically after each game; one that cannot be read is kept aside and
-/// the history starts again from this session's games.
+/// file is written whole and atomically after each game, and one write that failed is done again with the
+/// next and at exit; one that cannot be read is kept aside and the history starts again from this session's games.
 /// </summary>
 public sealed class GameHistory
 {
@@ -42,6 +42,7 @@ public sealed class GameHistory
     private readonly TimeProvider _clock;
     private readonly StoredFile? _file;
     private GameTotals _folded = GameTotals.None;
+    private bool _unwritten;
 
     /// <param name="folder">Where the file goes; none keeps the games in memory only.</param>
     /// <param name="clock">Dates the games; the system clock when none is given.</param>
@@ -108,7 +109,7 @@ public sealed class GameHistory
         }
         _best.Add(game);
         SortBest();
-        _file?.Write(Serialize());
+        Save();
         return game;
     }
 
@@ -118,7 +119,21 @@ public sealed class GameHistory
         _games.Clear();
         _best.Clear();
         _folded = GameTotals.None;
-        _file?.Write(Serialize());
+        Save();
+    }
+
+    /// <summary>Does a write that failed again: at exit, when no game is left to end and do it.</summary>
+    public void Flush()
+    {
+        if (_unwritten) Save();
+    }
+
+    private void Save()
+    {
+        if (_file == null) return;
+        _unwritten = !_file.Write(Serialize());
+        if (_unwritten) ExitWrites.Retry(Flush);
+        else ExitWrites.Withdraw(Flush);
     }
 
     private void SortBest()

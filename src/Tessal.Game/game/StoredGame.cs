@@ -56,7 +56,8 @@ public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tr
 /// Without a data folder nothing is stored. The game is read off the board on the frame; the write, which
 /// waits for the disk twice and takes longer than a frame may, is done by one writer off the frame, in the
 /// order the moves were made (a write still waiting when the next move comes gives way to it), and is
-/// finished before the process exits.
+/// finished before the process exits. A write or removal that failed is done again at exit unless a newer
+/// one came after it.
 /// </summary>
 public sealed class StoredGameFile
 {
@@ -74,11 +75,12 @@ public sealed class StoredGameFile
     private static readonly Queue<StoredGameFile> s_waiting = new();
     private static Task s_writer = Task.CompletedTask;
     private static bool s_writing;
-    private static bool s_exitHooked;
 
     private readonly StoredFile? _file;
-    /// <summary>The newest write or removal waiting for the writer: it replaces one still waiting, which it makes stale.</summary>
-    private Action? _pending;
+    /// <summary>The newest write or removal waiting for the writer, true once done: it replaces one still waiting, which it makes stale.</summary>
+    private Func<bool>? _pending;
+    /// <summary>The writer's last write or removal of this file, when it failed.</summary>
+    private Func<bool>? _failed;
     private readonly EngineLog _log;
     private readonly ArrayBufferWriter<byte> _buffer = new(2048);
     private Utf8JsonWriter? _writer;
@@ -142,15 +144,11 @@ public sealed class StoredGameFile
         writer.Wait();
     }
 
-    private void Enqueue(Action write)
+    private void Enqueue(Func<bool> write)
     {
+        ExitWrites.Hook();
         lock (s_gate)
         {
-            if (!s_exitHooked)
-            {
-                s_exitHooked = true;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitForWrites();
-            }
             var waiting = _pending != null;
             _pending = write;
             if (waiting) return;
@@ -165,10 +163,11 @@ public sealed class StoredGameFile
     {
         while (true)
         {
-            Action write;
+            Func<bool> write;
+            StoredGameFile file;
             lock (s_gate)
             {
-                if (!s_waiting.TryDequeue(out var file))
+                if (!s_waiting.TryDequeue(out file!))
                 {
                     s_writing = false;
                     return;
@@ -176,7 +175,8 @@ public sealed class StoredGameFile
                 write = file._pending!;
                 file._pending = null;
             }
-            try { write(); }
+            bool done;
+            try { done = write(); }
             catch
             {
                 // A fault that is no failed write (those are logged and kept for the next move) must not
@@ -184,22 +184,38 @@ public sealed class StoredGameFile
                 lock (s_gate) s_writing = false;
                 throw;
             }
+            lock (s_gate) file._failed = done ? null : write;
+            if (done) ExitWrites.Withdraw(file.RetryFailed);
+            else ExitWrites.Retry(file.RetryFailed);
         }
     }
 
-    private void Delete()
+    /// <summary>Does the failed write or removal again, unless a newer one is waiting.</summary>
+    private void RetryFailed()
+    {
+        lock (s_gate)
+        {
+            if (_failed is { } write && _pending == null) Enqueue(write);
+        }
+    }
+
+    private bool Delete()
     {
         var file = _file!;
         try
         {
             if (File.Exists(file.FilePath)) File.Delete(file.FilePath);
             AtomicFile.FlushFolderOf(file.FilePath);
+            return true;
         }
         catch (Exception e) when (StoredFile.IsStorageFailure(e))
         {
-            if (_removeFailureLogged) return;
-            _removeFailureLogged = true;
-            _log.Error($"Game file '{file.FilePath}' of the ended game cannot be removed ({e.Message}); the next launch may take it up again.");
+            if (!_removeFailureLogged)
+            {
+                _removeFailureLogged = true;
+                _log.Error($"Game file '{file.FilePath}' of the ended game cannot be removed ({e.Message}); the next launch may take it up again.");
+            }
+            return false;
         }
     }
 
