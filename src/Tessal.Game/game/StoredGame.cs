@@ -327,19 +327,22 @@ public sealed class StoredGameFile
         tray.Sort((a, b) => a.Slot.CompareTo(b.Slot));
         if (!tray.Any(piece => FitsSomewhere(board, piece.Shape))) return "has a tray where no piece fits, a game that has ended";
 
-        if (!TryInt(root, "score", out var score) || score < 0) return "has no score of 0 or more";
-        if (!TryInt(root, "bestAtStart", out var bestAtStart)) return "has no best score the game began with";
+        if (!TryInt(root, "score", out var score) || score < 0 || score > GameLimits.MaxScore)
+            return Invariant($"has no score from 0 to {GameLimits.MaxScore}, what a game can reach");
+        // Any best the settings can hold.
+        if (!TryInt(root, "bestAtStart", out var bestAtStart) || bestAtStart < 0) return "has no best score of 0 or more the game began with";
         if (!TryInt(root, "combo", out var combo) || combo < 0 || combo >= Config.CLEAR_NUMBER_MUSIC.Count)
             return Invariant($"has no combo from 0 to {Config.CLEAR_NUMBER_MUSIC.Count - 1}");
         if (!root.TryGetProperty("advertSecondsLeft", out var advert) || advert.ValueKind != JsonValueKind.Number
-            || !advert.TryGetSingle(out var advertSecondsLeft) || !float.IsFinite(advertSecondsLeft))
-            return "has no time left before the next advert";
+            || !advert.TryGetSingle(out var advertSecondsLeft) || !(advertSecondsLeft >= -GameLimits.MaxSeconds && advertSecondsLeft <= int.MaxValue))
+            return "has no time left before the next advert that is within the advert interval and the play time a game can last";
         if (!root.TryGetProperty("tally", out var counted) || counted.ValueKind != JsonValueKind.Object
             || !TryInt(counted, "lines", out var lines) || !TryInt(counted, "run", out var run) || !TryInt(counted, "bestRun", out var bestRun)
             || !TryInt(counted, "moves", out var moves) || !counted.TryGetProperty("seconds", out var playedFor)
-            || playedFor.ValueKind != JsonValueKind.Number || !playedFor.TryGetDouble(out var seconds) || !double.IsFinite(seconds)
-            || lines < 0 || run < 0 || bestRun < run || moves < 0 || seconds < 0)
-            return "has no count of the game so far (lines, runs, moves and seconds of 0 or more)";
+            || playedFor.ValueKind != JsonValueKind.Number || !playedFor.TryGetDouble(out var seconds)
+            || lines is < 0 or > GameLimits.MaxLines || run < 0 || bestRun < run || bestRun > GameLimits.MaxMoves
+            || moves is < 0 or > GameLimits.MaxMoves || !(seconds >= 0 && seconds <= GameLimits.MaxSeconds))
+            return "has no count of the game so far (lines, runs, moves and seconds of 0 or more, within what a game can come to)";
         game = new StoredGame(board, tray, score, bestAtStart, combo, advertSecondsLeft, new TallySoFar(lines, run, bestRun, moves, seconds));
         return null;
     }
