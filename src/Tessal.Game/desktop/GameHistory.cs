@@ -143,8 +143,7 @@ public sealed class GameHistory
     {
         if (_file == null) return;
         _unwritten = !_file.Write(Serialize());
-        if (_unwritten) ExitWrites.Retry(Flush);
-        else ExitWrites.Withdraw(Flush);
+        ExitWrites.AfterWrite(!_unwritten, Flush);
     }
 
     private void SortBest()

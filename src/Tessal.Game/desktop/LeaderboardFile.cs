@@ -173,8 +173,7 @@ public sealed class LeaderboardFile
     {
         if (_file == null) return;
         _unwritten = !_file.Write(Serialize());
-        if (_unwritten) ExitWrites.Retry(Flush);
-        else ExitWrites.Withdraw(Flush);
+        ExitWrites.AfterWrite(!_unwritten, Flush);
     }
 
     private byte[] Serialize()

@@ -13,16 +13,18 @@ public static class ExitWrites
     private static readonly HashSet<Action> s_retries = new();
     private static bool s_hooked;
 
-    /// <summary>Has <paramref name="retry"/> done at exit, once however often it is asked, unless it is withdrawn first.</summary>
-    public static void Retry(Action retry)
+    /// <summary>
+    /// After a write: one that failed has <paramref name="retry"/> done at exit (once, however often it
+    /// failed), one that was made takes it back.
+    /// </summary>
+    public static void AfterWrite(bool written, Action retry)
     {
-        lock (s_gate) s_retries.Add(retry);
-        Hook();
-    }
-
-    public static void Withdraw(Action retry)
-    {
-        lock (s_gate) s_retries.Remove(retry);
+        lock (s_gate)
+        {
+            if (written) s_retries.Remove(retry);
+            else s_retries.Add(retry);
+        }
+        if (!written) Hook();
     }
 
     internal static void ResetClassState()
@@ -30,7 +32,7 @@ public static class ExitWrites
         lock (s_gate) s_retries.Clear();
     }
 
-    /// <summary>Makes sure the exit runs them.</summary>
+    /// <summary>Has the process's exit do the retries and wait for the game's writer; once is enough.</summary>
     public static void Hook()
     {
         lock (s_gate)

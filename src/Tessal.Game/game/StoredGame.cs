@@ -185,8 +185,7 @@ public sealed class StoredGameFile
                 throw;
             }
             lock (s_gate) file._failed = done ? null : write;
-            if (done) ExitWrites.Withdraw(file.RetryFailed);
-            else ExitWrites.Retry(file.RetryFailed);
+            ExitWrites.AfterWrite(done, file.RetryFailed);
         }
     }
 

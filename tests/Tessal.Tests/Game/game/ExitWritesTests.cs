@@ -112,11 +112,11 @@ public sealed class ExitWritesTests : IDisposable
     {
         using var stuck = new ManualResetEventSlim();
         Action hang = () => stuck.Wait();
-        ExitWrites.Retry(hang);
+        ExitWrites.AfterWrite(false, hang);
 
         Assert.False(ExitWrites.Run(TimeSpan.FromMilliseconds(200)));
         Assert.False(stuck.IsSet);
-        ExitWrites.Withdraw(hang);
+        ExitWrites.AfterWrite(true, hang);
         stuck.Set();
     }
 }
