@@ -135,11 +135,14 @@ public sealed class GameHistoryTests : IDisposable
         [
             new(300, gameDate.AddSeconds(2), false),
             new(200, gameDate.AddDays(-3), true),
+            new(300, gameDate.AddDays(-2), false),
+            new(250, gameDate.AddSeconds(20), false),
         ];
 
         var shown = history.BestWith(past, 10);
 
-        Assert.Equal([(300, false), (200, false), (120, true)], shown.Select(r => (r.Score, r.Newest)));
+        Assert.Equal([(300, false), (300, false), (250, false), (200, false), (120, true)], shown.Select(r => (r.Score, r.Newest)));
+        Assert.Equal(gameDate, shown[0].Date);
         Assert.Equal([(200, true)], new GameHistory(null, _log).BestWith([past[1]], 10).Select(r => (r.Score, r.Newest)));
     }
 

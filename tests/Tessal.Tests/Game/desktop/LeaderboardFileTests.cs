@@ -281,8 +281,10 @@ public sealed class LeaderboardFileTests : IDisposable
     {
         WriteFile($$"""{"": [{{Record(90, 1)}}, {{Record(50, 2)}}, {{Record(90, 3)}}]}""");
 
-        var best = Open().Best("", 2);
+        var board = Open();
+        var best = board.Best("", 2);
 
         Assert.Equal([Utc(3, 8), Utc(1, 8)], best.Select(r => r.Date.AddMinutes(30)));
+        Assert.Equal(90, board.BestScore(""));
     }
 }
