@@ -1,6 +1,5 @@
 using Tessal.Desktop;
 using Tessal.Engine.Core;
-using Tessal.Engine.Storage;
 using Tessal.Game.Game;
 
 const int BadArguments = 2;
