@@ -296,7 +296,8 @@ def verify_launch(folder, values, game, log):
         "refresh": state["props"]["refresh"]["label"],
     }
     wanted = {
-        "best": str(values.get("PuzzleScoreBest", 1)),
+        # A stored best of 1 or less is no game's score yet: the pill shows 0.
+        "best": str(stored_best if (stored_best := values.get("PuzzleScoreBest", 1)) > 1 else 0),
         "muted": values.get("SoundMute", 0) == 1,
         "hammer": f"x{max(0, values.get('PuzzlePropHammer', 1))}",
         "refresh": f"x{max(0, values.get('PuzzlePropRefresh', 2))}",

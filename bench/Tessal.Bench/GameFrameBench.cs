@@ -26,7 +26,7 @@ public class GameFrameBench
         (_driver, var game) = HalfFullBoard.Start();
         var board = game.info;
         ExtendView.ClearChildren(game.dragLayer, true);
-        board.AddDragNode(CubeType.TYPE_03, 1, "gem_03");
+        board.AddDragNode(CubeType.TYPE_06, 1, "gem_03");
         _driver.StepSeconds(0.5f);
 
         var piece = game.dragLayer.GetChild(0).GetComponent<CubeBinder>()!;

@@ -1,6 +1,6 @@
 using Tessal.Desktop;
 using Tessal.Engine.Core;
-using Tessal.Engine.Storage;
+using Tessal.Game.Game;
 
 const int BadArguments = 2;
 const int DataFolderRefused = 3;
@@ -56,7 +56,7 @@ if (data.Refusal is { } refusal)
     return DataFolderRefused;
 }
 var exitCode = new DesktopShell(options, script, log, data.Folder).Run();
-// The last changes reach the disk while the folder is still this copy's.
-if (!BackgroundWriter.WaitForAll(BackgroundWriter.ExitBound))
-    log.Error($"data folder: the last changes were still being written after {BackgroundWriter.ExitBound.TotalSeconds:0} s; they may be lost.");
+// The last changes, and those whose write failed, reach the disk while the folder is still this copy's.
+if (!ExitWrites.Run(ExitWrites.Limit))
+    log.Error($"data folder: the last changes were still being written after {ExitWrites.Limit.TotalSeconds:0} s; they may be lost.");
 return exitCode;

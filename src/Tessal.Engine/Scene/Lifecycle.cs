@@ -279,8 +279,19 @@ public sealed class Lifecycle
         return soonest;
     }
 
-    private void DropListenersWithoutHooks() =>
-        _appListeners.RemoveAll(static c => !c.IsAlive || (c.Hooks & (HookFlags.Focus | HookFlags.Pause)) == 0);
+    private void DropListenersWithoutHooks() => DropWithout(_appListeners, HookFlags.Focus | HookFlags.Pause);
+
+    /// <summary>
+    /// Keeps, in their order, the live components with one of the hooks in <paramref name="flags"/>. A loop
+    /// rather than RemoveAll: a predicate over the flags would allocate its closure every frame.
+    /// </summary>
+    private static void DropWithout(List<Component> list, HookFlags flags)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is var c && c.IsAlive && (c.Hooks & flags) != 0) list[kept++] = c;
+        list.RemoveRange(kept, list.Count - kept);
+    }
 
     /// <summary>
     /// Calls the hook on a copy of the list, so components added meanwhile wait for the next frame.
@@ -302,7 +313,7 @@ public sealed class Lifecycle
 
     private Component[] Snapshot(List<Component> list, HookFlags flag, out int count)
     {
-        list.RemoveAll(c => !c.IsAlive || (c.Hooks & flag) == 0);
+        DropWithout(list, flag);
         count = list.Count;
         // Hooks may run a frame step of their own (tests do); each level gets its own buffer.
         var buffer = _freeBuffers.Count > 0 ? _freeBuffers.Pop() : new Component[64];

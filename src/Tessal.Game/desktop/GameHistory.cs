@@ -9,22 +9,31 @@ namespace Tessal.Game.Desktop;
 /// <summary>One finished game as the history keeps it, dated to the second (UTC).</summary>
 public sealed record PlayedGame(int Score, int Lines, int BestCombo, int Moves, double Seconds, DateTime Date);
 
-/// <summary>The figures of every game in the history, those kept whole and those folded into totals alike.</summary>
+/// <summary>
+/// The figures of every game in the history, those kept whole and those folded into totals alike. Each
+/// sum stays within what its count of games can come to, and the count stops at its top rather than wrap.
+/// </summary>
 public sealed record GameTotals(int Games, long Score, long Lines, double Seconds, int BestScore, int BestCombo)
 {
     public static readonly GameTotals None = new(0, 0, 0, 0, 0, 0);
 
     public double AverageScore => Games == 0 ? 0 : (double)Score / Games;
 
-    public GameTotals With(PlayedGame game) => new(Games + 1, Score + game.Score, Lines + game.Lines, Seconds + game.Seconds,
-        Math.Max(BestScore, game.Score), Math.Max(BestCombo, game.BestCombo));
+    public GameTotals With(PlayedGame game)
+    {
+        var games = Games == int.MaxValue ? Games : Games + 1;
+        return new(games, Math.Min(Score + game.Score, (long)games * GameLimits.MaxScore), Math.Min(Lines + game.Lines, (long)games * GameLimits.MaxLines),
+            Math.Min(Seconds + game.Seconds, games * GameLimits.MaxSeconds), Math.Max(BestScore, game.Score), Math.Max(BestCombo, game.BestCombo));
+    }
 }
 
 /// <summary>
 /// The finished games, in memory and in a small JSON file: the last <see cref="KeptGames"/> whole, older
 /// ones folded into totals, and the <see cref="BestKept"/> best of all besides, for the leaderboard. The
-/// file is written whole and atomically after each game; one that cannot be read is kept aside and
-/// the history starts again from this session's games.
+/// file is written whole and atomically after each game, and one write that failed is done again with the
+/// next and at exit; one that cannot be read is kept aside and the history starts again from this session's
+/// games. Of a file that can be read, a game with a figure no game can have is left out, a total that
+/// cannot be is taken as 0, and games kept whole past the hundred are folded, with one logged line.
 /// </summary>
 public sealed class GameHistory
 {
@@ -40,14 +49,17 @@ public sealed class GameHistory
     private readonly List<PlayedGame> _games = new();
     private readonly List<PlayedGame> _best = new();
     private readonly TimeProvider _clock;
+    private readonly EngineLog _log;
     private readonly StoredFile? _file;
     private GameTotals _folded = GameTotals.None;
+    private bool _unwritten;
 
     /// <param name="folder">Where the file goes; none keeps the games in memory only.</param>
     /// <param name="clock">Dates the games; the system clock when none is given.</param>
     public GameHistory(string? folder, EngineLog log, TimeProvider? clock = null)
     {
         _clock = clock ?? TimeProvider.System;
+        _log = log;
         if (folder == null) return;
         _file = new StoredFile(Path.Combine(folder, FileName), "History file", "games are", MaxBytes, log, _clock);
         AtomicFile.DeleteLeftovers(_file.FilePath);
@@ -99,7 +111,7 @@ public sealed class GameHistory
     /// <summary>Records a finished game, dated now, and writes the file.</summary>
     public PlayedGame Record(FinishedGame finished)
     {
-        var game = new PlayedGame(finished.Score, finished.Lines, finished.BestCombo, finished.Moves, Math.Round(finished.Seconds, 1), StoredDate.Now(_clock));
+        var game = new PlayedGame(Math.Min(finished.Score, GameLimits.MaxScore), finished.Lines, finished.BestCombo, finished.Moves, Math.Round(finished.Seconds, 1), StoredDate.Now(_clock));
         _games.Add(game);
         while (_games.Count > KeptGames)
         {
@@ -108,7 +120,7 @@ public sealed class GameHistory
         }
         _best.Add(game);
         SortBest();
-        _file?.Write(Serialize());
+        Save();
         return game;
     }
 
@@ -118,7 +130,20 @@ public sealed class GameHistory
         _games.Clear();
         _best.Clear();
         _folded = GameTotals.None;
-        _file?.Write(Serialize());
+        Save();
+    }
+
+    /// <summary>Does a write that failed again: at exit, when no game is left to end and do it.</summary>
+    public void Flush()
+    {
+        if (_unwritten) Save();
+    }
+
+    private void Save()
+    {
+        if (_file == null) return;
+        _unwritten = !_file.Write(Serialize());
+        ExitWrites.AfterWrite(!_unwritten, Flush);
     }
 
     private void SortBest()
@@ -136,58 +161,117 @@ public sealed class GameHistory
             if (content.Problem is { } unreadable) _file.KeepAside(unreadable, "no games");
             return;
         }
+        var leftOut = new Reading();
         try
         {
             using var document = JsonDocument.Parse(bytes, ReaderOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object");
-            var folded = root.GetProperty("folded");
-            var totals = new GameTotals(Whole(folded, "games"), Long(folded, "score"), Long(folded, "lines"), Number(folded, "seconds"),
-                Whole(folded, "bestScore"), Whole(folded, "bestCombo"));
-            var games = ReadGames(root, "games");
-            var best = ReadGames(root, "best");
-            if (games.Count > KeptGames) throw new JsonException($"more than {KeptGames} games are kept whole");
+            var totals = ReadTotals(Member(root, "folded", JsonValueKind.Object), leftOut);
+            var games = ReadGames(Member(root, "games", JsonValueKind.Array), leftOut);
+            var best = ReadGames(Member(root, "best", JsonValueKind.Array), leftOut);
+            var pastKept = Math.Max(0, games.Count - KeptGames);
+            foreach (var game in games.Take(pastKept)) totals = totals.With(game);
             _folded = totals;
-            _games.AddRange(games);
+            _games.AddRange(games.Skip(pastKept));
             _best.AddRange(best);
             SortBest();
+            leftOut.Log(_log, _file.FilePath, pastKept);
         }
-        // A missing or mistyped value surfaces as one of these rather than as JsonException.
-        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        // Invalid UTF-16 escapes surface as InvalidOperationException rather than JsonException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             _file.KeepAside($"cannot be read ({e.Message})", "no games");
         }
     }
 
-    private static List<PlayedGame> ReadGames(JsonElement root, string name)
+    private static JsonElement Member(JsonElement root, string name, JsonValueKind kind) =>
+        root.TryGetProperty(name, out var member) && member.ValueKind == kind ? member : throw new JsonException($"the file has no \"{name}\" {kind.ToString().ToLowerInvariant()}");
+
+    /// <summary>The totals; one that is missing or cannot be comes to 0, the sums bounded by what the count of games can reach.</summary>
+    private static GameTotals ReadTotals(JsonElement folded, Reading leftOut)
+    {
+        var games = leftOut.Total(folded, "games", int.MaxValue);
+        return new GameTotals((int)games, leftOut.Total(folded, "score", games * GameLimits.MaxScore), leftOut.Total(folded, "lines", games * GameLimits.MaxLines),
+            leftOut.Seconds(folded, games * GameLimits.MaxSeconds), (int)leftOut.Total(folded, "bestScore", GameLimits.MaxScore),
+            (int)leftOut.Total(folded, "bestCombo", GameLimits.MaxMoves));
+    }
+
+    private static List<PlayedGame> ReadGames(JsonElement games, Reading leftOut)
     {
         var list = new List<PlayedGame>();
-        foreach (var game in root.GetProperty(name).EnumerateArray())
-        {
-            if (!StoredDate.TryRead(game.GetProperty("date").GetString(), out var date))
-                throw new JsonException("a game has a date that cannot be read");
-            list.Add(new PlayedGame(Whole(game, "score"), Whole(game, "lines"), Whole(game, "bestCombo"), Whole(game, "moves"),
-                Number(game, "seconds"), date));
-        }
+        foreach (var game in games.EnumerateArray())
+            if (leftOut.Game(game) is { } played) list.Add(played);
         return list;
     }
 
-    private static int Whole(JsonElement element, string name)
+    /// <summary>What a reading left out, named by field for its one logged line.</summary>
+    private sealed class Reading
     {
-        var value = element.GetProperty(name).GetInt32();
-        return value >= 0 ? value : throw new JsonException($"\"{name}\" is below 0");
-    }
+        private readonly SortedSet<string> _gameFields = new(StringComparer.Ordinal);
+        private readonly SortedSet<string> _totals = new(StringComparer.Ordinal);
+        private int _games;
 
-    private static long Long(JsonElement element, string name)
-    {
-        var value = element.GetProperty(name).GetInt64();
-        return value >= 0 ? value : throw new JsonException($"\"{name}\" is below 0");
-    }
+        /// <summary>The game, or none when one of its figures is missing or no game can have it.</summary>
+        public PlayedGame? Game(JsonElement game)
+        {
+            var bad = game.ValueKind != JsonValueKind.Object ? "game" : FirstBadField(game);
+            if (bad == null && StoredDate.TryRead(game.GetProperty("date").GetString(), out var date))
+                return new PlayedGame(game.GetProperty("score").GetInt32(), game.GetProperty("lines").GetInt32(), game.GetProperty("bestCombo").GetInt32(),
+                    game.GetProperty("moves").GetInt32(), game.GetProperty("seconds").GetDouble(), date);
+            _games++;
+            _gameFields.Add(bad ?? "date");
+            return null;
+        }
 
-    private static double Number(JsonElement element, string name)
-    {
-        var value = element.GetProperty(name).GetDouble();
-        return value >= 0 && double.IsFinite(value) ? value : throw new JsonException($"\"{name}\" is not a length of time");
+        private static string? FirstBadField(JsonElement game)
+        {
+            if (!WholeIn(game, "score", GameLimits.MaxScore, out _)) return "score";
+            if (!WholeIn(game, "lines", GameLimits.MaxLines, out _)) return "lines";
+            if (!WholeIn(game, "moves", GameLimits.MaxMoves, out _)) return "moves";
+            if (!WholeIn(game, "bestCombo", GameLimits.MaxMoves, out _)) return "bestCombo";
+            if (!SecondsIn(game, GameLimits.MaxSeconds, out _)) return "seconds";
+            return game.TryGetProperty("date", out var date) && date.ValueKind == JsonValueKind.String ? null : "date";
+        }
+
+        public long Total(JsonElement totals, string name, long max)
+        {
+            if (WholeIn(totals, name, max, out var value)) return value;
+            _totals.Add(name);
+            return 0;
+        }
+
+        public double Seconds(JsonElement totals, double max)
+        {
+            if (SecondsIn(totals, max, out var value)) return value;
+            _totals.Add("seconds");
+            return 0;
+        }
+
+        private static bool WholeIn(JsonElement element, string name, long max, out long value)
+        {
+            value = 0;
+            return element.TryGetProperty(name, out var number) && number.ValueKind == JsonValueKind.Number && number.TryGetInt64(out value)
+                && value >= 0 && value <= max;
+        }
+
+        private static bool SecondsIn(JsonElement element, double max, out double value)
+        {
+            value = 0;
+            return element.TryGetProperty("seconds", out var number) && number.ValueKind == JsonValueKind.Number && number.TryGetDouble(out value)
+                && value >= 0 && value <= max;
+        }
+
+        public void Log(EngineLog log, string path, int folded)
+        {
+            var parts = new List<string>();
+            if (_games > 0) parts.Add($"{_games} game(s) left out for a {Names(_gameFields)} that cannot be");
+            if (_totals.Count > 0) parts.Add($"the totals' {Names(_totals)} taken as 0");
+            if (folded > 0) parts.Add($"{folded} game(s) past the {KeptGames} kept whole folded into the totals");
+            if (parts.Count > 0) log.Error($"History file '{path}' has figures no game can have: {string.Join("; ", parts)}. The rest is kept.");
+        }
+
+        private static string Names(IEnumerable<string> names) => string.Join(", ", names.Select(name => $"\"{name}\""));
     }
 
     private byte[] Serialize()

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
+using Tessal.Game.Game;
 
 namespace Tessal.Game.Desktop;
 
@@ -12,7 +13,7 @@ public sealed record LeaderboardRecord(int Score, DateTime Date, bool Newest);
 /// The records of each leaderboard, in memory and in a small JSON file: per board name, the scores that
 /// beat the one recorded before them, each with its date (UTC, ISO 8601), oldest first. Reading and
 /// writing never fail the game: a file that cannot be read is kept aside whole and logged once, a record
-/// that makes no sense is left out, and a write that failed is done again at the next upload.
+/// that makes no sense is left out, and a write that failed is done again at the next upload and at exit.
 /// Each write joins the records already on disk, so none that another copy of the game stored is lost.
 /// </summary>
 public sealed class LeaderboardFile
@@ -73,7 +74,7 @@ public sealed class LeaderboardFile
         JoinRecordsOnDisk();
         if (score < 1 || (_boards.TryGetValue(board, out var records) && records[^1].Score >= score))
         {
-            if (_unwritten) Save();
+            Flush();
             return;
         }
         if (records == null) _boards[board] = records = new List<StoredRecord>();
@@ -162,10 +163,17 @@ public sealed class LeaderboardFile
         return boards;
     }
 
+    /// <summary>Does a write that failed again: at exit, when no upload is left to do it.</summary>
+    public void Flush()
+    {
+        if (_unwritten) Save();
+    }
+
     private void Save()
     {
         if (_file == null) return;
         _unwritten = !_file.Write(Serialize());
+        ExitWrites.AfterWrite(!_unwritten, Flush);
     }
 
     private byte[] Serialize()

@@ -55,7 +55,8 @@ public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tr
 /// cannot be read, or holds a game that cannot be, is kept aside with one logged line and a new game starts.
 /// Without a data folder nothing is stored. The game is read off the board on the frame; the write, which
 /// waits for the disk twice and takes longer than a frame may, is done off the frame by the
-/// <see cref="BackgroundWriter"/>, in the order the moves were made.
+/// <see cref="BackgroundWriter"/>, in the order the moves were made. A write or removal that failed is done
+/// again at exit (<see cref="ExitWrites"/>) unless a newer one came after it.
 /// </summary>
 public sealed class StoredGameFile
 {
@@ -70,6 +71,11 @@ public sealed class StoredGameFile
 
     private readonly StoredFile? _file;
     private readonly BackgroundWriter _writes = new();
+    private readonly object _gate = new();
+    /// <summary>Counts the writes and removals asked for, so a failed one knows whether a newer one came after it.</summary>
+    private int _asked;
+    /// <summary>The last write or removal, with its count, when it failed.</summary>
+    private (int Asked, Func<bool> Write)? _failed;
     private readonly EngineLog _log;
     private readonly ArrayBufferWriter<byte> _buffer = new(2048);
     private Utf8JsonWriter? _writer;
@@ -108,7 +114,7 @@ public sealed class StoredGameFile
     {
         if (_ended || _file is not { } file) return;
         var content = Serialize(game).ToArray();
-        _writes.Enqueue(() => file.Write(content));
+        Enqueue(() => file.Write(content));
     }
 
     /// <summary>Stores the first state of a new game, after an ended one too.</summary>
@@ -122,13 +128,36 @@ public sealed class StoredGameFile
     public void Remove()
     {
         _ended = true;
-        if (_file != null) _writes.Enqueue(Delete);
+        if (_file != null) Enqueue(Delete);
     }
 
     /// <summary>Waits until every write asked for so far is done: before a relaunch over the same folder, and at exit.</summary>
     public static void WaitForWrites() => BackgroundWriter.WaitForAll();
 
-    private void Delete()
+    private void Enqueue(Func<bool> write)
+    {
+        int asked;
+        lock (_gate) asked = ++_asked;
+        _writes.Enqueue(() =>
+        {
+            var done = write();
+            lock (_gate) _failed = done ? null : (asked, write);
+            ExitWrites.AfterWrite(done, RetryFailed);
+        });
+    }
+
+    /// <summary>Does the failed write or removal again, unless a newer one was asked for since.</summary>
+    private void RetryFailed()
+    {
+        Func<bool>? write = null;
+        lock (_gate)
+        {
+            if (_failed is { } failed && failed.Asked == _asked) write = failed.Write;
+        }
+        if (write != null) Enqueue(write);
+    }
+
+    private bool Delete()
     {
         var file = _file!;
         try
@@ -136,13 +165,17 @@ public sealed class StoredGameFile
             DataFolderLock.EnsureHeldFor(file.FilePath);
             if (File.Exists(file.FilePath)) File.Delete(file.FilePath);
             AtomicFile.FlushFolderOf(file.FilePath);
+            return true;
         }
         // A lost lock is said once by the lock itself.
         catch (Exception e) when (StoredFile.IsStorageFailure(e) && e is not DataFolderLostException)
         {
-            if (_removeFailureLogged) return;
-            _removeFailureLogged = true;
-            _log.Error($"Game file '{file.FilePath}' of the ended game cannot be removed ({e.Message}); the next launch may take it up again.");
+            if (!_removeFailureLogged)
+            {
+                _removeFailureLogged = true;
+                _log.Error($"Game file '{file.FilePath}' of the ended game cannot be removed ({e.Message}); the next launch may take it up again.");
+            }
+            return false;
         }
     }
 
@@ -254,19 +287,22 @@ public sealed class StoredGameFile
         tray.Sort((a, b) => a.Slot.CompareTo(b.Slot));
         if (!tray.Any(piece => FitsSomewhere(board, piece.Shape))) return "has a tray where no piece fits, a game that has ended";
 
-        if (!TryInt(root, "score", out var score) || score < 0) return "has no score of 0 or more";
-        if (!TryInt(root, "bestAtStart", out var bestAtStart)) return "has no best score the game began with";
+        if (!TryInt(root, "score", out var score) || score < 0 || score > GameLimits.MaxScore)
+            return Invariant($"has no score from 0 to {GameLimits.MaxScore}, what a game can reach");
+        // Any best the settings can hold.
+        if (!TryInt(root, "bestAtStart", out var bestAtStart) || bestAtStart < 0) return "has no best score of 0 or more the game began with";
         if (!TryInt(root, "combo", out var combo) || combo < 0 || combo >= Config.CLEAR_NUMBER_MUSIC.Count)
             return Invariant($"has no combo from 0 to {Config.CLEAR_NUMBER_MUSIC.Count - 1}");
         if (!root.TryGetProperty("advertSecondsLeft", out var advert) || advert.ValueKind != JsonValueKind.Number
-            || !advert.TryGetSingle(out var advertSecondsLeft) || !float.IsFinite(advertSecondsLeft))
-            return "has no time left before the next advert";
+            || !advert.TryGetSingle(out var advertSecondsLeft) || !(advertSecondsLeft >= -GameLimits.MaxSeconds && advertSecondsLeft <= int.MaxValue))
+            return "has no time left before the next advert that is within the advert interval and the play time a game can last";
         if (!root.TryGetProperty("tally", out var counted) || counted.ValueKind != JsonValueKind.Object
             || !TryInt(counted, "lines", out var lines) || !TryInt(counted, "run", out var run) || !TryInt(counted, "bestRun", out var bestRun)
             || !TryInt(counted, "moves", out var moves) || !counted.TryGetProperty("seconds", out var playedFor)
-            || playedFor.ValueKind != JsonValueKind.Number || !playedFor.TryGetDouble(out var seconds) || !double.IsFinite(seconds)
-            || lines < 0 || run < 0 || bestRun < run || moves < 0 || seconds < 0)
-            return "has no count of the game so far (lines, runs, moves and seconds of 0 or more)";
+            || playedFor.ValueKind != JsonValueKind.Number || !playedFor.TryGetDouble(out var seconds)
+            || lines is < 0 or > GameLimits.MaxLines || run < 0 || bestRun < run || bestRun > GameLimits.MaxMoves
+            || moves is < 0 or > GameLimits.MaxMoves || !(seconds >= 0 && seconds <= GameLimits.MaxSeconds))
+            return "has no count of the game so far (lines, runs, moves and seconds of 0 or more, within what a game can come to)";
         game = new StoredGame(board, tray, score, bestAtStart, combo, advertSecondsLeft, new TallySoFar(lines, run, bestRun, moves, seconds));
         return null;
     }

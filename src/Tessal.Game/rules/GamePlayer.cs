@@ -151,11 +151,18 @@ public sealed class GamePlayer
                 if (blocks[k][y].HasBlock()) blocks[k][y].SetInsertTmp(color);
     }
 
-    /// <summary>The full lines: first indices x whose cells [x][0..8] are all filled, then indices y.</summary>
+    private readonly List<int> _fullRows = new(Config.ROWS), _fullCols = new(Config.COLUMNS);
+
+    /// <summary>
+    /// The full lines: first indices x whose cells [x][0..8] are all filled, then indices y. The same two
+    /// lists come back from every call, filled anew: a dragged piece asks at every new cell.
+    /// </summary>
     public (List<int> rows, List<int> cols) GridClearCheck()
     {
-        var rows = new List<int>();
-        var cols = new List<int>();
+        var rows = _fullRows;
+        var cols = _fullCols;
+        rows.Clear();
+        cols.Clear();
         for (var x = 0; x < Config.ROWS; x++)
         {
             var full = true;

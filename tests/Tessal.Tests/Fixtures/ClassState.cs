@@ -20,5 +20,6 @@ internal static class ClassState
         TessalActivity.ResetClassState();
         // A relaunch over the same folder finds what the last one stored.
         StoredGameFile.WaitForWrites();
+        ExitWrites.ResetClassState();
     }
 }

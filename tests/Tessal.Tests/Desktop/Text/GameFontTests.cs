@@ -13,7 +13,7 @@ public partial class GameFontTests
         using var font = GameFont.Load();
         var texts = GameTexts().ToList();
         Assert.Contains("Leaderboard", texts);
-        Assert.Contains("Thanks for watching!", texts);
+        Assert.Contains("Closing now earns nothing", texts);
         Assert.Contains(TessalActivity.NoAdvertToast, texts);
 
         var undrawable = texts.SelectMany(text => text.EnumerateRunes())

@@ -216,4 +216,75 @@ public sealed class LeaderboardFileTests : IDisposable
         foreach (var (path, text) in others) Assert.Equal(text, File.ReadAllText(path));
         Assert.True(File.Exists(FilePath), kind);
     }
+
+    private static string Record(int score, int day, int hour = 8) => $$"""{"score": {{score}}, "date": "2025-03-{{day:00}}T{{hour:00}}:00:00Z"}""";
+
+    [Fact]
+    public void Records_left_out_are_gone_from_the_file_after_the_next_upload_even_without_a_new_record()
+    {
+        WriteFile($$"""{"": [{{Record(40, 1)}}, {"score": 0, "date": "2025-03-02T08:00:00Z"}]}""");
+
+        var board = Open();
+        board.Upload("", 30);
+
+        Assert.DoesNotContain("\"score\": 0", File.ReadAllText(FilePath));
+        Open();
+        Assert.Single(_log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void A_board_whose_every_record_is_left_out_takes_the_next_record()
+    {
+        WriteFile("""{"": [{"score": 0, "date": "2025-03-02T08:00:00Z"}], "weekly": [{"score": 9, "date": "yesterday"}]}""");
+
+        var board = Open();
+        board.Upload("", 5);
+
+        Assert.Equal([5], Open().Records("").Select(r => r.Score));
+        Assert.Empty(Open().Records("weekly"));
+    }
+
+    [Fact]
+    public void An_upload_joins_the_records_another_copy_set_to_its_own()
+    {
+        var first = Open();
+        var second = Open();
+        first.Upload("", 54);
+        _clock.Now = _clock.Now.AddHours(1);
+        second.Upload("", 70);
+        _clock.Now = _clock.Now.AddHours(1);
+
+        first.Upload("", 80);
+
+        Assert.Equal([54, 70, 80], first.Records("").Select(r => r.Score));
+        Assert.Equal([54, 70, 80], Open().Records("").Select(r => r.Score));
+    }
+
+    [Fact]
+    public void A_board_keeps_its_hundred_newest_records_on_upload_and_on_reading_alike()
+    {
+        var records = Enumerable.Range(1, LeaderboardFile.MaxRecords).Select(i => Record(i, 1 + i / 24, i % 24));
+        WriteFile($$"""{"": [{{string.Join(", ", records)}}]}""");
+        _clock.Now = new DateTimeOffset(2025, 3, 10, 8, 0, 0, TimeSpan.Zero);
+        var board = Open();
+        board.Upload("", 500);
+        Assert.Equal(Enumerable.Range(2, LeaderboardFile.MaxRecords - 1).Append(500), Open().Records("").Select(r => r.Score));
+
+        WriteFile($$"""{"": [{{string.Join(", ", records)}}, {{Record(600, 28)}}]}""");
+        board.Upload("", 1);
+
+        Assert.Equal(Enumerable.Range(3, LeaderboardFile.MaxRecords - 2).Append(500).Append(600), board.Records("").Select(r => r.Score));
+    }
+
+    [Fact]
+    public void Of_equal_best_records_the_later_comes_first()
+    {
+        WriteFile($$"""{"": [{{Record(90, 1)}}, {{Record(50, 2)}}, {{Record(90, 3)}}]}""");
+
+        var board = Open();
+        var best = board.Best("", 2);
+
+        Assert.Equal([Utc(3, 8), Utc(1, 8)], best.Select(r => r.Date.AddMinutes(30)));
+        Assert.Equal(90, board.BestScore(""));
+    }
 }

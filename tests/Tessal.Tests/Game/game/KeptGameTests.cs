@@ -254,19 +254,27 @@ public sealed class KeptGameTests : IDisposable
 
     private static JsonObject Piece(JsonObject game, int index) => game["tray"]![index]!.AsObject();
 
+    /// <summary>Lone holes, two or more in every line: only single cells fit.</summary>
+    private static void LoneHoles(JsonObject game)
+    {
+        for (var y = 0; y < 9; y++)
+            for (var x = 0; x < 9; x++) game["board"]![y]![x] = (x + 3 * y) % 4 != 0 ? "gem_03" : null;
+    }
+
     private static readonly Dictionary<string, string> BadGames = new()
     {
         ["empty"] = "",
         ["not JSON"] = "board: full",
         ["truncated"] = ValidGame().ToJsonString()[..120],
         ["an array"] = "[1, 2]",
-        ["a key twice"] = "{\"score\": 1, \"score\": 2}",
         ["another version"] = Edited(g => g["version"] = 2),
         ["eight rows"] = Edited(g => g["board"]!.AsArray().RemoveAt(8)),
         ["a row of ten cells"] = Edited(g => g["board"]![3]!.AsArray().Add((JsonNode?)null)),
         ["an unknown cell colour"] = Edited(g => g["board"]![1]![4] = "gem_09"),
         ["a cell colour that is a number"] = Edited(g => g["board"]![1]![4] = 3),
         ["a full line"] = Edited(g => { for (var x = 0; x < 9; x++) g["board"]![5]![x] = "gem_03"; }),
+        ["a full last column"] = Edited(g => { for (var y = 0; y < 9; y++) g["board"]![y]![8] = "gem_03"; }),
+        ["a key twice"] = ValidGame().ToJsonString().Replace("\"score\":40", "\"score\":40,\"score\":41"),
         ["an empty tray"] = Edited(g => g["tray"] = new JsonArray()),
         ["four pieces"] = Edited(g => { for (var i = 0; i < 2; i++) g["tray"]!.AsArray().Add((JsonNode)new JsonObject { ["slot"] = 1, ["shape"] = "TYPE_01", ["color"] = "gem_01" }); }),
         ["a tray piece that is not a shape"] = Edited(g => g["tray"]![0] = "TYPE_03"),
@@ -278,14 +286,20 @@ public sealed class KeptGameTests : IDisposable
         ["two pieces in a slot"] = Edited(g => Piece(g, 1)["slot"] = 0),
         ["no piece that fits"] = Edited(g =>
         {
-            for (var y = 0; y < 9; y++)
-                for (var x = 0; x < 9; x++) g["board"]![y]![x] = (x + 3 * y) % 4 != 0 ? "gem_03" : null;
+            LoneHoles(g);
             Piece(g, 0)["shape"] = "TYPE_11";
             Piece(g, 1)["shape"] = "TYPE_05";
         }),
         ["a score below zero"] = Edited(g => g["score"] = -1),
         ["no score"] = Edited(g => g.Remove("score")),
         ["a score past int"] = Edited(g => g["score"] = 3_000_000_000L),
+        ["a score no game can reach"] = Edited(g => g["score"] = int.MaxValue),
+        ["a best at start below zero"] = Edited(g => g["bestAtStart"] = -5),
+        ["an advert time far below any game's length"] = Edited(g => g["advertSecondsLeft"] = -1e30),
+        ["an advert time past any interval"] = Edited(g => g["advertSecondsLeft"] = 3.4e38),
+        ["a play time no game can last"] = Edited(g => g["tally"]!["seconds"] = 1e308),
+        ["more moves than a game can make"] = Edited(g => g["tally"]!["moves"] = GameLimits.MaxMoves + 1),
+        ["more lines than a game can clear"] = Edited(g => g["tally"]!["lines"] = GameLimits.MaxLines + 1),
         ["a combo past the sounds"] = Edited(g => g["combo"] = 6),
         ["a combo below zero"] = Edited(g => g["combo"] = -1),
         ["an advert time that is text"] = Edited(g => g["advertSecondsLeft"] = "soon"),
@@ -337,5 +351,45 @@ public sealed class KeptGameTests : IDisposable
         Assert.Equal((40, 12, 2), (f.Game.table.scoreCurr, f.Game.table.preBest, f.Game._clearCount));
         Assert.Equal(33.5f, TessalActivity.lastEliminate, 0.1f);
         Assert.Equal(0, LevelStarts(f));
+    }
+
+    public static TheoryData<string, string> GoodGames => new()
+    {
+        { "one piece left", Edited(g => g["tray"]!.AsArray().RemoveAt(1)) },
+        { "one piece that fits beside one that does not", Edited(g =>
+        {
+            LoneHoles(g);
+            Piece(g, 0)["shape"] = "TYPE_01";
+            Piece(g, 1)["shape"] = "TYPE_05";
+        }) },
+        { "a piece that fits only in the bottom right corner", Edited(g =>
+        {
+            LoneHoles(g);
+            foreach (var (x, y) in new[] { (7, 7), (8, 7), (7, 8), (8, 8) }) g["board"]![y]![x] = null;
+            g["tray"]!.AsArray().RemoveAt(0);
+        }) },
+        { "every figure at the most a game can come to", Edited(g =>
+        {
+            (g["score"], g["bestAtStart"], g["advertSecondsLeft"]) = (GameLimits.MaxScore, int.MaxValue, -GameLimits.MaxSeconds);
+            g["tally"] = new JsonObject
+            {
+                ["lines"] = GameLimits.MaxLines, ["run"] = GameLimits.MaxMoves, ["bestRun"] = GameLimits.MaxMoves, ["moves"] = GameLimits.MaxMoves, ["seconds"] = GameLimits.MaxSeconds,
+            };
+        }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodGames))]
+    public void A_game_at_the_edge_of_what_can_be_is_taken_up(string kind, string content)
+    {
+        File.WriteAllText(GamePath, content);
+
+        var f = Launch();
+
+        Assert.Empty(Errors(f));
+        var stored = StoredGameFile.Parse(System.Text.Encoding.UTF8.GetBytes(content), out _)!;
+        Assert.Equal(stored.Tray.Select(p => (p.Slot, p.Shape)), f.Tray.Select(p => (p.slot, p.type)));
+        Assert.Equal(stored.Score, f.Game.table.scoreCurr);
+        Assert.False(Directory.EnumerateFiles(_folder, StoredGameFile.FileName + ".bad-*").Any(), kind);
     }
 }
