@@ -73,8 +73,9 @@ internal sealed unsafe class DesktopShell
         });
 
         // Hidden until it is placed, so it is never seen where it does not belong; drawn at full
-        // resolution on a scaled screen.
-        var nativeWindow = SDL_CreateWindow("Tessal", width, height,
+        // resolution on a scaled screen. A renderer may make the window anew for its own kind of drawing,
+        // so it is named only after, and what finds it by its name finds the one that stays.
+        var nativeWindow = SDL_CreateWindow("", width, height,
             SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
         var renderer = nativeWindow == null ? null : OpenRenderer(nativeWindow);
         if (renderer == null)
@@ -83,6 +84,7 @@ internal sealed unsafe class DesktopShell
             if (nativeWindow != null) SDL_DestroyWindow(nativeWindow);
             return 1;
         }
+        SDL_SetWindowTitle(nativeWindow, "Tessal");
         WindowIcon.Set(nativeWindow, icon.Result);
         SDL_SetWindowMinimumSize(nativeWindow, CommandLine.MinimumWidth, CommandLine.MinimumHeight);
         window.Place(_options.WindowSize);
