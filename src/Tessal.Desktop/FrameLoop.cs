@@ -64,7 +64,7 @@ internal interface IWindowKeeper
 /// </summary>
 internal sealed class FrameLoop
 {
-    public const int FramesPerSecond = 60;
+    private const int FramesPerSecond = 60;
     private static readonly TimeSpan FrameLength = TimeSpan.FromSeconds(1.0 / FramesPerSecond);
 
     private readonly GameEngine _engine;

@@ -13,7 +13,7 @@ namespace Tessal.Desktop;
 /// </summary>
 internal sealed class ScriptSession : IScriptHost
 {
-    public const int FileNotWritten = 1;
+    private const int FileNotWritten = 1;
 
     private readonly ScriptRunner _runner;
     private readonly IFrameWindow _window;
