@@ -10,13 +10,22 @@ namespace Tessal.Desktop.Rendering;
 /// renderer blends only the quads it can copy as rectangles, not its triangles, so there every quad is
 /// a copy of its own, turned and tinted by the copy.
 /// </summary>
-internal sealed unsafe class QuadBatch(bool software)
+internal sealed unsafe class QuadBatch
 {
+    private readonly SDL_Renderer* _renderer;
+    private readonly bool _software;
     private SDL_Vertex[] _vertices = new SDL_Vertex[4 * 256];
     private int[] _indices = [];
     private int _quads;
     private SDL_Texture* _texture;
     private SDL_Texture* _white;
+
+    /// <param name="software">Whether <paramref name="renderer"/> is SDL's software one.</param>
+    public QuadBatch(SDL_Renderer* renderer, bool software)
+    {
+        _renderer = renderer;
+        _software = software;
+    }
 
     /// <summary>
     /// Adds a quad of <paramref name="size"/> whose top-left corner sits at <paramref name="offset"/> from
@@ -25,7 +34,7 @@ internal sealed unsafe class QuadBatch(bool software)
     /// </summary>
     public void Add(SDL_Texture* texture, Vector2 pivot, Vector2 offset, Vector2 size, float degrees, Vector4 uv, SDL_FColor color)
     {
-        if (software)
+        if (_software)
         {
             Copy(texture, pivot, offset, size, degrees, uv, color);
             return;
@@ -49,7 +58,7 @@ internal sealed unsafe class QuadBatch(bool software)
         if (_indices.Length < _quads * 6) _indices = Indices(_vertices.Length / 4);
         fixed (SDL_Vertex* vertices = _vertices)
         fixed (int* indices = _indices)
-            SDL_RenderGeometry(WindowCanvas.Renderer, _texture, vertices, _quads * 4, indices, _quads * 6);
+            SDL_RenderGeometry(_renderer, _texture, vertices, _quads * 4, indices, _quads * 6);
         _quads = 0;
     }
 
@@ -69,13 +78,13 @@ internal sealed unsafe class QuadBatch(bool software)
         var flip = (uv.X > uv.Z ? SDL_FlipMode.SDL_FLIP_HORIZONTAL : 0) | (uv.Y > uv.W ? SDL_FlipMode.SDL_FLIP_VERTICAL : 0);
         SDL_SetTextureColorModFloat(texture, color.r, color.g, color.b);
         SDL_SetTextureAlphaModFloat(texture, color.a);
-        SDL_RenderTextureRotated(WindowCanvas.Renderer, texture, &source, &target, degrees, null, flip);
+        SDL_RenderTextureRotated(_renderer, texture, &source, &target, degrees, null, flip);
     }
 
     private SDL_Texture* White()
     {
         if (_white != null) return _white;
-        _white = SDL_CreateTexture(WindowCanvas.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, 1, 1);
+        _white = SDL_CreateTexture(_renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, 1, 1);
         var white = uint.MaxValue;
         SDL_UpdateTexture(_white, null, (nint)(&white), 4);
         SDL_SetTextureBlendMode(_white, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);

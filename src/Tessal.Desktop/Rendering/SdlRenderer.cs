@@ -19,7 +19,7 @@ internal sealed unsafe class SdlRenderer : IRenderer
 {
     private static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
     private readonly AtlasText _text;
-    private readonly QuadBatch _batch = new(WindowCanvas.DrawsInSoftware);
+    private readonly QuadBatch _batch = new(WindowCanvas.Renderer, WindowCanvas.DrawsInSoftware);
 
     public SdlRenderer(AtlasText text) => _text = text;
 
