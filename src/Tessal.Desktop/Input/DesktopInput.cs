@@ -28,12 +28,12 @@ internal sealed class DesktopInput
 
     private readonly FullscreenKeys _fullscreenKeys = new();
     private Vec2? _pendingMove;
+    /// <summary>The window changed so that its contents are not ours to count on; cleared by <see cref="TakeWindowChange"/>.</summary>
+    private bool _windowChanged;
 
     /// <summary>The window was asked to close (its close button, the system's quit).</summary>
     public bool CloseAsked { get; private set; }
 
-    /// <summary>Set when the window changed so that its contents are not ours to count on; cleared by <see cref="TakeWindowChange"/>.</summary>
-    public bool WindowChanged { get; private set; }
 
     /// <summary>The keys whose system repeat, while held, reaches the game as further presses: a held arrow keeps moving.</summary>
     internal static bool Repeats(Key key) => key is Key.Left or Key.Right or Key.Up or Key.Down;
@@ -80,7 +80,7 @@ internal sealed class DesktopInput
                 or SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED
                 or SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN or SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN
                 or SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET or SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET:
-                WindowChanged = true;
+                _windowChanged = true;
                 break;
         }
     }
@@ -108,8 +108,8 @@ internal sealed class DesktopInput
     /// <summary>Whether the window changed since the last call.</summary>
     public bool TakeWindowChange()
     {
-        var changed = WindowChanged;
-        WindowChanged = false;
+        var changed = _windowChanged;
+        _windowChanged = false;
         return changed;
     }
 
