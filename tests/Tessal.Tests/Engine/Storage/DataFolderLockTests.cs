@@ -61,6 +61,42 @@ public sealed class DataFolderLockTests : IDisposable
         }
     }
 
+    public static TheoryData<Exception, DataFolderLock.Outcome> LockFailures => new()
+    {
+        // "Would block": another process holds the lock, on Linux, on macOS, and a sharing or lock violation on Windows.
+        { new IOException("Resource temporarily unavailable", 11), DataFolderLock.Outcome.InUse },
+        { new IOException("Resource temporarily unavailable", 35), DataFolderLock.Outcome.InUse },
+        { new IOException("sharing violation", unchecked((int)0x80070020)), DataFolderLock.Outcome.InUse },
+        { new IOException("lock violation", unchecked((int)0x80070021)), DataFolderLock.Outcome.InUse },
+        { new IOException("Read-only file system", 30), DataFolderLock.Outcome.Unavailable },
+        { new IOException("Input/output error", 5), DataFolderLock.Outcome.Unavailable },
+        { new UnauthorizedAccessException("Permission denied"), DataFolderLock.Outcome.Unavailable },
+    };
+
+    [Theory]
+    [MemberData(nameof(LockFailures))]
+    public void Only_a_lock_held_by_another_process_counts_as_in_use_any_other_failure_leaves_the_folder_unlocked(Exception failure, DataFolderLock.Outcome expected)
+    {
+        using var files = new FailingFileSystem { OpenFailure = (path, _) => Path.GetFileName(path) == DataFolderLock.FileName ? failure : null };
+
+        Assert.Equal(expected, DataFolderLock.TryTake(_folder, new EngineLog(), out var folderLock, out var problem));
+
+        Assert.Null(folderLock);
+        Assert.Equal(expected == DataFolderLock.Outcome.Unavailable ? failure.Message : "", problem);
+    }
+
+    [Fact]
+    public void A_lock_file_that_can_only_be_read_is_locked_through_a_read_handle()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, DataFolderLock.FileName), "");
+        using var files = new FailingFileSystem { OpenFailure = (_, access) => access == FileAccess.Read ? null : new IOException("Read-only file system", 30) };
+
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var folderLock, out _));
+        using (folderLock)
+            Assert.Equal(DataFolderLock.Outcome.InUse, DataFolderLock.TryTake(_folder, new EngineLog(), out _, out _));
+    }
+
     public static TheoryData<string, Action<string>> LockFileTakenAway => new()
     {
         { "the lock file removed", folder => File.Delete(Path.Combine(folder, DataFolderLock.FileName)) },
