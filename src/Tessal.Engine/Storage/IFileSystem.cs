@@ -6,6 +6,7 @@ namespace Tessal.Engine.Storage;
 /// </summary>
 internal interface IFileSystem
 {
+    /// <summary>The calls in use: the system's own unless a test has put in others.</summary>
     static IFileSystem Current { get; set; } = SystemFileSystem.Instance;
 
     FileStream Open(string path, FileMode mode, FileAccess access, FileShare share, int bufferSize = 4096);
