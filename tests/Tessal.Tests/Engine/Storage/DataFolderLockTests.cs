@@ -97,6 +97,72 @@ public sealed class DataFolderLockTests : IDisposable
             Assert.Equal(DataFolderLock.Outcome.InUse, DataFolderLock.TryTake(_folder, new EngineLog(), out _, out _));
     }
 
+    private static readonly FileNode Locked = new(Device: 8, Number: 42, Links: 1, IsRegular: true);
+
+    public static TheoryData<string, Func<string, FileNode?>, bool> LockPathFinds => new()
+    {
+        { "the file locked", _ => Locked, true },
+        { "another file on the same device", _ => Locked with { Number = 43 }, false },
+        { "a file of the same number on another device", _ => Locked with { Device = 9 }, false },
+        { "nothing", _ => null, false },
+        { "no answer", _ => throw new IOException("Input/output error", 5), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LockPathFinds))]
+    public void The_folder_stays_held_only_while_its_lock_path_leads_to_the_very_file_locked_and_once_lost_stays_lost(string _, Func<string, FileNode?> finds, bool held)
+    {
+        var (nodeAt, nodeOf) = (FileNode.At, FileNode.Of);
+        var log = new EngineLog();
+        var settingsPath = Path.Combine(_folder, FileSettingsStore.DefaultFileName);
+        try
+        {
+            FileNode.At = _ => Locked;
+            FileNode.Of = _ => Locked;
+            Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, log, out var folderLock, out _));
+            using (folderLock)
+            {
+                FileNode.At = finds;
+                if (held)
+                {
+                    DataFolderLock.EnsureHeldFor(settingsPath);
+                    Assert.Empty(log.Entries);
+                    return;
+                }
+                Assert.Throws<DataFolderLostException>(() => DataFolderLock.EnsureHeldFor(settingsPath));
+                FileNode.At = _ => Locked;
+                Assert.Throws<DataFolderLostException>(() => DataFolderLock.EnsureHeldFor(settingsPath));
+                Assert.Single(log.Entries);
+            }
+        }
+        finally
+        {
+            (FileNode.At, FileNode.Of) = (nodeAt, nodeOf);
+        }
+    }
+
+    [Fact]
+    public void Where_the_system_cannot_tell_files_apart_the_lock_file_being_there_keeps_the_folder_held()
+    {
+        var (nodeAt, nodeOf) = (FileNode.At, FileNode.Of);
+        var settingsPath = Path.Combine(_folder, FileSettingsStore.DefaultFileName);
+        try
+        {
+            (FileNode.At, FileNode.Of) = (null, null);
+            Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var folderLock, out _));
+            using (folderLock)
+            {
+                DataFolderLock.EnsureHeldFor(settingsPath);
+                File.Delete(folderLock!.LockPath);
+                Assert.Throws<DataFolderLostException>(() => DataFolderLock.EnsureHeldFor(settingsPath));
+            }
+        }
+        finally
+        {
+            (FileNode.At, FileNode.Of) = (nodeAt, nodeOf);
+        }
+    }
+
     public static TheoryData<string, Action<string>> LockFileTakenAway => new()
     {
         { "the lock file removed", folder => File.Delete(Path.Combine(folder, DataFolderLock.FileName)) },

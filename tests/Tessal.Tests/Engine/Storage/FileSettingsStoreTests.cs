@@ -410,11 +410,6 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Empty(_log.Entries);
     }
 
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     public sealed class DataFolderResolution
     {
         private static readonly string Root = Path.GetPathRoot(Path.GetTempPath())!;

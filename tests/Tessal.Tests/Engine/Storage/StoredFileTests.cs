@@ -36,23 +36,27 @@ public sealed class StoredFileTests : IDisposable
         Assert.Equal(read, found.Problem == null);
     }
 
-    [Fact]
-    public void A_file_that_grew_past_its_limit_after_it_was_measured_is_not_read()
+    /// <summary>What the file holds when it is opened, after it was measured at "1234"; and what is read, or the problem's start.</summary>
+    [Theory]
+    [InlineData("123456789", null, "is 9 bytes long")]
+    [InlineData("12", "12", null)]
+    [InlineData("", null, "is empty")]
+    public void A_file_changed_between_its_measure_and_its_read_is_read_as_it_is_then(string whenOpened, string? read, string? problem)
     {
         File.WriteAllText(SettingsPath, "1234");
         using var files = new FailingFileSystem
         {
             OpenFailure = (path, _) =>
             {
-                File.AppendAllText(path, "56789");
+                File.WriteAllText(path, whenOpened);
                 return null;
             },
         };
 
         var found = Open(maxBytes: 8).Read();
 
-        Assert.Null(found.Bytes);
-        Assert.Contains("9 bytes long", found.Problem);
+        Assert.Equal(read, found.Bytes is { } bytes ? System.Text.Encoding.ASCII.GetString(bytes) : null);
+        Assert.Equal(problem, found.Problem?[..problem!.Length]);
     }
 
     public static TheoryData<Exception, bool> ReadFailures => new()
@@ -137,5 +141,27 @@ public sealed class StoredFileTests : IDisposable
         Assert.False(file.BadFileInPlace);
         Assert.True(file.Write("{}\n"u8));
         Assert.Equal("{}\n", File.ReadAllText(SettingsPath));
+    }
+
+    public static TheoryData<string, Action<string>> TakenNames => new()
+    {
+        { "a file", path => File.WriteAllText(path, "earlier") },
+        { "a folder", path => Directory.CreateDirectory(path) },
+        { "a link that leads nowhere", path => File.CreateSymbolicLink(path, path + ".nowhere") },
+    };
+
+    [Theory]
+    [MemberData(nameof(TakenNames))]
+    public void A_bad_file_is_kept_aside_under_the_next_name_when_the_stamped_one_is_taken(string _, Action<string> take)
+    {
+        var stamped = SettingsPath + ".bad-20261222T183000Z";
+        take(stamped);
+        File.WriteAllText(SettingsPath, "{ broken");
+        var file = new StoredFile(SettingsPath, "Settings file", "settings are", FileSettingsStore.MaxBytes, _log, new FixedClock(new DateTimeOffset(2026, 12, 22, 18, 30, 0, TimeSpan.Zero)));
+
+        file.KeepAside(file.Read().Problem!, "no saved settings");
+
+        Assert.Equal(stamped + "-2", file.KeptAsidePath);
+        Assert.Equal("{ broken", File.ReadAllText(stamped + "-2"));
     }
 }
