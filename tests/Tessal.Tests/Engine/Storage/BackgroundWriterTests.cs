@@ -11,18 +11,25 @@ public sealed class BackgroundWriterTests
         lock (_written) _written.Add(write);
     };
 
-    /// <summary>Keeps the writer busy until the returned gate is opened.</summary>
-    private static ManualResetEventSlim HoldTheWriter()
+    /// <summary>Keeps the writer busy until let go, at the latest when disposed, so a failed test leaves no write hanging.</summary>
+    private sealed class HeldWriter : IDisposable
     {
-        var gate = new ManualResetEventSlim();
-        using var started = new ManualResetEventSlim();
-        new BackgroundWriter().Enqueue(() =>
+        private readonly ManualResetEventSlim _gate = new();
+
+        public HeldWriter()
         {
-            started.Set();
-            gate.Wait();
-        });
-        started.Wait();
-        return gate;
+            using var started = new ManualResetEventSlim();
+            new BackgroundWriter().Enqueue(() =>
+            {
+                started.Set();
+                _gate.Wait();
+            });
+            started.Wait();
+        }
+
+        public void LetGo() => _gate.Set();
+
+        public void Dispose() => LetGo();
     }
 
     [Fact]
@@ -30,12 +37,12 @@ public sealed class BackgroundWriterTests
     {
         var settings = new BackgroundWriter();
         var leaderboard = new BackgroundWriter();
-        using (var gate = HoldTheWriter())
+        using (var held = new HeldWriter())
         {
             settings.Enqueue(Note("settings 1"));
             leaderboard.Enqueue(Note("leaderboard 1"));
             settings.Enqueue(Note("settings 2"));
-            gate.Set();
+            held.LetGo();
             BackgroundWriter.WaitForAll();
         }
         settings.Enqueue(Note("settings 3"));
@@ -47,11 +54,11 @@ public sealed class BackgroundWriterTests
     [Fact]
     public void A_bounded_wait_tells_whether_the_writes_were_done_within_it()
     {
-        using (var gate = HoldTheWriter())
+        using (var held = new HeldWriter())
         {
             new BackgroundWriter().Enqueue(Note("settings"));
             Assert.False(BackgroundWriter.WaitForAll(TimeSpan.FromMilliseconds(20)));
-            gate.Set();
+            held.LetGo();
             Assert.True(BackgroundWriter.WaitForAll(TimeSpan.FromSeconds(30)));
         }
         Assert.Equal(["settings"], _written);
