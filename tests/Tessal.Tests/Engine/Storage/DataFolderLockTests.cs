@@ -130,15 +130,35 @@ public sealed class DataFolderLockTests : IDisposable
                     return;
                 }
                 Assert.Throws<DataFolderLostException>(() => DataFolderLock.EnsureHeldFor(settingsPath));
-                FileNode.At = _ => Locked;
-                Assert.Throws<DataFolderLostException>(() => DataFolderLock.EnsureHeldFor(settingsPath));
                 Assert.Single(log.Entries);
+                FileNode.At = _ => Locked;
+                Assert.Throws<DataFolderLostException>(() => AtomicFile.Write(settingsPath, "{}"u8));
+                // A bad file found now is left where it is, and nothing is written over it.
+                File.WriteAllText(settingsPath, "{ broken");
+                var file = new StoredFile(settingsPath, "Settings file", "settings are", FileSettingsStore.MaxBytes, log);
+                file.KeepAside(file.Read().Problem!, "no saved settings");
+                Assert.False(file.Write("{}"u8));
+                Assert.Equal([FileSettingsStore.DefaultFileName, DataFolderLock.FileName], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+                Assert.Equal("{ broken", File.ReadAllText(settingsPath));
+                Assert.Equal(2, log.Entries.Count);
             }
         }
         finally
         {
             (FileNode.At, FileNode.Of) = (nodeAt, nodeOf);
         }
+    }
+
+    [Fact]
+    public void A_lock_let_go_no_longer_guards_the_folder()
+    {
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var folderLock, out _));
+        folderLock!.Dispose();
+        File.Delete(folderLock.LockPath);
+
+        AtomicFile.Write(Path.Combine(_folder, FileSettingsStore.DefaultFileName), "{}"u8);
+
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(_folder, FileSettingsStore.DefaultFileName)));
     }
 
     [Fact]

@@ -162,6 +162,7 @@ public sealed class StoredFileTests : IDisposable
         file.KeepAside(file.Read().Problem!, "no saved settings");
 
         Assert.Equal(stamped + "-2", file.KeptAsidePath);
+        Assert.False(file.BadFileInPlace);
         Assert.Equal("{ broken", File.ReadAllText(stamped + "-2"));
     }
 }
