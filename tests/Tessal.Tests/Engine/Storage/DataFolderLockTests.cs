@@ -33,9 +33,10 @@ public sealed class DataFolderLockTests : IDisposable
     [Fact]
     public void Taking_the_lock_creates_the_folder_and_those_above_it_for_its_user_only()
     {
-        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var folderLock, out _));
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_folder, new EngineLog(), out var folderLock, out var problem));
         using (folderLock)
         {
+            Assert.Empty(problem);
             Assert.True(File.Exists(Path.Combine(_folder, DataFolderLock.FileName)));
             if (OperatingSystem.IsWindows()) return;
             // The folder above it was made as well, and as privately.
@@ -141,6 +142,7 @@ public sealed class DataFolderLockTests : IDisposable
                 Assert.Equal([FileSettingsStore.DefaultFileName, DataFolderLock.FileName], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
                 Assert.Equal("{ broken", File.ReadAllText(settingsPath));
                 Assert.Equal(2, log.Entries.Count);
+                Assert.Contains("could not be moved aside", log.Entries[1].Text);
             }
         }
         finally

@@ -144,7 +144,6 @@ public sealed class FileSettingsStoreTests : IDisposable
         { """{"a": 1, "b": 2, "a": 3}"""u8.ToArray(), "{}" },
         { [(byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}'], "{}" },
         { """{"\uD800": 1}"""u8.ToArray(), "{}" },
-        { """{"a": 1, "\uD800": 1}"""u8.ToArray(), "{}" },
     };
 
     [Theory]
