@@ -73,6 +73,8 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     /// <summary>The break made by the first rewarded advert, kept for the next ones.</summary>
     public SponsorBreak? Break => _sponsorBreak;
 
+    public override bool AdvertShowing => Break is { IsAlive: true, Showing: true };
+
     public override bool AdvertRewardIsReady(string ScenePortal) => false;
     public override void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) => Say($"AdvertRewardBadgeCheck {ScenePortal} [{SubPortal}]");
 

@@ -112,18 +112,60 @@ public class RestTests
         Assert.Equal(1.5, Engine.NextFrameDueIn(), 4);
     }
 
-    [Fact]
-    public void After_a_rest_with_nothing_due_the_next_frame_counts_the_whole_rest_in_fixed_steps()
+    /// <summary>Counts the fixed steps it gets and the rests it hears of.</summary>
+    private sealed class RestCounter : Component
     {
-        var counter = _node.AddComponent<StepCounter>();
+        public int Steps { get; private set; }
+        public double Rested { get; private set; }
+        protected internal override void FixedUpdate(float step) => Steps++;
+        protected internal override void OnRested(double seconds) => Rested += seconds;
+    }
+
+    /// <summary>The slowest normal frame runs this many fixed steps.</summary>
+    private static readonly int s_stepsOfAFrame = (int)MathF.Round(GameEngine.MaxDeltaTime / GameEngine.FixedStep);
+
+    [Theory]
+    [InlineData(40, false)]
+    [InlineData(3600, false)]
+    [InlineData(86400, false)]
+    [InlineData(3600, true)]
+    [InlineData(86400, true)]
+    public void After_a_rest_the_next_frame_passes_the_whole_rest_in_one_jump_and_runs_no_more_fixed_steps_than_a_normal_frame(double seconds, bool handed)
+    {
+        var counter = _node.AddComponent<RestCounter>();
         _driver.Step(1, 0);
         var now = _driver.Now;
 
-        Assert.Equal(double.PositiveInfinity, Engine.NextFrameDueIn());
-        _driver.Step(1, 40);
+        if (handed) _driver.Rest(seconds);
+        else
+        {
+            Assert.Equal(double.PositiveInfinity, Engine.NextFrameDueIn());
+            Engine.Frame(seconds, 0);
+        }
 
-        Assert.Equal(2000, counter.Steps);
-        Assert.Equal(now + 40, _driver.Now, 3);
+        var frame = handed ? _driver.FrameTime : 0;
+        Assert.InRange(counter.Steps, 0, s_stepsOfAFrame);
+        Assert.Equal(seconds + frame, _driver.Now - now, 2);
+        Assert.Equal(seconds + frame, counter.Rested + counter.Steps * GameEngine.FixedStep, 2);
+    }
+
+    [Fact]
+    public void A_rest_handed_while_animations_ran_ends_them_at_their_end_state_and_runs_their_callbacks()
+    {
+        var counter = _node.AddComponent<RestCounter>();
+        var other = Engine.Root.AddChild("other");
+        var fired = false;
+        Engine.Tweens.MoveLocalX(_node, 100, 1);
+        Engine.Tweens.Sequence(other).AppendInterval(2).Append(Engine.Tweens.MoveLocalX(other, 50, 1)).AppendCallback(() => fired = true);
+        _driver.Step(1, 0.1f);
+        Assert.Equal(0, Engine.NextFrameDueIn());
+        var steps = counter.Steps;
+
+        _driver.Rest(3600);
+
+        Assert.Equal((100f, 50f, true), (_node.LocalPosition.x, other.LocalPosition.x, fired));
+        Assert.Equal(double.PositiveInfinity, Engine.NextFrameDueIn());
+        Assert.InRange(counter.Steps - steps, 0, 1);
     }
 
     [Fact]
@@ -157,16 +199,16 @@ public class RestTests
     [Fact]
     public void The_rest_granted_covers_only_the_next_frame()
     {
-        var counter = _node.AddComponent<StepCounter>();
+        var counter = _node.AddComponent<RestCounter>();
         _driver.Step(1, 0);
         Engine.NextFrameDueIn();
         _driver.Step(1, 1);
-        var before = counter.Steps;
+        var (steps, rested) = (counter.Steps, counter.Rested);
 
         _driver.Step(1, 1);
 
-        Assert.Equal(50, before);
-        Assert.Equal(before + 5, counter.Steps);
+        Assert.Equal((s_stepsOfAFrame, Math.Round(1 - (double)GameEngine.MaxDeltaTime, 4)), (steps, Math.Round(rested, 4)));
+        Assert.Equal((steps + s_stepsOfAFrame, rested), (counter.Steps, counter.Rested));
     }
 
     [Fact]
