@@ -144,7 +144,7 @@ public class RestTests
         }
 
         var frame = handed ? _driver.FrameTime : 0;
-        Assert.InRange(counter.Steps, 0, s_stepsOfAFrame);
+        Assert.InRange(counter.Steps, 0, 1);
         Assert.Equal(seconds + frame, _driver.Now - now, 2);
         Assert.Equal(seconds + frame, counter.Rested + counter.Steps * GameEngine.FixedStep, 2);
     }
@@ -207,7 +207,7 @@ public class RestTests
 
         _driver.Step(1, 1);
 
-        Assert.Equal((s_stepsOfAFrame, Math.Round(1 - (double)GameEngine.MaxDeltaTime, 4)), (steps, Math.Round(rested, 4)));
+        Assert.Equal((1, Math.Round(1 - (double)GameEngine.FixedStep, 4)), (steps, Math.Round(rested, 4)));
         Assert.Equal((steps + s_stepsOfAFrame, rested), (counter.Steps, counter.Rested));
     }
 
