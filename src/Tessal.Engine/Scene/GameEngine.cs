@@ -114,7 +114,7 @@ public sealed class GameEngine
     /// Seconds of game time until the scene next changes by itself if no input comes: 0 when the next
     /// frame must run, infinity when only input (or <see cref="FrameWanted"/>) can change it. A shell
     /// that rests so long runs its next frame with the whole time since the last: that frame is not cut
-    /// to <see cref="MaxDeltaTime"/> beyond the rest granted here, so fixed-step timers keep their time.
+    /// to <see cref="MaxDeltaTime"/> beyond the rest granted here, and the rest passes in one jump.
     /// </summary>
     public double NextFrameDueIn()
     {
