@@ -196,6 +196,21 @@ public class RestTests
         Assert.Equal(_driver.Now, fired);
     }
 
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(-1, TweenSystem.MostLoopsInOneUpdate)]
+    public void A_looping_countdown_runs_the_ticks_a_rest_passed_a_few_at_most_and_goes_on_from_where_it_would_be(int loops, int ticks)
+    {
+        var ticked = 0;
+        Engine.Tweens.Sequence(_node).AppendInterval(1).AppendCallback(() => ticked++).SetLoops(loops);
+        _driver.Step(1, 0);
+
+        _driver.Rest(86400.5);
+
+        Assert.Equal(ticks, ticked);
+        Assert.Equal(loops < 0 ? 0.5 - _driver.FrameTime : double.PositiveInfinity, Engine.NextFrameDueIn(), 2);
+    }
+
     [Fact]
     public void The_rest_granted_covers_only_the_next_frame()
     {

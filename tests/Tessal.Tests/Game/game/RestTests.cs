@@ -141,6 +141,19 @@ public sealed class RestTests
         Assert.True(sponsor.CanCollect);
     }
 
+    [Fact]
+    public void A_rest_handed_while_the_revive_offer_counts_down_gives_it_up_in_the_frame_it_wakes()
+    {
+        var f = new GameFixture();
+        ReviveDlg.ShowDlg(f.Game);
+        f.Driver.StepSeconds(0.5f);
+
+        f.Driver.Rest(3600);
+
+        Assert.False(f.Game.DlgMgr.GetComponentInChildren<ReviveDlg>()!.Showing);
+        Assert.True(f.Game.DlgMgr.GetComponentInChildren<GameOverDlg>() is { Showing: true });
+    }
+
     public static TheoryData<string, double, bool, double> PlayTimes => new()
     {
         { "played", 10, false, 10 },
