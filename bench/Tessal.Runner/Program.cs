@@ -69,8 +69,8 @@ internal static class BenchmarkFigures
         new("StatisticsBench.FillWithHundredGames", 2_000_000, null, "< 2 ms"),
         new("KeptGameBench.StoreAfterMove", 1_000_000, null, "< 1 ms"),
         new("SettingsBench.ChangeOnTheFrame", 100_000, null, "< 0.1 ms"),
-        // An ordinary frame's cost, with room for the noise between two benchmarks of a few microseconds.
-        new("RestFrameBench.FrameAfterADaysRest", 1.25, 0, "≤ 1.25 × an ordinary frame, 0 B", "RestFrameBench.OrdinaryFrame"),
+        // An ordinary frame's cost, with room for the noise between two benchmarks of about 15 µs.
+        new("RestFrameBench.FrameAfterADaysRest", 1.1, 0, "≤ 1.1 × an ordinary frame, 0 B", "RestFrameBench.OrdinaryFrame"),
     ];
 
     public static IEnumerable<Figure> Read(string folder)

@@ -148,9 +148,9 @@ public sealed class GameEngine
     {
         deltaTime = Math.Max(0, deltaTime);
         var restKnown = Math.Max(_restGranted, rested);
-        // A normal frame is never a rest; of a long frame the scene granted, all but one fixed step was.
+        // A normal frame is never a rest; a long frame is one as far as the scene granted it.
         var rest = deltaTime <= MaxDeltaTime ? 0
-            : Math.Max(Math.Min(rested, deltaTime), Math.Min(_restGranted, deltaTime - FixedStep));
+            : Math.Max(Math.Min(rested, deltaTime), Math.Min(_restGranted, deltaTime));
         var dt = (float)(rest + Math.Min(deltaTime - rest, MaxDeltaTime));
         // What the input that ends a rest starts begins from the moment it came, not from the rest's start.
         var sinceRest = (float)Math.Max(0, dt - restKnown);

@@ -222,7 +222,7 @@ public class RestTests
 
         _driver.Step(1, 1);
 
-        Assert.Equal((1, Math.Round(1 - (double)GameEngine.FixedStep, 4)), (steps, Math.Round(rested, 4)));
+        Assert.Equal((0, 1.0), (steps, rested));
         Assert.Equal((steps + s_stepsOfAFrame, rested), (counter.Steps, counter.Rested));
     }
 
