@@ -89,10 +89,10 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     public override void AppGameExit()
     {
         // The back key over a sponsor break closes the break, as it closes an advert on a phone.
-        if (Break is { IsAlive: true, Showing: true } sponsor)
+        if (AdvertShowing)
         {
             Say("AppGameExit over the sponsor break: the break closes");
-            sponsor.Close();
+            Break!.Close();
             return;
         }
         var asked = _leavePanel is { IsAlive: true, Showing: true } ? null : LeavePanel.Ask(_leavePanel, _engine);

@@ -20,11 +20,13 @@ public class RestTests
 
     private GameEngine Engine => _driver.Engine;
 
-    /// <summary>Counts the fixed steps it gets, and says nothing about frames: only input would move it.</summary>
-    private sealed class StepCounter : Component
+    /// <summary>Counts the fixed steps it gets and the rests it hears of, and says nothing about frames: only input would move it.</summary>
+    private sealed class RestCounter : Component
     {
         public int Steps { get; private set; }
+        public double Rested { get; private set; }
         protected internal override void FixedUpdate(float step) => Steps++;
+        protected internal override void OnRested(double seconds) => Rested += seconds;
     }
 
     /// <summary>Says its update next changes the scene in <see cref="Due"/> seconds.</summary>
@@ -77,7 +79,7 @@ public class RestTests
             case "a routine waiting seconds": Engine.Routines.Start(Forever(new WaitSeconds(3))); break;
             case "a routine resuming every frame": Engine.Routines.Start(Forever(null)); break;
             case "a routine waiting for the end of the frame": Engine.Routines.Start(Forever(WaitForEndOfFrame.Instance)); break;
-            case "a component with frame hooks that says nothing": _node.AddComponent<StepCounter>(); break;
+            case "a component with frame hooks that says nothing": _node.AddComponent<RestCounter>(); break;
             case "a component due in 0.7 s": _node.AddComponent(new Timer { Due = 0.7 }); break;
             case "a disabled component due in 0.7 s": _node.AddComponent(new Timer { Due = 0.7 }).Enabled = false; break;
             case "a queued native message": Engine.Messages.Enqueue("node", "Anything", ""); return;
@@ -96,7 +98,7 @@ public class RestTests
     [Fact]
     public void A_component_added_since_the_last_frame_needs_the_next_one_to_start()
     {
-        _node.AddComponent<StepCounter>();
+        _node.AddComponent<RestCounter>();
         Assert.Equal(0, Engine.NextFrameDueIn());
         _driver.Step(1, 0);
         Assert.Equal(double.PositiveInfinity, Engine.NextFrameDueIn());
@@ -110,15 +112,6 @@ public class RestTests
         _driver.Step(1, 0);
         _driver.Step(5, 0.1f);
         Assert.Equal(1.5, Engine.NextFrameDueIn(), 4);
-    }
-
-    /// <summary>Counts the fixed steps it gets and the rests it hears of.</summary>
-    private sealed class RestCounter : Component
-    {
-        public int Steps { get; private set; }
-        public double Rested { get; private set; }
-        protected internal override void FixedUpdate(float step) => Steps++;
-        protected internal override void OnRested(double seconds) => Rested += seconds;
     }
 
     /// <summary>The slowest normal frame runs this many fixed steps.</summary>
@@ -171,7 +164,7 @@ public class RestTests
     [Fact]
     public void A_long_frame_the_scene_did_not_rest_for_is_still_cut_short()
     {
-        var counter = _node.AddComponent<StepCounter>();
+        var counter = _node.AddComponent<RestCounter>();
         _driver.Step(1, 0);
         var now = _driver.Now;
 
