@@ -48,6 +48,8 @@ internal sealed class DesktopShell : IScriptHost
     private volatile bool _stopAsked;
     private volatile bool _looping;
     private bool _startUpMemoryReturned;
+    /// <summary>How long the last wait lasted, the system's sleep included; the next frame passes it in one jump.</summary>
+    private double _rested;
     private int _exitCode;
 
     /// <param name="dataFolder">Where the game keeps its files; none plays in memory.</param>
@@ -186,7 +188,8 @@ internal sealed class DesktopShell : IScriptHost
             _script.Step(deltaTime);
 
             presenter.MustDraw = windowChanged || _pendingShots.Count > 0 || RedrawDue(lastPresent);
-            engine.Frame(deltaTime);
+            engine.Frame(deltaTime, _rested);
+            _rested = 0;
             input.ShowCursor(engine.Events.Cursor);
             if (presenter.Drew)
             {
@@ -292,13 +295,10 @@ internal sealed class DesktopShell : IScriptHost
             engine.NextFrameDueIn(), _script.NextStepIn, window.NextFollowIn());
         if (restUntil != null && !_startUpMemoryReturned) ReturnStartUpMemory();
         var elapsed = Stopwatch.GetElapsedTime(frameStart);
-        if (restUntil is { } until && GlfwEventTap.Installed)
-        {
-            GlfwEventTap.WaitEvents(until - elapsed.TotalSeconds);
-            return;
-        }
-        var left = frameLength - elapsed;
-        if (left > TimeSpan.Zero) Thread.Sleep(left);
+        var waitStart = Stopwatch.GetTimestamp();
+        if (restUntil is { } until && GlfwEventTap.Installed) GlfwEventTap.WaitEvents(until - elapsed.TotalSeconds);
+        else if (frameLength - elapsed is var left && left > TimeSpan.Zero) Thread.Sleep(left);
+        _rested = Stopwatch.GetElapsedTime(waitStart).TotalSeconds;
     }
 
     /// <summary>
