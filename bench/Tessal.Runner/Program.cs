@@ -57,7 +57,8 @@ internal static class Units
 /// <summary>The BenchmarkDotNet figures, from the JSON reports of one run.</summary>
 internal static class BenchmarkFigures
 {
-    private sealed record Goal(string Benchmark, double MaxNanoseconds, long? MaxBytes, string Text);
+    /// <param name="Baseline">When set, the goal is against that benchmark's mean in the same run, times <paramref name="MaxNanoseconds"/>.</param>
+    private sealed record Goal(string Benchmark, double MaxNanoseconds, long? MaxBytes, string Text, string? Baseline = null);
 
     // Keyed by the benchmark's type and method; parameters, where there are any, follow in the name.
     private static readonly Goal[] Goals =
@@ -68,6 +69,8 @@ internal static class BenchmarkFigures
         new("StatisticsBench.FillWithHundredGames", 2_000_000, null, "< 2 ms"),
         new("KeptGameBench.StoreAfterMove", 1_000_000, null, "< 1 ms"),
         new("SettingsBench.ChangeOnTheFrame", 100_000, null, "< 0.1 ms"),
+        // An ordinary frame's cost, with room for the noise between two benchmarks of about 15 µs.
+        new("RestFrameBench.FrameAfterADaysRest", 1.1, 0, "≤ 1.1 × an ordinary frame, 0 B", "RestFrameBench.OrdinaryFrame"),
     ];
 
     public static IEnumerable<Figure> Read(string folder)
@@ -76,9 +79,12 @@ internal static class BenchmarkFigures
         foreach (var path in Directory.EnumerateFiles(folder, "*-report-full*.json").Order())
         {
             using var report = JsonDocument.Parse(File.ReadAllBytes(path));
+            var means = new Dictionary<string, double>();
+            foreach (var run in report.RootElement.GetProperty("Benchmarks").EnumerateArray())
+                means.TryAdd(NameOf(run), run.GetProperty("Statistics").GetProperty("Mean").GetDouble());
             foreach (var run in report.RootElement.GetProperty("Benchmarks").EnumerateArray())
             {
-                var name = $"{run.GetProperty("Type").GetString()}.{run.GetProperty("Method").GetString()}";
+                var name = NameOf(run);
                 var parameters = run.GetProperty("Parameters").GetString();
                 var stats = run.GetProperty("Statistics");
                 var mean = stats.GetProperty("Mean").GetDouble();
@@ -86,7 +92,8 @@ internal static class BenchmarkFigures
                 long? bytes = run.TryGetProperty("Memory", out var memory) ? memory.GetProperty("BytesAllocatedPerOperation").GetInt64() : null;
                 var value = $"{Units.Time(mean)} (median {Units.Time(median)})" + (bytes is { } b ? $", {b} B" : "");
                 var goal = Goals.FirstOrDefault(g => g.Benchmark == name);
-                bool? met = goal == null ? null : mean < goal.MaxNanoseconds && (goal.MaxBytes is not { } most || bytes <= most);
+                var most = goal?.Baseline is { } baseline ? means.GetValueOrDefault(baseline, 0) * goal.MaxNanoseconds : goal?.MaxNanoseconds;
+                bool? met = goal == null ? null : mean < most && (goal.MaxBytes is not { } mostBytes || bytes <= mostBytes);
                 figures.Add(new Figure(string.IsNullOrEmpty(parameters) ? name : $"{name} ({parameters})", value, goal?.Text ?? "", met));
             }
         }
@@ -94,6 +101,8 @@ internal static class BenchmarkFigures
             figures.Add(new Figure(missing.Benchmark, "not measured", missing.Text, false));
         return figures;
     }
+
+    private static string NameOf(JsonElement run) => $"{run.GetProperty("Type").GetString()}.{run.GetProperty("Method").GetString()}";
 }
 
 /// <summary>The game and its bare window built one way: a JIT build's assemblies run by dotnet, or native executables.</summary>

@@ -59,8 +59,8 @@ internal interface IWindowKeeper
 /// size, focus and minimising, and plays the script if there is one. A frame that would draw what the
 /// window already shows is not drawn. At rest, when the scene, the script and the window need no frame
 /// for a while, the loop waits for the window's next event or the moment one is needed; the frame after
-/// the wait gets the whole time that passed, so timers keep their time, and the first move after a rest
-/// is answered in the frame it wakes.
+/// the wait gets the whole time that passed, the wait in one jump, so timers keep their time at the cost
+/// of an ordinary frame, and the first move after a rest is answered in the frame it wakes.
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -99,7 +99,9 @@ internal sealed class FrameLoop
     {
         var frameStart = Stopwatch.GetTimestamp();
         var shown = false;
-        var rested = false;
+        var restedOnce = false;
+        // How long the last wait with no frame lasted, the system's sleep included.
+        var rested = 0.0;
         while (!Ending)
         {
             var now = Stopwatch.GetTimestamp();
@@ -132,7 +134,8 @@ internal sealed class FrameLoop
             _session.Step(deltaTime);
 
             _presenter.MustDraw = windowChanged || _session.ShotsPending;
-            _engine.Frame(deltaTime);
+            _engine.Frame(deltaTime, rested);
+            rested = 0;
             _window.ShowCursor(_engine.Events.Cursor);
             if (_presenter.Drew)
             {
@@ -147,14 +150,12 @@ internal sealed class FrameLoop
             if (Ending) break;
             var restUntil = RestPlan.RestUntil(_watch.Changed, FrameLength.TotalSeconds,
                 _engine.NextFrameDueIn(), _session.NextStepIn, _keeper.NextFollowIn());
-            if (restUntil is not { } until)
-            {
-                WaitOutFrame(frameStart);
-                continue;
-            }
-            if (!rested) FirstRest?.Invoke();
-            rested = true;
-            _window.WaitForEvent(until - Stopwatch.GetElapsedTime(frameStart).TotalSeconds);
+            if (restUntil != null && !restedOnce) FirstRest?.Invoke();
+            restedOnce |= restUntil != null;
+            var waitStart = Stopwatch.GetTimestamp();
+            if (restUntil is { } until) _window.WaitForEvent(until - Stopwatch.GetElapsedTime(frameStart).TotalSeconds);
+            else WaitOutFrame(frameStart);
+            rested = Stopwatch.GetElapsedTime(waitStart).TotalSeconds;
         }
     }
 

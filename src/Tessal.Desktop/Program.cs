@@ -57,6 +57,6 @@ if (data.Refusal is { } refusal)
 }
 var exitCode = new DesktopShell(options, script, log, data.Folder).Run();
 // The last changes, and those whose write failed, reach the disk while the folder is still this copy's.
-if (!ExitWrites.Run(ExitWrites.Limit))
+if (!ExitWrites.Run(ExitWrites.Limit, log))
     log.Error($"data folder: the last changes were still being written after {ExitWrites.Limit.TotalSeconds:0} s; they may be lost.");
 return exitCode;

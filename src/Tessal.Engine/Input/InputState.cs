@@ -48,7 +48,10 @@ public sealed class InputState
     public Vec2 PointerPosition { get; internal set; }
     public bool PointerHeld { get; internal set; }
 
-    internal List<QueuedInput> BeginFrame()
+    /// <summary>Game time of the last frame that took input in; the start counts as one.</summary>
+    public double LastInputAt { get; private set; }
+
+    internal List<QueuedInput> BeginFrame(double now)
     {
         _downThisFrame.Clear();
         _upThisFrame.Clear();
@@ -69,6 +72,7 @@ public sealed class InputState
             _frame.Add(e);
         }
         _queue.RemoveRange(0, taken);
+        if (taken > 0) LastInputAt = now;
         return _frame;
     }
 

@@ -53,6 +53,11 @@ public abstract class Component : EngineObject
     protected internal virtual void Update() => Hooks &= ~HookFlags.Update;
     protected internal virtual void LateUpdate() => Hooks &= ~HookFlags.LateUpdate;
     protected internal virtual void FixedUpdate(float step) => Hooks &= ~HookFlags.FixedUpdate;
+    /// <summary>
+    /// A rest of <paramref name="seconds"/> passed with no fixed steps run through it: a timer that keeps
+    /// wall time jumps by it here. Called before the frame's own fixed steps.
+    /// </summary>
+    protected internal virtual void OnRested(double seconds) => Hooks &= ~HookFlags.Rested;
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationFocus(bool focused) => Hooks &= ~HookFlags.Focus;
     protected internal virtual void OnApplicationPause(bool paused) => Hooks &= ~HookFlags.Pause;

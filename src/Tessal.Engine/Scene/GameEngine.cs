@@ -114,7 +114,7 @@ public sealed class GameEngine
     /// Seconds of game time until the scene next changes by itself if no input comes: 0 when the next
     /// frame must run, infinity when only input (or <see cref="FrameWanted"/>) can change it. A shell
     /// that rests so long runs its next frame with the whole time since the last: that frame is not cut
-    /// to <see cref="MaxDeltaTime"/> beyond the rest granted here, so fixed-step timers keep their time.
+    /// to <see cref="MaxDeltaTime"/> beyond the rest granted here, and the rest passes in one jump.
     /// </summary>
     public double NextFrameDueIn()
     {
@@ -134,11 +134,26 @@ public sealed class GameEngine
     public void WantFrame() => FrameWanted?.Invoke();
 
     /// <summary>One whole frame, in the engine's fixed order.</summary>
-    public void Frame(float deltaTime)
+    public void Frame(float deltaTime) => Frame(deltaTime, 0);
+
+    /// <summary>
+    /// One whole frame after the host rested. The time past a normal frame that was a rest (the host
+    /// waiting with no frame, as long as the scene granted or <paramref name="rested"/> says) passes in
+    /// one jump: hooks hear of it through <see cref="Component.OnRested"/> instead of one fixed step per
+    /// 0.02 s, so the frame after a day costs what any frame costs. Beyond that the frame is cut to
+    /// <see cref="MaxDeltaTime"/>, so a stall does not fast-forward the game.
+    /// </summary>
+    /// <param name="rested">Seconds of <paramref name="deltaTime"/> the host spent waiting with no frame.</param>
+    public void Frame(double deltaTime, double rested)
     {
-        var dt = (float)Math.Clamp(deltaTime, 0, MaxDeltaTime + _restGranted);
+        deltaTime = Math.Max(0, deltaTime);
+        var restKnown = Math.Max(_restGranted, rested);
+        // A normal frame is never a rest; a long frame is one as far as the scene granted it.
+        var rest = deltaTime <= MaxDeltaTime ? 0
+            : Math.Max(Math.Min(rested, deltaTime), Math.Min(_restGranted, deltaTime));
+        var dt = (float)(rest + Math.Min(deltaTime - rest, MaxDeltaTime));
         // What the input that ends a rest starts begins from the moment it came, not from the rest's start.
-        var sinceRest = (float)Math.Max(0, dt - _restGranted);
+        var sinceRest = (float)Math.Max(0, dt - restKnown);
         _restGranted = 0;
         Time.BeginFrame(dt);
         Audio.Update(Time.Now);
@@ -147,7 +162,8 @@ public sealed class GameEngine
         Messages.Deliver(this);
         Lifecycle.RunStarts();
 
-        _fixedAccumulator += dt;
+        if (rest > 0) Lifecycle.RunRested(rest);
+        _fixedAccumulator += dt - rest;
         // A little slack so that frames of exactly n steps run n steps despite float rounding.
         while (_fixedAccumulator >= FixedStep - 1e-5)
         {
@@ -157,7 +173,7 @@ public sealed class GameEngine
         if (_fixedAccumulator < 0) _fixedAccumulator = 0;
 
         Layout.Apply();
-        Input.BeginFrame();
+        Input.BeginFrame(Time.Now);
         Events.Process();
 
         Lifecycle.RunUpdate();

@@ -9,7 +9,8 @@ internal enum HookFlags
     FixedUpdate = 4,
     Focus = 8,
     Pause = 16,
-    All = Update | LateUpdate | FixedUpdate | Focus | Pause,
+    Rested = 32,
+    All = Update | LateUpdate | FixedUpdate | Focus | Pause | Rested,
 }
 
 /// <summary>
@@ -22,6 +23,7 @@ public sealed class Lifecycle
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _resters = new();
     private readonly List<Component> _appListeners = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -120,6 +122,7 @@ public sealed class Lifecycle
         if ((c.Hooks & HookFlags.Update) != 0) _updaters.Add(c);
         if ((c.Hooks & HookFlags.LateUpdate) != 0) _lateUpdaters.Add(c);
         if ((c.Hooks & HookFlags.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        if ((c.Hooks & HookFlags.Rested) != 0) _resters.Add(c);
         if ((c.Hooks & (HookFlags.Focus | HookFlags.Pause)) != 0) _appListeners.Add(c);
     }
 
@@ -239,7 +242,8 @@ public sealed class Lifecycle
 
     internal void RunUpdate() => RunEach(_updaters, HookFlags.Update, 0, static (c, _) => c.Update());
     internal void RunLateUpdate() => RunEach(_lateUpdaters, HookFlags.LateUpdate, 0, static (c, _) => c.LateUpdate());
-    internal void RunFixed(float step) => RunEach(_fixedUpdaters, HookFlags.FixedUpdate, step, static (c, s) => c.FixedUpdate(s));
+    internal void RunFixed(float step) => RunEach(_fixedUpdaters, HookFlags.FixedUpdate, step, static (c, s) => c.FixedUpdate((float)s));
+    internal void RunRested(double seconds) => RunEach(_resters, HookFlags.Rested, seconds, static (c, s) => c.OnRested(s));
 
     /// <summary>How many components the loop holds for the hook; those that showed they lack it leave at its next run.</summary>
     internal int HeldFor(HookFlags hook) => hook switch
@@ -247,6 +251,7 @@ public sealed class Lifecycle
         HookFlags.Update => _updaters.Count,
         HookFlags.LateUpdate => _lateUpdaters.Count,
         HookFlags.FixedUpdate => _fixedUpdaters.Count,
+        HookFlags.Rested => _resters.Count,
         _ => _appListeners.Count(c => (c.Hooks & hook) != 0),
     };
 
@@ -297,7 +302,7 @@ public sealed class Lifecycle
     /// Calls the hook on a copy of the list, so components added meanwhile wait for the next frame.
     /// Components whose base hook ran once, so whose type has none, leave the list at the next call.
     /// </summary>
-    private void RunEach(List<Component> list, HookFlags flag, float arg, Action<Component, float> hook)
+    private void RunEach(List<Component> list, HookFlags flag, double arg, Action<Component, double> hook)
     {
         var buffer = Snapshot(list, flag, out var count);
         for (var i = 0; i < count; i++)

@@ -1,3 +1,5 @@
+using System.Runtime.Versioning;
+
 namespace Tessal.Engine.Storage;
 
 /// <summary>
@@ -25,14 +27,14 @@ public static class AtomicFile
         var created = false;
         try
         {
-            using (var stream = new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = IFileSystem.Current.Open(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 created = true;
                 stream.Write(content);
                 // Without this the rename can reach the disk before the data, and a power cut leaves an empty file.
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporaryPath, path, overwrite: true);
+            IFileSystem.Current.Move(temporaryPath, path, overwrite: true);
         }
         catch when (created)
         {
@@ -57,9 +59,12 @@ public static class AtomicFile
     }
 
     /// <summary>Creates a folder (and the ones above it) that only its user may enter, where the system has modes.</summary>
-    public static void CreatePrivateFolder(string folder)
+    public static void CreatePrivateFolder(string folder) => CreatePrivateFolder(folder, DataFolder.Host.Current.Os);
+
+    /// <param name="os">The system the game runs on: its rule decides whether the folder gets a mode.</param>
+    internal static void CreatePrivateFolder(string folder, DataFolder.OsKind os)
     {
-        if (OperatingSystem.IsWindows())
+        if (!HasModes(os))
         {
             Directory.CreateDirectory(folder);
             return;
@@ -69,6 +74,10 @@ public static class AtomicFile
         for (var level = Path.GetFullPath(folder); level != null && !Directory.Exists(level); level = Path.GetDirectoryName(level)) missing.Push(level);
         foreach (var level in missing) Directory.CreateDirectory(level, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
+
+    /// <summary>Windows gives folders no modes; the analyzer takes this as the system check it stands for.</summary>
+    [UnsupportedOSPlatformGuard("windows")]
+    private static bool HasModes(DataFolder.OsKind os) => os != DataFolder.OsKind.Windows;
 
     /// <summary>Removes the temporary files of writes to this path that a crash cut short.</summary>
     public static void DeleteLeftovers(string path)
@@ -92,7 +101,7 @@ public static class AtomicFile
     {
         try
         {
-            File.Delete(path);
+            IFileSystem.Current.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

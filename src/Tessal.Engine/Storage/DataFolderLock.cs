@@ -134,7 +134,7 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>On Unix a share mode of none is an exclusive advisory lock on the whole file, taken without waiting.</summary>
     private static FileStream Open(string path, FileAccess access) =>
-        new(path, access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate, access, FileShare.None);
+        IFileSystem.Current.Open(path, access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate, access, FileShare.None);
 
     /// <summary>The lock is taken: "would block" on Unix (11 on Linux, 35 on macOS), a sharing violation on Windows.</summary>
     private static bool IsHeldElsewhere(IOException e) =>

@@ -54,7 +54,7 @@ public sealed class StoredFile
             // Pipes and devices show a size of 0; opening or reading one may wait or never end, so none is opened.
             if (entry.Length == 0) return Bad("is empty or not a regular file");
             if (entry.Length > MaxBytes) return Bad(TooLarge(entry.Length));
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            using var stream = IFileSystem.Current.Open(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             if (!stream.CanSeek) return Bad("is not a regular file");
             var length = stream.Length;
             if (length > MaxBytes) return Bad(TooLarge(length));
@@ -155,7 +155,7 @@ public sealed class StoredFile
             {
                 // A link is moved as the link itself: its target stays where and as it is.
                 if (isFolder) Directory.Move(FilePath, candidate);
-                else File.Move(FilePath, candidate, overwrite: false);
+                else IFileSystem.Current.Move(FilePath, candidate, overwrite: false);
                 KeptAsidePath = candidate;
                 _badFileInPlace = false;
                 AtomicFile.FlushFolderOf(FilePath);

@@ -46,6 +46,9 @@ public sealed class TestDriver
         for (var i = 0; i < frames; i++) Engine.Frame(dt ?? FrameTime);
     }
 
+    /// <summary>One frame after the host rested <paramref name="seconds"/> with no frame, as a window waits for its next event.</summary>
+    public void Rest(double seconds) => Engine.Frame(seconds + FrameTime, seconds);
+
     /// <summary>Runs frames of <see cref="FrameTime"/> until at least <paramref name="seconds"/> have passed.</summary>
     public void StepSeconds(float seconds)
     {

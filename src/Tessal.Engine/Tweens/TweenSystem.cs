@@ -201,18 +201,29 @@ public sealed class TweenSystem
         foreach (var e in failures) _engine.ReportHookFailure(e);
     }
 
+    /// <summary>
+    /// Whole loops that one update runs at most: a long frame after a rest runs the loops it passed (a
+    /// countdown's ticks) up to this many, and drops the rest of the time, so the frame stays short.
+    /// </summary>
+    internal const int MostLoopsInOneUpdate = 16;
+
     private static void FinishLoop(TweenHandle a)
     {
-        a.LoopsDone++;
-        if (a.Loops < 0 || a.LoopsDone < a.Loops)
+        for (var loops = 1; ; loops++)
         {
+            a.LoopsDone++;
+            if (a.Loops >= 0 && a.LoopsDone >= a.Loops)
+            {
+                a.End();
+                return;
+            }
             var overshoot = Math.Max(0, a.Elapsed - a.Duration);
             a.Rewind();
             // An empty endless sequence would spin forever; it waits for the next frame instead.
-            if (a.Duration > 0 && overshoot > 0) a.Advance(overshoot % a.Duration);
-            return;
+            if (a.Duration <= 0 || overshoot <= 0) return;
+            var next = loops < MostLoopsInOneUpdate ? overshoot : overshoot % a.Duration;
+            if (!a.Advance(next) || !a.IsActive) return;
         }
-        a.End();
     }
 
     internal List<Action> ItemsScratch(int capacity)

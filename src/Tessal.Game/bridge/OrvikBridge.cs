@@ -51,6 +51,9 @@ public sealed class OrvikBridge : Component, INativeMessageReceiver
 
     public static bool AdvertRewardIsReady(string ScenePortal) => Plat.AdvertRewardIsReady(ScenePortal);
 
+    /// <summary>Whether an advert covers the game now; none without a bridge.</summary>
+    public static bool AdvertShowing => Exists(Instance) && Instance.plat is { AdvertShowing: true };
+
     public static void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) =>
         Plat.AdvertRewardBadgeCheck(ScenePortal, SubPortal);
 

@@ -20,4 +20,6 @@ public abstract class OrvikBridgePlatform
     public abstract void AnalysisLog(string category, string action, string label, long value, bool isPass);
     public abstract void SocialRankUpload(string board, int score);
     public abstract bool SocialRankOpen(string board);
+    /// <summary>Whether an advert covers the game now; a phone pauses the game for one instead, so none by default.</summary>
+    public virtual bool AdvertShowing => false;
 }

@@ -73,6 +73,8 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     /// <summary>The break made by the first rewarded advert, kept for the next ones.</summary>
     public SponsorBreak? Break => _sponsorBreak;
 
+    public override bool AdvertShowing => Break is { IsAlive: true, Showing: true };
+
     public override bool AdvertRewardIsReady(string ScenePortal) => false;
     public override void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) => Say($"AdvertRewardBadgeCheck {ScenePortal} [{SubPortal}]");
 
@@ -87,10 +89,10 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     public override void AppGameExit()
     {
         // The back key over a sponsor break closes the break, as it closes an advert on a phone.
-        if (Break is { IsAlive: true, Showing: true } sponsor)
+        if (AdvertShowing)
         {
             Say("AppGameExit over the sponsor break: the break closes");
-            sponsor.Close();
+            Break!.Close();
             return;
         }
         var asked = _leavePanel is { IsAlive: true, Showing: true } ? null : LeavePanel.Ask(_leavePanel, _engine);

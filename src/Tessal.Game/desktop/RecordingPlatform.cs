@@ -88,6 +88,9 @@ public sealed class RecordingPlatform(OrvikBridgePlatform inner) : OrvikBridgePl
         return Inner.AdvertRewardIsReady(ScenePortal);
     }
 
+    /// <summary>Asked every fixed step, so not recorded.</summary>
+    public override bool AdvertShowing => Inner.AdvertShowing;
+
     public override void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal)
     {
         Record(nameof(AdvertRewardBadgeCheck), ScenePortal, SubPortal);

@@ -1,3 +1,4 @@
+using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 
 namespace Tessal.Game.Game;
@@ -32,17 +33,27 @@ public static class ExitWrites
         lock (s_gate) s_retries.Clear();
     }
 
-    /// <summary>Does every retry and the writes still queued; false when they took longer than <paramref name="limit"/>.</summary>
-    public static bool Run(TimeSpan limit)
+    /// <summary>
+    /// Does every retry and the writes still queued; false when they took longer than <paramref name="limit"/>.
+    /// A write that faulted (a fault of the program, not of the disk) is logged and does not keep the others
+    /// from being tried.
+    /// </summary>
+    public static bool Run(TimeSpan limit, EngineLog log)
     {
         return Task.Run(() =>
         {
             // A write still under way may yet fail and ask to be retried.
-            BackgroundWriter.WaitForAll();
+            WaitForWriter(log);
             Action[] retries;
             lock (s_gate) retries = s_retries.ToArray();
             foreach (var retry in retries) retry();
-            BackgroundWriter.WaitForAll();
+            WaitForWriter(log);
         }).Wait(limit);
+    }
+
+    private static void WaitForWriter(EngineLog log)
+    {
+        try { BackgroundWriter.WaitForAll(); }
+        catch (AggregateException e) { log.Exception(e.InnerException ?? e); }
     }
 }

@@ -387,8 +387,27 @@ public sealed class TessalActivity : Activity
     {
         if (isOver || IsInHelp()) return;
         lastEliminate -= step;
-        if (!DialogShowing()) tally.Played(step);
+        if (BeingPlayed() && Engine.Time.Now - Engine.Input.LastInputAt <= IdleAfter) tally.Played(step);
     }
+
+    /// <summary>
+    /// A rest counts as the fixed steps through it would have, in one jump. The advert is due either way
+    /// once the timer is below 0, so a long rest leaves it one step below 0 rather than a day below.
+    /// </summary>
+    protected override void OnRested(double seconds)
+    {
+        if (isOver || IsInHelp()) return;
+        lastEliminate = lastEliminate - seconds < 0 ? Math.Min(lastEliminate, -GameEngine.FixedStep) : lastEliminate - (float)seconds;
+        if (!BeingPlayed()) return;
+        var idleAtRestStart = Engine.Time.Now - Engine.Time.DeltaTime - Engine.Input.LastInputAt;
+        tally.Played((float)Math.Clamp(IdleAfter - idleAtRestStart, 0, seconds));
+    }
+
+    /// <summary>Play time stops this many seconds after the last input: a window left open is not being played.</summary>
+    public const float IdleAfter = 30;
+
+    /// <summary>The board is on screen for the player, with nothing over it.</summary>
+    private bool BeingPlayed() => Engine.Focused && !Engine.Paused && !DialogShowing() && !OrvikBridge.AdvertShowing;
 
     private bool DialogShowing()
     {

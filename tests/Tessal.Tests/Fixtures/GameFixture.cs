@@ -108,4 +108,15 @@ internal sealed class GameFixture
         Driver.Move(target);
         Driver.Release(target);
     }
+
+    /// <summary>The board cells a piece of <paramref name="type"/> covers with its top left at <paramref name="anchor"/>, in order.</summary>
+    public static (int x, int y)[] CellsOf(CubeType type, GridIndex anchor)
+    {
+        var matrix = CubeTypeData.Model[type];
+        var cells = new List<(int, int)>();
+        for (var i = 0; i < matrix.Length; i++)
+            for (var j = 0; j < matrix[i].Length; j++)
+                if (matrix[i][j] == 1) cells.Add((anchor.x + j, anchor.y + i));
+        return cells.Order().ToArray();
+    }
 }

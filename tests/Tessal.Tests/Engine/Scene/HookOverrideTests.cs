@@ -15,7 +15,7 @@ public sealed class HookOverrideTests
 {
     private static readonly MethodInfo[] s_baseHooks = typeof(Component)
         .GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly)
-        .Where(m => m.Name is "Update" or "LateUpdate" or "FixedUpdate" or "OnApplicationFocus" or "OnApplicationPause")
+        .Where(m => m.Name is "Update" or "LateUpdate" or "FixedUpdate" or "OnRested" or "OnApplicationFocus" or "OnApplicationPause")
         .ToArray();
 
     private sealed class CallsTheBase : Component

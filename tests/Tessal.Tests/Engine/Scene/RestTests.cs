@@ -20,11 +20,13 @@ public class RestTests
 
     private GameEngine Engine => _driver.Engine;
 
-    /// <summary>Counts the fixed steps it gets, and says nothing about frames: only input would move it.</summary>
-    private sealed class StepCounter : Component
+    /// <summary>Counts the fixed steps it gets and the rests it hears of, and says nothing about frames: only input would move it.</summary>
+    private sealed class RestCounter : Component
     {
         public int Steps { get; private set; }
+        public double Rested { get; private set; }
         protected internal override void FixedUpdate(float step) => Steps++;
+        protected internal override void OnRested(double seconds) => Rested += seconds;
     }
 
     /// <summary>Says its update next changes the scene in <see cref="Due"/> seconds.</summary>
@@ -77,7 +79,7 @@ public class RestTests
             case "a routine waiting seconds": Engine.Routines.Start(Forever(new WaitSeconds(3))); break;
             case "a routine resuming every frame": Engine.Routines.Start(Forever(null)); break;
             case "a routine waiting for the end of the frame": Engine.Routines.Start(Forever(WaitForEndOfFrame.Instance)); break;
-            case "a component with frame hooks that says nothing": _node.AddComponent<StepCounter>(); break;
+            case "a component with frame hooks that says nothing": _node.AddComponent<RestCounter>(); break;
             case "a component due in 0.7 s": _node.AddComponent(new Timer { Due = 0.7 }); break;
             case "a disabled component due in 0.7 s": _node.AddComponent(new Timer { Due = 0.7 }).Enabled = false; break;
             case "a queued native message": Engine.Messages.Enqueue("node", "Anything", ""); return;
@@ -96,7 +98,7 @@ public class RestTests
     [Fact]
     public void A_component_added_since_the_last_frame_needs_the_next_one_to_start()
     {
-        _node.AddComponent<StepCounter>();
+        _node.AddComponent<RestCounter>();
         Assert.Equal(0, Engine.NextFrameDueIn());
         _driver.Step(1, 0);
         Assert.Equal(double.PositiveInfinity, Engine.NextFrameDueIn());
@@ -112,24 +114,57 @@ public class RestTests
         Assert.Equal(1.5, Engine.NextFrameDueIn(), 4);
     }
 
-    [Fact]
-    public void After_a_rest_with_nothing_due_the_next_frame_counts_the_whole_rest_in_fixed_steps()
+    /// <summary>The slowest normal frame runs this many fixed steps.</summary>
+    private static readonly int s_stepsOfAFrame = (int)MathF.Round(GameEngine.MaxDeltaTime / GameEngine.FixedStep);
+
+    [Theory]
+    [InlineData(40, false)]
+    [InlineData(3600, false)]
+    [InlineData(86400, false)]
+    [InlineData(3600, true)]
+    [InlineData(86400, true)]
+    public void After_a_rest_the_next_frame_passes_the_whole_rest_in_one_jump_and_runs_no_more_fixed_steps_than_a_normal_frame(double seconds, bool handed)
     {
-        var counter = _node.AddComponent<StepCounter>();
+        var counter = _node.AddComponent<RestCounter>();
         _driver.Step(1, 0);
         var now = _driver.Now;
 
-        Assert.Equal(double.PositiveInfinity, Engine.NextFrameDueIn());
-        _driver.Step(1, 40);
+        if (handed) _driver.Rest(seconds);
+        else
+        {
+            Assert.Equal(double.PositiveInfinity, Engine.NextFrameDueIn());
+            Engine.Frame(seconds, 0);
+        }
 
-        Assert.Equal(2000, counter.Steps);
-        Assert.Equal(now + 40, _driver.Now, 3);
+        var frame = handed ? _driver.FrameTime : 0;
+        Assert.InRange(counter.Steps, 0, 1);
+        Assert.Equal(seconds + frame, _driver.Now - now, 2);
+        Assert.Equal(seconds + frame, counter.Rested + counter.Steps * GameEngine.FixedStep, 2);
+    }
+
+    [Fact]
+    public void A_rest_handed_while_animations_ran_ends_them_at_their_end_state_and_runs_their_callbacks()
+    {
+        var counter = _node.AddComponent<RestCounter>();
+        var other = Engine.Root.AddChild("other");
+        var fired = false;
+        Engine.Tweens.MoveLocalX(_node, 100, 1);
+        Engine.Tweens.Sequence(other).AppendInterval(2).Append(Engine.Tweens.MoveLocalX(other, 50, 1)).AppendCallback(() => fired = true);
+        _driver.Step(1, 0.1f);
+        Assert.Equal(0, Engine.NextFrameDueIn());
+        var steps = counter.Steps;
+
+        _driver.Rest(3600);
+
+        Assert.Equal((100f, 50f, true), (_node.LocalPosition.x, other.LocalPosition.x, fired));
+        Assert.Equal(double.PositiveInfinity, Engine.NextFrameDueIn());
+        Assert.InRange(counter.Steps - steps, 0, 1);
     }
 
     [Fact]
     public void A_long_frame_the_scene_did_not_rest_for_is_still_cut_short()
     {
-        var counter = _node.AddComponent<StepCounter>();
+        var counter = _node.AddComponent<RestCounter>();
         _driver.Step(1, 0);
         var now = _driver.Now;
 
@@ -154,19 +189,34 @@ public class RestTests
         Assert.Equal(_driver.Now, fired);
     }
 
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(-1, TweenSystem.MostLoopsInOneUpdate)]
+    public void A_looping_countdown_runs_the_ticks_a_rest_passed_a_few_at_most_and_goes_on_from_where_it_would_be(int loops, int ticks)
+    {
+        var ticked = 0;
+        Engine.Tweens.Sequence(_node).AppendInterval(1).AppendCallback(() => ticked++).SetLoops(loops);
+        _driver.Step(1, 0);
+
+        _driver.Rest(86400.5);
+
+        Assert.Equal(ticks, ticked);
+        Assert.Equal(loops < 0 ? 0.5 - _driver.FrameTime : double.PositiveInfinity, Engine.NextFrameDueIn(), 2);
+    }
+
     [Fact]
     public void The_rest_granted_covers_only_the_next_frame()
     {
-        var counter = _node.AddComponent<StepCounter>();
+        var counter = _node.AddComponent<RestCounter>();
         _driver.Step(1, 0);
         Engine.NextFrameDueIn();
         _driver.Step(1, 1);
-        var before = counter.Steps;
+        var (steps, rested) = (counter.Steps, counter.Rested);
 
         _driver.Step(1, 1);
 
-        Assert.Equal(50, before);
-        Assert.Equal(before + 5, counter.Steps);
+        Assert.Equal((0, 1.0), (steps, rested));
+        Assert.Equal((steps + s_stepsOfAFrame, rested), (counter.Steps, counter.Rested));
     }
 
     [Fact]

@@ -122,11 +122,11 @@ public sealed class FileSettingsStoreTests : IDisposable
     [Fact]
     public void WholeNumbersWrittenByHand_AreReadWithoutComplaint()
     {
-        File.WriteAllBytes(SettingsPath, [0xEF, 0xBB, 0xBF, .. """{ "a": 3.0, "b": 1e2, "c": -0, "d": -2147483648.00 }"""u8]);
+        File.WriteAllBytes(SettingsPath, [0xEF, 0xBB, 0xBF, .. """{ "a": 3.0, "b": 1e2, "c": -0, "d": -2147483648.00, "e": 2147483647.0 }"""u8]);
 
         var store = Open();
 
-        Assert.Equal([3, 100, 0, int.MinValue], new[] { "a", "b", "c", "d" }.Select(k => store.GetInt(k, -1)));
+        Assert.Equal([3, 100, 0, int.MinValue, int.MaxValue], new[] { "a", "b", "c", "d", "e" }.Select(k => store.GetInt(k, -1)));
         Assert.Empty(_log.Entries);
         Assert.Null(store.KeptAsidePath);
     }
@@ -232,6 +232,24 @@ public sealed class FileSettingsStoreTests : IDisposable
         second.FlushWritten();
         Assert.Equal(60, ReadFile(SettingsPath)["best"]);
         Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void NeverLoweredKey_IsWrittenAsItIs_WhenNoFileIsOnDiskYet()
+    {
+        var store = new FileSettingsStore(SettingsPath, _log, neverLowered: new HashSet<string> { "best" });
+        store.SetInt("best", 7);
+        store.FlushWritten();
+
+        Assert.Equal(new Dictionary<string, int> { ["best"] = 7 }, ReadFile(SettingsPath));
+    }
+
+    [Fact]
+    public void A_path_that_names_no_file_or_no_log_is_refused_at_once()
+    {
+        Assert.Throws<ArgumentException>(() => new FileSettingsStore(_folder + Path.DirectorySeparatorChar, _log));
+        Assert.Throws<ArgumentNullException>(() => new FileSettingsStore(SettingsPath, null!));
+        Assert.Throws<ArgumentNullException>(() => DataFolder.Resolve(null, null!));
     }
 
     [Fact]
@@ -399,7 +417,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         File.WriteAllText(SettingsPath, """{"a": 1}""");
         var interrupted = $"{SettingsPath}.{Guid.NewGuid():N}.tmp";
         File.WriteAllText(interrupted, """{"a": """);
-        string[] unrelated = ["notes.tmp", "settings.json.tmp", "settings.json.backup.tmp", "settings.json.bad-20261222T183000Z", "other.json.0123456789abcdef0123456789abcdef.tmp"];
+        string[] unrelated = ["notes.tmp", "settings.json.tmp", "settings.json.backup.tmp", "settings.json.bad-20261222T183000Z", "other.json.0123456789abcdef0123456789abcdef.tmp", "settings.json.0123456789abcdef0123456789abcdef.tmx"];
         foreach (var name in unrelated) File.WriteAllText(Path.Combine(_folder, name), "");
 
         var store = Open();
@@ -408,11 +426,6 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.False(File.Exists(interrupted));
         Assert.Equal(unrelated.Append("settings.json").Order(StringComparer.Ordinal), FolderEntries());
         Assert.Empty(_log.Entries);
-    }
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
     }
 
     public sealed class DataFolderResolution

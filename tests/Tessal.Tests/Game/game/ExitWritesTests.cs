@@ -53,7 +53,7 @@ public sealed class ExitWritesTests : IDisposable
     }
 
     /// <summary>What the host does as the game closes.</summary>
-    private static void Exit() => Assert.True(ExitWrites.Run(ExitWrites.Limit));
+    private static void Exit() => Assert.True(ExitWrites.Run(ExitWrites.Limit, new EngineLog()));
 
     private static void EndGame(GameFixture f)
     {
@@ -107,9 +107,26 @@ public sealed class ExitWritesTests : IDisposable
         Action hang = () => stuck.Wait();
         ExitWrites.AfterWrite(false, hang);
 
-        Assert.False(ExitWrites.Run(TimeSpan.FromMilliseconds(200)));
+        Assert.False(ExitWrites.Run(TimeSpan.FromMilliseconds(200), new EngineLog()));
         Assert.False(stuck.IsSet);
         ExitWrites.AfterWrite(true, hang);
         stuck.Set();
+    }
+
+    [Fact]
+    public void A_write_that_faults_is_logged_and_the_failed_writes_are_still_tried()
+    {
+        var retried = false;
+        Action retry = () => retried = true;
+        ExitWrites.AfterWrite(false, retry);
+        new BackgroundWriter().Enqueue(() => throw new InvalidOperationException("a fault"));
+        var log = new EngineLog();
+
+        Assert.True(ExitWrites.Run(ExitWrites.Limit, log));
+
+        Assert.True(retried);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Exception && e.Text.Contains("a fault"));
+        // The writer shows its last fault until it writes again.
+        new BackgroundWriter().Enqueue(() => { });
     }
 }

@@ -34,16 +34,6 @@ public sealed class KeyboardGuardTests
         foreach (var key in keys) f.Driver.Key(key);
     }
 
-    private static (int x, int y)[] CellsOf(CubeType type, GridIndex anchor)
-    {
-        var matrix = CubeTypeData.Model[type];
-        var cells = new List<(int, int)>();
-        for (var i = 0; i < matrix.Length; i++)
-            for (var j = 0; j < matrix[i].Length; j++)
-                if (matrix[i][j] == 1) cells.Add((anchor.x + j, anchor.y + i));
-        return cells.Order().ToArray();
-    }
-
     private static (int x, int y)[] FilledCells(GameFixture f) =>
         Enumerable.Range(0, 81).Select(i => (x: i % 9, y: i / 9)).Where(c => f.Cell(c.x, c.y).HasBlock()).Order().ToArray();
 
@@ -157,7 +147,7 @@ public sealed class KeyboardGuardTests
             if (key is { } pressed) Press(_f, pressed);
             else _f.Driver.Resize(1280, 720);
 
-        var cells = CellsOf(CubeType.TYPE_03, new GridIndex(x, y)).Append((2, 4)).Order().ToArray();
+        var cells = GameFixture.CellsOf(CubeType.TYPE_03, new GridIndex(x, y)).Append((2, 4)).Order().ToArray();
         Assert.True(new GridIndex(x, y) == Keys.Cell, what);
         Assert.Equal(cells, FilledCells(_f));
 
@@ -178,7 +168,7 @@ public sealed class KeyboardGuardTests
 
         Assert.Same(_tray[0], Keys.HeldPiece);
         Assert.Equal(new GridIndex(4, 5), Keys.Cell);
-        Assert.Equal(CellsOf(CubeType.TYPE_03, new GridIndex(4, 5)), FilledCells(_f));
+        Assert.Equal(GameFixture.CellsOf(CubeType.TYPE_03, new GridIndex(4, 5)), FilledCells(_f));
         Assert.Empty(_f.Driver.PlayedClips.Skip(clips));
     }
 

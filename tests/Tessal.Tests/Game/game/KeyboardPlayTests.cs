@@ -36,16 +36,6 @@ public sealed class KeyboardPlayTests
         _f.Driver.Step();
     }
 
-    private static (int x, int y)[] CellsOf(CubeType type, GridIndex anchor)
-    {
-        var matrix = CubeTypeData.Model[type];
-        var cells = new List<(int, int)>();
-        for (var i = 0; i < matrix.Length; i++)
-            for (var j = 0; j < matrix[i].Length; j++)
-                if (matrix[i][j] == 1) cells.Add((anchor.x + j, anchor.y + i));
-        return cells.Order().ToArray();
-    }
-
     private (int x, int y)[] Preview() =>
         _f.Board.tmpBlocks.Select(c => FindCell(c)).Order().ToArray();
 
@@ -95,7 +85,7 @@ public sealed class KeyboardPlayTests
         Assert.Equal(new GridIndex(x, y), Keys.Cell);
         // The drag's own targeting finds the piece where the keys put it, and shows its preview there.
         Assert.Equal(new GridIndex(x, y), _f.Board.checkIsInTable(piece));
-        Assert.Equal(CellsOf(piece.type, Keys.Cell), Preview());
+        Assert.Equal(GameFixture.CellsOf(piece.type, Keys.Cell), Preview());
         foreach (var other in _tray.Where(p => p != piece)) AssertAtRest(other);
     }
 
@@ -189,10 +179,10 @@ public sealed class KeyboardPlayTests
         AssertAtRest(line);
         _f.Driver.Move(Vec2.Lerp(from, _f.PointerFor(square, 0, 0), 0.5f));
         _f.Driver.Move(_f.PointerFor(square, 0, 0));
-        Assert.Equal(CellsOf(CubeType.TYPE_10, new GridIndex(0, 0)), Preview());
+        Assert.Equal(GameFixture.CellsOf(CubeType.TYPE_10, new GridIndex(0, 0)), Preview());
         _f.Driver.Release(_f.PointerFor(square, 0, 0));
 
-        Assert.Equal(CellsOf(CubeType.TYPE_10, new GridIndex(0, 0)), FilledCells());
+        Assert.Equal(GameFixture.CellsOf(CubeType.TYPE_10, new GridIndex(0, 0)), FilledCells());
         AssertAtRest(line);
         Assert.Null(_f.Game.HeldPiece);
     }

@@ -1,4 +1,5 @@
 using Tessal.Engine.Core;
+using Tessal.Engine.Scene;
 using Tessal.Game.Art;
 using Tessal.Game.Bridge;
 using Tessal.Game.Game;
@@ -102,5 +103,91 @@ public sealed class RestTests
         Assert.InRange(Due(f), 0.001, PropNudge.Period - PropNudge.NudgeTime);
         WakeWhenDue(f);
         Assert.Equal(0, Due(f));
+    }
+
+    [Theory]
+    [InlineData(90f, 40, false, 50f)]
+    [InlineData(90f, 3600, false, -GameEngine.FixedStep)]
+    [InlineData(90f, 86400, false, -GameEngine.FixedStep)]
+    [InlineData(90f, 86400, true, -GameEngine.FixedStep)]
+    [InlineData(-5f, 3600, true, -5f)]
+    public void A_rest_lands_the_advert_timer_where_its_steps_would_but_never_further_below_0_than_its_first_step(float before, double seconds, bool handed, float landed)
+    {
+        var f = new GameFixture();
+        Settle(f);
+        TessalActivity.lastEliminate = before;
+
+        if (handed) f.Driver.Rest(seconds);
+        else f.Driver.Step(1, (float)seconds);
+
+        // The frame's own steps follow the rest.
+        Assert.InRange(TessalActivity.lastEliminate, landed - GameEngine.MaxDeltaTime - 0.001f, landed + 0.001f);
+    }
+
+    [Theory]
+    [InlineData(3600)]
+    [InlineData(86400)]
+    public void A_rest_handed_while_the_sponsor_break_counts_down_finds_its_reward_ready(double seconds)
+    {
+        var f = PropDriving.Game();
+        Settle(f);
+        OrvikBridge.AdvertRewardShow("Home", "PropHammer", () => { }, () => { });
+        f.Driver.Step();
+        var sponsor = PropDriving.Break()!;
+        Assert.False(sponsor.CanCollect);
+
+        f.Driver.Rest(seconds);
+
+        Assert.True(sponsor.CanCollect);
+    }
+
+    [Fact]
+    public void A_rest_handed_while_the_revive_offer_counts_down_gives_it_up_in_the_frame_it_wakes()
+    {
+        var f = new GameFixture();
+        ReviveDlg.ShowDlg(f.Game);
+        f.Driver.StepSeconds(0.5f);
+
+        f.Driver.Rest(3600);
+
+        Assert.False(f.Game.DlgMgr.GetComponentInChildren<ReviveDlg>()!.Showing);
+        Assert.True(f.Game.DlgMgr.GetComponentInChildren<GameOverDlg>() is { Showing: true });
+    }
+
+    public static TheoryData<string, double, bool, double> PlayTimes => new()
+    {
+        { "played", 10, false, 10 },
+        { "played", 40, false, TessalActivity.IdleAfter },
+        { "played", 3600, true, TessalActivity.IdleAfter },
+        { "played", 86400, true, TessalActivity.IdleAfter },
+        { "unfocused", 10, false, 0 },
+        { "unfocused", 3600, true, 0 },
+        { "minimised", 10, false, 0 },
+        { "the pause dialog", 10, false, 0 },
+        { "the pause dialog", 3600, true, 0 },
+        { "the sponsor break", 10, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayTimes))]
+    public void Play_time_counts_only_while_the_board_is_played_and_never_past_the_idle_limit_after_the_last_input(string state, double seconds, bool rested, double played)
+    {
+        var f = new GameFixture();
+        Settle(f);
+        f.Driver.Move(new Vec2(5, 5));
+        switch (state)
+        {
+            case "unfocused": f.Driver.Engine.SetFocus(false); break;
+            case "minimised": f.Driver.Engine.SetPaused(true); break;
+            case "the pause dialog": f.Driver.Click(f.Game.table.btnPause.Node); break;
+            case "the sponsor break": OrvikBridge.AdvertRewardShow("Home", "PropHammer", () => { }, () => { }); break;
+        }
+        f.Driver.Step();
+        var before = f.Game.tally.Seconds;
+
+        if (rested) f.Driver.Rest(seconds);
+        else f.Driver.StepSeconds((float)seconds);
+
+        Assert.Equal(played, f.Game.tally.Seconds - before, 0.3);
     }
 }
