@@ -41,7 +41,7 @@ public sealed class DesktopInputTests
         foreach (var e in events) desktop.Take(e, input, Canvas);
         desktop.EndEvents(input);
         var heard = new List<string>();
-        for (var frame = input.BeginFrame(); frame.Count > 0; frame = input.BeginFrame())
+        for (var frame = input.BeginFrame(0); frame.Count > 0; frame = input.BeginFrame(0))
         {
             foreach (var e in frame)
             {
