@@ -3,6 +3,10 @@
   examine.py png FILE     width, height and the number of distinct colours of a PNG
   examine.py state FILE   window width and height, canvas scale, audio device ready, sounds started and
                           peak level from a state file; "-" for a value that is missing
+  examine.py like A B     how far two PNGs of one size are apart: the share of 8x8 blocks (in percent)
+                          whose average of a colour channel differs by more than 16 of 255, and the mean
+                          difference of a channel over the whole picture; a shift by a fraction of a pixel
+                          counts for little, a moving detail for a few blocks
   examine.py play FILE    what was played, from a state file: score, filled cells, the tray's shapes and
                           the props' counts; two builds that ran the same script print the same line
 
@@ -15,6 +19,14 @@ import zlib
 
 
 def png_values(path):
+    width, height, channels, rows = png_rows(path)
+    colours = set()
+    for row in rows:
+        colours.update(bytes(row[i:i + channels]) for i in range(0, len(row), channels))
+    return width, height, len(colours)
+
+
+def png_rows(path):
     with open(path, "rb") as f:
         data = f.read()
     if data[:8] != b"\x89PNG\r\n\x1a\n":
@@ -35,7 +47,7 @@ def png_values(path):
     raw = zlib.decompress(b"".join(idat))
     stride = width * channels
     previous = bytearray(stride)
-    colours = set()
+    rows = []
     for y in range(height):
         start = y * (stride + 1)
         kind, row = raw[start], bytearray(raw[start + 1:start + 1 + stride])
@@ -53,9 +65,28 @@ def png_values(path):
                 p = left + up - upper_left
                 pa, pb, pc = abs(p - left), abs(p - up), abs(p - upper_left)
                 row[i] = (row[i] + (left if pa <= pb and pa <= pc else up if pb <= pc else upper_left)) & 0xFF
-        colours.update(bytes(row[i:i + channels]) for i in range(0, stride, channels))
+        rows.append(row)
         previous = row
-    return width, height, len(colours)
+    return width, height, channels, rows
+
+
+def like_values(path, other):
+    block, far = 8, 16
+    (width, height, channels, rows), (width_b, height_b, channels_b, rows_b) = png_rows(path), png_rows(other)
+    if (width, height, channels) != (width_b, height_b, channels_b):
+        raise ValueError(f"{width}x{height} with {channels} channels beside {width_b}x{height_b} with {channels_b}")
+    blocks, apart, total = 0, 0, 0
+    for top in range(0, height - block + 1, block):
+        for left in range(0, width - block + 1, block):
+            blocks += 1
+            for c in range(min(channels, 3)):
+                sums = [sum(r[(left + x) * channels + c] for r in rs[top:top + block] for x in range(block)) for rs in (rows, rows_b)]
+                if abs(sums[0] - sums[1]) > far * block * block:
+                    apart += 1
+                    break
+    for row, row_b in zip(rows, rows_b):
+        total += sum(abs(a - b) for i, (a, b) in enumerate(zip(row, row_b)) if i % channels < 3)
+    return round(100 * apart / blocks, 2), round(total / (width * height * min(channels, 3)), 2)
 
 
 def state_values(path):
@@ -79,5 +110,5 @@ def play_values(path):
 
 
 if __name__ == "__main__":
-    mode, path = sys.argv[1], sys.argv[2]
-    print(*{"png": png_values, "state": state_values, "play": play_values}[mode](path))
+    mode, paths = sys.argv[1], sys.argv[2:]
+    print(*{"png": png_values, "state": state_values, "play": play_values, "like": like_values}[mode](*paths))

@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Raylib_cs;
+using SDL;
+using Tessal.Desktop.Rendering;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
+using static SDL.SDL3;
 
 namespace Tessal.Desktop;
 
@@ -10,7 +12,7 @@ namespace Tessal.Desktop;
 /// borderless full screen and a normal window, and keeps the window file up to date, a while after the
 /// window stops changing and at exit. Without a data folder nothing is remembered.
 /// </summary>
-internal sealed class DesktopWindow : IWindowMode
+internal sealed unsafe class DesktopWindow : IWindowMode, IWindowKeeper
 {
     public const string FileName = "window.json";
     /// <summary>A larger file is not read: the game writes about a hundred bytes.</summary>
@@ -72,8 +74,8 @@ internal sealed class DesktopWindow : IWindowMode
         if (opening.Place is { } place)
         {
             // Size first: a window moved while still at its old size may be pushed back onto the monitor.
-            Raylib.SetWindowSize(place.Width, place.Height);
-            Raylib.SetWindowPosition(place.X, place.Y);
+            SDL_SetWindowSize(Window, place.Width, place.Height);
+            SDL_SetWindowPosition(Window, place.X, place.Y);
             _windowed = place;
         }
         else
@@ -81,7 +83,7 @@ internal sealed class DesktopWindow : IWindowMode
             _windowed = commandLineSize == null ? FitToMonitor() : Current();
         }
         // Shown before it goes full screen: the window system cannot give a hidden window the focus.
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        SDL_ShowWindow(Window);
         if (opening.Fullscreen) ToggleFullscreen();
         _recorder = new WindowStateRecorder(_stored, State, Settle);
     }
@@ -100,8 +102,15 @@ internal sealed class DesktopWindow : IWindowMode
     public void ToggleFullscreen()
     {
         if (!_fullscreen) _windowed = Current();
-        Raylib.ToggleBorderlessWindowed();
-        _fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // With no display mode given, full screen is the desktop's own: borderless, at the monitor's size.
+        if (!SDL_SetWindowFullscreen(Window, !_fullscreen)) return;
+        _fullscreen = !_fullscreen;
+        if (!_fullscreen)
+        {
+            // Back as large and where it was, whatever the window system made of it meanwhile.
+            SDL_SetWindowSize(Window, _windowed.Width, _windowed.Height);
+            SDL_SetWindowPosition(Window, _windowed.X, _windowed.Y);
+        }
         _nextSample = Now + SwitchSettle;
     }
 
@@ -110,7 +119,8 @@ internal sealed class DesktopWindow : IWindowMode
     {
         if (_recorder == null) return;
         var now = Now;
-        var followed = !_fullscreen && !Raylib.IsWindowMinimized() && !Raylib.IsWindowMaximized();
+        var flags = SDL_GetWindowFlags(Window);
+        var followed = !_fullscreen && (flags & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED)) == 0;
         // A frame between two samples may be the last of a move: the sample it skipped is still owed.
         _samplePending = followed && now < _nextSample;
         if (followed && !_samplePending)
@@ -151,36 +161,43 @@ internal sealed class DesktopWindow : IWindowMode
         _recorder!.Attempted(state, _file.Write(WindowPlacement.Format(state)), now);
     }
 
+    private static SDL_Window* Window => WindowCanvas.Window;
+
     private static ScreenRect Current()
     {
-        var position = Raylib.GetWindowPosition();
-        return new ScreenRect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int x, y, width, height;
+        SDL_GetWindowPosition(Window, &x, &y);
+        SDL_GetWindowSize(Window, &width, &height);
+        return new ScreenRect(x, y, width, height);
     }
 
     private static List<ScreenRect> Monitors()
     {
         var monitors = new List<ScreenRect>();
-        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
-        {
-            var origin = Raylib.GetMonitorPosition(i);
-            var monitor = new ScreenRect((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
-            if (monitor.Width > 0 && monitor.Height > 0) monitors.Add(monitor);
-        }
+        int count;
+        var displays = SDL_GetDisplays(&count);
+        if (displays == null) return monitors;
+        for (var i = 0; i < count; i++)
+            if (Bounds(displays[i]) is { Width: > 0, Height: > 0 } monitor) monitors.Add(monitor);
+        SDL_free(displays);
         return monitors;
+    }
+
+    private static ScreenRect? Bounds(SDL_DisplayID display)
+    {
+        SDL_Rect bounds;
+        return SDL_GetDisplayBounds(display, &bounds) ? new ScreenRect(bounds.x, bounds.y, bounds.w, bounds.h) : null;
     }
 
     /// <summary>Today's first window: portrait, sized to the monitor and centred on it when it fits.</summary>
     private static ScreenRect FitToMonitor()
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorWidth = Raylib.GetMonitorWidth(monitor);
-        var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        var (width, height) = WindowSizing.Default(monitorWidth, monitorHeight);
-        Raylib.SetWindowSize(width, height);
-        if (monitorWidth < width || monitorHeight < height) return Current() with { Width = width, Height = height };
-        var origin = Raylib.GetMonitorPosition(monitor);
-        var place = new ScreenRect((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2, width, height);
-        Raylib.SetWindowPosition(place.X, place.Y);
+        var monitor = Bounds(SDL_GetDisplayForWindow(Window)) ?? new ScreenRect(0, 0, 0, 0);
+        var (width, height) = WindowSizing.Default(monitor.Width, monitor.Height);
+        SDL_SetWindowSize(Window, width, height);
+        if (monitor.Width < width || monitor.Height < height) return Current() with { Width = width, Height = height };
+        var place = new ScreenRect(monitor.X + (monitor.Width - width) / 2, monitor.Y + (monitor.Height - height) / 2, width, height);
+        SDL_SetWindowPosition(Window, place.X, place.Y);
         return place;
     }
 }

@@ -1,63 +1,67 @@
 using System.Runtime.InteropServices;
-using System.Text;
+using static SDL.SDL3;
 
 namespace Tessal.Desktop;
 
 /// <summary>
-/// Finds out before the window opens whether there is a display to open it on. On Linux the window
-/// library speaks only X11 (a Wayland desktop serves it through XWayland), and without a display it
-/// crashes instead of failing, so the X display is opened first (and closed once the window is open).
+/// Starts SDL's video before anything else needs it, which opens the display the window will be on:
+/// Wayland or X11, as the system offers. Without one the game says what it tried and exits.
 /// </summary>
 public static class DisplayCheck
 {
     /// <summary>The game's exit code when there is no display, or the one it had is gone.</summary>
     public const int NoDisplayExitCode = 4;
 
-    /// <summary>Null when the window can open (or the platform is not checked); otherwise "no display: …" saying what was tried.</summary>
-    public static string? Problem()
+    /// <summary>The id the desktop knows the game by (its desktop entry's name); Wayland's app id and X11's window class.</summary>
+    public const string AppId = "io.github.tessal.Tessal";
+
+    /// <summary>Null once the video has started; otherwise "no display: …" saying what was tried.</summary>
+    public static string? Start()
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        return Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), X11Display.CanOpen);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var waylandDisplay = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var linux = OperatingSystem.IsLinux();
+        if (linux && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(waylandDisplay)) return Problem(true, display, waylandDisplay, "");
+        // The game hears stop signals itself; SDL's own handlers would turn them into a quiet quit.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        // The click that brings the window to the front counts as a click too.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        // Without a Wayland display named there is none to try, and trying prints a line of its own.
+        if (linux && string.IsNullOrEmpty(waylandDisplay)) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+        SDL_SetAppMetadata("Tessal", ProgramVersion.Text, AppId);
+        return SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO) ? null : Problem(linux, display, waylandDisplay, SDL_GetError() ?? "");
     }
 
-    /// <param name="canOpen">Whether the named X display opens; null when the X library cannot be loaded.</param>
-    public static string? Problem(string? display, string? waylandDisplay, Func<string, bool?> canOpen)
+    /// <param name="linux">Whether the displays are named by DISPLAY and WAYLAND_DISPLAY.</param>
+    /// <param name="error">SDL's word on why its video did not start.</param>
+    public static string Problem(bool linux, string? display, string? waylandDisplay, string error)
     {
-        if (string.IsNullOrEmpty(display))
-        {
-            return string.IsNullOrEmpty(waylandDisplay)
-                ? "no display: DISPLAY is not set"
-                : $"no display: DISPLAY is not set; the window needs X11, which WAYLAND_DISPLAY={MessageText.Quote(waylandDisplay)} gives only through XWayland";
-        }
-        return canOpen(display) switch
-        {
-            true => null,
-            false => $"no display: cannot open DISPLAY={MessageText.Quote(display)}",
-            null => $"no display: cannot load {X11Display.Library} to open DISPLAY={MessageText.Quote(display)}",
-        };
+        var why = error.Length == 0 ? "" : $" ({MessageText.Quote(error)})";
+        if (!linux) return $"no display: the window system did not start{why}";
+        var tried = new List<string>();
+        if (!string.IsNullOrEmpty(waylandDisplay)) tried.Add($"WAYLAND_DISPLAY={MessageText.Quote(waylandDisplay)}");
+        if (!string.IsNullOrEmpty(display)) tried.Add($"DISPLAY={MessageText.Quote(display)}");
+        return tried.Count == 0
+            ? "no display: neither DISPLAY nor WAYLAND_DISPLAY is set"
+            : $"no display: cannot open {string.Join(" or ", tried)}{why}";
     }
 }
 
-/// <summary>
-/// Opens an X display through Xlib, loaded when first asked, to see whether it answers; and hears when
-/// the window's connection to it is lost.
-/// </summary>
+/// <summary>Hears when the window's connection to its X server is lost.</summary>
 public static class X11Display
 {
     public const string Library = "libX11.so.6";
 
-    private static nint _held;
-    private static nint _closeDisplay;
     private static Action? _lost;
 
     /// <summary>
     /// Has <paramref name="lost"/> run when the X server goes away under the window (it ended, or the
     /// connection broke), in place of Xlib's own line; the game then exits with <see cref="DisplayCheck.NoDisplayExitCode"/>.
-    /// Without Xlib nothing is heard.
+    /// Without Xlib (a Wayland window, another system) nothing is heard.
     /// </summary>
     public static unsafe void WhenLost(Action lost)
     {
-        if (!NativeLibrary.TryLoad(Library, out var xlib) || !NativeLibrary.TryGetExport(xlib, "XSetIOErrorHandler", out var setHandler))
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(Library, out var xlib) || !NativeLibrary.TryGetExport(xlib, "XSetIOErrorHandler", out var setHandler))
             return;
         _lost = lost;
         ((delegate* unmanaged<nint, nint>)setHandler)((nint)(delegate* unmanaged<nint, int>)&OnConnectionLost);
@@ -70,34 +74,5 @@ public static class X11Display
         _lost?.Invoke();
         Environment.Exit(DisplayCheck.NoDisplayExitCode);
         return 0;
-    }
-
-    /// <summary>
-    /// Whether the display opens; null when Xlib cannot be loaded. An opened display is held until
-    /// <see cref="Release"/>: a server resets when its last client leaves, and the window would wait for that.
-    /// </summary>
-    public static unsafe bool? CanOpen(string name)
-    {
-        // The library stays loaded: the window library loads it again right after.
-        if (!NativeLibrary.TryLoad(Library, out var xlib)
-            || !NativeLibrary.TryGetExport(xlib, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(xlib, "XCloseDisplay", out var close))
-            return null;
-        var nameBytes = Encoding.UTF8.GetBytes(name + "\0");
-        nint display;
-        fixed (byte* namePointer = nameBytes)
-            display = ((delegate* unmanaged<byte*, nint>)open)(namePointer);
-        if (display == 0) return false;
-        Release();
-        (_held, _closeDisplay) = (display, close);
-        return true;
-    }
-
-    /// <summary>Closes the display held since the last check, once the window has its own connection.</summary>
-    public static unsafe void Release()
-    {
-        if (_held == 0) return;
-        ((delegate* unmanaged<nint, int>)_closeDisplay)(_held);
-        _held = 0;
     }
 }

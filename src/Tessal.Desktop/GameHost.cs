@@ -24,7 +24,7 @@ internal static class GameHost
         var engine = new GameEngine(options);
         GameScene.Build(engine, OrvikPlatDesktop.Recorded);
         engine.Frame(0);
-        RaylibRenderer.Prepare(engine.DrawList);
+        SdlRenderer.Prepare(engine.DrawList);
         return engine;
     }
 

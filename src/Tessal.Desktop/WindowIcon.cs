@@ -1,12 +1,13 @@
-using Raylib_cs;
+using SDL;
 using Tessal.Engine.Rendering;
 using Tessal.Game.Art;
+using static SDL.SDL3;
 
 namespace Tessal.Desktop;
 
 /// <summary>
-/// The icon the desktop shows for the window (on X11 the window's _NET_WM_ICON), painted at the sizes
-/// title bars, task bars and task switchers choose from.
+/// The icon the desktop shows for the window, painted at the sizes title bars, task bars and task
+/// switchers choose from: the largest is the icon, the others its alternate sizes.
 /// </summary>
 internal static class WindowIcon
 {
@@ -15,29 +16,26 @@ internal static class WindowIcon
     public static Picture[] Paint() => Sizes.Select(IconArt.Paint).ToArray();
 
     /// <summary>Gives the window its icon; the window system copies the pixels, so they need only outlive the call.</summary>
-    public static unsafe void Set(IReadOnlyList<Picture> pictures)
+    public static unsafe void Set(SDL_Window* window, IReadOnlyList<Picture> pictures)
     {
-        var pixels = new byte[pictures.Sum(picture => picture.Rgba.Length)];
-        var images = new Image[pictures.Count];
-        fixed (byte* start = pixels)
-        fixed (Image* first = images)
+        var surfaces = pictures.OrderByDescending(picture => picture.Width).Select(Surface).ToArray();
+        if (surfaces.All(surface => surface != 0))
         {
-            var offset = 0;
-            for (var i = 0; i < pictures.Count; i++)
-            {
-                var picture = pictures[i];
-                picture.Rgba.CopyTo(pixels, offset);
-                images[i] = new Image
-                {
-                    Data = start + offset,
-                    Width = picture.Width,
-                    Height = picture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                offset += picture.Rgba.Length;
-            }
-            Raylib.SetWindowIcons(first, images.Length);
+            var icon = (SDL_Surface*)surfaces[0];
+            foreach (var alternate in surfaces.Skip(1)) SDL_AddSurfaceAlternateImage(icon, (SDL_Surface*)alternate);
+            SDL_SetWindowIcon(window, icon);
         }
+        foreach (var surface in surfaces)
+            if (surface != 0) SDL_DestroySurface((SDL_Surface*)surface);
+    }
+
+    private static unsafe nint Surface(Picture picture)
+    {
+        var surface = SDL_CreateSurface(picture.Width, picture.Height, SDL_PIXELFORMAT_RGBA32);
+        if (surface == null) return 0;
+        var rowBytes = picture.Width * 4;
+        for (var row = 0; row < picture.Height; row++)
+            picture.Rgba.AsSpan(row * rowBytes, rowBytes).CopyTo(new Span<byte>((byte*)surface->pixels + row * surface->pitch, rowBytes));
+        return (nint)surface;
     }
 }

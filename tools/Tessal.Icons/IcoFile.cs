@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Tessal.Engine.Rendering;
 
 namespace Tessal.Icons;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessal.Engine.Rendering;
 using Tessal.Game.Art;
 using Tessal.Icons;
 

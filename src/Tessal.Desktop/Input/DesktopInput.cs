@@ -1,134 +1,142 @@
-using Raylib_cs;
+using SDL;
 using Tessal.Desktop.Rendering;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
+using static SDL.SDL3;
 
 namespace Tessal.Desktop.Input;
 
 /// <summary>
-/// Hands the engine the window's mouse and keys, every press, release, move and key in the order it
-/// happened, several in a frame if need be. Where the window's events cannot be heard directly it falls
-/// back to reading Raylib's state once a frame, which loses presses shorter than a frame.
+/// Hands the engine the window's events, every press, release, move and key in the order it happened,
+/// several in a frame if need be, and notes what the frame must answer of the window's own (a close
+/// asked, a new size, a part to draw again). Touch and pen come as the mouse, which SDL makes of them.
+/// Between two presses, releases or keys only the last position of the mouse counts, so a storm of
+/// moves costs one.
 /// </summary>
-internal abstract class DesktopInput
+internal sealed class DesktopInput
 {
-    private static readonly (int Code, Key Key)[] Keys =
+    private static readonly (SDL_Keycode Code, Key Key)[] Keys =
     [
-        ((int)KeyboardKey.Escape, Key.Escape), ((int)KeyboardKey.Space, Key.Space), ((int)KeyboardKey.Enter, Key.Enter),
-        ((int)KeyboardKey.KpEnter, Key.Enter), ((int)KeyboardKey.Tab, Key.Tab),
-        ((int)KeyboardKey.LeftShift, Key.Shift), ((int)KeyboardKey.RightShift, Key.Shift),
-        ((int)KeyboardKey.Left, Key.Left), ((int)KeyboardKey.Right, Key.Right), ((int)KeyboardKey.Up, Key.Up), ((int)KeyboardKey.Down, Key.Down),
-        ((int)KeyboardKey.One, Key.Digit1), ((int)KeyboardKey.Two, Key.Digit2), ((int)KeyboardKey.Three, Key.Digit3),
-        ((int)KeyboardKey.Kp1, Key.Digit1), ((int)KeyboardKey.Kp2, Key.Digit2), ((int)KeyboardKey.Kp3, Key.Digit3),
-        ((int)KeyboardKey.H, Key.H), ((int)KeyboardKey.M, Key.M), ((int)KeyboardKey.P, Key.P), ((int)KeyboardKey.R, Key.R),
+        (SDL_Keycode.SDLK_ESCAPE, Key.Escape), (SDL_Keycode.SDLK_SPACE, Key.Space), (SDL_Keycode.SDLK_RETURN, Key.Enter),
+        (SDL_Keycode.SDLK_KP_ENTER, Key.Enter), (SDL_Keycode.SDLK_TAB, Key.Tab),
+        (SDL_Keycode.SDLK_LSHIFT, Key.Shift), (SDL_Keycode.SDLK_RSHIFT, Key.Shift),
+        (SDL_Keycode.SDLK_LEFT, Key.Left), (SDL_Keycode.SDLK_RIGHT, Key.Right), (SDL_Keycode.SDLK_UP, Key.Up), (SDL_Keycode.SDLK_DOWN, Key.Down),
+        (SDL_Keycode.SDLK_1, Key.Digit1), (SDL_Keycode.SDLK_2, Key.Digit2), (SDL_Keycode.SDLK_3, Key.Digit3),
+        (SDL_Keycode.SDLK_KP_1, Key.Digit1), (SDL_Keycode.SDLK_KP_2, Key.Digit2), (SDL_Keycode.SDLK_KP_3, Key.Digit3),
+        (SDL_Keycode.SDLK_H, Key.H), (SDL_Keycode.SDLK_M, Key.M), (SDL_Keycode.SDLK_P, Key.P), (SDL_Keycode.SDLK_R, Key.R),
     ];
+
+    private readonly FullscreenKeys _fullscreenKeys = new();
+    private Vec2? _pendingMove;
+    /// <summary>The window changed so that its contents are not ours to count on; cleared by <see cref="TakeWindowChange"/>.</summary>
+    private bool _windowChanged;
+
+    /// <summary>The window was asked to close (its close button, the system's quit).</summary>
+    public bool CloseAsked { get; private set; }
+
 
     /// <summary>The keys whose system repeat, while held, reaches the game as further presses: a held arrow keeps moving.</summary>
     internal static bool Repeats(Key key) => key is Key.Left or Key.Right or Key.Up or Key.Down;
 
-    /// <summary>Chooses how to read the window Raylib has just opened.</summary>
-    public static DesktopInput Open(EngineLog log)
-    {
-        if (GlfwEventTap.TryInstall() is not { } reason) return new Ordered();
-        log.Info($"input: read once a frame, a press shorter than a frame can be lost: {reason}");
-        return new Sampled();
-    }
-
-    private PointerCursor _shownCursor = PointerCursor.Arrow;
-    private readonly FullscreenKeys _fullscreenKeys = new();
-
-    /// <summary>Queues what happened since the last call.</summary>
-    public abstract void Feed(InputState input);
-
-    /// <summary>Whether the keys fed since the last call ask to switch between full screen and a normal window.</summary>
-    public bool TakeFullscreenToggle() => _fullscreenKeys.TakeToggle();
-
-    /// <summary>Gives the mouse the cursor the engine asks for; the window is told only of changes.</summary>
-    public void ShowCursor(PointerCursor cursor)
-    {
-        if (cursor == _shownCursor) return;
-        _shownCursor = cursor;
-        Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
-    }
-
-    internal static Key? KeyOf(int code)
+    internal static Key? KeyOf(SDL_Keycode code)
     {
         foreach (var (c, key) in Keys)
             if (c == code) return key;
         return null;
     }
 
-    /// <summary>The engine's name for a GLFW mouse button; the buttons past the middle one are not heard.</summary>
-    internal static PointerButton? ButtonOf(int code) => code switch
+    /// <summary>The engine's name for an SDL mouse button; the buttons past the middle one are not heard.</summary>
+    internal static PointerButton? ButtonOf(byte button) => (SDLButton)button switch
     {
-        (int)MouseButton.Left => PointerButton.Primary,
-        (int)MouseButton.Right => PointerButton.Secondary,
-        (int)MouseButton.Middle => PointerButton.Middle,
+        SDLButton.SDL_BUTTON_LEFT => PointerButton.Primary,
+        SDLButton.SDL_BUTTON_RIGHT => PointerButton.Secondary,
+        SDLButton.SDL_BUTTON_MIDDLE => PointerButton.Middle,
         _ => null,
     };
 
-    private sealed class Ordered : DesktopInput
+    /// <summary>Takes one event of the window, in the order they came; <see cref="EndEvents"/> once there are no more.</summary>
+    public void Take(in SDL_Event e, InputState input, CanvasMapping canvas)
     {
-        public override void Feed(InputState input)
+        switch ((SDL_EventType)e.type)
         {
-            var events = GlfwEventTap.Events;
-            foreach (var e in events)
-            {
-                switch (e.Kind)
-                {
-                    case WindowEventKind.Move: input.QueuePointerMove(WindowCanvas.ToEngine(e.X, e.Y)); break;
-                    case WindowEventKind.ButtonDown when ButtonOf(e.Code) is { } button: input.QueuePointerDown(WindowCanvas.ToEngine(e.X, e.Y), button); break;
-                    case WindowEventKind.ButtonUp when ButtonOf(e.Code) is { } button: input.QueuePointerUp(WindowCanvas.ToEngine(e.X, e.Y), button); break;
-                    case WindowEventKind.KeyDown or WindowEventKind.KeyUp:
-                        var down = e.Kind == WindowEventKind.KeyDown;
-                        if (!_fullscreenKeys.Passes(e.Code, down, (e.Modifiers & FullscreenKeys.AltModifier) != 0) || KeyOf(e.Code) is not { } key) break;
-                        if (down) input.QueueKeyDown(key);
-                        else input.QueueKeyUp(key);
-                        break;
-                    case WindowEventKind.KeyRepeat:
-                        if (KeyOf(e.Code) is { } repeated && Repeats(repeated)) input.QueueKeyDown(repeated);
-                        break;
-                }
-            }
-            events.Clear();
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                _pendingMove = canvas.PointToEngine(e.motion.x, e.motion.y);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                if (ButtonOf(e.button.button) is not { } button) break;
+                EndEvents(input);
+                var at = canvas.PointToEngine(e.button.x, e.button.y);
+                if (e.button.down) input.QueuePointerDown(at, button);
+                else input.QueuePointerUp(at, button);
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
+                EndEvents(input);
+                TakeKey(e.key, input);
+                break;
+            case SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                CloseAsked = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED
+                or SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED
+                or SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN or SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN
+                or SDL_EventType.SDL_EVENT_RENDER_TARGETS_RESET or SDL_EventType.SDL_EVENT_RENDER_DEVICE_RESET:
+                _windowChanged = true;
+                break;
         }
     }
 
-    private sealed class Sampled : DesktopInput
+    /// <summary>The last move of a run of moves reaches the engine.</summary>
+    public void EndEvents(InputState input)
     {
-        private Vec2 _pointer = ReadPointer();
-        private bool _held;
+        if (_pendingMove is not { } position) return;
+        input.QueuePointerMove(position);
+        _pendingMove = null;
+    }
 
-        public override void Feed(InputState input)
+    private void TakeKey(in SDL_KeyboardEvent key, InputState input)
+    {
+        if (key.repeat)
         {
-            var position = ReadPointer();
-            if (position != _pointer) input.QueuePointerMove(position);
-            _pointer = position;
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_held)
-            {
-                _held = true;
-                input.QueuePointerDown(position);
-            }
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _held)
-            {
-                _held = false;
-                input.QueuePointerUp(position);
-            }
-            var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) _fullscreenKeys.Passes((int)KeyboardKey.F11, true, altHeld);
-            if (Raylib.IsKeyReleased(KeyboardKey.F11)) _fullscreenKeys.Passes((int)KeyboardKey.F11, false, altHeld);
-            foreach (var (code, key) in Keys)
-            {
-                if (Raylib.IsKeyPressed((KeyboardKey)code) && _fullscreenKeys.Passes(code, true, altHeld)) input.QueueKeyDown(key);
-                if (Raylib.IsKeyPressedRepeat((KeyboardKey)code) && Repeats(key)) input.QueueKeyDown(key);
-                if (Raylib.IsKeyReleased((KeyboardKey)code) && _fullscreenKeys.Passes(code, false, altHeld)) input.QueueKeyUp(key);
-            }
+            if (key.down && KeyOf(key.key) is { } repeated && Repeats(repeated)) input.QueueKeyDown(repeated);
+            return;
         }
+        if (!_fullscreenKeys.Passes(key.key, key.down, (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0) || KeyOf(key.key) is not { } heard) return;
+        if (key.down) input.QueueKeyDown(heard);
+        else input.QueueKeyUp(heard);
+    }
 
-        private static Vec2 ReadPointer()
+    /// <summary>Whether the window changed since the last call.</summary>
+    public bool TakeWindowChange()
+    {
+        var changed = _windowChanged;
+        _windowChanged = false;
+        return changed;
+    }
+
+    /// <summary>Whether the keys taken since the last call ask to switch between full screen and a normal window.</summary>
+    public bool TakeFullscreenToggle() => _fullscreenKeys.TakeToggle();
+}
+
+/// <summary>Gives the mouse the cursor the engine asks for; the window is told only of changes.</summary>
+internal sealed unsafe class WindowCursor
+{
+    private PointerCursor _shown = PointerCursor.Arrow;
+    private SDL_Cursor* _hand;
+    private SDL_Cursor* _arrow;
+
+    public void Show(PointerCursor cursor)
+    {
+        if (cursor == _shown) return;
+        _shown = cursor;
+        if (cursor == PointerCursor.Hand)
         {
-            var mouse = Raylib.GetMousePosition();
-            return WindowCanvas.ToEngine(mouse.X, mouse.Y);
+            if (_hand == null) _hand = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER);
+            SDL_SetCursor(_hand);
+        }
+        else
+        {
+            if (_arrow == null) _arrow = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT);
+            SDL_SetCursor(_arrow);
         }
     }
 }

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using SDL;
 
 namespace Tessal.Desktop.Input;
 
@@ -9,18 +9,15 @@ namespace Tessal.Desktop.Input;
 /// </summary>
 internal sealed class FullscreenKeys
 {
-    /// <summary>The modifier bit GLFW sets in a key event while an Alt key is held.</summary>
-    public const int AltModifier = 0x0004;
-
-    private readonly HashSet<int> _held = new();
+    private readonly HashSet<SDL_Keycode> _held = new();
     private int _toggles;
 
     /// <summary>Whether the game hears this key event; a press of a full-screen key asks for a toggle instead.</summary>
-    public bool Passes(int key, bool down, bool altHeld)
+    public bool Passes(SDL_Keycode key, bool down, bool altHeld)
     {
         if (!down) return !_held.Remove(key);
         if (_held.Contains(key)) return false;
-        if (key != (int)KeyboardKey.F11 && !(key == (int)KeyboardKey.Enter && altHeld)) return true;
+        if (key != SDL_Keycode.SDLK_F11 && !(key == SDL_Keycode.SDLK_RETURN && altHeld)) return true;
         _held.Add(key);
         _toggles++;
         return false;

@@ -1,17 +1,16 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Raylib_cs;
 
 namespace Tessal.Desktop.Rendering;
 
 /// <summary>
-/// Textures with their smaller levels made here, each the two-by-two average of the one above, rather
-/// than by the GL driver: a software driver takes a tenth of a second over the first frame's pictures,
-/// ten times what this takes.
+/// A picture's smaller levels, each the two-by-two average of the one above. The window's renderer
+/// filters between neighbouring pixels only, so art painted large is drawn from the level nearest its
+/// size on screen, which keeps it smooth drawn small.
 /// </summary>
-internal static unsafe class Mipmaps
+internal static class Mipmaps
 {
-    /// <summary>Levels from the full size down to one pixel, as GL counts them.</summary>
+    /// <summary>Levels from the full size down to one pixel.</summary>
     public static int LevelCount(int width, int height) => 1 + BitOperations.Log2((uint)Math.Max(width, height));
 
     /// <summary>Bytes for every level, the full size first, at so many bytes a pixel.</summary>
@@ -53,24 +52,16 @@ internal static unsafe class Mipmaps
         }
     }
 
-    /// <summary>Uploads a whole chain as one texture with trilinear filtering and clamped edges.</summary>
-    public static Texture2D Upload(byte[] chain, int width, int height, PixelFormat format)
+    /// <summary>
+    /// The level to draw a picture from at a size on screen: the smallest that is still at least that
+    /// large, so a filter between its pixels never has to skip any; the full size when drawn larger.
+    /// </summary>
+    public static int LevelFor(int width, int height, float drawnWidth, float drawnHeight)
     {
-        Texture2D texture;
-        fixed (byte* pixels = chain)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = width,
-                Height = height,
-                Mipmaps = LevelCount(width, height),
-                Format = format,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        var level = 0;
+        while (level + 1 < LevelCount(width, height)
+               && Math.Max(1, width >> (level + 1)) >= drawnWidth && Math.Max(1, height >> (level + 1)) >= drawnHeight)
+            level++;
+        return level;
     }
 }

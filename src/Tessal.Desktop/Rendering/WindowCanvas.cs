@@ -1,51 +1,62 @@
-using System.Numerics;
-using Raylib_cs;
+using SDL;
 using Tessal.Engine.Core;
+using static SDL.SDL3;
 
 namespace Tessal.Desktop.Rendering;
 
 /// <summary>
-/// The one mapping between the window and the engine's canvas, used by the drawing, the mouse, the keys
-/// and the scripts alike. The canvas is the window's size as Raylib gives it, in the unit the mouse
-/// comes in: pixels on Linux and Windows, where the window is in pixels; points on macOS, where the
-/// window of a scaled screen is drawn at full resolution beneath them. The window's y runs down from
-/// the top, the engine's up from the bottom.
+/// How the window's points map onto the engine's canvas. The canvas is the window's drawing in pixels,
+/// so a scaled screen is drawn at full resolution; the mouse comes in the window's points, which are
+/// larger than pixels on such a screen. The window's y runs down from the top, the engine's up from the bottom.
 /// </summary>
-internal static class WindowCanvas
+internal readonly record struct CanvasMapping(int Width, int Height, float PixelsPerPoint)
 {
-    /// <summary>
-    /// Asks for a full-resolution window on a scaled screen only on macOS. Elsewhere Raylib would make the
-    /// window larger by the scale and keep the canvas in smaller units, but after a resize it gives the
-    /// canvas in pixels while still drawing it larger, so the scene spills past the window.
-    /// </summary>
-    public static ConfigFlags ScaledScreenFlag => OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0;
+    /// <summary>A window position in pixels (top left, y down) on the engine's canvas (bottom left, y up).</summary>
+    public Vec2 PixelToEngine(double x, double y) => new((float)x, (float)(Height - y));
 
-    public static int Width => Raylib.GetScreenWidth();
-    public static int Height => Raylib.GetScreenHeight();
+    /// <summary>A window position in points, as the mouse gives it, on the engine's canvas.</summary>
+    public Vec2 PointToEngine(double x, double y) => PixelToEngine(x * PixelsPerPoint, y * PixelsPerPoint);
 
-    /// <summary>
-    /// The window's drawing in pixels: the canvas times the screen's scale on macOS; the canvas itself
-    /// elsewhere, where the screen's scale (which Raylib reports all the same) does not enlarge the drawing.
-    /// </summary>
-    public static (int Width, int Height) PixelSize
+    /// <summary>The mapping of a window so many points wide whose drawing is so many pixels wide.</summary>
+    public static CanvasMapping Of(int pixelWidth, int pixelHeight, int pointWidth) =>
+        new(pixelWidth, pixelHeight, pointWidth > 0 && pixelWidth > 0 ? (float)pixelWidth / pointWidth : 1);
+}
+
+/// <summary>
+/// The one window and its renderer, and the mapping between them and the engine's canvas used by the
+/// drawing, the mouse, the keys and the scripts alike; taken anew once a frame.
+/// </summary>
+internal static unsafe class WindowCanvas
+{
+    public static SDL_Window* Window { get; private set; }
+    public static SDL_Renderer* Renderer { get; private set; }
+    public static CanvasMapping Mapping { get; private set; } = new(1, 1, 1);
+
+    /// <summary>Whether the renderer is SDL's software one, which no GPU draws for.</summary>
+    public static bool DrawsInSoftware { get; private set; }
+
+    public static int Width => Mapping.Width;
+    public static int Height => Mapping.Height;
+
+    public static void Open(SDL_Window* window, SDL_Renderer* renderer)
     {
-        get
-        {
-            var scale = OperatingSystem.IsMacOS() ? Raylib.GetWindowScaleDPI() : Vector2.One;
-            return ((int)MathF.Round(Width * scale.X), (int)MathF.Round(Height * scale.Y));
-        }
+        Window = window;
+        Renderer = renderer;
+        DrawsInSoftware = SDL_GetRendererName(renderer) == "software";
+        Update();
     }
 
-    /// <summary>
-    /// What the window shows, every pixel of it; Raylib's own reading of the screen multiplies by the
-    /// screen's scale even where the drawing is not scaled, and reads past the drawing's edge.
-    /// </summary>
-    public static unsafe Image ReadPixels()
+    public static void Close()
     {
-        var (width, height) = PixelSize;
-        return new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Window = null;
+        Renderer = null;
     }
 
-    /// <summary>A window position (top left, y down) on the engine's canvas (bottom left, y up).</summary>
-    public static Vec2 ToEngine(double x, double y) => new((float)x, (float)(Height - y));
+    /// <summary>Reads the window's size in points and its drawing's in pixels.</summary>
+    public static void Update()
+    {
+        int pixelWidth, pixelHeight, pointWidth, pointHeight;
+        if (!SDL_GetRenderOutputSize(Renderer, &pixelWidth, &pixelHeight) || !SDL_GetWindowSize(Window, &pointWidth, &pointHeight)) return;
+        Mapping = CanvasMapping.Of(pixelWidth, pixelHeight, pointWidth);
+    }
 }

@@ -30,7 +30,7 @@ public sealed class EngineOptions
     public EngineLog? Log { get; init; }
 }
 
-/// <summary>Draws a frame's list; the desktop renders with Raylib, headless nothing is drawn.</summary>
+/// <summary>Draws a frame's list; the desktop renders with SDL, headless nothing is drawn.</summary>
 public interface IRenderer
 {
     void Render(DrawList list);

@@ -5,33 +5,13 @@ namespace Tessal.Tests.Desktop;
 public class DisplayCheckTests
 {
     [Theory]
-    [InlineData(null, null, true, "no display: DISPLAY is not set")]
-    [InlineData("", "", true, "no display: DISPLAY is not set")]
-    [InlineData(null, "wayland-0", true, "no display: DISPLAY is not set; the window needs X11, which WAYLAND_DISPLAY=\"wayland-0\" gives only through XWayland")]
-    [InlineData(":99", null, false, "no display: cannot open DISPLAY=\":99\"")]
-    [InlineData(":0\u001b[2J", null, false, "no display: cannot open DISPLAY=\":0\\e[2J\"")]
-    [InlineData(":0", "wayland-0", null, "no display: cannot load libX11.so.6 to open DISPLAY=\":0\"")]
-    [InlineData(":0", null, true, null)]
-    [InlineData("remote:1.0", "wayland-0", true, null)]
-    public void SaysWhatWasTried(string? display, string? waylandDisplay, bool? opens, string? expected)
-    {
-        var tried = new List<string>();
-
-        var problem = DisplayCheck.Problem(display, waylandDisplay, name =>
-        {
-            tried.Add(name);
-            return opens;
-        });
-
-        Assert.Equal(expected, problem);
-        Assert.Equal(string.IsNullOrEmpty(display) ? [] : [display], tried);
-    }
-
-    [Fact]
-    public void ADisplayNobodyServesDoesNotOpen()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-
-        Assert.Equal(false, X11Display.CanOpen(":12345"));
-    }
+    [InlineData(true, null, null, "", "no display: neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(true, "", "", "", "no display: neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(true, ":99", null, "No available video device", "no display: cannot open DISPLAY=\":99\" (\"No available video device\")")]
+    [InlineData(true, ":0\u001b[2J", null, "", "no display: cannot open DISPLAY=\":0\\e[2J\"")]
+    [InlineData(true, ":0", "wayland-0", "gone", "no display: cannot open WAYLAND_DISPLAY=\"wayland-0\" or DISPLAY=\":0\" (\"gone\")")]
+    [InlineData(true, null, "wayland-1", "", "no display: cannot open WAYLAND_DISPLAY=\"wayland-1\"")]
+    [InlineData(false, null, null, "no window system", "no display: the window system did not start (\"no window system\")")]
+    public void SaysWhatWasTried(bool linux, string? display, string? waylandDisplay, string error, string expected) =>
+        Assert.Equal(expected, DisplayCheck.Problem(linux, display, waylandDisplay, error));
 }

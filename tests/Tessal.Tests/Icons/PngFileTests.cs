@@ -1,6 +1,6 @@
 using System.Text;
+using Tessal.Engine.Rendering;
 using Tessal.Game.Art;
-using Tessal.Icons;
 
 namespace Tessal.Tests.Icons;
 

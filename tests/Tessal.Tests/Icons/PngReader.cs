@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Tessal.Icons;
+using Tessal.Engine.Rendering;
 
 namespace Tessal.Tests.Icons;
 

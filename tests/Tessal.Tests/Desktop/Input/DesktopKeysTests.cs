@@ -1,50 +1,50 @@
-using Raylib_cs;
+using SDL;
 using Tessal.Desktop.Input;
 using Tessal.Engine.Input;
 
 namespace Tessal.Tests.Desktop.Input;
 
-/// <summary>The window's keys as the game hears them; GLFW's key codes are Raylib's.</summary>
+/// <summary>The window's keys and buttons, as SDL names them, as the game hears them.</summary>
 public sealed class DesktopKeysTests
 {
-    public static TheoryData<KeyboardKey, Key?, bool> Keys => new()
+    public static TheoryData<SDL_Keycode, Key?, bool> Keys => new()
     {
-        { KeyboardKey.Escape, Key.Escape, false },
-        { KeyboardKey.Enter, Key.Enter, false },
-        { KeyboardKey.KpEnter, Key.Enter, false },
-        { KeyboardKey.Space, Key.Space, false },
-        { KeyboardKey.Tab, Key.Tab, false },
-        { KeyboardKey.LeftShift, Key.Shift, false },
-        { KeyboardKey.RightShift, Key.Shift, false },
-        { KeyboardKey.Left, Key.Left, true },
-        { KeyboardKey.Right, Key.Right, true },
-        { KeyboardKey.Up, Key.Up, true },
-        { KeyboardKey.Down, Key.Down, true },
-        { KeyboardKey.One, Key.Digit1, false },
-        { KeyboardKey.Two, Key.Digit2, false },
-        { KeyboardKey.Three, Key.Digit3, false },
-        { KeyboardKey.Kp3, Key.Digit3, false },
-        { KeyboardKey.H, Key.H, false },
-        { KeyboardKey.M, Key.M, false },
-        { KeyboardKey.P, Key.P, false },
-        { KeyboardKey.R, Key.R, false },
-        { KeyboardKey.Four, null, false },
-        { KeyboardKey.F11, null, false },
+        { SDL_Keycode.SDLK_ESCAPE, Key.Escape, false },
+        { SDL_Keycode.SDLK_RETURN, Key.Enter, false },
+        { SDL_Keycode.SDLK_KP_ENTER, Key.Enter, false },
+        { SDL_Keycode.SDLK_SPACE, Key.Space, false },
+        { SDL_Keycode.SDLK_TAB, Key.Tab, false },
+        { SDL_Keycode.SDLK_LSHIFT, Key.Shift, false },
+        { SDL_Keycode.SDLK_RSHIFT, Key.Shift, false },
+        { SDL_Keycode.SDLK_LEFT, Key.Left, true },
+        { SDL_Keycode.SDLK_RIGHT, Key.Right, true },
+        { SDL_Keycode.SDLK_UP, Key.Up, true },
+        { SDL_Keycode.SDLK_DOWN, Key.Down, true },
+        { SDL_Keycode.SDLK_1, Key.Digit1, false },
+        { SDL_Keycode.SDLK_2, Key.Digit2, false },
+        { SDL_Keycode.SDLK_3, Key.Digit3, false },
+        { SDL_Keycode.SDLK_KP_3, Key.Digit3, false },
+        { SDL_Keycode.SDLK_H, Key.H, false },
+        { SDL_Keycode.SDLK_M, Key.M, false },
+        { SDL_Keycode.SDLK_P, Key.P, false },
+        { SDL_Keycode.SDLK_R, Key.R, false },
+        { SDL_Keycode.SDLK_4, null, false },
+        { SDL_Keycode.SDLK_F11, null, false },
     };
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void Each_key_reaches_the_game_as_its_own_and_only_the_arrows_repeat_while_held(KeyboardKey code, Key? key, bool repeats)
+    public void Each_key_reaches_the_game_as_its_own_and_only_the_arrows_repeat_while_held(SDL_Keycode code, Key? key, bool repeats)
     {
-        Assert.Equal(key, DesktopInput.KeyOf((int)code));
+        Assert.Equal(key, DesktopInput.KeyOf(code));
         if (key is { } heard) Assert.Equal(repeats, DesktopInput.Repeats(heard));
     }
 
     [Theory]
-    [InlineData(MouseButton.Left, PointerButton.Primary)]
-    [InlineData(MouseButton.Right, PointerButton.Secondary)]
-    [InlineData(MouseButton.Middle, PointerButton.Middle)]
-    [InlineData(MouseButton.Side, null)]
-    public void Each_mouse_button_reaches_the_engine_as_its_own(MouseButton code, PointerButton? button) =>
-        Assert.Equal(button, DesktopInput.ButtonOf((int)code));
+    [InlineData(SDLButton.SDL_BUTTON_LEFT, PointerButton.Primary)]
+    [InlineData(SDLButton.SDL_BUTTON_RIGHT, PointerButton.Secondary)]
+    [InlineData(SDLButton.SDL_BUTTON_MIDDLE, PointerButton.Middle)]
+    [InlineData(SDLButton.SDL_BUTTON_X1, null)]
+    public void Each_mouse_button_reaches_the_engine_as_its_own(SDLButton code, PointerButton? button) =>
+        Assert.Equal(button, DesktopInput.ButtonOf((byte)code));
 }

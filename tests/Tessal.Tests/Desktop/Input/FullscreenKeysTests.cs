@@ -1,13 +1,13 @@
-using Raylib_cs;
+using SDL;
 using Tessal.Desktop.Input;
 
 namespace Tessal.Tests.Desktop.Input;
 
 public sealed class FullscreenKeysTests
 {
-    private const int F11 = (int)KeyboardKey.F11;
-    private const int Enter = (int)KeyboardKey.Enter;
-    private const int Space = (int)KeyboardKey.Space;
+    private const SDL_Keycode F11 = SDL_Keycode.SDLK_F11;
+    private const SDL_Keycode Enter = SDL_Keycode.SDLK_RETURN;
+    private const SDL_Keycode Space = SDL_Keycode.SDLK_SPACE;
 
     /// <summary>Key events as "+KEY" (press) and "-KEY" (release), "+KEY/alt" while an Alt key is held.</summary>
     public static TheoryData<string, string, string, bool> Sequences => new()

@@ -42,4 +42,17 @@ public sealed class MipmapsTests
 
         Assert.Equal(new byte[] { 20, 30, 40, 50 }, chain[12..]);
     }
+
+    [Theory]
+    [InlineData(256, 256, 256, 256, 0)]
+    [InlineData(256, 256, 400, 400, 0)]
+    [InlineData(256, 256, 200, 200, 0)]
+    [InlineData(256, 256, 128, 128, 1)]
+    [InlineData(256, 256, 100, 100, 1)]
+    [InlineData(256, 256, 64, 100, 1)]
+    [InlineData(256, 256, 10, 10, 4)]
+    [InlineData(256, 128, 0.5f, 0.5f, 8)]
+    [InlineData(300, 100, 70, 20, 2)]
+    public void A_picture_is_drawn_from_its_smallest_level_still_as_large_as_it_is_drawn(int width, int height, float drawnWidth, float drawnHeight, int level) =>
+        Assert.Equal(level, Mipmaps.LevelFor(width, height, drawnWidth, drawnHeight));
 }

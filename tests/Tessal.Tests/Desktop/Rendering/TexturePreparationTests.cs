@@ -30,7 +30,7 @@ public sealed class TexturePreparationTests
         Image(list, given);
         Image(list, repaintable);
 
-        RaylibRenderer.Prepare(list);
+        SdlRenderer.Prepare(list);
 
         Assert.Equal(1, paintings);
         Assert.False(repaintable.IsPainted);
@@ -39,7 +39,7 @@ public sealed class TexturePreparationTests
         Assert.NotNull(given.RendererData);
 
         // Made ready once: a second list with the same pictures paints nothing again.
-        RaylibRenderer.Prepare(list);
+        SdlRenderer.Prepare(list);
         Assert.Equal(1, paintings);
     }
 }

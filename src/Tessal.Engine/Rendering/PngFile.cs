@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Tessal.Icons;
+namespace Tessal.Engine.Rendering;
 
 /// <summary>Writes straight RGBA pixels as a PNG: 8 bits a channel, each row filtered the way that packs it smallest.</summary>
-internal static class PngFile
+public static class PngFile
 {
     public static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
@@ -106,7 +106,7 @@ internal static class PngFile
 }
 
 /// <summary>The CRC-32 of PNG chunks and zip files (reflected polynomial 0xEDB88320).</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] s_table = MakeTable();
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Raylib_cs;
+using SDL;
 using Tessal.Desktop.Rendering;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
+using static SDL.SDL3;
 
 namespace Tessal.Desktop.Text;
 
@@ -12,7 +13,7 @@ namespace Tessal.Desktop.Text;
 /// Draws text in the game's own font from the glyph atlas, uploaded as a texture, with look-alikes
 /// for the characters the font lacks; also measures text for the game's layout with the same font.
 /// </summary>
-internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
+internal sealed unsafe class AtlasText : ITextMeasurer, IDisposable
 {
     // Rows converted and uploaded at a time: a small buffer serves the whole atlas.
     private const int UploadRows = 64;
@@ -23,11 +24,13 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
     private readonly List<GlyphQuad> _quads = new();
     private readonly List<(int End, float Width)> _lines = new();
     private readonly ConditionalWeakTable<ViewNode, StrongBox<float>> _drawnSizes = new();
-    private Texture2D _texture;
+    private SDL_Texture* _texture;
+    private int _textureWidth;
+    private int _textureHeight;
     private int _uploadedGeneration;
-    private byte[] _greyAlpha = [];
+    private byte[] _rgba = [];
 
-    private RaylibText(GameFont font)
+    private AtlasText(GameFont font)
     {
         _font = font;
         _layout = new TextLayout(font, new GlyphAtlas());
@@ -35,10 +38,10 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
     }
 
     /// <summary>Draws with the font read by <see cref="GameFont.Load"/>; the texture comes with the first text, once the window is open.</summary>
-    public static RaylibText Load(EngineLog log, GameFont font)
+    public static AtlasText Load(EngineLog log, GameFont font)
     {
         log.Info("text: the game's own font, DejaVu Sans Bold");
-        return new RaylibText(font);
+        return new AtlasText(font);
     }
 
     public float MeasureWidth(string text, float fontSize)
@@ -51,12 +54,12 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
     }
 
     /// <summary>Draws a text command: outline passes first, then the text over them.</summary>
-    public void Draw(in DrawCommand command, int screenHeight)
+    public void Draw(in DrawCommand command, QuadBatch batch)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
         Lay(Prepare(command.Text), command.FontSize, Resizing(command));
-        Upload();
-        var center = new Vector2(command.Center.x, screenHeight - command.Center.y);
+        Upload(batch);
+        var center = new Vector2(command.Center.x, WindowCanvas.Height - command.Center.y);
 
         if (command.HasOutline && command.OutlineWidth > 0)
         {
@@ -65,10 +68,10 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
             {
                 var angle = direction * MathF.PI / 4;
                 var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * command.OutlineWidth;
-                DrawQuads(command, center, offset, outline);
+                DrawQuads(command, center, offset, outline, batch);
             }
         }
-        DrawQuads(command, center, Vector2.Zero, Colors.Premultiplied(command.Color));
+        DrawQuads(command, center, Vector2.Zero, Colors.Premultiplied(command.Color), batch);
     }
 
     /// <summary>The text as the font can draw it.</summary>
@@ -102,7 +105,7 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
         }
     }
 
-    private void DrawQuads(in DrawCommand command, Vector2 center, Vector2 offset, Color color)
+    private void DrawQuads(in DrawCommand command, Vector2 center, Vector2 offset, SDL_FColor color, QuadBatch batch)
     {
         var first = 0;
         for (var line = 0; line < _lines.Count; line++)
@@ -112,16 +115,18 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
             for (var i = first; i < end; i++)
             {
                 var quad = _quads[i];
-                var source = new Rectangle(quad.Source.X, quad.Source.Y, quad.Source.Width, quad.Source.Height);
+                var source = quad.Source;
+                var uv = new Vector4((float)source.X / _textureWidth, (float)source.Y / _textureHeight,
+                    (float)(source.X + source.Width) / _textureWidth, (float)(source.Y + source.Height) / _textureHeight);
                 if (command.Rotation == 0)
                 {
                     var (topLeft, size) = quad.Snapped(center + lineTopLeft);
-                    Raylib.DrawTexturePro(_texture, source, new Rectangle(topLeft, size), Vector2.Zero, 0, color);
+                    batch.Add(_texture, topLeft, Vector2.Zero, size, 0, uv, color);
                 }
                 else
                 {
                     var (topLeft, size) = quad.Exact;
-                    Raylib.DrawTexturePro(_texture, source, new Rectangle(center, size), -(lineTopLeft + topLeft), -command.Rotation, color);
+                    batch.Add(_texture, center, lineTopLeft + topLeft, size, -command.Rotation, uv, color);
                 }
             }
             first = end;
@@ -129,40 +134,35 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
     }
 
     /// <summary>Hands the texture the atlas's new rows, or makes it anew at the atlas's new size.</summary>
-    private void Upload()
+    private void Upload(QuadBatch batch)
     {
         var atlas = _layout.Atlas;
-        var resized = atlas.Width != _texture.Width || atlas.Height != _texture.Height;
+        var resized = atlas.Width != _textureWidth || atlas.Height != _textureHeight;
         var emptied = atlas.Generation != _uploadedGeneration;
         if (!resized && !emptied && atlas.DirtyTop >= atlas.DirtyBottom) return;
-        // What is batched samples the texture as it is; new rows of the same texture are ones it never samples.
-        if (resized || emptied) Rlgl.DrawRenderBatchActive();
+        // What is gathered samples the texture as it is; new rows of the same texture are ones it never samples.
+        if (resized || emptied) batch.Flush();
         if (resized)
         {
-            if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-            _texture = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(null, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, 1),
-                Width = atlas.Width,
-                Height = atlas.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+            if (_texture != null) SDL_DestroyTexture(_texture);
+            _texture = SDL_CreateTexture(WindowCanvas.Renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, atlas.Width, atlas.Height);
+            (_textureWidth, _textureHeight) = (atlas.Width, atlas.Height);
+            SDL_SetTextureBlendMode(_texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+            SDL_SetTextureScaleMode(_texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
         }
         var (top, bottom) = resized ? (0, atlas.Height) : (atlas.DirtyTop, atlas.DirtyBottom);
-        var chunk = atlas.Width * UploadRows * 2;
-        if (_greyAlpha.Length < chunk) _greyAlpha = new byte[chunk];
+        var chunk = atlas.Width * UploadRows * 4;
+        if (_rgba.Length < chunk) _rgba = new byte[chunk];
         for (var row = top; row < bottom; row += UploadRows)
         {
             var rows = Math.Min(UploadRows, bottom - row);
-            // The coverage is white premultiplied by itself: grey and alpha alike.
+            // The coverage is white premultiplied by itself: every channel alike.
             var coverage = atlas.Coverage.AsSpan(row * atlas.Width, rows * atlas.Width);
             for (var i = 0; i < coverage.Length; i++)
-                _greyAlpha[2 * i] = _greyAlpha[2 * i + 1] = coverage[i];
-            fixed (byte* pixels = _greyAlpha)
-                Rlgl.UpdateTexture(_texture.Id, 0, row, atlas.Width, rows, PixelFormat.UncompressedGrayAlpha, pixels);
+                _rgba[4 * i] = _rgba[4 * i + 1] = _rgba[4 * i + 2] = _rgba[4 * i + 3] = coverage[i];
+            var rect = new SDL_Rect { x = 0, y = row, w = atlas.Width, h = rows };
+            fixed (byte* pixels = _rgba)
+                SDL_UpdateTexture(_texture, &rect, (nint)pixels, atlas.Width * 4);
         }
         atlas.MarkUploaded();
         _uploadedGeneration = atlas.Generation;
@@ -170,7 +170,7 @@ internal sealed unsafe class RaylibText : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        if (_texture != null) SDL_DestroyTexture(_texture);
         _font.Dispose();
     }
 }
