@@ -55,8 +55,8 @@ internal sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
 
     private static nint OpenStream()
     {
-        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Mixer.OutputChannels, freq = SampleRate };
-        return (nint)SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Fill, 0);
+        var wanted = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = Mixer.OutputChannels, freq = SampleRate };
+        return (nint)SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &Fill, 0);
     }
 
     public void Play(int channel, SoundClip clip, float volume, float pitch, bool loop)
