@@ -14,7 +14,6 @@ internal sealed unsafe class GameFont : IDisposable
     // The rasteriser reads the file where it lies, which the pinned heap never moves.
     private readonly byte[] _file;
     private readonly StbTrueType.stbtt_fontinfo _info = new();
-    private readonly FontCoverage _coverage;
     private readonly float _lineUnits;
     private readonly int _ascentUnits;
     private readonly Dictionary<int, Glyph> _glyphs = new();
@@ -25,7 +24,6 @@ internal sealed unsafe class GameFont : IDisposable
         _file = file;
         fixed (byte* data = _file)
             if (StbTrueType.stbtt_InitFont(_info, data, 0) == 0) throw new InvalidDataException("the game's font cannot be read");
-        _coverage = FontCoverage.Read(_file);
         int ascent, descent, lineGap;
         StbTrueType.stbtt_GetFontVMetrics(_info, &ascent, &descent, &lineGap);
         _ascentUnits = ascent;
@@ -83,7 +81,8 @@ internal sealed unsafe class GameFont : IDisposable
     private Glyph GlyphOf(int codepoint)
     {
         if (_glyphs.TryGetValue(codepoint, out var glyph)) return glyph;
-        var index = _coverage.Covers(codepoint) ? StbTrueType.stbtt_FindGlyphIndex(_info, codepoint) : 0;
+        // 0, the missing glyph, for a character the font lacks.
+        var index = StbTrueType.stbtt_FindGlyphIndex(_info, codepoint);
         int advance, leftBearing;
         StbTrueType.stbtt_GetGlyphHMetrics(_info, index, &advance, &leftBearing);
         return _glyphs[codepoint] = new Glyph(index, advance);
