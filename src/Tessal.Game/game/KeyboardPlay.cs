@@ -12,8 +12,9 @@ namespace Tessal.Game.Game;
 /// are the drag's: 1, 2, 3 or Tab take a tray piece, the arrows move it a cell at a time over the board,
 /// floating a little above its cell and red where it does not fit, Enter or Space place it where it fits
 /// (where it does not it stays held and a click says no), Escape puts it back. H takes the hammer the same
-/// way and strikes its 3 × 3 frame; R, P and M are the refresh, the pause button and the sound switch. The tutorial is played by the same keys. A press of the
-/// pointer takes over: whatever the keys held goes back, unless the pointer took that very thing.
+/// way and strikes its 3 × 3 frame; R, P and M are the refresh, the pause button and the sound switch. The
+/// tutorial is played by the same keys. A press of the pointer takes over: whatever the keys held goes back,
+/// unless the pointer took that very thing.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
