@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tessal.Engine.Testing;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Scene;
 using Tessal.Testing;
 

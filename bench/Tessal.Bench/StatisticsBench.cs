@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tessal.Engine.Testing;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Panels;
+using Tessal.Game.Desktop.Records;
 using Tessal.Game.Game;
 
 namespace Tessal.Bench;

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Tessal.Desktop.Rendering;
 using Tessal.Engine.Scene;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Automation;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;
 using Tessal.Game.Scene;
 

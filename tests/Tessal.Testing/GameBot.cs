@@ -4,7 +4,7 @@ using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Game.Art;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Game.Sound;

@@ -1,6 +1,6 @@
 using Tessal.Desktop;
 using Tessal.Engine.Core;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;
 using Tessal.Tests.Fixtures;
 using static Tessal.Desktop.DesktopSystemServices;

@@ -2,7 +2,7 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;

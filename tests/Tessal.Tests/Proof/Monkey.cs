@@ -9,7 +9,7 @@ using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;

@@ -1,5 +1,6 @@
 using Tessal.Desktop;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Panels;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;
 
 namespace Tessal.Tests.Proof;

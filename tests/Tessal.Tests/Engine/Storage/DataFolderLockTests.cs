@@ -1,7 +1,8 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
+using Tessal.Game.Desktop.Records;
 using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Engine.Storage;

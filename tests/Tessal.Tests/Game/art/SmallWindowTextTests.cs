@@ -4,7 +4,7 @@ using Tessal.Engine.Storage;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Tests.Fixtures;

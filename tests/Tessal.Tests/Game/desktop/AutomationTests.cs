@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Tessal.Engine.Input;
 using Tessal.Engine.Storage;
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Automation;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;

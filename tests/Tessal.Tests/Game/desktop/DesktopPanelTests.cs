@@ -3,7 +3,9 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Testing;
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Automation;
+using Tessal.Game.Desktop.Panels;
+using Tessal.Game.Desktop.Records;
 using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Game.Desktop;

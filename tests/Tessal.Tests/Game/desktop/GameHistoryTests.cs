@@ -1,5 +1,5 @@
 using Tessal.Engine.Core;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Records;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;

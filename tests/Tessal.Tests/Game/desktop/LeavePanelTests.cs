@@ -1,7 +1,8 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Testing;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Automation;
+using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Tessal.Engine.Core;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Automation;
 using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Game.Desktop;

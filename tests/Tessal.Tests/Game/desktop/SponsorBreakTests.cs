@@ -3,7 +3,7 @@ using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Storage;
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Framework;
 using Tessal.Tests.Fixtures;
 

@@ -1,5 +1,5 @@
 using Tessal.Engine.Storage;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Automation;
 using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Game.Desktop;

@@ -3,7 +3,7 @@ using Tessal.Engine.Rendering;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Sound;

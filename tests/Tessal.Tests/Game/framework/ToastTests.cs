@@ -1,5 +1,5 @@
 using Tessal.Engine.Core;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Framework;
 using Tessal.Tests.Fixtures;
 

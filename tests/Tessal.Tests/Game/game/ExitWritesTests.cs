@@ -1,6 +1,6 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Records;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;

@@ -1,7 +1,7 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;

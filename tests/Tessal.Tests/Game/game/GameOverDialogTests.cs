@@ -1,6 +1,6 @@
 using Tessal.Engine.Input;
 using Tessal.Engine.Storage;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;
 using Tessal.Tests.Fixtures;
 

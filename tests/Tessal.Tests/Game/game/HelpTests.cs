@@ -4,7 +4,7 @@ using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Game.Art;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Records;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;

@@ -2,7 +2,7 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
+using Tessal.Game.Desktop.Records;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Tests.Fixtures;

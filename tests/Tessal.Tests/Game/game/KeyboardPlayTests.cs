@@ -1,6 +1,6 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Game.Sound;

@@ -1,7 +1,7 @@
 using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 using Tessal.Game.Art;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;
 using Tessal.Tests.Fixtures;
 

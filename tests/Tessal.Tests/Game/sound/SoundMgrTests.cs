@@ -3,7 +3,7 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Game.Bridge;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Framework;
 using Tessal.Game.Sound;
 

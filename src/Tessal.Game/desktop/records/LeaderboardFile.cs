@@ -4,7 +4,7 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Game.Game;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Records;
 
 /// <summary>One best score of a leaderboard and when it was set; <see cref="Newest"/> marks the one recorded last.</summary>
 public sealed record LeaderboardRecord(int Score, DateTime Date, bool Newest);

@@ -1,7 +1,7 @@
 using Tessal.Engine.Scene;
 using Tessal.Game.Framework;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>Where the desktop's own panels go: the engine's current screen, which hosts dialogs.</summary>
 internal static class DesktopPanelHost

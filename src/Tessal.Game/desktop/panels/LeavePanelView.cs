@@ -1,7 +1,7 @@
 using Tessal.Engine.Scene;
 using static Tessal.Game.Scene.ViewKit;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>The desktop's leave question, built in code: the question, and the Stay and Leave buttons.</summary>
 public static class LeavePanelView

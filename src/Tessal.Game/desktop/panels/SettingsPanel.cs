@@ -7,7 +7,7 @@ using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Sound;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>
 /// The desktop's settings, in a panel over the pause dialog: the effects' level in steps, the sound

@@ -3,9 +3,10 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
+using Tessal.Game.Desktop.Records;
 using Tessal.Game.Framework;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>
 /// The desktop's statistics: a panel over the current screen with the figures of every finished game

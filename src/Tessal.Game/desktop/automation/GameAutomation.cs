@@ -1,12 +1,15 @@
 using System.Text.Json.Nodes;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
+using Tessal.Game.Desktop.Panels;
+using Tessal.Game.Desktop.Platform;
+using Tessal.Game.Desktop.Records;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Game.Sound;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Automation;
 
 /// <summary>What the game makes observable to scripts and tests, as JSON.</summary>
 /// <remarks>

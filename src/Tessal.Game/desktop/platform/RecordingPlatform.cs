@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Platform;
 
 /// <summary>One call of the platform: the operation's name and its arguments in order (strings, bools, longs, ints).</summary>
 public sealed record BridgeCall(string Name, IReadOnlyList<object> Args)

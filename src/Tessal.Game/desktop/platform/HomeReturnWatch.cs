@@ -1,7 +1,7 @@
 using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Platform;
 
 /// <summary>
 /// Does on the desktop what the native SDK does on a phone: when the application comes back from a

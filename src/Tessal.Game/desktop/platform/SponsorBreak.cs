@@ -4,10 +4,11 @@ using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Bridge;
+using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Platform;
 
 /// <summary>
 /// The desktop's rewarded advert: a break over the whole window that counts three seconds down and then

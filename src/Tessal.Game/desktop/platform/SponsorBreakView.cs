@@ -5,7 +5,7 @@ using Tessal.Game.Art;
 using Tessal.Game.Framework;
 using static Tessal.Game.Scene.ViewKit;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Platform;
 
 /// <summary>
 /// The desktop's sponsor break, built in code: a dark veil over the whole window that takes every

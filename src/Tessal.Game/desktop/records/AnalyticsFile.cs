@@ -3,7 +3,7 @@ using System.Text.Json;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Records;
 
 /// <summary>
 /// Analytics events as JSON lines in one file, which starts over once it would pass <see cref="MaxBytes"/>,

@@ -5,7 +5,7 @@ using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using static Tessal.Game.Scene.ViewKit;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>
 /// The desktop settings panel, built in code: the title, a row per setting (its name at the left, its

@@ -3,7 +3,7 @@ using Tessal.Engine.Scene;
 using Tessal.Game.Art;
 using static Tessal.Game.Scene.ViewKit;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>
 /// The desktop leaderboard panel, built in code: the title, a heading, ten rows of rank, score, date and time

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Records;
 
 /// <summary>How the desktop's files write a moment: UTC to the second, as "2026-12-25T13:30:00Z".</summary>
 public static class StoredDate

@@ -2,7 +2,7 @@ using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Framework;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>
 /// The desktop's answer to leaving: a panel over the current screen that asks first. Stay, a release

@@ -3,9 +3,10 @@ using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
+using Tessal.Game.Desktop.Records;
 using static Tessal.Game.Scene.ViewKit;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>
 /// The desktop statistics panel, built in code: the title, six figures in two rows of three (a caption

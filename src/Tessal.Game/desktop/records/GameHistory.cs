@@ -4,7 +4,7 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Game.Game;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Records;
 
 /// <summary>One finished game as the history keeps it, dated to the second (UTC).</summary>
 public sealed record PlayedGame(int Score, int Lines, int BestCombo, int Moves, double Seconds, DateTime Date);

@@ -1,7 +1,7 @@
 using Tessal.Engine.Scene;
 using Tessal.Game.Game;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>
 /// The player's reset of their progress: the best score, the props and the tutorial go back to a first

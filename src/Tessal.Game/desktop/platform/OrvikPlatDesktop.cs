@@ -1,8 +1,10 @@
 using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
+using Tessal.Game.Desktop.Panels;
+using Tessal.Game.Desktop.Records;
 using Tessal.Game.Game;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Platform;
 
 /// <summary>
 /// Stands in for the native SDK on a computer: a rewarded advert is a sponsor break over the window, there

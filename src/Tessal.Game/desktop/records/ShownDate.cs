@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Records;
 
 /// <summary>How the desktop's panels show a moment its files keep: the player's local time, to the minute.</summary>
 public static class ShownDate

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
+using Tessal.Game.Desktop.Records;
 using Tessal.Game.Framework;
 
-namespace Tessal.Game.Desktop;
+namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>
 /// The desktop's leaderboard: a panel over the current screen listing a board's best records with
