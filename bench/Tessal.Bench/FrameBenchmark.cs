@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;

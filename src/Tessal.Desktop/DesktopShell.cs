@@ -4,8 +4,8 @@ using SDL;
 using Tessal.Desktop.Audio;
 using Tessal.Desktop.Rendering;
 using Tessal.Desktop.Text;
+using Tessal.Engine;
 using Tessal.Engine.Core;
-using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using static SDL.SDL3;
 

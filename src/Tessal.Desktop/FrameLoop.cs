@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Tessal.Desktop.Rendering;
+using Tessal.Engine;
 using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
-using Tessal.Engine.Scene;
 
 namespace Tessal.Desktop;
 

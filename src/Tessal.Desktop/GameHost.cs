@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Tessal.Desktop.Rendering;
-using Tessal.Engine.Scene;
+using Tessal.Engine;
 using Tessal.Game.Desktop.Automation;
 using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using Tessal.Desktop.Audio;
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
-using Tessal.Engine.Scene;
 
 namespace Tessal.Desktop;
 

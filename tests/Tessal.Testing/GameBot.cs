@@ -1,3 +1,4 @@
+using Tessal.Engine;
 using Tessal.Engine.Audio;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;

@@ -5,7 +5,6 @@ using SDL;
 using Tessal.Desktop.Text;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
-using Tessal.Engine.Scene;
 using static SDL.SDL3;
 
 namespace Tessal.Desktop.Rendering;

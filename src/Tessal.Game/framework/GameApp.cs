@@ -1,4 +1,5 @@
 using System.Collections;
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;

@@ -1,6 +1,6 @@
+using Tessal.Engine;
 using Tessal.Engine.Audio;
 using Tessal.Engine.Core;
-using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Framework;

@@ -1,3 +1,4 @@
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tessal.Engine;
 using Tessal.Engine.Audio;
 using Tessal.Engine.Scene;
 using Tessal.Game.Framework;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Tessal.Desktop;
 using Tessal.Desktop.Rendering;
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
-using Tessal.Engine.Scene;
 using Tessal.Tests.Fixtures;
 
 namespace Tessal.Tests.Desktop;

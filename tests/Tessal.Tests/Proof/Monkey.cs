@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;

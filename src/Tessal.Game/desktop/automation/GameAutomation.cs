@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tessal.Engine;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Desktop.Panels;

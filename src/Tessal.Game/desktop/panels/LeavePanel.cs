@@ -1,3 +1,4 @@
+using Tessal.Engine;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Framework;

@@ -1,3 +1,4 @@
+using Tessal.Engine;
 using Tessal.Engine.Scene;
 using static Tessal.Game.Scene.ViewKit;
 

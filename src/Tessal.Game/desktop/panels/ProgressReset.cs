@@ -1,4 +1,4 @@
-using Tessal.Engine.Scene;
+using Tessal.Engine;
 using Tessal.Game.Game;
 
 namespace Tessal.Game.Desktop.Panels;

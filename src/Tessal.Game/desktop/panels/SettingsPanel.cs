@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessal.Engine;
 using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;

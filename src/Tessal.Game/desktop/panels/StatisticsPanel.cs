@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;

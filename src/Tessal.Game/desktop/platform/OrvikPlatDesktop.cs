@@ -1,4 +1,4 @@
-using Tessal.Engine.Scene;
+using Tessal.Engine;
 using Tessal.Game.Bridge;
 using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Desktop.Records;

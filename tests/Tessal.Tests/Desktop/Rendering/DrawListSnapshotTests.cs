@@ -1,4 +1,5 @@
 using Tessal.Desktop.Rendering;
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;

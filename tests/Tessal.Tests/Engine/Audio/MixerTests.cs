@@ -1,5 +1,5 @@
+using Tessal.Engine;
 using Tessal.Engine.Audio;
-using Tessal.Engine.Scene;
 
 namespace Tessal.Tests.Engine.Audio;
 

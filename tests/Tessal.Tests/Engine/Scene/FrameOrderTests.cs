@@ -1,4 +1,5 @@
 using System.Collections;
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Scene;

@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Tessal.Engine;
 using Tessal.Engine.Core;
-using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Desktop.Records;

@@ -1,5 +1,5 @@
+using Tessal.Engine;
 using Tessal.Engine.Core;
-using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Desktop.Records;

@@ -1,6 +1,6 @@
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
-using Tessal.Engine.Scene;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;

@@ -1,4 +1,4 @@
-using Tessal.Engine.Scene;
+using Tessal.Engine;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Game.Bridge;

@@ -1,5 +1,5 @@
+using Tessal.Engine;
 using Tessal.Engine.Core;
-using Tessal.Engine.Scene;
 using Tessal.Game.Art;
 using Tessal.Game.Bridge;
 using Tessal.Game.Game;

@@ -1,6 +1,6 @@
 using System.Reflection;
+using Tessal.Engine;
 using Tessal.Engine.Audio;
-using Tessal.Engine.Scene;
 using Tessal.Game.Sound;
 
 namespace Tessal.Tests.Game.Sound;

@@ -3,38 +3,12 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Resources;
+using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Tweens;
 using Tessal.Engine.UI;
 
-namespace Tessal.Engine.Scene;
-
-public sealed class EngineOptions
-{
-    public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
-    public IAudioDevice Audio { get; init; } = new RecordingAudioDevice();
-    public ITextMeasurer TextMeasurer { get; init; } = new ApproximateTextMeasurer();
-    /// <summary>Fixes the random source, so a session can be repeated.</summary>
-    public int? Seed { get; init; }
-    public int ScreenWidth { get; init; } = 720;
-    public int ScreenHeight { get; init; } = 1280;
-    /// <summary>Exceptions thrown by hooks are rethrown instead of only logged (tests want faults to surface).</summary>
-    public bool RethrowHookExceptions { get; init; }
-    /// <summary>The folder the game may keep its own files in; none headless unless a test gives one.</summary>
-    public string? DataFolder { get; init; }
-    /// <summary>Network reachability and the browser; headless, a recording stand-in that answers reachable.</summary>
-    public ISystemServices SystemServices { get; init; } = new RecordingSystemServices();
-    /// <summary>The window's full screen switch; none headless.</summary>
-    public IWindowMode? WindowMode { get; init; }
-    /// <summary>The log to write to, when what was logged before the engine existed belongs with it; a new one otherwise.</summary>
-    public EngineLog? Log { get; init; }
-}
-
-/// <summary>Draws a frame's list; the desktop renders with SDL, headless nothing is drawn.</summary>
-public interface IRenderer
-{
-    void Render(DrawList list);
-}
+namespace Tessal.Engine;
 
 /// <summary>The host engine: the scene, the frame loop and the services components use.</summary>
 public sealed class GameEngine
@@ -211,42 +185,5 @@ public sealed class GameEngine
     {
         Log.Exception(e);
         if (_rethrow) throw new HookFailedException(e);
-    }
-}
-
-/// <summary>Thrown out of the frame when hook failures are set to surface.</summary>
-public sealed class HookFailedException(Exception inner) : Exception(inner.Message, inner);
-
-/// <summary>Game time: the time at the start of this frame and the frame's delta time.</summary>
-public sealed class GameTime
-{
-    public float DeltaTime { get; private set; }
-    /// <summary>Seconds of game time at the start of this frame.</summary>
-    public double Now { get; private set; }
-    public int FrameCount { get; private set; }
-
-    internal void BeginFrame(float dt)
-    {
-        DeltaTime = dt;
-        Now += dt;
-        FrameCount++;
-    }
-}
-
-/// <summary>The screen (the window's drawable area) in pixels.</summary>
-public sealed class ScreenInfo(int width, int height)
-{
-    public int Width { get; private set; } = width;
-    public int Height { get; private set; } = height;
-
-    /// <summary>Seconds without input before the display may sleep; <see cref="NeverSleep"/> keeps it on.</summary>
-    public int SleepTimeout { get; set; } = SystemSetting;
-    public const int NeverSleep = -1;
-    public const int SystemSetting = -2;
-
-    public void Resize(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
     }
 }
