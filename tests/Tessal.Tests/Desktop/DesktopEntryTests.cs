@@ -26,6 +26,16 @@ public class DesktopEntryTests
         Assert.Equal(Entry()["Exec"], metainfo.Element("provides")?.Element("binary")?.Value);
     }
 
+    /// <summary>The licence a software centre shows is the one the repository's root carries.</summary>
+    [Fact]
+    public void The_metainfo_names_the_licence_at_the_root()
+    {
+        var metainfo = XDocument.Load(Path.Combine(Packaging(), Id + ".metainfo.xml")).Root!;
+
+        Assert.Equal("MIT", metainfo.Element("project_license")?.Value);
+        Assert.StartsWith("MIT License", File.ReadAllText(Path.Combine(Repository.Root, "LICENSE")));
+    }
+
     /// <summary>The window's class is the program's name, which is how a desktop matches the window to its entry.</summary>
     [Fact]
     public void The_entry_runs_the_program_and_knows_its_window()
