@@ -107,8 +107,8 @@ public class Activity : Component, IDialogMgr, IUpdate, IApplicationFocus, IAppl
     protected virtual void OnAppFocus() { }
     protected virtual void OnAppUnFocus() { }
 
-    /// <summary>Only active screens run this, so a paused screen never sees the back key.</summary>
-    public void Update()
+    /// <summary>Only active screens run this, so a paused screen never sees the back key. Screens may replace it.</summary>
+    public virtual void Update()
     {
         if (Engine.Input.GetKeyUp(Key.Escape)) CatchBackPressed();
     }

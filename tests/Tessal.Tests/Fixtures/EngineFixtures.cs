@@ -16,7 +16,8 @@ public sealed class Journal
 }
 
 /// <summary>Writes every lifecycle hook it receives to a journal, prefixed with its label.</summary>
-public class HookRecorder(Journal journal, string label) : Component, IUpdate, ILateUpdate, IFixedUpdate, IApplicationFocus, IApplicationPause
+public class HookRecorder(Journal journal, string label) : Component,
+    IUpdate, ILateUpdate, IFixedUpdate, IApplicationFocus, IApplicationPause
 {
     protected Journal Journal { get; } = journal;
     protected string Label { get; } = label;

@@ -402,6 +402,29 @@ public class LifecycleTests
             _journal.Entries);
     }
 
+    private class Screen(Journal journal) : Component, IUpdate
+    {
+        protected Journal Journal => journal;
+        public virtual void Update() => journal.Add("screen.Update");
+    }
+
+    /// <summary>Replaces its base's frame hook and adds a hook of its own, as a game screen may.</summary>
+    private sealed class GameScreen(Journal journal) : Screen(journal), ILateUpdate
+    {
+        public override void Update() => Journal.Add("game.Update");
+        public void LateUpdate() => Journal.Add("game.LateUpdate");
+    }
+
+    [Fact]
+    public void A_subclass_that_replaces_its_bases_hook_gets_its_own_once_a_frame_beside_the_hooks_it_adds()
+    {
+        Engine.Root.AddChild("node").AddComponent(new GameScreen(_journal));
+
+        _driver.Step(2);
+
+        Assert.Equal(["game.Update", "game.LateUpdate", "game.Update", "game.LateUpdate"], _journal.Entries);
+    }
+
     /// <summary>Its hooks come from its base; it adds none of its own.</summary>
     private sealed class DerivedRecorder(Journal journal) : HookRecorder(journal, "derived");
 
