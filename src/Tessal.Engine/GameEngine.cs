@@ -113,7 +113,7 @@ public sealed class GameEngine
     /// <summary>
     /// One whole frame after the host rested. The time past a normal frame that was a rest (the host
     /// waiting with no frame, as long as the scene granted or <paramref name="rested"/> says) passes in
-    /// one jump: hooks hear of it through <see cref="Component.OnRested"/> instead of one fixed step per
+    /// one jump: hooks hear of it through <see cref="IRested.OnRested"/> instead of one fixed step per
     /// 0.02 s, so the frame after a day costs what any frame costs. Beyond that the frame is cut to
     /// <see cref="MaxDeltaTime"/>, so a stall does not fast-forward the game.
     /// </summary>

@@ -1,9 +1,11 @@
 namespace Tessal.Engine.Scene;
 
 /// <summary>
-/// A component attached to a node. Subclasses override the hooks they need; the loop calls only the
-/// hooks a type actually overrides. The base frame and application hooks tell the loop a type has none,
-/// so the loop stops calling them after their first call; an override therefore never calls them.
+/// A component attached to a node. Subclasses override the lifecycle hooks they need and implement the
+/// interface of each frame or application hook they take part in (<see cref="IUpdate"/>,
+/// <see cref="ILateUpdate"/>, <see cref="IFixedUpdate"/>, <see cref="IRested"/>,
+/// <see cref="IApplicationFocus"/>, <see cref="IApplicationPause"/>); the loop walks only the components
+/// that implement a hook.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -15,8 +17,6 @@ public abstract class Component : EngineObject
     internal bool StartQueued;
     /// <summary>Whether <see cref="OnEnable"/> ran without a matching <see cref="OnDisable"/>.</summary>
     internal bool EnabledCalled;
-    /// <summary>The frame and application hooks the loop still calls; each base hook clears its own.</summary>
-    internal HookFlags Hooks = HookFlags.All;
 
     public ViewNode Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
     public GameEngine Engine => Node.Engine;
@@ -50,22 +50,13 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDisable() { }
     /// <summary>First activation: once, before the component's first frame.</summary>
     protected internal virtual void Start() { }
-    protected internal virtual void Update() => Hooks &= ~HookFlags.Update;
-    protected internal virtual void LateUpdate() => Hooks &= ~HookFlags.LateUpdate;
-    protected internal virtual void FixedUpdate(float step) => Hooks &= ~HookFlags.FixedUpdate;
-    /// <summary>
-    /// A rest of <paramref name="seconds"/> passed with no fixed steps run through it: a timer that keeps
-    /// wall time jumps by it here. Called before the frame's own fixed steps.
-    /// </summary>
-    protected internal virtual void OnRested(double seconds) => Hooks &= ~HookFlags.Rested;
     protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationFocus(bool focused) => Hooks &= ~HookFlags.Focus;
-    protected internal virtual void OnApplicationPause(bool paused) => Hooks &= ~HookFlags.Pause;
 
     /// <summary>
-    /// Seconds of game time until this component's frame hooks next change the scene by themselves, with
-    /// no input: 0 while they animate every frame, infinity (the default) when only input moves them. A
-    /// window at rest sleeps until the soonest such moment, so a hook that animates must say so here.
+    /// Seconds of game time until this component's frame hooks (<see cref="IUpdate"/>,
+    /// <see cref="ILateUpdate"/>, <see cref="IFixedUpdate"/>) next change the scene by themselves, with no
+    /// input: 0 while they animate every frame, infinity (the default) when only input moves them. A window
+    /// at rest sleeps until the soonest such moment, so a hook that animates must say so here.
     /// </summary>
     protected internal virtual double NextFrameDueIn => double.PositiveInfinity;
 

@@ -1,37 +1,35 @@
 namespace Tessal.Engine.Scene;
 
-[Flags]
-internal enum HookFlags
-{
-    None = 0,
-    Update = 1,
-    LateUpdate = 2,
-    FixedUpdate = 4,
-    Focus = 8,
-    Pause = 16,
-    Rested = 32,
-    All = Update | LateUpdate | FixedUpdate | Focus | Pause | Rested,
-}
-
 /// <summary>
 /// Runs the component hooks: creation, enable and disable inside activation changes, first activation,
-/// the per-frame hooks, and destruction at the end of the frame.
+/// the per-frame hooks, and destruction at the end of the frame. A component takes part in a frame or
+/// application hook by implementing its interface (<see cref="IUpdate"/> and the rest).
 /// </summary>
 public sealed class Lifecycle
 {
     private readonly GameEngine _engine;
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _fixedUpdaters = new();
-    private readonly List<Component> _resters = new();
-    private readonly List<Component> _appListeners = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly Stack<Component[]> _freeBuffers = new();
     private int _suspended;
     private readonly List<ViewNode> _suspendedRoots = new();
 
-    internal Lifecycle(GameEngine engine) => _engine = engine;
+    internal Lifecycle(GameEngine engine)
+    {
+        _engine = engine;
+        Updaters = new(engine, onlyStarted: true);
+        LateUpdaters = new(engine, onlyStarted: true);
+        FixedUpdaters = new(engine, onlyStarted: true);
+        Resters = new(engine, onlyStarted: true);
+        FocusListeners = new(engine, onlyStarted: false);
+        PauseListeners = new(engine, onlyStarted: false);
+    }
+
+    internal HookPhase<IUpdate> Updaters { get; }
+    internal HookPhase<ILateUpdate> LateUpdaters { get; }
+    internal HookPhase<IFixedUpdate> FixedUpdaters { get; }
+    internal HookPhase<IRested> Resters { get; }
+    internal HookPhase<IApplicationFocus> FocusListeners { get; }
+    internal HookPhase<IApplicationPause> PauseListeners { get; }
 
     public int LiveNodeCount { get; private set; }
 
@@ -119,11 +117,12 @@ public sealed class Lifecycle
 
     private void Register(Component c)
     {
-        if ((c.Hooks & HookFlags.Update) != 0) _updaters.Add(c);
-        if ((c.Hooks & HookFlags.LateUpdate) != 0) _lateUpdaters.Add(c);
-        if ((c.Hooks & HookFlags.FixedUpdate) != 0) _fixedUpdaters.Add(c);
-        if ((c.Hooks & HookFlags.Rested) != 0) _resters.Add(c);
-        if ((c.Hooks & (HookFlags.Focus | HookFlags.Pause)) != 0) _appListeners.Add(c);
+        Updaters.Join(c);
+        LateUpdaters.Join(c);
+        FixedUpdaters.Join(c);
+        Resters.Join(c);
+        FocusListeners.Join(c);
+        PauseListeners.Join(c);
     }
 
     // ---- activity -----------------------------------------------------------------------
@@ -240,94 +239,19 @@ public sealed class Lifecycle
         _startQueue.Clear();
     }
 
-    internal void RunUpdate() => RunEach(_updaters, HookFlags.Update, 0, static (c, _) => c.Update());
-    internal void RunLateUpdate() => RunEach(_lateUpdaters, HookFlags.LateUpdate, 0, static (c, _) => c.LateUpdate());
-    internal void RunFixed(float step) => RunEach(_fixedUpdaters, HookFlags.FixedUpdate, step, static (c, s) => c.FixedUpdate((float)s));
-    internal void RunRested(double seconds) => RunEach(_resters, HookFlags.Rested, seconds, static (c, s) => c.OnRested(s));
-
-    /// <summary>How many components the loop holds for the hook; those that showed they lack it leave at its next run.</summary>
-    internal int HeldFor(HookFlags hook) => hook switch
-    {
-        HookFlags.Update => _updaters.Count,
-        HookFlags.LateUpdate => _lateUpdaters.Count,
-        HookFlags.FixedUpdate => _fixedUpdaters.Count,
-        HookFlags.Rested => _resters.Count,
-        _ => _appListeners.Count(c => (c.Hooks & hook) != 0),
-    };
-
-    internal void RunFocus(bool focused)
-    {
-        DropListenersWithoutHooks();
-        foreach (var c in _appListeners.ToArray())
-            if ((c.Hooks & HookFlags.Focus) != 0 && c.IsActiveAndEnabled) Call(c, x => x.OnApplicationFocus(focused));
-    }
-
-    internal void RunPause(bool paused)
-    {
-        DropListenersWithoutHooks();
-        foreach (var c in _appListeners.ToArray())
-            if ((c.Hooks & HookFlags.Pause) != 0 && c.IsActiveAndEnabled) Call(c, x => x.OnApplicationPause(paused));
-    }
+    internal void RunUpdate() => Updaters.Run(0, static (c, _) => c.Update());
+    internal void RunLateUpdate() => LateUpdaters.Run(0, static (c, _) => c.LateUpdate());
+    internal void RunFixed(float step) => FixedUpdaters.Run(step, static (c, s) => c.FixedUpdate(s));
+    internal void RunRested(double seconds) => Resters.Run(seconds, static (c, s) => c.OnRested(s));
+    internal void RunFocus(bool focused) => FocusListeners.Run(focused, static (c, f) => c.OnApplicationFocus(f));
+    internal void RunPause(bool paused) => PauseListeners.Run(paused, static (c, p) => c.OnApplicationPause(p));
 
     /// <summary>Seconds until a started component's frame hooks next need a frame; 0 while some wait to start.</summary>
     internal double NextFrameDueIn()
     {
         if (_startQueue.Count > 0) return 0;
-        return Math.Min(SoonestOf(_updaters), Math.Min(SoonestOf(_lateUpdaters), SoonestOf(_fixedUpdaters)));
+        return Math.Min(Updaters.SoonestDue(), Math.Min(LateUpdaters.SoonestDue(), FixedUpdaters.SoonestDue()));
     }
-
-    private static double SoonestOf(List<Component> list)
-    {
-        var soonest = double.PositiveInfinity;
-        foreach (var c in list)
-            if (c.Started && c.IsActiveAndEnabled) soonest = Math.Min(soonest, c.NextFrameDueIn);
-        return soonest;
-    }
-
-    private void DropListenersWithoutHooks() => DropWithout(_appListeners, HookFlags.Focus | HookFlags.Pause);
-
-    /// <summary>
-    /// Keeps, in their order, the live components with one of the hooks in <paramref name="flags"/>. A loop
-    /// rather than RemoveAll: a predicate over the flags would allocate its closure every frame.
-    /// </summary>
-    private static void DropWithout(List<Component> list, HookFlags flags)
-    {
-        var kept = 0;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] is var c && c.IsAlive && (c.Hooks & flags) != 0) list[kept++] = c;
-        list.RemoveRange(kept, list.Count - kept);
-    }
-
-    /// <summary>
-    /// Calls the hook on a copy of the list, so components added meanwhile wait for the next frame.
-    /// Components whose base hook ran once, so whose type has none, leave the list at the next call.
-    /// </summary>
-    private void RunEach(List<Component> list, HookFlags flag, double arg, Action<Component, double> hook)
-    {
-        var buffer = Snapshot(list, flag, out var count);
-        for (var i = 0; i < count; i++)
-        {
-            var c = buffer[i];
-            buffer[i] = null!;
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { hook(c, arg); }
-            catch (Exception e) { _engine.ReportHookFailure(e); }
-        }
-        Release(buffer);
-    }
-
-    private Component[] Snapshot(List<Component> list, HookFlags flag, out int count)
-    {
-        DropWithout(list, flag);
-        count = list.Count;
-        // Hooks may run a frame step of their own (tests do); each level gets its own buffer.
-        var buffer = _freeBuffers.Count > 0 ? _freeBuffers.Pop() : new Component[64];
-        if (buffer.Length < count) buffer = new Component[Math.Max(count, buffer.Length * 2)];
-        list.CopyTo(buffer);
-        return buffer;
-    }
-
-    private void Release(Component[] buffer) => _freeBuffers.Push(buffer);
 
     private void Call(Component c, Action<Component> hook)
     {

@@ -52,7 +52,7 @@ public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 /// by state when its transition is a colour tint.
 /// </summary>
 public abstract class Selectable : Component,
-    IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+    IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler, IUpdate
 {
     private bool _interactable = true;
     private bool _pointerInside, _pointerDown, _selected, _passingPress;
@@ -101,7 +101,7 @@ public abstract class Selectable : Component,
         if (TargetGraphic != null) TargetGraphic.TransitionTint = Rgba.White;
     }
 
-    protected internal override void Update()
+    public void Update()
     {
         if (_fadeElapsed >= _fadeTime || TargetGraphic == null) return;
         _fadeElapsed += Engine.Time.DeltaTime;

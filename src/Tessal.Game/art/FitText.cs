@@ -11,7 +11,7 @@ namespace Tessal.Game.Art;
 /// Where it may shorten, a number of four digits or more still too wide then is written short ("x2.1B",
 /// then "x2B"). It fits again whenever the text or the box changes.
 /// </summary>
-public sealed class FitText : Component
+public sealed class FitText : Component, ILateUpdate
 {
     /// <summary>The smallest font size, in canvas units, that reads in the smallest window: 9 pixels at its scale of 270/720.</summary>
     public const float LegibleFontSize = 24;
@@ -37,7 +37,7 @@ public sealed class FitText : Component
         return label;
     }
 
-    protected override void LateUpdate() => Fit();
+    public void LateUpdate() => Fit();
 
     /// <summary>Fits the text now, if it or the box changed since the last time.</summary>
     public void Fit()

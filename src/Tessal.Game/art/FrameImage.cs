@@ -9,7 +9,7 @@ namespace Tessal.Game.Art;
 /// Animates the image on its node through a list of pictures at a fixed rate, on the engine's fixed
 /// step. A frame lasts the fewest whole steps that exceed 1 / <see cref="FPS"/>: the excess is dropped.
 /// </summary>
-public class FrameImage : Component
+public class FrameImage : Component, IFixedUpdate
 {
     public Image? ImageSource;
     public int mCurFrame;
@@ -89,7 +89,7 @@ public class FrameImage : Component
 
     protected override double NextFrameDueIn => IsPlaying && FrameCount > 0 ? 0 : double.PositiveInfinity;
 
-    protected override void FixedUpdate(float step)
+    public void FixedUpdate(float step)
     {
         if (!IsPlaying || FrameCount == 0) return;
         mDelta += step;

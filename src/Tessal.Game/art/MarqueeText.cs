@@ -9,7 +9,7 @@ namespace Tessal.Game.Art;
 /// end, drawn by two labels so that a second copy follows the first. The node's rectangle is the window
 /// and clips the text; its first child holds the two labels and is what scrolls.
 /// </summary>
-public class MarqueeText : Component
+public class MarqueeText : Component, IFixedUpdate
 {
     private const float StartInset = 5;
     private const double PauseSeconds = 0.5;
@@ -107,7 +107,7 @@ public class MarqueeText : Component
 
     protected override double NextFrameDueIn => _scroll ? Math.Max(0, _startTime - Engine.Time.Now) : double.PositiveInfinity;
 
-    protected override void FixedUpdate(float step)
+    public void FixedUpdate(float step)
     {
         if (!_scroll || Engine.Time.Now <= _startTime) return;
         if (_container.LocalPosition.x < RestartBelow) ResetContainer();

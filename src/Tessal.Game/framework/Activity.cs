@@ -10,7 +10,7 @@ namespace Tessal.Game.Framework;
 /// A screen: one full page with its own views, its own dialogs and its own answer to the back key.
 /// The screen stack pauses every other screen when one is resumed; a paused screen's node is inactive.
 /// </summary>
-public class Activity : Component, IDialogMgr
+public class Activity : Component, IDialogMgr, IUpdate, IApplicationFocus, IApplicationPause
 {
     /// <summary>Set by <see cref="Finish"/>; a finishing screen is never paused by the stack and hears of no coin change.</summary>
     public bool Finishing { get; set; }
@@ -107,8 +107,8 @@ public class Activity : Component, IDialogMgr
     protected virtual void OnAppFocus() { }
     protected virtual void OnAppUnFocus() { }
 
-    /// <summary>Only active screens run this, so a paused screen never sees the back key.</summary>
-    protected override void Update()
+    /// <summary>Only active screens run this, so a paused screen never sees the back key. Screens may replace it.</summary>
+    public virtual void Update()
     {
         if (Engine.Input.GetKeyUp(Key.Escape)) CatchBackPressed();
     }
@@ -147,13 +147,13 @@ public class Activity : Component, IDialogMgr
         if (created) OnPause();
     }
 
-    protected sealed override void OnApplicationFocus(bool focused)
+    public void OnApplicationFocus(bool focused)
     {
         if (focused) OnAppFocus();
         else OnAppUnFocus();
     }
 
-    protected sealed override void OnApplicationPause(bool paused)
+    public void OnApplicationPause(bool paused)
     {
         if (paused) OnAppPause();
         else OnAppResume();

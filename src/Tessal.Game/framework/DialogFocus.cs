@@ -25,7 +25,7 @@ public interface IKeyPanel
 /// closes, the focus goes back to the button that opened it. Escape stays with the screens, which close the
 /// topmost panel.
 /// </summary>
-public sealed class DialogFocus : Component
+public sealed class DialogFocus : Component, IUpdate
 {
     /// <summary>How far the ring stands out from the focused button, in its units.</summary>
     public const float RingMargin = 6;
@@ -48,7 +48,7 @@ public sealed class DialogFocus : Component
     /// <summary>The ring's node while it shows.</summary>
     public ViewNode? Ring => _ring is { IsAlive: true, ActiveInHierarchy: true } ? _ring : null;
 
-    protected override void Update()
+    public void Update()
     {
         var input = Engine.Input;
         if (Engine.Events.LastPress != _lastPress)

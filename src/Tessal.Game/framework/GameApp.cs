@@ -13,7 +13,7 @@ namespace Tessal.Game.Framework;
 /// The application root placed in the scene: it makes itself reachable, keeps the display awake, sizes
 /// the animation pools, and switches the canvas between portrait and landscape references.
 /// </summary>
-public sealed class GameApp : GameAppBase
+public sealed class GameApp : GameAppBase, IApplicationFocus
 {
     public static GameApp Instance { get; set; } = null!;
 
@@ -70,7 +70,7 @@ public sealed class GameApp : GameAppBase
         return (width, 720);
     }
 
-    protected override void OnApplicationFocus(bool focused)
+    public void OnApplicationFocus(bool focused)
     {
         Engine.Log.Info(string.Format("OnApplicationFocus {0}", focused));
     }

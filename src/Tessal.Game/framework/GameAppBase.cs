@@ -12,7 +12,7 @@ namespace Tessal.Game.Framework;
 /// The application root's base: the queue of actions posted from anywhere and run after every frame,
 /// the watch of the screen size, and the class-wide press colours of buttons.
 /// </summary>
-public class GameAppBase : Component
+public class GameAppBase : Component, IUpdate, ILateUpdate
 {
     public static Rgba pressed = new(0.65f, 0.65f, 0.65f, 1.0f);
     public static Rgba disabled = new(0.85f, 0.85f, 0.85f, 1.0f);
@@ -35,7 +35,7 @@ public class GameAppBase : Component
         yield return null;
     }
 
-    protected override void Update()
+    public void Update()
     {
         var screen = Engine.Screen;
         if (resolution.width == screen.Width && resolution.height == screen.Height) return;
@@ -43,7 +43,7 @@ public class GameAppBase : Component
         Engine.Routines.Start(OnOrientationChange(), this);
     }
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         lock (_lock)
         {

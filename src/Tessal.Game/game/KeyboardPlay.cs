@@ -16,7 +16,7 @@ namespace Tessal.Game.Game;
 /// tutorial is played by the same keys. A press of the pointer takes over: whatever the keys held goes back,
 /// unless the pointer took that very thing.
 /// </summary>
-public sealed class KeyboardPlay : Component
+public sealed class KeyboardPlay : Component, IUpdate
 {
     /// <summary>The board's middle cell, where the hammer's frame starts.</summary>
     private static readonly GridIndex Middle = new(Config.ROWS / 2, Config.COLUMNS / 2);
@@ -40,7 +40,7 @@ public sealed class KeyboardPlay : Component
     /// <summary>The cell under the held piece's top-left matrix entry, or under the middle of the hammer's frame.</summary>
     public GridIndex Cell { get; private set; }
 
-    protected override void Update()
+    public void Update()
     {
         FollowPointerAndGame();
         var input = Engine.Input;

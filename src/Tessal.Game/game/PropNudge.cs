@@ -7,7 +7,7 @@ namespace Tessal.Game.Game;
 /// The prop button's own animation: while it runs, the button's icon rocks and swells now and then, to
 /// draw the eye to a prop that has run out and can be earned. Switched off, the icon is back at rest.
 /// </summary>
-public sealed class PropNudge : Component
+public sealed class PropNudge : Component, IUpdate
 {
     /// <summary>Seconds from one nudge to the next.</summary>
     public const float Period = 1.6f;
@@ -23,7 +23,7 @@ public sealed class PropNudge : Component
 
     protected override void OnEnable() => _time = 0;
 
-    protected override void Update()
+    public void Update()
     {
         _time = (_time + Engine.Time.DeltaTime) % Period;
         var t = _time / NudgeTime;

@@ -17,7 +17,7 @@ namespace Tessal.Game.Game;
 /// another, turns each move into score, sounds and tips, ends a game when nothing fits, paces the
 /// adverts shown after placements, fits its content to the screen's shape and answers the back key.
 /// </summary>
-public sealed class TessalActivity : Activity
+public sealed class TessalActivity : Activity, IFixedUpdate, IRested
 {
     public const string NoAdvertToast = "Ads is not ready，please try later or check your network.";
 
@@ -384,7 +384,7 @@ public sealed class TessalActivity : Activity
 
     // ---- advert pacing ------------------------------------------------------------------------
 
-    protected override void FixedUpdate(float step)
+    public void FixedUpdate(float step)
     {
         if (isOver || IsInHelp()) return;
         lastEliminate -= step;
@@ -395,7 +395,7 @@ public sealed class TessalActivity : Activity
     /// A rest counts as the fixed steps through it would have, in one jump. The advert is due either way
     /// once the timer is below 0, so a long rest leaves it one step below 0 rather than a day below.
     /// </summary>
-    protected override void OnRested(double seconds)
+    public void OnRested(double seconds)
     {
         if (isOver || IsInHelp()) return;
         lastEliminate = lastEliminate - seconds < 0 ? Math.Min(lastEliminate, -GameEngine.FixedStep) : lastEliminate - (float)seconds;

@@ -11,7 +11,7 @@ namespace Tessal.Game.Sound;
 /// levels and the effect mute. The state is class-wide, so sounds can be played from anywhere without an
 /// instance; the component in the scene only provides the node the channels live on and the engine clips load from.
 /// </summary>
-public sealed class SoundMgr : Component
+public sealed class SoundMgr : Component, IUpdate
 {
     private const int PooledChannels = 5;
 
@@ -72,7 +72,7 @@ public sealed class SoundMgr : Component
     protected override double NextFrameDueIn =>
         s_MusicIsPlaying && EngineObject.Exists(s_2Dmusic) && !s_2Dmusic!.Loop ? 0 : double.PositiveInfinity;
 
-    protected override void Update()
+    public void Update()
     {
         if (!EngineObject.Exists(s_2Dmusic) || !s_MusicIsPlaying || s_2Dmusic!.IsPlaying) return;
         s_MusicIsPlaying = false;

@@ -16,7 +16,8 @@ public sealed class Journal
 }
 
 /// <summary>Writes every lifecycle hook it receives to a journal, prefixed with its label.</summary>
-public class HookRecorder(Journal journal, string label) : Component
+public class HookRecorder(Journal journal, string label) : Component,
+    IUpdate, ILateUpdate, IFixedUpdate, IApplicationFocus, IApplicationPause
 {
     protected Journal Journal { get; } = journal;
     protected string Label { get; } = label;
@@ -25,12 +26,12 @@ public class HookRecorder(Journal journal, string label) : Component
     protected internal override void OnEnable() => Journal.Add($"{Label}.OnEnable");
     protected internal override void OnDisable() => Journal.Add($"{Label}.OnDisable");
     protected internal override void Start() => Journal.Add($"{Label}.Start");
-    protected internal override void Update() => Journal.Add($"{Label}.Update");
-    protected internal override void LateUpdate() => Journal.Add($"{Label}.LateUpdate");
-    protected internal override void FixedUpdate(float step) => Journal.Add($"{Label}.FixedUpdate");
+    public void Update() => Journal.Add($"{Label}.Update");
+    public void LateUpdate() => Journal.Add($"{Label}.LateUpdate");
+    public void FixedUpdate(float step) => Journal.Add($"{Label}.FixedUpdate");
     protected internal override void OnDestroy() => Journal.Add($"{Label}.OnDestroy");
-    protected internal override void OnApplicationFocus(bool focused) => Journal.Add($"{Label}.Focus({focused})");
-    protected internal override void OnApplicationPause(bool paused) => Journal.Add($"{Label}.Pause({paused})");
+    public void OnApplicationFocus(bool focused) => Journal.Add($"{Label}.Focus({focused})");
+    public void OnApplicationPause(bool paused) => Journal.Add($"{Label}.Pause({paused})");
 }
 
 /// <summary>Writes the hooks of a component's life, not the frame hooks, to a journal.</summary>

@@ -16,7 +16,7 @@ namespace Tessal.Game.Desktop.Panels;
 /// window), holding a dragged piece under the pointer, and the reset of progress behind a question.
 /// Every change is stored at once. The close button, a release outside and the back key close it.
 /// </summary>
-public sealed class SettingsPanel : UIDialog, IOnClickListener
+public sealed class SettingsPanel : UIDialog, IOnClickListener, IUpdate
 {
     public Button btnEffectsDown = null!;
     public Button btnEffectsUp = null!;
@@ -67,7 +67,7 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener
     }
 
     /// <summary>The window has its own key and the sound its own (M), which may switch them while the panel shows.</summary>
-    protected override void Update() => FollowElsewhere();
+    public void Update() => FollowElsewhere();
 
     public void OnClick(ViewNode node)
     {

@@ -15,7 +15,7 @@ namespace Tessal.Game.Desktop.Panels;
 /// game's score and date in place of the chart's legend. The close button, a release outside and the
 /// back key close it.
 /// </summary>
-public sealed class StatisticsPanel : UIDialog, IOnClickListener
+public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
 {
     public Button btnClose = null!;
     public Label lblGames = null!;
@@ -79,7 +79,7 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener
         else if (Array.IndexOf(columns, node) is var index and >= 0) _hovered = index;
     }
 
-    protected override void Update()
+    public void Update()
     {
         _focus ??= Engine.Root.GetComponentInChildren<DialogFocus>();
         // The focus counts while its ring shows: a press of the pointer hands the bars back to the pointer.

@@ -20,7 +20,7 @@ namespace Tessal.Game.Desktop.Platform;
 /// the reward is collected or the break closed, a break closed early only <c>OnAdvertRewardClose</c>. While it shows it takes every pointer event, as an advert
 /// drawn over the game would.
 /// </summary>
-public sealed class SponsorBreak : PointerReceiver, IKeyPanel
+public sealed class SponsorBreak : PointerReceiver, IKeyPanel, IUpdate
 {
     public const float CountdownSeconds = 3;
 
@@ -106,7 +106,7 @@ public sealed class SponsorBreak : PointerReceiver, IKeyPanel
     /// <summary>Every frame while it counts down, for the spark; at rest once the reward waits.</summary>
     protected override double NextFrameDueIn => CanCollect ? double.PositiveInfinity : 0;
 
-    protected override void Update()
+    public void Update()
     {
         if (CanCollect) return;
         var left = CountdownSeconds - (float)(Engine.Time.Now - _shownAt);

@@ -265,9 +265,9 @@ public class PointerEventTests
         Assert.Equal(["panel.Enter", "item.Enter", "item.Exit", "panel.Exit", "other.Enter", "other.Exit"], _journal.Entries);
     }
 
-    private sealed class BackKeyWatcher(Journal journal) : Component
+    private sealed class BackKeyWatcher(Journal journal) : Component, IUpdate
     {
-        protected internal override void Update()
+        public void Update()
         {
             var input = Engine.Input;
             journal.Add($"frame {Engine.Time.FrameCount}: down {input.GetKeyDown(Key.Escape)}, " +

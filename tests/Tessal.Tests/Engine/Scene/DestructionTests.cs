@@ -17,16 +17,16 @@ public class DestructionTests
     }
 
     /// <summary>Destroys its target in its update, then reports what the rest of the frame sees.</summary>
-    private sealed class Destroyer(Journal journal, ViewNode target) : Component
+    private sealed class Destroyer(Journal journal, ViewNode target) : Component, IUpdate, ILateUpdate
     {
-        protected internal override void Update()
+        public void Update()
         {
             if (!target.IsAlive || target.Parent == null) return;
             target.Destroy();
             journal.Add($"update: alive {target.IsAlive}, exists {EngineObject.Exists(target)}, siblings {target.Parent.ChildCount}");
         }
 
-        protected internal override void LateUpdate()
+        public void LateUpdate()
         {
             if (target.Parent is { } parent)
                 journal.Add($"late update: alive {target.IsAlive}, active {target.ActiveInHierarchy}, siblings {parent.ChildCount}");

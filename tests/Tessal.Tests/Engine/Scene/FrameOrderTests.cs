@@ -13,13 +13,13 @@ public class FrameOrderTests
     private readonly TestDriver _driver = new();
     private readonly Journal _journal = new();
 
-    private sealed class Probe(Journal journal) : Component, IPointerDownHandler, INativeMessageReceiver
+    private sealed class Probe(Journal journal) : Component, IPointerDownHandler, INativeMessageReceiver, IFixedUpdate, IUpdate, ILateUpdate
     {
         public float Value;
         protected internal override void Start() => journal.Add("Start");
-        protected internal override void FixedUpdate(float step) => journal.Add("FixedUpdate");
-        protected internal override void Update() => journal.Add("Update");
-        protected internal override void LateUpdate() => journal.Add("LateUpdate");
+        public void FixedUpdate(float step) => journal.Add("FixedUpdate");
+        public void Update() => journal.Add("Update");
+        public void LateUpdate() => journal.Add("LateUpdate");
         public void OnPointerDown(PointerEvent e) => journal.Add("PointerDown");
         public bool Receive(string method, string text)
         {

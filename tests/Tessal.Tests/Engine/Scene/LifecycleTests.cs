@@ -146,11 +146,11 @@ public class LifecycleTests
     }
 
     /// <summary>Adds a recorder to its node during its first update.</summary>
-    private sealed class Spawner(Journal journal) : Component
+    private sealed class Spawner(Journal journal) : Component, IUpdate
     {
         private bool _spawned;
 
-        protected internal override void Update()
+        public void Update()
         {
             if (_spawned) return;
             _spawned = true;
@@ -159,10 +159,10 @@ public class LifecycleTests
         }
     }
 
-    private sealed class FrameRecorder(Journal journal) : Component
+    private sealed class FrameRecorder(Journal journal) : Component, IUpdate
     {
         protected internal override void Start() => journal.Add($"Start in frame {Engine.Time.FrameCount}");
-        protected internal override void Update() => journal.Add($"Update in frame {Engine.Time.FrameCount}");
+        public void Update() => journal.Add($"Update in frame {Engine.Time.FrameCount}");
     }
 
     [Fact]
@@ -178,12 +178,12 @@ public class LifecycleTests
         ], _journal.Entries);
     }
 
-    private sealed class FixedCounter : Component
+    private sealed class FixedCounter : Component, IFixedUpdate
     {
         public int Steps;
         public float LastStep;
 
-        protected internal override void FixedUpdate(float step)
+        public void FixedUpdate(float step)
         {
             Steps++;
             LastStep = step;
@@ -281,62 +281,168 @@ public class LifecycleTests
             _journal.Entries);
     }
 
-    private sealed class UpdateOnly(Journal journal) : Component
+    private sealed class UpdateOnly(Journal journal) : Component, IUpdate
     {
-        protected internal override void Update() => journal.Add("Update");
+        public void Update() => journal.Add("Update");
     }
 
-    private sealed class LateUpdateOnly(Journal journal) : Component
+    private sealed class LateUpdateOnly(Journal journal) : Component, ILateUpdate
     {
-        protected internal override void LateUpdate() => journal.Add("LateUpdate");
+        public void LateUpdate() => journal.Add("LateUpdate");
     }
 
-    private sealed class FixedUpdateOnly(Journal journal) : Component
+    private sealed class FixedUpdateOnly(Journal journal) : Component, IFixedUpdate
     {
-        protected internal override void FixedUpdate(float step) => journal.Add("FixedUpdate");
+        public void FixedUpdate(float step) => journal.Add("FixedUpdate");
     }
 
-    private sealed class FocusOnly(Journal journal) : Component
+    private sealed class RestedOnly(Journal journal) : Component, IRested
     {
-        protected internal override void OnApplicationFocus(bool focused) => journal.Add("Focus");
+        public void OnRested(double seconds) => journal.Add("Rested");
     }
 
-    private sealed class PauseOnly(Journal journal) : Component
+    private sealed class FocusOnly(Journal journal) : Component, IApplicationFocus
     {
-        protected internal override void OnApplicationPause(bool paused) => journal.Add("Pause");
+        public void OnApplicationFocus(bool focused) => journal.Add("Focus");
     }
 
-    private static readonly HookFlags[] FrameAndAppHooks =
-        [HookFlags.Update, HookFlags.LateUpdate, HookFlags.FixedUpdate, HookFlags.Focus, HookFlags.Pause];
+    private sealed class PauseOnly(Journal journal) : Component, IApplicationPause
+    {
+        public void OnApplicationPause(bool paused) => journal.Add("Pause");
+    }
 
-    public static TheoryData<string> SingleHooks => new() { "Update", "LateUpdate", "FixedUpdate", "Focus", "Pause" };
+    /// <summary>How many components each hook's run walks.</summary>
+    private Dictionary<string, int> Walked()
+    {
+        var lifecycle = Engine.Lifecycle;
+        return new()
+        {
+            ["Update"] = lifecycle.Updaters.Count,
+            ["LateUpdate"] = lifecycle.LateUpdaters.Count,
+            ["FixedUpdate"] = lifecycle.FixedUpdaters.Count,
+            ["Rested"] = lifecycle.Resters.Count,
+            ["Focus"] = lifecycle.FocusListeners.Count,
+            ["Pause"] = lifecycle.PauseListeners.Count,
+        };
+    }
+
+    /// <summary>A frame of a rest and one fixed step, a focus change and a pause change: every hook fires once.</summary>
+    private void FireEveryHook(int round)
+    {
+        Engine.Frame(1 + GameEngine.FixedStep, rested: 1);
+        Engine.SetFocus(round % 2 == 1);
+        Engine.SetPaused(round % 2 == 0);
+    }
+
+    public static TheoryData<string> SingleHooks => new() { "Update", "LateUpdate", "FixedUpdate", "Rested", "Focus", "Pause" };
 
     [Theory]
     [MemberData(nameof(SingleHooks))]
-    public void A_component_gets_the_one_hook_it_overrides_every_time_and_the_loop_lets_go_of_it_for_the_others(string hook)
+    public void A_component_gets_the_one_hook_it_implements_every_time_and_the_other_hooks_never_walk_it(string hook)
     {
-        _driver.Step();
-        var heldBefore = FrameAndAppHooks.ToDictionary(h => h, Engine.Lifecycle.HeldFor);
-        Component component = hook switch
+        Component Make() => hook switch
         {
             "Update" => new UpdateOnly(_journal),
             "LateUpdate" => new LateUpdateOnly(_journal),
             "FixedUpdate" => new FixedUpdateOnly(_journal),
+            "Rested" => new RestedOnly(_journal),
             "Focus" => new FocusOnly(_journal),
             _ => new PauseOnly(_journal),
         };
-        Engine.Root.AddChild("node").AddComponent(component);
+        _driver.Step();
+        var walkedBefore = Walked();
+        var node = Engine.Root.AddChild("node");
+        node.AddComponent(Make());
+        node.AddComponent(Make()).Enabled = false;
 
-        for (var change = 0; change < 3; change++)
-        {
-            _driver.Step(dt: GameEngine.FixedStep);
-            Engine.SetFocus(change % 2 == 1);
-            Engine.SetPaused(change % 2 == 0);
-        }
+        for (var round = 0; round < 3; round++) FireEveryHook(round);
 
         Assert.Equal([hook, hook, hook], _journal.Entries);
-        var overridden = Enum.Parse<HookFlags>(hook);
-        foreach (var other in FrameAndAppHooks)
-            Assert.True(heldBefore[other] + (other == overridden ? 1 : 0) == Engine.Lifecycle.HeldFor(other), $"held for {other}");
+        var walked = Walked();
+        foreach (var (other, before) in walkedBefore)
+            Assert.True(before + (other == hook ? 2 : 0) == walked[other], $"walked by {other}");
+    }
+
+    [Fact]
+    public void A_component_with_no_hook_interfaces_is_walked_by_no_hook()
+    {
+        _driver.Step();
+        var walkedBefore = Walked();
+
+        Engine.Root.AddChild("node").AddComponent(new LifeRecorder(_journal, "plain"));
+        FireEveryHook(0);
+
+        Assert.Equal(walkedBefore, Walked());
+    }
+
+    private sealed class LateAndFixed(Journal journal) : Component, ILateUpdate, IFixedUpdate
+    {
+        public void LateUpdate() => journal.Add("LateUpdate");
+        public void FixedUpdate(float step) => journal.Add("FixedUpdate");
+    }
+
+    private sealed class PauseAndFocus(Journal journal) : Component, IApplicationPause, IApplicationFocus
+    {
+        public void OnApplicationPause(bool paused) => journal.Add($"Pause({paused})");
+        public void OnApplicationFocus(bool focused) => journal.Add($"Focus({focused})");
+    }
+
+    [Fact]
+    public void A_component_with_two_hooks_gets_both_in_the_frames_order_whatever_order_it_names_them()
+    {
+        var node = Engine.Root.AddChild("node");
+        node.AddComponent(new LateAndFixed(_journal));
+        node.AddComponent(new PauseAndFocus(_journal));
+
+        _driver.Step(2, dt: GameEngine.FixedStep);
+        Engine.SetFocus(false);
+        Engine.SetPaused(true);
+
+        Assert.Equal(["FixedUpdate", "LateUpdate", "FixedUpdate", "LateUpdate", "Focus(False)", "Pause(True)"],
+            _journal.Entries);
+    }
+
+    private class Screen(Journal journal) : Component, IUpdate
+    {
+        protected Journal Journal => journal;
+        public virtual void Update() => journal.Add("screen.Update");
+    }
+
+    /// <summary>Replaces its base's frame hook and adds a hook of its own, as a game screen may.</summary>
+    private sealed class GameScreen(Journal journal) : Screen(journal), ILateUpdate
+    {
+        public override void Update() => Journal.Add("game.Update");
+        public void LateUpdate() => Journal.Add("game.LateUpdate");
+    }
+
+    [Fact]
+    public void A_subclass_that_replaces_its_bases_hook_gets_its_own_once_a_frame_beside_the_hooks_it_adds()
+    {
+        Engine.Root.AddChild("node").AddComponent(new GameScreen(_journal));
+
+        _driver.Step(2);
+
+        Assert.Equal(["game.Update", "game.LateUpdate", "game.Update", "game.LateUpdate"], _journal.Entries);
+    }
+
+    /// <summary>Its hooks come from its base; it adds none of its own.</summary>
+    private sealed class DerivedRecorder(Journal journal) : HookRecorder(journal, "derived");
+
+    [Fact]
+    public void A_destroyed_component_gets_no_hook_and_leaves_every_walk()
+    {
+        _driver.Step();
+        var walkedBefore = Walked();
+        var recorder = Engine.Root.AddChild("node").AddComponent(new DerivedRecorder(_journal));
+        _driver.Step(dt: GameEngine.FixedStep);
+        Assert.NotEqual(walkedBefore, Walked());
+
+        recorder.Destroy();
+        _driver.Step();
+        _journal.Entries.Clear();
+        FireEveryHook(0);
+
+        Assert.Empty(_journal.Entries);
+        Assert.Equal(walkedBefore, Walked());
     }
 }

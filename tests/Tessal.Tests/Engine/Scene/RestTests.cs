@@ -22,26 +22,26 @@ public class RestTests
     private GameEngine Engine => _driver.Engine;
 
     /// <summary>Counts the fixed steps it gets and the rests it hears of, and says nothing about frames: only input would move it.</summary>
-    private sealed class RestCounter : Component
+    private sealed class RestCounter : Component, IFixedUpdate, IRested
     {
         public int Steps { get; private set; }
         public double Rested { get; private set; }
-        protected internal override void FixedUpdate(float step) => Steps++;
-        protected internal override void OnRested(double seconds) => Rested += seconds;
+        public void FixedUpdate(float step) => Steps++;
+        public void OnRested(double seconds) => Rested += seconds;
     }
 
     /// <summary>Says its update next changes the scene in <see cref="Due"/> seconds.</summary>
-    private sealed class Timer : Component
+    private sealed class Timer : Component, IUpdate
     {
         public double Due { get; set; }
-        protected internal override void Update() { }
+        public void Update() { }
         protected internal override double NextFrameDueIn => Due;
     }
 
     /// <summary>Starts moving its node when the space key comes up, as a button starts its animation.</summary>
-    private sealed class SpaceMover : Component
+    private sealed class SpaceMover : Component, IUpdate
     {
-        protected internal override void Update()
+        public void Update()
         {
             if (Engine.Input.GetKeyUp(Key.Space)) Engine.Tweens.MoveLocalX(Node, 100, 1).SetEase(Ease.Linear);
         }

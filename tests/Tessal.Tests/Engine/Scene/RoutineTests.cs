@@ -57,11 +57,11 @@ public class RoutineTests
     }
 
     /// <summary>Starts the routine it is given in its first update.</summary>
-    private sealed class Starter(Func<IEnumerator> routine) : Component
+    private sealed class Starter(Func<IEnumerator> routine) : Component, IUpdate
     {
         private bool _started;
 
-        protected internal override void Update()
+        public void Update()
         {
             if (_started) return;
             _started = true;

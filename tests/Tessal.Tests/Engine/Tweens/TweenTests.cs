@@ -48,11 +48,11 @@ public class TweenTests
     }
 
     /// <summary>Moves its node in its first update.</summary>
-    private sealed class Mover : Component
+    private sealed class Mover : Component, IUpdate
     {
         private bool _moved;
 
-        protected internal override void Update()
+        public void Update()
         {
             if (_moved) return;
             _moved = true;
