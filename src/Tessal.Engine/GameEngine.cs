@@ -38,7 +38,6 @@ public sealed class GameEngine
         Lifecycle = new Lifecycle(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Input = new InputState();
-        Events = new EventSystem(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenSystem(this);
         Messages = new NativeMessageQueue(WantFrame);
@@ -47,6 +46,7 @@ public sealed class GameEngine
         Root = new ViewNode(this, "Scene") { KeepAlive = true };
         Root.Pivot = Vec2.Zero;
         Root.SizeDelta = new Vec2(Screen.Width, Screen.Height);
+        Events = new EventSystem(Input, Root, ReportHookFailure);
     }
 
     public EngineLog Log { get; }

@@ -15,7 +15,7 @@ public sealed class FolderEdgeTests
             {
                 [""] = ["Audio", "Core", "Input", "Rendering", "Resources", "Scene", "Storage", "Tweens", "UI"],
                 ["Testing"] = ["", "Audio", "Core", "Input", "Rendering", "Scene", "Storage"],
-                ["Input"] = ["", "Core", "Scene", "UI"],
+                ["Input"] = ["Core", "Scene"],
                 ["Tweens"] = ["", "Core", "Scene", "UI"],
                 ["UI"] = ["Core", "Input", "Rendering", "Scene"],
                 ["Rendering"] = ["", "Core", "Resources", "Scene", "UI"],
