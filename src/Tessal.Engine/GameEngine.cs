@@ -157,7 +157,7 @@ public sealed class GameEngine
         Lifecycle.RunLateUpdate();
 
         Layout.Apply();
-        DrawListBuilder.Build(this, DrawList);
+        DrawListBuilder.Build(Root, new Rect2(0, 0, Screen.Width, Screen.Height), DrawList);
         Renderer?.Render(DrawList);
 
         Routines.ResumeEndOfFrame();
