@@ -46,7 +46,7 @@ public sealed class ViewTemplate
 /// Resources by path: view templates, sound clips and pictures. Clips and pictures may be registered
 /// as factories, made at their first load and kept.
 /// </summary>
-public sealed class ResourceRegistry
+public sealed class ResourceRegistry : IPictureStore
 {
     private readonly GameEngine _engine;
     private readonly Dictionary<string, ViewTemplate> _templates = new();

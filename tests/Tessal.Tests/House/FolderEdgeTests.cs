@@ -18,7 +18,7 @@ public sealed class FolderEdgeTests
                 ["Input"] = ["Core", "Scene"],
                 ["Tweens"] = ["", "Core", "Scene", "UI"],
                 ["UI"] = ["Core", "Input", "Rendering", "Scene"],
-                ["Rendering"] = ["Core", "Resources", "Scene"],
+                ["Rendering"] = ["Core", "Scene"],
                 ["Resources"] = ["", "Audio", "Rendering", "Scene"],
                 ["Audio"] = ["Scene"],
                 ["Scene"] = ["", "Core"],
