@@ -39,7 +39,7 @@ public sealed class GameEngine
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Input = new InputState();
         Routines = new RoutineRunner(this);
-        Tweens = new TweenSystem(this);
+        Tweens = new TweenSystem(Random, ReportHookFailure);
         Messages = new NativeMessageQueue(WantFrame);
         Resources = new ResourceRegistry(this);
         Layout = new LayoutSystem();

@@ -2,6 +2,7 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
+using Tessal.Engine.Tweens;
 
 namespace Tessal.Engine.UI;
 
@@ -13,7 +14,7 @@ public sealed class Material(string name)
 }
 
 /// <summary>Something drawn in its node's rectangle: an image element or a text label.</summary>
-public abstract class Graphic : Component, IHitTarget
+public abstract class Graphic : Component, IHitTarget, IFadable
 {
     public Rgba Color { get; set; } = Rgba.White;
 
@@ -108,7 +109,7 @@ public sealed class Outline : Component
 }
 
 /// <summary>Multiplies the alpha of everything below it; can also keep the subtree from being hit.</summary>
-public sealed class CanvasGroup : Component, IHitGate
+public sealed class CanvasGroup : Component, IHitGate, IFadable
 {
     public float Alpha { get; set; } = 1;
     public bool BlocksHits { get; set; } = true;
