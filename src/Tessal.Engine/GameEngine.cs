@@ -41,7 +41,7 @@ public sealed class GameEngine
         Routines = new RoutineRunner(this);
         Tweens = new TweenSystem(Random, ReportHookFailure);
         Messages = new NativeMessageQueue(WantFrame);
-        Resources = new ResourceRegistry(this);
+        Resources = new ResourceRegistry(Lifecycle);
         Layout = new LayoutSystem();
         Root = new ViewNode(this, "Scene") { KeepAlive = true };
         Root.Pivot = Vec2.Zero;

@@ -19,7 +19,7 @@ public sealed class FolderEdgeTests
                 ["Tweens"] = ["Core", "Scene"],
                 ["UI"] = ["Core", "Input", "Rendering", "Scene", "Tweens"],
                 ["Rendering"] = ["Core", "Scene"],
-                ["Resources"] = ["", "Audio", "Rendering", "Scene"],
+                ["Resources"] = ["Audio", "Rendering", "Scene"],
                 ["Audio"] = ["Scene"],
                 ["Scene"] = ["", "Core"],
                 ["Storage"] = ["Core"],
