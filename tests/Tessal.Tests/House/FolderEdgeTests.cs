@@ -13,14 +13,15 @@ public sealed class FolderEdgeTests
         {
             "src/Tessal.Engine", "Tessal.Engine", new()
             {
-                [""] = ["Audio", "Core", "Input", "Rendering", "Resources", "Scene", "Storage", "Tweens", "UI"],
                 ["Testing"] = ["", "Audio", "Core", "Input", "Rendering", "Scene", "Storage"],
+                [""] = ["Audio", "Core", "Input", "Rendering", "Resources", "Scene", "Storage", "Tweens", "UI"],
+                ["UI"] = ["Core", "Input", "Rendering", "Scene", "Tweens"],
+                ["Resources"] = ["Audio", "Rendering", "Scene"],
                 ["Input"] = ["Core", "Scene"],
                 ["Tweens"] = ["Core", "Scene"],
-                ["UI"] = ["Core", "Input", "Rendering", "Scene", "Tweens"],
                 ["Rendering"] = ["Core", "Scene"],
-                ["Resources"] = ["Audio", "Rendering", "Scene"],
                 ["Audio"] = ["Scene"],
+                // Every component reaches its engine (Component.Engine), which the game's classes rely on throughout.
                 ["Scene"] = ["", "Core"],
                 ["Storage"] = ["Core"],
             }
