@@ -30,8 +30,8 @@ public sealed class FolderEdgeTests
             "src/Tessal.Game", "Tessal.Game", new()
             {
                 ["Desktop.Automation"] = ["Desktop.Panels", "Desktop.Platform", "Desktop.Records", "Framework", "Game", "Rules", "Sound"],
-                ["Desktop.Platform"] = ["Art", "Bridge", "Desktop.Panels", "Desktop.Records", "Framework", "Game"],
-                ["Desktop.Panels"] = ["Art", "Desktop.Records", "Framework", "Game", "Sound"],
+                ["Desktop.Platform"] = ["Art", "Bridge", "Desktop.Panels", "Desktop.Records", "Framework", "Game", "Scene"],
+                ["Desktop.Panels"] = ["Art", "Desktop.Records", "Framework", "Game", "Scene", "Sound"],
                 ["Desktop.Records"] = ["Game"],
                 ["Scene"] = ["Art", "Bridge", "Framework", "Game", "Rules", "Sound"],
                 ["Game"] = ["Art", "Bridge", "Framework", "Rules", "Sound"],

@@ -41,8 +41,12 @@ public sealed partial class NamespaceGraph
 
     private void Read(Block block)
     {
-        foreach (var target in block.StaticUsings.Where(_types.ContainsKey))
-            Add(block, 0, target, target[(target.LastIndexOf('.') + 1)..]);
+        // A static using names a type, whose members the file then uses without naming it again.
+        foreach (var type in block.StaticUsings)
+        {
+            var dot = type.LastIndexOf('.');
+            if (dot > 0 && Declares(type[..dot], type[(dot + 1)..])) Add(block, 0, type[..dot], type[(dot + 1)..]);
+        }
         foreach (Match chain in NameChain().Matches(block.Code))
         {
             var parts = chain.Value.Split('.').Select(p => p.Trim().TrimStart('@')).ToArray();
