@@ -34,8 +34,6 @@ public sealed partial class NamespaceGraph
         foreach (var block in blocks) Read(block);
     }
 
-    public IEnumerable<string> Namespaces => _types.Keys;
-
     /// <summary>One line for each use from <paramref name="from"/> to <paramref name="to"/>, with the type that shows it.</summary>
     public string Describe(string from, string to) => $"{from} -> {to} ({Edges[from][to]})";
 
@@ -92,7 +90,7 @@ public sealed partial class NamespaceGraph
     /// <summary>The file's namespace blocks: a file-scoped namespace is the whole file.</summary>
     private static IEnumerable<Block> Blocks(string code)
     {
-        var usings = UsingLine().Matches(code).Where(m => m.Groups["static"].Success == false).Select(m => m.Groups["name"].Value).ToList();
+        var usings = UsingLine().Matches(code).Where(m => !m.Groups["static"].Success).Select(m => m.Groups["name"].Value).ToList();
         var statics = UsingLine().Matches(code).Where(m => m.Groups["static"].Success).Select(m => m.Groups["name"].Value).ToList();
         var body = UsingLine().Replace(code, m => new string(' ', m.Length));
         foreach (Match declaration in NamespaceLine().Matches(body))
@@ -101,12 +99,12 @@ public sealed partial class NamespaceGraph
             if (declaration.Groups["scoped"].Value == ";")
             {
                 var rest = body[(declaration.Index + declaration.Length)..];
-                yield return new Block(name, rest, TopLevelTypes(rest, 0), usings, statics);
+                yield return new Block(name, rest, TopLevelTypes(rest), usings, statics);
                 yield break;
             }
             var open = declaration.Index + declaration.Length - 1;
             var inside = body[(open + 1)..Matching(body, open)];
-            yield return new Block(name, inside, TopLevelTypes(inside, 0), usings, statics);
+            yield return new Block(name, inside, TopLevelTypes(inside), usings, statics);
         }
     }
 
@@ -121,11 +119,11 @@ public sealed partial class NamespaceGraph
         return code.Length;
     }
 
-    private static List<(int, string)> TopLevelTypes(string code, int level)
+    private static List<(int, string)> TopLevelTypes(string code)
     {
         var depth = new int[code.Length + 1];
         for (var i = 0; i < code.Length; i++) depth[i + 1] = depth[i] + (code[i] == '{' ? 1 : code[i] == '}' ? -1 : 0);
-        return TypeDeclaration().Matches(code).Where(m => depth[m.Index] == level)
+        return TypeDeclaration().Matches(code).Where(m => depth[m.Index] == 0)
             .Select(m => (m.Index, m.Groups["name"].Value)).Where(t => !Keywords.Contains(t.Value)).ToList();
     }
 
