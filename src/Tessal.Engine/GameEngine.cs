@@ -38,15 +38,15 @@ public sealed class GameEngine
         Lifecycle = new Lifecycle(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Input = new InputState();
-        Events = new EventSystem(this);
         Routines = new RoutineRunner(this);
-        Tweens = new TweenSystem(this);
+        Tweens = new TweenSystem(Random, ReportHookFailure);
         Messages = new NativeMessageQueue(WantFrame);
-        Resources = new ResourceRegistry(this);
+        Resources = new ResourceRegistry(Lifecycle);
         Layout = new LayoutSystem();
         Root = new ViewNode(this, "Scene") { KeepAlive = true };
         Root.Pivot = Vec2.Zero;
         Root.SizeDelta = new Vec2(Screen.Width, Screen.Height);
+        Events = new EventSystem(Input, Root, ReportHookFailure);
     }
 
     public EngineLog Log { get; }
@@ -157,7 +157,7 @@ public sealed class GameEngine
         Lifecycle.RunLateUpdate();
 
         Layout.Apply();
-        DrawListBuilder.Build(this, DrawList);
+        DrawListBuilder.Build(Root, new Rect2(0, 0, Screen.Width, Screen.Height), DrawList);
         Renderer?.Render(DrawList);
 
         Routines.ResumeEndOfFrame();

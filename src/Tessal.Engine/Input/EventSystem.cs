@@ -1,6 +1,5 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
-using Tessal.Engine.UI;
 
 namespace Tessal.Engine.Input;
 
@@ -13,7 +12,9 @@ public sealed class EventSystem
     /// <summary>How far (pixels) the pointer must move after a press before dragging starts.</summary>
     public float DragThreshold { get; set; } = 5f;
 
-    private readonly GameEngine _engine;
+    private readonly InputState _input;
+    private readonly ViewNode _root;
+    private readonly Action<Exception> _reportFailure;
     private List<ViewNode> _hovered = new();
     private List<ViewNode> _hoverScratch = new();
     private PointerEvent? _press;
@@ -26,7 +27,13 @@ public sealed class EventSystem
     private bool _pointerSeen;
     private readonly Stack<List<Component>> _handlerLists = new();
 
-    internal EventSystem(GameEngine engine) => _engine = engine;
+    /// <summary>Handlers that throw are reported to <paramref name="reportFailure"/>, and the events go on.</summary>
+    internal EventSystem(InputState input, ViewNode root, Action<Exception> reportFailure)
+    {
+        _input = input;
+        _root = root;
+        _reportFailure = reportFailure;
+    }
 
     /// <summary>The node that receives selection updates: the last selectable that was pressed.</summary>
     public ViewNode? Selected { get; private set; }
@@ -43,11 +50,11 @@ public sealed class EventSystem
     internal void Process()
     {
         var pointerMoved = false;
-        foreach (var e in _engine.Input.FrameEvents)
+        foreach (var e in _input.FrameEvents)
         {
             if (e.IsKey) continue;
             _pointerSeen = true;
-            _engine.Input.PointerPosition = e.Position;
+            _input.PointerPosition = e.Position;
             // Another button neither presses nor ends the press in progress: a right click does not drop what is dragged.
             if (e.Button != PointerButton.Primary) continue;
             pointerMoved = true;
@@ -59,7 +66,7 @@ public sealed class EventSystem
             }
         }
         // What lies under a pointer at rest changes too: a dialog opens over it, a button goes away.
-        if (_press == null && _pointerSeen && !pointerMoved) Move(_engine.Input.PointerPosition);
+        if (_press == null && _pointerSeen && !pointerMoved) Move(_input.PointerPosition);
         Cursor = CursorOver();
         if (Selected is { IsAlive: true, ActiveInHierarchy: true } selected)
         {
@@ -71,7 +78,7 @@ public sealed class EventSystem
     private void Down(Vec2 position)
     {
         if (_press != null) Up(_press.Position, cancelled: true);
-        _engine.Input.PointerHeld = true;
+        _input.PointerHeld = true;
         var hit = HitTest(position);
         var ev = new PointerEvent { Position = position, PressPosition = position, HitNode = hit };
         UpdateHover(hit, ev);
@@ -136,7 +143,7 @@ public sealed class EventSystem
 
     private void Up(Vec2 position, bool cancelled = false)
     {
-        _engine.Input.PointerHeld = false;
+        _input.PointerHeld = false;
         var ev = _press;
         if (ev == null) return;
         _press = null;
@@ -187,7 +194,7 @@ public sealed class EventSystem
         (_hovered, _hoverScratch) = (chain, _hovered);
     }
 
-    /// <summary>A hand over the first selectable under the pointer when it can be used and no press elsewhere holds the pointer.</summary>
+    /// <summary>A hand over the first pressable under the pointer when it can be used and no press elsewhere holds the pointer.</summary>
     private PointerCursor CursorOver()
     {
         foreach (var node in _hovered)
@@ -195,9 +202,9 @@ public sealed class EventSystem
             if (!node.IsAlive) continue;
             foreach (var c in node.ComponentList)
             {
-                if (c is not Selectable { IsActiveAndEnabled: true } selectable) continue;
+                if (c is not IPressable pressable || !c.IsActiveAndEnabled) continue;
                 var free = _press == null || _press.PressedNode == node;
-                return free && selectable.IsInteractable() ? PointerCursor.Hand : PointerCursor.Arrow;
+                return free && pressable.IsInteractable() ? PointerCursor.Hand : PointerCursor.Arrow;
             }
         }
         return PointerCursor.Arrow;
@@ -233,7 +240,7 @@ public sealed class EventSystem
             foreach (var h in handlers)
             {
                 try { call((T)(object)h, ev); }
-                catch (Exception e) { _engine.ReportHookFailure(e); }
+                catch (Exception e) { _reportFailure(e); }
             }
         }
         finally
@@ -248,7 +255,7 @@ public sealed class EventSystem
     /// <summary>The topmost active graphic that accepts hits and contains the screen point.</summary>
     public ViewNode? HitTest(Vec2 screen)
     {
-        var root = _engine.Root;
+        var root = _root;
         return root.ActiveInHierarchy ? HitTest(root, Affine.Identity, Vec2.Zero, Vec2.Zero, screen) : null;
     }
 
@@ -264,10 +271,7 @@ public sealed class EventSystem
         var inside = world.Inverse().Apply(screen);
         var components = node.ComponentList;
         foreach (var c in components)
-        {
-            if (c is CanvasGroup { BlocksHits: false, Enabled: true }) return null;
-            if (c is RectMask { Enabled: true } && !rect.Contains(inside)) return null;
-        }
+            if (c is IHitGate gate && !gate.Admits(rect, inside)) return null;
 
         var children = node.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
@@ -278,7 +282,7 @@ public sealed class EventSystem
         }
         if (!rect.Contains(inside)) return null;
         foreach (var c in components)
-            if (c is Graphic { AcceptsHits: true } g && g.IsActiveAndEnabled) return node;
+            if (c is IHitTarget { TakesHits: true }) return node;
         return null;
     }
 }

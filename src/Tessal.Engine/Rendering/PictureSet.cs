@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Tessal.Engine.Resources;
 
 namespace Tessal.Engine.Rendering;
 
@@ -48,7 +47,7 @@ public sealed class PictureSet
 
     public IEnumerable<string> Paths => _jobs.Select(j => j.Path);
 
-    public void Register(ResourceRegistry resources)
+    public void Register(IPictureStore resources)
     {
         foreach (var job in _jobs)
         {
@@ -65,7 +64,7 @@ public sealed class PictureSet
         if (!_atStart.IsValueCreated) _ = Task.Run(() => _atStart.Value);
     }
 
-    public Picture Load(ResourceRegistry resources, string path) =>
+    public Picture Load(IPictureStore resources, string path) =>
         resources.LoadPicture(path) ?? throw new InvalidOperationException($"no picture at {path}: {_owner}.Register was not called");
 
     /// <summary>Starts painting, once, in the background, the pictures the first screen does not show.</summary>

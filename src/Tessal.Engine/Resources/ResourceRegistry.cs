@@ -7,12 +7,12 @@ namespace Tessal.Engine.Resources;
 /// <summary>A stored view subtree: instantiating it calls its factory for a fresh node.</summary>
 public sealed class ViewTemplate
 {
-    private readonly GameEngine _engine;
+    private readonly Lifecycle _lifecycle;
     private readonly Func<ViewNode> _factory;
 
-    public ViewTemplate(GameEngine engine, string path, Func<ViewNode> factory)
+    public ViewTemplate(Lifecycle lifecycle, string path, Func<ViewNode> factory)
     {
-        _engine = engine;
+        _lifecycle = lifecycle;
         Path = path;
         _factory = factory;
     }
@@ -25,13 +25,13 @@ public sealed class ViewTemplate
     /// </summary>
     public ViewNode Instantiate()
     {
-        using (_engine.BuildScope()) return _factory();
+        using (_lifecycle.Suspend()) return _factory();
     }
 
     /// <summary>Builds a copy and attaches it under <paramref name="parent"/> at its local origin.</summary>
     public ViewNode Instantiate(ViewNode parent)
     {
-        using (_engine.BuildScope())
+        using (_lifecycle.Suspend())
         {
             var node = _factory();
             node.SetParent(parent, false);
@@ -46,21 +46,21 @@ public sealed class ViewTemplate
 /// Resources by path: view templates, sound clips and pictures. Clips and pictures may be registered
 /// as factories, made at their first load and kept.
 /// </summary>
-public sealed class ResourceRegistry
+public sealed class ResourceRegistry : IPictureStore
 {
-    private readonly GameEngine _engine;
+    private readonly Lifecycle _lifecycle;
     private readonly Dictionary<string, ViewTemplate> _templates = new();
     private readonly Dictionary<string, Lazy<SoundClip>> _clips = new();
     private readonly Dictionary<string, Lazy<Picture>> _pictures = new();
 
-    internal ResourceRegistry(GameEngine engine) => _engine = engine;
+    internal ResourceRegistry(Lifecycle lifecycle) => _lifecycle = lifecycle;
 
     /// <summary>How many loads were asked for, found or not (a load is a lookup, the asset is made once).</summary>
     public int LoadCount { get; private set; }
 
     public ViewTemplate RegisterTemplate(string path, Func<ViewNode> factory)
     {
-        var template = new ViewTemplate(_engine, path, factory);
+        var template = new ViewTemplate(_lifecycle, path, factory);
         _templates[path] = template;
         return template;
     }

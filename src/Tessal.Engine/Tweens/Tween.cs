@@ -1,10 +1,9 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
-using Tessal.Engine.UI;
 
 namespace Tessal.Engine.Tweens;
 
-public enum TweenProperty { WorldPosition, LocalPosition, LocalX, LocalY, Scale, GraphicAlpha, GroupAlpha, Float, Shake }
+public enum TweenProperty { WorldPosition, LocalPosition, LocalX, LocalY, Scale, Alpha, Float, Shake }
 
 /// <summary>A change of one property from its value when the tween starts to a target, with an ease.</summary>
 public sealed class Tween : TweenHandle
@@ -75,8 +74,7 @@ public sealed class Tween : TweenHandle
         TweenProperty.WorldPosition => Node.WorldPosition,
         TweenProperty.LocalPosition or TweenProperty.LocalX or TweenProperty.LocalY or TweenProperty.Shake => Node.LocalPosition,
         TweenProperty.Scale => Node.LocalScale,
-        TweenProperty.GraphicAlpha => new Vec3(((Graphic)Target).Color.a, 0),
-        TweenProperty.GroupAlpha => new Vec3(((CanvasGroup)Target).Alpha, 0),
+        TweenProperty.Alpha => new Vec3(((IFadable)Target).Alpha, 0),
         TweenProperty.Float => new Vec3(Getter!(), 0),
         _ => Vec3.Zero,
     };
@@ -103,11 +101,7 @@ public sealed class Tween : TweenHandle
                 Node.LocalPosition = new Vec3(py.x, v.y, py.z);
                 break;
             case TweenProperty.Scale: Node.LocalScale = v; break;
-            case TweenProperty.GraphicAlpha:
-                var g = (Graphic)Target;
-                g.Color = g.Color.WithAlpha(v.x);
-                break;
-            case TweenProperty.GroupAlpha: ((CanvasGroup)Target).Alpha = v.x; break;
+            case TweenProperty.Alpha: ((IFadable)Target).Alpha = v.x; break;
             case TweenProperty.Float: Setter!(v.x); break;
         }
     }

@@ -1,6 +1,5 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
-using Tessal.Engine.UI;
 
 namespace Tessal.Engine.Tweens;
 
@@ -11,7 +10,7 @@ namespace Tessal.Engine.Tweens;
 /// </summary>
 public sealed class TweenSystem
 {
-    private readonly GameEngine _engine;
+    private readonly Action<Exception> _reportFailure;
     private List<TweenHandle> _active = new();
     private List<TweenHandle> _next = new();
     private readonly List<TweenHandle> _built = new();
@@ -19,9 +18,14 @@ public sealed class TweenSystem
     private readonly List<Exception> _failures = new();
     private bool _updating;
 
-    internal TweenSystem(GameEngine engine) => _engine = engine;
+    /// <summary>Animations that throw are reported to <paramref name="reportFailure"/> after the update, and the rest go on.</summary>
+    internal TweenSystem(EngineRandom random, Action<Exception> reportFailure)
+    {
+        Random = random;
+        _reportFailure = reportFailure;
+    }
 
-    internal EngineRandom Random => _engine.Random;
+    internal EngineRandom Random { get; }
 
     /// <summary>Top-level animations running or waiting to start.</summary>
     public int ActiveCount => _active.Count + _built.Count;
@@ -47,8 +51,8 @@ public sealed class TweenSystem
     public Tween MoveLocalX(ViewNode node, float x, float duration) => Add(new Tween(TweenProperty.LocalX, node, new Vec3(x, 0), duration));
     public Tween MoveLocalY(ViewNode node, float y, float duration) => Add(new Tween(TweenProperty.LocalY, node, new Vec3(0, y), duration));
     public Tween Scale(ViewNode node, Vec3 to, float duration) => Add(new Tween(TweenProperty.Scale, node, to, duration));
-    public Tween Fade(Graphic graphic, float alpha, float duration) => Add(new Tween(TweenProperty.GraphicAlpha, graphic, new Vec3(alpha, 0), duration));
-    public Tween Fade(CanvasGroup group, float alpha, float duration) => Add(new Tween(TweenProperty.GroupAlpha, group, new Vec3(alpha, 0), duration));
+    public Tween Fade<T>(T target, float alpha, float duration) where T : EngineObject, IFadable =>
+        Add(new Tween(TweenProperty.Alpha, target, new Vec3(alpha, 0), duration));
 
     /// <summary>A float from <paramref name="getter"/>'s value at the start to <paramref name="to"/>; stops when <paramref name="owner"/> is gone.</summary>
     public Tween Float(EngineObject owner, Func<float> getter, Action<float> setter, float to, float duration)
@@ -198,7 +202,7 @@ public sealed class TweenSystem
         if (_failures.Count == 0) return;
         var failures = _failures.ToArray();
         _failures.Clear();
-        foreach (var e in failures) _engine.ReportHookFailure(e);
+        foreach (var e in failures) _reportFailure(e);
     }
 
     /// <summary>

@@ -1,6 +1,8 @@
 using Tessal.Engine.Core;
+using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
+using Tessal.Engine.Tweens;
 
 namespace Tessal.Engine.UI;
 
@@ -12,12 +14,14 @@ public sealed class Material(string name)
 }
 
 /// <summary>Something drawn in its node's rectangle: an image element or a text label.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IHitTarget, IFadable
 {
     public Rgba Color { get; set; } = Rgba.White;
 
     /// <summary>Whether the hit test can find this element.</summary>
     public bool AcceptsHits { get; set; } = true;
+
+    bool IHitTarget.TakesHits => AcceptsHits && IsActiveAndEnabled;
 
     /// <summary>Set by a button's colour transition; multiplies <see cref="Color"/> when drawn.</summary>
     public Rgba TransitionTint { get; internal set; } = Rgba.White;
@@ -105,12 +109,17 @@ public sealed class Outline : Component
 }
 
 /// <summary>Multiplies the alpha of everything below it; can also keep the subtree from being hit.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IHitGate, IFadable
 {
     public float Alpha { get; set; } = 1;
     public bool BlocksHits { get; set; } = true;
     public bool Interactable { get; set; } = true;
+
+    bool IHitGate.Admits(Rect2 rect, Vec2 point) => BlocksHits || !Enabled;
 }
 
 /// <summary>Clips the drawing of its children, and their hits, to its rectangle.</summary>
-public sealed class RectMask : Component;
+public sealed class RectMask : Component, IHitGate
+{
+    bool IHitGate.Admits(Rect2 rect, Vec2 point) => !Enabled || rect.Contains(point);
+}

@@ -51,7 +51,7 @@ public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 /// Something a pointer can press: it follows hover, press and selection, and tints its target graphic
 /// by state when its transition is a colour tint.
 /// </summary>
-public abstract class Selectable : Component,
+public abstract class Selectable : Component, IPressable,
     IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler, IUpdate
 {
     private bool _interactable = true;

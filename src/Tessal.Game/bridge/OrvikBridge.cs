@@ -54,6 +54,10 @@ public sealed class OrvikBridge : Component, INativeMessageReceiver
     /// <summary>Whether an advert covers the game now; none without a bridge.</summary>
     public static bool AdvertShowing => Exists(Instance) && Instance.plat is { AdvertShowing: true };
 
+    /// <summary>What the bridge's platform offers of <typeparamref name="TCapability"/>; nothing without a bridge.</summary>
+    public static TCapability? Offered<TCapability>() where TCapability : class =>
+        Exists(Instance) ? Instance.plat?.Offer<TCapability>() : null;
+
     public static void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) =>
         Plat.AdvertRewardBadgeCheck(ScenePortal, SubPortal);
 

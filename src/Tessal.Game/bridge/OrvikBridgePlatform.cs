@@ -22,4 +22,10 @@ public abstract class OrvikBridgePlatform
     public abstract bool SocialRankOpen(string board);
     /// <summary>Whether an advert covers the game now; a phone pauses the game for one instead, so none by default.</summary>
     public virtual bool AdvertShowing => false;
+
+    /// <summary>
+    /// A service beyond the phone's that this host offers, or null: the game asks for one when it needs it
+    /// and goes without where there is none, as on a phone.
+    /// </summary>
+    public virtual TCapability? Offer<TCapability>() where TCapability : class => this as TCapability;
 }

@@ -54,9 +54,6 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     /// <summary>Counts the running game's moves, lines, combos and play time.</summary>
     public readonly GameTally tally = new();
 
-    /// <summary>Hears of every game that ends with nothing left to place; whoever keeps statistics sets it.</summary>
-    public static Action<FinishedGame>? GameFinished;
-
     /// <summary>Seconds between two adverts after placements; the native side gives the real value.</summary>
     public static float EliminateAdvTime = 90;
     /// <summary>Seconds of play left before the next advert after a placement may be shown.</summary>
@@ -67,7 +64,6 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     {
         EliminateAdvTime = 90;
         lastEliminate = 90;
-        GameFinished = null;
     }
 
     protected override void OnCreate()
@@ -366,7 +362,7 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     public void OnGameOver()
     {
         isOver = true;
-        if (tally.Finish(table.scoreCurr) is { } finished) GameFinished?.Invoke(finished);
+        if (tally.Finish(table.scoreCurr) is { } finished) OrvikBridge.Offered<IFinishedGameRecords>()?.Record(finished);
         _keptGame.Remove();
         info.PlayAnimGameOver(1.5f);
         Actions.sequence(tableLayer).AppendInterval(1.8f).AppendCallback(() =>

@@ -21,12 +21,6 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
 
     public static TessalPauseDlg? _dlg;
 
-    /// <summary>Opens the statistics over the dialog; set by whoever keeps them, the button shows only then.</summary>
-    public static Action? StatisticsOpen;
-
-    /// <summary>Opens the settings over the dialog; set by a host that has them, the gear shows only then.</summary>
-    public static Action? SettingsOpen;
-
     public Toggle btnSound = null!;
     public Button btnSettings = null!;
     public Button btnPlay = null!;
@@ -58,9 +52,11 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         GameAppBase.SetCommTouch(btnReset, this);
         GameAppBase.SetCommTouch(btnRank, this);
         GameAppBase.SetCommTouch(btnSettings, this);
-        btnSettings.Node.SetActive(SettingsOpen != null);
         GameAppBase.SetCommTouch(btnStats, this);
-        btnStats.Node.SetActive(StatisticsOpen != null);
+        // The gear and the statistics show only where the host has panels for them.
+        var panels = OrvikBridge.Offered<IDesktopPanels>() != null;
+        btnSettings.Node.SetActive(panels);
+        btnStats.Node.SetActive(panels);
         // Set before the handler is attached, so the stored state is shown without being stored again.
         btnSound.IsOn = !PreferenceUtil.GetSoundMute(Engine.Settings);
         btnSound.ValueChanged.AddListener(OnSoundToggle);
@@ -114,11 +110,11 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         }
         else if (node == btnSettings.Node)
         {
-            SettingsOpen?.Invoke();
+            OrvikBridge.Offered<IDesktopPanels>()?.OpenSettings();
         }
         else if (node == btnStats.Node)
         {
-            StatisticsOpen?.Invoke();
+            OrvikBridge.Offered<IDesktopPanels>()?.OpenStatistics();
         }
         else if (node == btnReset.Node)
         {
@@ -162,12 +158,7 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         if (!Engine.SystemServices.OpenUrl(address)) Engine.Log.Error($"store page: the browser could not be started for {address}");
     }
 
-    internal static void ResetClassState()
-    {
-        _dlg = null;
-        StatisticsOpen = null;
-        SettingsOpen = null;
-    }
+    internal static void ResetClassState() => _dlg = null;
 }
 
 /// <summary>

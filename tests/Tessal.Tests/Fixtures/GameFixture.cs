@@ -1,3 +1,4 @@
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
@@ -16,13 +17,13 @@ namespace Tessal.Tests.Fixtures;
 /// </summary>
 internal sealed class GameFixture
 {
-    public GameFixture(int width = 720, int height = 1280, int seed = 1, ISettingsStore? settings = null, bool tutorial = false, IWindowMode? windowMode = null, string? dataFolder = null)
+    public GameFixture(int width = 720, int height = 1280, int seed = 1, ISettingsStore? settings = null, bool tutorial = false, IWindowMode? windowMode = null, string? dataFolder = null, Func<GameEngine, OrvikBridgePlatform>? platform = null)
     {
         ClassState.Reset();
         settings ??= new MemorySettingsStore();
         if (!tutorial && !settings.HasKey("PuzzleHelpIndex")) settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
         Driver = new TestDriver(width, height, seed, settings, windowMode, dataFolder);
-        App = GameScene.Build(Driver.Engine, OrvikPlatDesktop.Recorded);
+        App = GameScene.Build(Driver.Engine, platform ?? OrvikPlatDesktop.Recorded);
         Driver.Step();
         Game = Driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;
     }

@@ -1,119 +1,216 @@
-using System.Reflection;
-using Tessal.Tests.Fixtures;
+using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Tessal.Tests.House;
 
 /// <summary>
-/// Which namespaces of an assembly use which, read from the compiled code: base types, interfaces,
-/// fields, signatures and every type, method and field a method body names. A type nested in another,
-/// or made by the compiler for a lambda or an iterator, counts as its outermost type.
+/// Which namespaces of a source folder use which, read from the source as the compiler would find the names:
+/// each file's namespace, its using lines, and the names of types in its code (comments and the text of strings
+/// left out). A simple name is looked for in the file's own namespace, then in the namespaces around it, which
+/// need no using, then in those its usings bring; a qualified name is resolved the same way. Only a type declared
+/// at a namespace's top level counts: a nested one is reached through it.
 /// </summary>
-public sealed class NamespaceGraph
+public sealed partial class NamespaceGraph
 {
-    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
-        BindingFlags.Static | BindingFlags.DeclaredOnly;
-
-    private readonly Assembly _assembly;
-
     /// <summary>For each namespace, the namespaces it uses, each with one type that shows it ("A uses B").</summary>
     public Dictionary<string, Dictionary<string, string>> Edges { get; } = [];
 
-    public NamespaceGraph(Assembly assembly)
-    {
-        _assembly = assembly;
-        foreach (var type in assembly.GetTypes()) Read(type);
-    }
+    /// <summary>The types each namespace declares at its top level.</summary>
+    private readonly Dictionary<string, HashSet<string>> _types = [];
 
-    private static Type Outermost(Type type)
-    {
-        while (type.DeclaringType != null) type = type.DeclaringType;
-        return type;
-    }
+    private sealed record Block(string Namespace, string Code, List<(int At, string Name)> Types, List<string> Usings, List<string> StaticUsings);
 
-    private void Read(Type type)
+    public NamespaceGraph(string folder)
     {
-        var from = Outermost(type);
-        if (from.Namespace == null) return;
-        void Use(Type? used) => Add(from, used);
-
-        Use(type.BaseType);
-        foreach (var i in type.GetInterfaces()) Use(i);
-        foreach (var field in type.GetFields(Declared)) Use(field.FieldType);
-        foreach (var property in type.GetProperties(Declared)) Use(property.PropertyType);
-        foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+        var blocks = Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Where(path => !Path.GetRelativePath(folder, path).Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
+            .SelectMany(path => Blocks(Code(File.ReadAllText(path))))
+            .ToList();
+        foreach (var block in blocks)
         {
-            if (method is MethodInfo info) Use(info.ReturnType);
-            foreach (var parameter in method.GetParameters()) Use(parameter.ParameterType);
-            ReadBody(from, method);
+            if (!_types.TryGetValue(block.Namespace, out var names)) _types[block.Namespace] = names = [];
+            names.UnionWith(block.Types.Select(t => t.Name));
+        }
+        foreach (var block in blocks) Read(block);
+    }
+
+    /// <summary>One line for each use from <paramref name="from"/> to <paramref name="to"/>, with the type that shows it.</summary>
+    public string Describe(string from, string to) => $"{from} -> {to} ({Edges[from][to]})";
+
+    private void Read(Block block)
+    {
+        // A static using names a type, whose members the file then uses without naming it again.
+        foreach (var type in block.StaticUsings)
+        {
+            var dot = type.LastIndexOf('.');
+            if (dot > 0 && Declares(type[..dot], type[(dot + 1)..])) Add(block, 0, type[..dot], type[(dot + 1)..]);
+        }
+        foreach (Match chain in NameChain().Matches(block.Code))
+        {
+            var parts = chain.Value.Split('.').Select(p => p.Trim().TrimStart('@')).ToArray();
+            if (Resolve(block, parts[0]) is { } simple) Add(block, chain.Index, simple, parts[0]);
+            for (var k = 1; k < parts.Length; k++)
+            {
+                var qualifier = string.Join('.', parts[..k]);
+                var target = Enclosing(block.Namespace).Append("").Select(outer => outer.Length == 0 ? qualifier : $"{outer}.{qualifier}")
+                    .FirstOrDefault(ns => Declares(ns, parts[k]));
+                if (target != null) Add(block, chain.Index, target, parts[k]);
+            }
         }
     }
 
-    private void ReadBody(Type from, MethodBase method)
+    /// <summary>The namespace a simple name is found in, as the compiler looks: own, enclosing, then the usings.</summary>
+    private string? Resolve(Block block, string name)
     {
-        foreach (var member in MethodBodyReader.MembersNamedIn(method))
+        foreach (var candidate in new[] { name, name + "Attribute" })
         {
-            if (member is Type named) Add(from, named);
+            var found = Enclosing(block.Namespace).Prepend(block.Namespace).Concat(block.Usings)
+                .FirstOrDefault(ns => Declares(ns, candidate));
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private bool Declares(string ns, string type) => _types.TryGetValue(ns, out var names) && names.Contains(type);
+
+    /// <summary>The namespaces around <paramref name="ns"/>, innermost first.</summary>
+    private static IEnumerable<string> Enclosing(string ns)
+    {
+        for (var dot = ns.LastIndexOf('.'); dot > 0; dot = ns.LastIndexOf('.', dot - 1)) yield return ns[..dot];
+    }
+
+    private void Add(Block block, int at, string target, string type)
+    {
+        if (target == block.Namespace) return;
+        var user = block.Types.LastOrDefault(t => t.At <= at).Name ?? block.Types.FirstOrDefault().Name ?? "(usings)";
+        if (!Edges.TryGetValue(block.Namespace, out var targets)) Edges[block.Namespace] = targets = [];
+        targets.TryAdd(target, $"{user} uses {type}");
+    }
+
+    /// <summary>The file's namespace blocks: a file-scoped namespace is the whole file.</summary>
+    private static IEnumerable<Block> Blocks(string code)
+    {
+        var usings = UsingLine().Matches(code).Where(m => !m.Groups["static"].Success).Select(m => m.Groups["name"].Value).ToList();
+        var statics = UsingLine().Matches(code).Where(m => m.Groups["static"].Success).Select(m => m.Groups["name"].Value).ToList();
+        var body = UsingLine().Replace(code, m => new string(' ', m.Length));
+        foreach (Match declaration in NamespaceLine().Matches(body))
+        {
+            var name = declaration.Groups["name"].Value;
+            if (declaration.Groups["scoped"].Value == ";")
+            {
+                var rest = body[(declaration.Index + declaration.Length)..];
+                yield return new Block(name, rest, TopLevelTypes(rest), usings, statics);
+                yield break;
+            }
+            var open = declaration.Index + declaration.Length - 1;
+            var inside = body[(open + 1)..Matching(body, open)];
+            yield return new Block(name, inside, TopLevelTypes(inside), usings, statics);
+        }
+    }
+
+    private static int Matching(string code, int open)
+    {
+        var depth = 0;
+        for (var i = open; i < code.Length; i++)
+        {
+            if (code[i] == '{') depth++;
+            else if (code[i] == '}' && --depth == 0) return i;
+        }
+        return code.Length;
+    }
+
+    private static List<(int, string)> TopLevelTypes(string code)
+    {
+        var depth = new int[code.Length + 1];
+        for (var i = 0; i < code.Length; i++) depth[i + 1] = depth[i] + (code[i] == '{' ? 1 : code[i] == '}' ? -1 : 0);
+        return TypeDeclaration().Matches(code).Where(m => depth[m.Index] == 0)
+            .Select(m => (m.Index, m.Groups["name"].Value)).Where(t => !Keywords.Contains(t.Value)).ToList();
+    }
+
+    private static readonly HashSet<string> Keywords = ["where", "new", "struct", "class", "unmanaged", "notnull"];
+
+    /// <summary>The code with its comments and the text of its strings and characters blanked; interpolated holes stay.</summary>
+    private static string Code(string source)
+    {
+        var code = new StringBuilder(source.Length);
+        // For each interpolated string open around a hole: whether it is verbatim, and the brace depth its hole began at.
+        var holes = new Stack<(bool Verbatim, int Depth)>();
+        var depth = 0;
+        var i = 0;
+        void Blank(int count)
+        {
+            for (var end = i + count; i < end && i < source.Length; i++) code.Append(source[i] == '\n' ? '\n' : ' ');
+        }
+        void SkipString(bool verbatim, bool interpolated)
+        {
+            while (i < source.Length)
+            {
+                var c = source[i];
+                var next = i + 1 < source.Length ? source[i + 1] : '\0';
+                if (!verbatim && c == '\\') Blank(2);
+                else if (verbatim && c == '"' && next == '"') Blank(2);
+                else if (c == '"')
+                {
+                    Blank(1);
+                    return;
+                }
+                else if (interpolated && c == '{' && next == '{') Blank(2);
+                else if (interpolated && c == '{')
+                {
+                    holes.Push((verbatim, depth));
+                    depth++;
+                    code.Append(' ');
+                    i++;
+                    return;
+                }
+                else Blank(1);
+            }
+        }
+        while (i < source.Length)
+        {
+            var c = source[i];
+            var next = i + 1 < source.Length ? source[i + 1] : '\0';
+            if (c == '/' && next == '/')
+                while (i < source.Length && source[i] != '\n') Blank(1);
+            else if (c == '/' && next == '*')
+            {
+                var end = source.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                Blank((end < 0 ? source.Length : end + 2) - i);
+            }
+            else if (c == '\'')
+                Blank(next == '\\' ? source.IndexOf('\'', i + 3) + 1 - i : 3);
+            else if (c == '"' || ((c is '@' or '$') && (next == '"' || (next is '@' or '$' && i + 2 < source.Length && source[i + 2] == '"'))))
+            {
+                var prefix = source[i..source.IndexOf('"', i)];
+                Blank(prefix.Length + 1);
+                SkipString(prefix.Contains('@'), prefix.Contains('$'));
+            }
+            else if (c == '}' && holes.Count > 0 && holes.Peek().Depth == depth - 1)
+            {
+                depth--;
+                Blank(1);
+                SkipString(holes.Pop().Verbatim, true);
+            }
             else
             {
-                Add(from, member.DeclaringType);
-                if (member is MethodInfo { IsGenericMethod: true } generic)
-                    foreach (var argument in generic.GetGenericArguments()) Add(from, argument);
+                if (c == '{') depth++;
+                else if (c == '}') depth--;
+                code.Append(c);
+                i++;
             }
         }
+        return code.ToString();
     }
 
-    private void Add(Type from, Type? used)
-    {
-        if (used == null) return;
-        if (used.HasElementType)
-        {
-            Add(from, used.GetElementType());
-            return;
-        }
-        if (used.IsGenericType && !used.IsGenericTypeDefinition)
-            foreach (var argument in used.GetGenericArguments()) Add(from, argument);
-        if (used.IsGenericParameter || used.Assembly != _assembly) return;
-        var target = Outermost(used);
-        if (target.Namespace == null || target.Namespace == from.Namespace) return;
-        if (!Edges.TryGetValue(from.Namespace!, out var targets)) Edges[from.Namespace!] = targets = [];
-        targets.TryAdd(target.Namespace, $"{from.Name} uses {target.Name}");
-    }
+    [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?<static>static\s+)?(?:\w+\s*=\s*)?(?<name>[\w.]+)\s*;", RegexOptions.Multiline)]
+    private static partial Regex UsingLine();
 
-    /// <summary>The groups of namespaces that reach one another in a circle (Tarjan's strongly connected components).</summary>
-    public List<SortedSet<string>> Cycles()
-    {
-        var index = new Dictionary<string, int>();
-        var low = new Dictionary<string, int>();
-        var stack = new Stack<string>();
-        var cycles = new List<SortedSet<string>>();
-        void Visit(string node)
-        {
-            index[node] = low[node] = index.Count;
-            stack.Push(node);
-            foreach (var next in Edges.GetValueOrDefault(node)?.Keys ?? Enumerable.Empty<string>())
-            {
-                if (!index.ContainsKey(next))
-                {
-                    Visit(next);
-                    low[node] = Math.Min(low[node], low[next]);
-                }
-                else if (stack.Contains(next)) low[node] = Math.Min(low[node], index[next]);
-            }
-            if (low[node] != index[node]) return;
-            var group = new SortedSet<string>();
-            string member;
-            do group.Add(member = stack.Pop());
-            while (member != node);
-            if (group.Count > 1) cycles.Add(group);
-        }
-        foreach (var node in Edges.Keys.ToList()) if (!index.ContainsKey(node)) Visit(node);
-        return cycles;
-    }
+    [GeneratedRegex(@"\bnamespace\s+(?<name>[\w.]+)\s*(?<scoped>[;{])")]
+    private static partial Regex NamespaceLine();
 
-    /// <summary>The uses inside a group, one line each with the type that shows it.</summary>
-    public IEnumerable<string> Describe(SortedSet<string> cycle) =>
-        from source in cycle
-        from edge in Edges.GetValueOrDefault(source) ?? []
-        where cycle.Contains(edge.Key)
-        select $"{source} -> {edge.Key} ({edge.Value})";
+    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record(?:[ \t]+(?:struct|class))?)[ \t]+@?(?<name>[A-Za-z_]\w*)|\bdelegate[ \t]+[\w<>\[\]?,. \t]+?[ \t]+(?<name>[A-Za-z_]\w*)[ \t]*[<(]")]
+    private static partial Regex TypeDeclaration();
+
+    [GeneratedRegex(@"@?[A-Za-z_]\w*(?:\s*\.\s*@?[A-Za-z_]\w*)*")]
+    private static partial Regex NameChain();
 }

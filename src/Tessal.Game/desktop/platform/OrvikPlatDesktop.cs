@@ -15,7 +15,7 @@ namespace Tessal.Game.Desktop.Platform;
 /// it closes the window, and a restore from minimised is reported as a return from the home screen.
 /// Every operation answers at once and none throws.
 /// </summary>
-public sealed class OrvikPlatDesktop : OrvikBridgePlatform
+public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords, IDesktopPanels
 {
     /// <summary>The settings key of the play time between two interstitials asked for by clearing lines.</summary>
     public const string EliminateTimeKey = "DesktopAdvertEliminateTime";
@@ -37,9 +37,6 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
         Progress.Resetting += Leaderboard.Clear;
         History = new GameHistory(engine.DataFolder, engine.Log);
         Progress.Resetting += History.Clear;
-        TessalActivity.GameFinished = game => History.Record(game);
-        TessalPauseDlg.StatisticsOpen = () => OpenStatistics();
-        TessalPauseDlg.SettingsOpen = () => OpenSettings();
         engine.Root.AddChild(HomeReturnWatch.NodeName).AddComponent<HomeReturnWatch>();
     }
 
@@ -51,6 +48,8 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
     /// <summary>The player's reset of their progress, which the settings panel asks for; every store of it joins here.</summary>
     public ProgressReset Progress { get; }
     public GameHistory History { get; }
+
+    void IFinishedGameRecords.Record(FinishedGame game) => History.Record(game);
 
     private void Say(string text) => _engine.Log.Info("OrvikBridge desktop: " + text);
 
@@ -133,7 +132,6 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
         return true;
     }
 
-    /// <summary>The settings in a panel over the game; false only when there is no game screen to show it on.</summary>
     public bool OpenSettings()
     {
         Say("settings open");
@@ -143,7 +141,6 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform
         return true;
     }
 
-    /// <summary>The history's figures in a panel over the game; false only when there is no game screen to show it on.</summary>
     public bool OpenStatistics()
     {
         Say("statistics open");

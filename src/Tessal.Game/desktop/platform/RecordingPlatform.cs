@@ -91,6 +91,8 @@ public sealed class RecordingPlatform(OrvikBridgePlatform inner) : OrvikBridgePl
     /// <summary>Asked every fixed step, so not recorded.</summary>
     public override bool AdvertShowing => Inner.AdvertShowing;
 
+    public override TCapability? Offer<TCapability>() where TCapability : class => Inner.Offer<TCapability>();
+
     public override void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal)
     {
         Record(nameof(AdvertRewardBadgeCheck), ScenePortal, SubPortal);

@@ -5,6 +5,7 @@ using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
+using Tessal.Game.Bridge;
 using Tessal.Game.Desktop.Automation;
 using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Desktop.Platform;
@@ -13,6 +14,7 @@ using Tessal.Game.Game;
 using Tessal.Game.Scene;
 using Tessal.Game.Sound;
 using Tessal.Tests.Fixtures;
+using Tessal.Tests.Game.Bridge;
 
 namespace Tessal.Tests.Game.Game;
 
@@ -125,6 +127,25 @@ public sealed class PauseDialogTests
         Assert.False(StartOverQuestion is { Showing: true });
         Assert.False(dialog.Showing);
         Assert.Equal(0, _f.FilledCount());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_settings_and_statistics_buttons_show_exactly_where_the_platform_offers_its_panels(bool desktop)
+    {
+        if (!desktop)
+            _f = new GameFixture(platform: _ =>
+            {
+                new RecordingJavaClass("com.orvik.sdk.OrvikBridge").Install();
+                return new OrvikPlatAndroid();
+            });
+
+        var dialog = OpenPause();
+
+        Assert.Equal((desktop, desktop), (dialog.btnSettings.Node.ActiveInHierarchy, dialog.btnStats.Node.ActiveInHierarchy));
+        Assert.True(dialog.btnRank.Node.ActiveInHierarchy);
+        Assert.Equal(desktop, Driver.DrawnTexts.Contains("Statistics"));
     }
 
     public enum Over { Nothing, Settings, Statistics, Leaderboard }

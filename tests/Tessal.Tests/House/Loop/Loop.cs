@@ -1,6 +1,6 @@
 namespace Tessal.Tests.House.Loop.A
 {
-    /// <summary>One half of a circle the folder test must find: it names the other half only in a method body.</summary>
+    /// <summary>One half of a circle the folder test must find: it names the other half by a qualified name, without a using.</summary>
     internal static class First
     {
         public static int Count() => B.Second.Items.Length;

@@ -1,18 +1,16 @@
 using Tessal.Engine.Core;
+using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
-using Tessal.Engine.UI;
 
-namespace Tessal.Engine.Rendering;
+namespace Tessal.Engine.UI;
 
-/// <summary>Walks the active scene depth first, children in order, and lists what to draw.</summary>
+/// <summary>Walks the active scene depth first, children in order, and lists what its elements draw for the renderer.</summary>
 internal static class DrawListBuilder
 {
-    public static void Build(GameEngine engine, DrawList list)
+    public static void Build(ViewNode root, Rect2 screen, DrawList list)
     {
         list.Clear();
-        var root = engine.Root;
         if (!root.ActiveInHierarchy) return;
-        var screen = new Rect2(0, 0, engine.Screen.Width, engine.Screen.Height);
         Visit(root, Affine.Identity, Vec2.Zero, Vec2.Zero, 1f, false, screen, list);
     }
 

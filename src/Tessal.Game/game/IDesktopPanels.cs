@@ -1,0 +1,11 @@
+namespace Tessal.Game.Game;
+
+/// <summary>A host with panels of its own offers this; the pause menu shows their buttons only then.</summary>
+public interface IDesktopPanels
+{
+    /// <summary>The settings over the game; false when there is no game screen to show them on.</summary>
+    bool OpenSettings();
+
+    /// <summary>The figures of the games played over the game; false when there is no game screen to show them on.</summary>
+    bool OpenStatistics();
+}
