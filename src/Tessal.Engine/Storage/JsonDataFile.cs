@@ -20,6 +20,7 @@ public static class DataFileJson
         // A file we wrote never repeats a name; one that does was edited or damaged and is kept aside whole.
         AllowDuplicateProperties = false,
         WriteIndented = indented,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         NewLine = "\n",
         // The files are for people to read too, so accented names stay as they are.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,

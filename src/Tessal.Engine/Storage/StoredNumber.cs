@@ -74,7 +74,8 @@ public readonly struct StoredNumber
     }
 }
 
-internal sealed class StoredNumberConverter : JsonConverter<StoredNumber>
+/// <summary>Reads any value as a <see cref="StoredNumber"/>; public for the generated code of every project.</summary>
+public sealed class StoredNumberConverter : JsonConverter<StoredNumber>
 {
     public override StoredNumber Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
