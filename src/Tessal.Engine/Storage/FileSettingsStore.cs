@@ -41,7 +41,7 @@ public sealed class FileSettingsStore : ISettingsStore
         ArgumentNullException.ThrowIfNull(log);
         if (Path.GetFileName(Path.GetFullPath(filePath)).Length == 0) throw new ArgumentException("The settings path must name a file, not a folder.", nameof(filePath));
         _file = new JsonDataFile<Dictionary<string, StoredNumber>>(new StoredFile(filePath, "Settings file", "settings are", MaxBytes, log, clock),
-            SettingsJson.Stored.DictionaryStringStoredNumber, Problems, "is not valid JSON", endsWithNewLine: true);
+            new DataForm<Dictionary<string, StoredNumber>>(SettingsJson.Stored.DictionaryStringStoredNumber, Problems, "is not valid JSON", endsWithNewLine: true));
         _neverLowered = neverLowered ?? new HashSet<string>();
         Load();
     }
@@ -176,7 +176,7 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         var sorted = new Dictionary<string, StoredNumber>(StringComparer.Ordinal);
         foreach (var (key, value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal)) sorted[key] = StoredNumber.Of(value);
-        return _file.Format(sorted);
+        return _file.Form.Format(sorted);
     }
 }
 

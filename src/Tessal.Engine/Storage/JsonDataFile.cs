@@ -28,14 +28,14 @@ public static class DataFileJson
 }
 
 /// <summary>
-/// One data file of one typed form: read whole through generated code, checked by the form's own check,
-/// which names every problem it finds, and written whole, crash-safely, through its <see cref="StoredFile"/>.
-/// A file with a problem is kept aside with one logged line; what is left over from a write cut short is
-/// removed as the file is opened.
+/// One typed form of a data file: read through generated code and checked by the form's own check, which
+/// names every problem it finds instead of stopping at the first.
 /// </summary>
-public sealed class JsonDataFile<T> where T : class
+public sealed class DataForm<T> where T : class
 {
-    private readonly JsonTypeInfo<T> _form;
+    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
+    private readonly JsonTypeInfo<T> _json;
     private readonly Func<T?, IReadOnlyList<string>> _check;
     private readonly string _unreadable;
     private readonly bool _endsWithNewLine;
@@ -43,24 +43,60 @@ public sealed class JsonDataFile<T> where T : class
     /// <param name="check">Every problem of what was read; null is a file holding JSON's null.</param>
     /// <param name="unreadable">Says what a file that is not JSON of the form is, e.g. "is not valid JSON".</param>
     /// <param name="endsWithNewLine">The file ends with a line break after the JSON.</param>
-    public JsonDataFile(StoredFile file, JsonTypeInfo<T> form, Func<T?, IReadOnlyList<string>> check, string unreadable, bool endsWithNewLine)
+    public DataForm(JsonTypeInfo<T> json, Func<T?, IReadOnlyList<string>> check, string unreadable, bool endsWithNewLine)
     {
-        File = file;
-        _form = form;
+        _json = json;
         _check = check;
         _unreadable = unreadable;
         _endsWithNewLine = endsWithNewLine;
+    }
+
+    public DataReading<T> Parse(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith(Utf8ByteOrderMark)) bytes = bytes[Utf8ByteOrderMark.Length..];
+        T? content;
+        try
+        {
+            content = JsonSerializer.Deserialize(bytes, _json);
+        }
+        // Invalid UTF-16 escapes in names surface as InvalidOperationException rather than JsonException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return new(null, [$"{_unreadable} ({e.Message})"]);
+        }
+        return new(content, _check(content));
+    }
+
+    public byte[] Format(T content)
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(content, _json);
+        return _endsWithNewLine ? [.. bytes, (byte)'\n'] : bytes;
+    }
+}
+
+/// <summary>
+/// One data file of one <see cref="DataForm{T}"/>, read and written whole, crash-safely, through its
+/// <see cref="StoredFile"/>. A file with a problem is kept aside with one logged line; what is left over
+/// from a write cut short is removed as the file is opened.
+/// </summary>
+public sealed class JsonDataFile<T> where T : class
+{
+    public JsonDataFile(StoredFile file, DataForm<T> form)
+    {
+        File = file;
+        Form = form;
         AtomicFile.DeleteLeftovers(file.FilePath);
     }
 
     public StoredFile File { get; }
+    public DataForm<T> Form { get; }
 
     /// <summary>The file's content and problems, nothing moved.</summary>
     public DataReading<T> Read()
     {
         var content = File.Read();
         if (content.Problem is { } problem) return new(null, [problem]);
-        return content.Bytes is { } bytes ? Parse(bytes) : new(null, []);
+        return content.Bytes is { } bytes ? Form.Parse(bytes) : new(null, []);
     }
 
     /// <summary>
@@ -74,29 +110,5 @@ public sealed class JsonDataFile<T> where T : class
         return reading;
     }
 
-    public bool Write(T content) => File.Write(Format(content));
-
-    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
-
-    public DataReading<T> Parse(ReadOnlySpan<byte> bytes)
-    {
-        if (bytes.StartsWith(Utf8ByteOrderMark)) bytes = bytes[Utf8ByteOrderMark.Length..];
-        T? content;
-        try
-        {
-            content = JsonSerializer.Deserialize(bytes, _form);
-        }
-        // Invalid UTF-16 escapes in names surface as InvalidOperationException rather than JsonException.
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            return new(null, [$"{_unreadable} ({e.Message})"]);
-        }
-        return new(content, _check(content));
-    }
-
-    public byte[] Format(T content)
-    {
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(content, _form);
-        return _endsWithNewLine ? [.. bytes, (byte)'\n'] : bytes;
-    }
+    public bool Write(T content) => File.Write(Form.Format(content));
 }

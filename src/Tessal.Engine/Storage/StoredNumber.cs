@@ -88,10 +88,12 @@ public sealed class StoredNumberConverter : JsonConverter<StoredNumber>
     public override void Write(Utf8JsonWriter writer, StoredNumber value, JsonSerializerOptions options) => value.Write(writer);
 }
 
-/// <summary>A text of a data file as it was found: a string, or something else (missing too) the file's check names.</summary>
+/// <summary>A text of a data file as it was found: a string, JSON's null, or something else (missing too) the file's check names.</summary>
 [JsonConverter(typeof(StoredTextConverter))]
-public readonly record struct StoredText(string? Text)
+public readonly record struct StoredText(string? Text, bool IsNull = false)
 {
+    public static readonly StoredText Null = new(null, true);
+
     public static implicit operator StoredText(string text) => new(text);
 }
 
@@ -101,6 +103,7 @@ public sealed class StoredTextConverter : JsonConverter<StoredText>
     public override StoredText Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType == JsonTokenType.String) return new StoredText(reader.GetString());
+        if (reader.TokenType == JsonTokenType.Null) return StoredText.Null;
         reader.Skip();
         return default;
     }

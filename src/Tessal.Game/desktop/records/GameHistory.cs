@@ -58,7 +58,7 @@ public sealed class GameHistory
         _log = log;
         if (folder == null) return;
         _file = new JsonDataFile<HistoryFileContent>(new StoredFile(Path.Combine(folder, FileName), "History file", "games are", MaxBytes, log, _clock),
-            RecordsJson.Stored.HistoryFileContent, Problems, "cannot be read", endsWithNewLine: false);
+            new DataForm<HistoryFileContent>(RecordsJson.Stored.HistoryFileContent, Problems, "cannot be read", endsWithNewLine: false));
         Load();
     }
 

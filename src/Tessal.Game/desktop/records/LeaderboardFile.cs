@@ -39,7 +39,7 @@ public sealed class LeaderboardFile
         {
             _file = new JsonDataFile<Dictionary<string, List<LeaderboardEntry?>>>(
                 new StoredFile(Path.Combine(folder, FileName), "Leaderboard file", "records are", MaxBytes, log, _clock),
-                RecordsJson.Stored.DictionaryStringListLeaderboardEntry, Problems, "cannot be read", endsWithNewLine: false);
+                new DataForm<Dictionary<string, List<LeaderboardEntry?>>>(RecordsJson.Stored.DictionaryStringListLeaderboardEntry, Problems, "cannot be read", endsWithNewLine: false));
         }
         JoinRecordsOnDisk();
     }
