@@ -1,7 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Tessal.Engine.Core;
 
 namespace Tessal.Engine.Storage;
 

@@ -14,7 +14,7 @@ namespace Tessal.Tests.Desktop;
 /// </summary>
 public sealed partial class StoredFileSampleTests : IDisposable
 {
-    private static readonly string Samples = Path.Combine(AppContext.BaseDirectory, "Fixtures", "StoredFiles");
+    private static readonly string SampleFolder = Path.Combine(AppContext.BaseDirectory, "Fixtures", "StoredFiles");
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessal-samples-" + Guid.NewGuid().ToString("N"));
     private readonly EngineLog _log = new();
 
@@ -35,6 +35,46 @@ public sealed partial class StoredFileSampleTests : IDisposable
         ["window.json"] = (folder, log) => DesktopWindow.Load(folder, log),
     };
 
+    private static byte[] RewriteSettings(byte[] sample, string folder)
+    {
+        var path = Path.Combine(folder, FileSettingsStore.DefaultFileName);
+        File.WriteAllBytes(path, sample);
+        var settings = new FileSettingsStore(path, new EngineLog());
+        // A change undone still has the file written.
+        settings.SetInt("PuzzleHelpIndex", settings.GetInt("PuzzleHelpIndex") + 1);
+        settings.SetInt("PuzzleHelpIndex", settings.GetInt("PuzzleHelpIndex") - 1);
+        settings.Flush();
+        BackgroundWriter.WaitForAll();
+        return File.ReadAllBytes(path);
+    }
+
+    private static byte[] Rewrite<T>(DataForm<T> form, byte[] sample) where T : class
+    {
+        var reading = form.Parse(sample);
+        Assert.Empty(reading.Problems);
+        return form.Format(reading.Content!);
+    }
+
+    private static readonly Dictionary<string, Func<byte[], string, byte[]>> Rewriters = new()
+    {
+        ["settings.json"] = RewriteSettings,
+        ["leaderboard.json"] = (sample, _) => Rewrite(LeaderboardFile.Form, sample),
+        ["history.json"] = (sample, _) => Rewrite(GameHistory.Form, sample),
+        ["game.json"] = (sample, _) => StoredGameFile.Serialize(StoredGameFile.Parse(sample, out var problem) ?? throw new InvalidDataException(problem)),
+        ["window.json"] = (sample, _) => WindowPlacement.Format(WindowPlacement.Parse(sample, out var problem) ?? throw new InvalidDataException(problem)),
+    };
+
+    public static TheoryData<string> Samples => new(Rewriters.Keys);
+
+    [Theory]
+    [MemberData(nameof(Samples))]
+    public void A_sample_reads_and_writes_back_byte_for_byte(string name)
+    {
+        var sample = File.ReadAllBytes(Path.Combine(SampleFolder, name));
+
+        Assert.Equal(sample, Rewriters[name](sample, _folder));
+    }
+
     public static TheoryData<string, string> DamagedSamples => new()
     {
         { "settings.json", "Settings file 'DATA/settings.json' has values that are not whole numbers in int range for \"PuzzleScoreBest\", \"SoundMute\"; kept aside as 'DATA/settings.json.bad-STAMP'. Playing on with the 1 readable setting(s)." },
@@ -48,7 +88,7 @@ public sealed partial class StoredFileSampleTests : IDisposable
     [MemberData(nameof(DamagedSamples))]
     public void A_damaged_sample_is_kept_aside_with_the_line_it_always_had(string name, string line)
     {
-        var damaged = File.ReadAllBytes(Path.Combine(Samples, Path.ChangeExtension(name, ".damaged.json")));
+        var damaged = File.ReadAllBytes(Path.Combine(SampleFolder, Path.ChangeExtension(name, ".damaged.json")));
         File.WriteAllBytes(Path.Combine(_folder, name), damaged);
 
         Openers[name](_folder, _log);

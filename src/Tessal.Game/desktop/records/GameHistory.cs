@@ -42,6 +42,8 @@ public sealed class GameHistory
     /// <summary>A larger file is not read: a hundred games and ten bests take a few tens of kilobytes.</summary>
     public const long MaxBytes = 1024 * 1024;
 
+    internal static readonly DataForm<HistoryFileContent> Form = new(RecordsJson.Stored.HistoryFileContent, Problems, "cannot be read", endsWithNewLine: false);
+
     private readonly List<PlayedGame> _games = new();
     private readonly List<PlayedGame> _best = new();
     private readonly TimeProvider _clock;
@@ -58,7 +60,7 @@ public sealed class GameHistory
         _log = log;
         if (folder == null) return;
         _file = new JsonDataFile<HistoryFileContent>(new StoredFile(Path.Combine(folder, FileName), "History file", "games are", MaxBytes, log, _clock),
-            new DataForm<HistoryFileContent>(RecordsJson.Stored.HistoryFileContent, Problems, "cannot be read", endsWithNewLine: false));
+            Form);
         Load();
     }
 

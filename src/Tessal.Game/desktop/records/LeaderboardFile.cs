@@ -22,6 +22,9 @@ public sealed class LeaderboardFile
     /// <summary>A larger file is not read: a hundred records on each of many boards stay far below it.</summary>
     public const long MaxBytes = 4 * 1024 * 1024;
 
+    internal static readonly DataForm<Dictionary<string, List<LeaderboardEntry?>>> Form =
+        new(RecordsJson.Stored.DictionaryStringListLeaderboardEntry, Problems, "cannot be read", endsWithNewLine: false);
+
     private readonly Dictionary<string, List<StoredRecord>> _boards = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly TimeProvider _clock;
@@ -39,7 +42,7 @@ public sealed class LeaderboardFile
         {
             _file = new JsonDataFile<Dictionary<string, List<LeaderboardEntry?>>>(
                 new StoredFile(Path.Combine(folder, FileName), "Leaderboard file", "records are", MaxBytes, log, _clock),
-                new DataForm<Dictionary<string, List<LeaderboardEntry?>>>(RecordsJson.Stored.DictionaryStringListLeaderboardEntry, Problems, "cannot be read", endsWithNewLine: false));
+                Form);
         }
         JoinRecordsOnDisk();
     }
