@@ -100,6 +100,19 @@ public sealed partial class StoredFileSampleTests : IDisposable
         Assert.Equal(line, Stamp().Replace(error.Text.Replace(_folder, "DATA"), ".bad-STAMP"));
     }
 
+    [Fact]
+    public void A_check_names_every_problem_it_finds_not_only_the_first()
+    {
+        var game = File.ReadAllText(Path.Combine(SampleFolder, "game.damaged.json")).Replace("\"score\":345", "\"score\":-1");
+
+        Assert.Null(StoredGameFile.Parse(System.Text.Encoding.UTF8.GetBytes(game), out var gameProblem));
+        Assert.Equal($"has a cell at 4,4 of no known colour; has no score from 0 to {GameLimits.MaxScore.ToString(System.Globalization.CultureInfo.InvariantCulture)}, what a game can reach", gameProblem);
+        Assert.Equal(["cannot be read (the file has no \"folded\" object)", "cannot be read (the file has no \"best\" array)"],
+            GameHistory.Form.Parse("{\"games\": []}"u8).Problems);
+        Assert.Null(WindowPlacement.Parse("{\"y\": 1, \"width\": 540, \"height\": 960}"u8, out var windowProblem));
+        Assert.Equal("has no x; has no fullscreen", windowProblem);
+    }
+
     [GeneratedRegex(@"\.bad-\d{8}T\d{6}Z")]
     private static partial Regex Stamp();
 }
