@@ -45,8 +45,7 @@ internal sealed unsafe class DesktopWindow : IWindowMode, IWindowKeeper
     public static DesktopWindow Load(string? dataFolder, EngineLog log)
     {
         if (dataFolder == null) return new DesktopWindow(log, null, null);
-        var file = new JsonDataFile<WindowFileContent>(new StoredFile(Path.Combine(dataFolder, FileName), "Window file", "the window's place is", MaxBytes, log),
-            WindowPlacement.Form);
+        var file = new JsonDataFile<WindowFileContent>(Path.Combine(dataFolder, FileName), "Window file", "the window's place is", MaxBytes, WindowPlacement.Form, log);
         var reading = file.Load(_ => OpenedInstead);
         return new DesktopWindow(log, file, reading is { IsGood: true, Content: { } content } ? WindowPlacement.State(content) : null);
     }

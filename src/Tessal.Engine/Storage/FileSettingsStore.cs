@@ -40,8 +40,8 @@ public sealed class FileSettingsStore : ISettingsStore
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         if (Path.GetFileName(Path.GetFullPath(filePath)).Length == 0) throw new ArgumentException("The settings path must name a file, not a folder.", nameof(filePath));
-        _file = new JsonDataFile<Dictionary<string, StoredNumber>>(new StoredFile(filePath, "Settings file", "settings are", MaxBytes, log, clock),
-            new DataForm<Dictionary<string, StoredNumber>>(SettingsJson.Stored.DictionaryStringStoredNumber, Problems, "is not valid JSON", endsWithNewLine: true));
+        _file = new JsonDataFile<Dictionary<string, StoredNumber>>(filePath, "Settings file", "settings are", MaxBytes,
+            new DataForm<Dictionary<string, StoredNumber>>(SettingsJson.Stored.DictionaryStringStoredNumber, Problems, "is not valid JSON", endsWithNewLine: true), log, clock);
         _neverLowered = neverLowered ?? new HashSet<string>();
         Load();
     }

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Tessal.Engine.Core;
 
 namespace Tessal.Engine.Storage;
 
@@ -80,11 +81,14 @@ public sealed class DataForm<T> where T : class
 /// </summary>
 public sealed class JsonDataFile<T> where T : class
 {
-    public JsonDataFile(StoredFile file, DataForm<T> form)
+    /// <param name="title">Begins each logged line, e.g. "Settings file".</param>
+    /// <param name="heldInMemory">What a failed write keeps in memory, e.g. "settings are".</param>
+    /// <param name="maxBytes">A larger file is not read but kept aside.</param>
+    public JsonDataFile(string path, string title, string heldInMemory, long maxBytes, DataForm<T> form, EngineLog log, TimeProvider? clock = null)
     {
-        File = file;
+        File = new StoredFile(path, title, heldInMemory, maxBytes, log, clock);
         Form = form;
-        AtomicFile.DeleteLeftovers(file.FilePath);
+        AtomicFile.DeleteLeftovers(File.FilePath);
     }
 
     public StoredFile File { get; }

@@ -85,7 +85,7 @@ public sealed class StoredGameFile
     {
         _log = log;
         if (folder == null) return;
-        _file = new JsonDataFile<GameFileContent>(new StoredFile(Path.Combine(folder, FileName), "Game file", "the game is", MaxBytes, log, clock), Form);
+        _file = new JsonDataFile<GameFileContent>(Path.Combine(folder, FileName), "Game file", "the game is", MaxBytes, Form, log, clock);
     }
 
     public string? FilePath => _file?.File.FilePath;

@@ -59,8 +59,7 @@ public sealed class GameHistory
         _clock = clock ?? TimeProvider.System;
         _log = log;
         if (folder == null) return;
-        _file = new JsonDataFile<HistoryFileContent>(new StoredFile(Path.Combine(folder, FileName), "History file", "games are", MaxBytes, log, _clock),
-            Form);
+        _file = new JsonDataFile<HistoryFileContent>(Path.Combine(folder, FileName), "History file", "games are", MaxBytes, Form, log, _clock);
         Load();
     }
 

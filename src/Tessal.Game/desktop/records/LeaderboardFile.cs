@@ -40,9 +40,7 @@ public sealed class LeaderboardFile
         _clock = clock ?? TimeProvider.System;
         if (folder != null)
         {
-            _file = new JsonDataFile<Dictionary<string, List<LeaderboardEntry?>>>(
-                new StoredFile(Path.Combine(folder, FileName), "Leaderboard file", "records are", MaxBytes, log, _clock),
-                Form);
+            _file = new JsonDataFile<Dictionary<string, List<LeaderboardEntry?>>>(Path.Combine(folder, FileName), "Leaderboard file", "records are", MaxBytes, Form, log, _clock);
         }
         JoinRecordsOnDisk();
     }
