@@ -19,6 +19,9 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>A larger file is not read: no settings file the game writes comes near it.</summary>
     public const long MaxBytes = 1024 * 1024;
 
+    private static readonly DataForm<Dictionary<string, StoredNumber>> Form =
+        new(SettingsJson.Stored.DictionaryStringStoredNumber, Problems, "is not valid JSON", endsWithNewLine: true);
+
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly JsonDataFile<Dictionary<string, StoredNumber>> _file;
@@ -40,8 +43,7 @@ public sealed class FileSettingsStore : ISettingsStore
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         if (Path.GetFileName(Path.GetFullPath(filePath)).Length == 0) throw new ArgumentException("The settings path must name a file, not a folder.", nameof(filePath));
-        _file = new JsonDataFile<Dictionary<string, StoredNumber>>(filePath, "Settings file", "settings are", MaxBytes,
-            new DataForm<Dictionary<string, StoredNumber>>(SettingsJson.Stored.DictionaryStringStoredNumber, Problems, "is not valid JSON", endsWithNewLine: true), log, clock);
+        _file = new JsonDataFile<Dictionary<string, StoredNumber>>(filePath, "Settings file", "settings are", MaxBytes, Form, log, clock);
         _neverLowered = neverLowered ?? new HashSet<string>();
         Load();
     }
@@ -176,7 +178,7 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         var sorted = new Dictionary<string, StoredNumber>(StringComparer.Ordinal);
         foreach (var (key, value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal)) sorted[key] = StoredNumber.Of(value);
-        return _file.Form.Format(sorted);
+        return Form.Format(sorted);
     }
 }
 
