@@ -25,7 +25,7 @@ internal sealed unsafe class DesktopWindow : IWindowMode, IWindowKeeper
     private static readonly TimeSpan SwitchSettle = TimeSpan.FromMilliseconds(500);
 
     private readonly EngineLog _log;
-    private readonly StoredFile? _file;
+    private readonly JsonDataFile<WindowFileContent>? _file;
     private readonly WindowState? _stored;
     private readonly long _started = Stopwatch.GetTimestamp();
     private WindowStateRecorder? _recorder;
@@ -34,7 +34,7 @@ internal sealed unsafe class DesktopWindow : IWindowMode, IWindowKeeper
     private TimeSpan _nextSample;
     private bool _samplePending;
 
-    private DesktopWindow(EngineLog log, StoredFile? file, WindowState? stored)
+    private DesktopWindow(EngineLog log, JsonDataFile<WindowFileContent>? file, WindowState? stored)
     {
         _log = log;
         _file = file;
@@ -45,13 +45,9 @@ internal sealed unsafe class DesktopWindow : IWindowMode, IWindowKeeper
     public static DesktopWindow Load(string? dataFolder, EngineLog log)
     {
         if (dataFolder == null) return new DesktopWindow(log, null, null);
-        var file = new StoredFile(Path.Combine(dataFolder, FileName), "Window file", "the window's place is", MaxBytes, log);
-        AtomicFile.DeleteLeftovers(file.FilePath);
-        var content = file.Read();
-        WindowState? stored = null;
-        if (content.Problem is { } unreadable) file.KeepAside(unreadable, OpenedInstead);
-        else if (content.Bytes is { } bytes && (stored = WindowPlacement.Parse(bytes, out var damage)) == null) file.KeepAside(damage, OpenedInstead);
-        return new DesktopWindow(log, file, stored);
+        var file = new JsonDataFile<WindowFileContent>(Path.Combine(dataFolder, FileName), "Window file", "the window's place is", MaxBytes, WindowPlacement.Form, log);
+        var reading = file.Load(_ => OpenedInstead);
+        return new DesktopWindow(log, file, reading is { IsGood: true, Content: { } content } ? WindowPlacement.State(content) : null);
     }
 
     /// <summary>The size to open the window at, before the monitors can be asked where it may go.</summary>
@@ -158,7 +154,7 @@ internal sealed unsafe class DesktopWindow : IWindowMode, IWindowKeeper
     private void Write(WindowState state, TimeSpan now)
     {
         if (_file == null) return;
-        _recorder!.Attempted(state, _file.Write(WindowPlacement.Format(state)), now);
+        _recorder!.Attempted(state, _file.File.Write(WindowPlacement.Format(state)), now);
     }
 
     private static SDL_Window* Window => WindowCanvas.Window;

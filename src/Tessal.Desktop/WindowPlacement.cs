@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tessal.Engine.Storage;
 
 namespace Tessal.Desktop;
 
@@ -31,39 +31,36 @@ public static class WindowPlacement
     /// <summary>How far above a monitor's bottom the window's top edge must be.</summary>
     public const int GrabHeight = 40;
 
+    /// <summary>The window file's form.</summary>
+    public static readonly DataForm<WindowFileContent> Form = new(WindowFileJson.Stored.WindowFileContent, Problems, "is not a window file", endsWithNewLine: true);
+
     /// <summary>The remembered state, or null and what is wrong with the file.</summary>
     public static WindowState? Parse(ReadOnlySpan<byte> json, out string problem)
     {
-        WindowFileContent? content;
-        try
-        {
-            content = JsonSerializer.Deserialize(json, WindowFileJson.Default.WindowFileContent);
-        }
-        catch (JsonException e)
-        {
-            problem = $"is not a window file ({e.Message})";
-            return null;
-        }
-        problem = content switch
-        {
-            null => "holds no window",
-            { X: null } => "has no x",
-            { Y: null } => "has no y",
-            { Width: null } => "has no width",
-            { Height: null } => "has no height",
-            { Fullscreen: null } => "has no fullscreen",
-            _ => "",
-        };
-        if (problem.Length > 0) return null;
-        return new WindowState(new ScreenRect(content!.X!.Value, content.Y!.Value, content.Width!.Value, content.Height!.Value), content.Fullscreen!.Value);
+        var reading = Form.Parse(json);
+        problem = string.Join("; ", reading.Problems);
+        return reading is { IsGood: true, Content: { } content } ? State(content) : null;
     }
+
+    public static WindowState State(WindowFileContent content) =>
+        new(new ScreenRect(content.X!.Value, content.Y!.Value, content.Width!.Value, content.Height!.Value), content.Fullscreen!.Value);
 
     public static byte[] Format(WindowState state)
     {
         var rect = state.Windowed;
-        var content = new WindowFileContent { X = rect.X, Y = rect.Y, Width = rect.Width, Height = rect.Height, Fullscreen = state.Fullscreen };
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(content, WindowFileJson.Default.WindowFileContent);
-        return [.. bytes, (byte)'\n'];
+        return Form.Format(new WindowFileContent { X = rect.X, Y = rect.Y, Width = rect.Width, Height = rect.Height, Fullscreen = state.Fullscreen });
+    }
+
+    private static IReadOnlyList<string> Problems(WindowFileContent? content)
+    {
+        if (content == null) return ["holds no window"];
+        var problems = new List<string>();
+        if (content.X == null) problems.Add("has no x");
+        if (content.Y == null) problems.Add("has no y");
+        if (content.Width == null) problems.Add("has no width");
+        if (content.Height == null) problems.Add("has no height");
+        if (content.Fullscreen == null) problems.Add("has no fullscreen");
+        return problems;
     }
 
     /// <summary>Why a normal window in <paramref name="place"/> cannot open on these monitors; null when it can.</summary>
@@ -182,7 +179,7 @@ public sealed class WindowStateRecorder
 }
 
 /// <summary>The window file as JSON: every member nullable, so a missing one is told apart from a zero.</summary>
-internal sealed class WindowFileContent
+public sealed class WindowFileContent
 {
     public int? X { get; set; }
     public int? Y { get; set; }
@@ -192,7 +189,8 @@ internal sealed class WindowFileContent
 }
 
 // A member the game does not know (written by a later version, say) is passed over, as the settings' are.
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true, NewLine = "\n",
-    AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(WindowFileContent))]
-internal sealed partial class WindowFileJson : JsonSerializerContext;
+internal sealed partial class WindowFileJson : JsonSerializerContext
+{
+    public static WindowFileJson Stored { get; } = new(DataFileJson.Options(indented: true));
+}

@@ -1,6 +1,4 @@
-using System.Buffers;
-using System.Text.Encodings.Web;
-using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tessal.Engine.Core;
 
 namespace Tessal.Engine.Storage;
@@ -17,25 +15,16 @@ public sealed class FileSettingsStore : ISettingsStore
     public const string DefaultFileName = "settings.json";
 
     private const int MaxKeysNamedInLog = 5;
-    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
-
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        NewLine = "\n",
-        // The file is for people to read too, so accented keys stay as they are.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
-    // A file we wrote never repeats a key; one that does was edited or damaged and is kept aside whole.
-    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
 
     /// <summary>A larger file is not read: no settings file the game writes comes near it.</summary>
     public const long MaxBytes = 1024 * 1024;
 
+    private static readonly DataForm<Dictionary<string, StoredNumber>> Form =
+        new(SettingsJson.Stored.DictionaryStringStoredNumber, Problems, "is not valid JSON", endsWithNewLine: true);
+
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly StoredFile _file;
+    private readonly JsonDataFile<Dictionary<string, StoredNumber>> _file;
     private readonly BackgroundWriter _writes = new();
     private readonly IReadOnlySet<string> _neverLowered;
     private bool _changedSinceWrite;
@@ -54,16 +43,15 @@ public sealed class FileSettingsStore : ISettingsStore
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         if (Path.GetFileName(Path.GetFullPath(filePath)).Length == 0) throw new ArgumentException("The settings path must name a file, not a folder.", nameof(filePath));
-        _file = new StoredFile(filePath, "Settings file", "settings are", MaxBytes, log, clock);
+        _file = new JsonDataFile<Dictionary<string, StoredNumber>>(filePath, "Settings file", "settings are", MaxBytes, Form, log, clock);
         _neverLowered = neverLowered ?? new HashSet<string>();
-        AtomicFile.DeleteLeftovers(FilePath);
         Load();
     }
 
-    public string FilePath => _file.FilePath;
+    public string FilePath => _file.File.FilePath;
 
     /// <summary>Where the unreadable file found at load was moved; null when there was none or it could not be moved yet.</summary>
-    public string? KeptAsidePath => _file.KeptAsidePath;
+    public string? KeptAsidePath => _file.File.KeptAsidePath;
 
     public bool HasKey(string key)
     {
@@ -131,7 +119,7 @@ public sealed class FileSettingsStore : ISettingsStore
             KeepHigher(onDisk);
             content = Serialize();
         }
-        var written = _file.Write(content);
+        var written = _file.File.Write(content);
         lock (_gate)
         {
             // A failed write is tried again at the next flush, and a reset still keeps the old value off.
@@ -142,9 +130,9 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private Dictionary<string, int>? NeverLoweredOnDisk()
     {
-        if (_neverLowered.Count == 0 || _file.Read().Bytes is not { } bytes) return null;
-        var onDisk = new Dictionary<string, int>(StringComparer.Ordinal);
-        return ReadValues(bytes, onDisk) == null ? onDisk : null;
+        if (_neverLowered.Count == 0) return null;
+        var reading = _file.Read();
+        return reading is { IsGood: true, Content: { } onDisk } ? WholeValues(onDisk) : null;
     }
 
     private void KeepHigher(Dictionary<string, int>? onDisk)
@@ -159,52 +147,26 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void Load()
     {
-        var content = _file.Read();
-        var problem = content.Problem ?? (content.Bytes is { } bytes ? ReadValues(bytes, _values) : null);
-        if (problem == null) return;
+        var reading = _file.Load(content => WholeValues(content).Count is var readable and > 0 ? $"the {readable} readable setting(s)" : "no saved settings");
+        foreach (var (key, value) in WholeValues(reading.Content)) _values[key] = value;
         // Write a fresh file at the next flush even if nothing is set, so the folder holds a valid file again.
-        _changedSinceWrite = true;
-        _file.KeepAside(problem, _values.Count == 0 ? "no saved settings" : $"the {_values.Count} readable setting(s)");
+        if (!reading.IsGood) _changedSinceWrite = true;
     }
 
-    /// <summary>Fills <paramref name="values"/> from the file's bytes; returns what was wrong with them, or null when nothing was.</summary>
-    private static string? ReadValues(ReadOnlyMemory<byte> bytes, Dictionary<string, int> values)
+    private static Dictionary<string, int> WholeValues(Dictionary<string, StoredNumber>? content)
     {
-        if (bytes.Span.StartsWith(Utf8ByteOrderMark)) bytes = bytes[Utf8ByteOrderMark.Length..];
-        try
-        {
-            using var document = JsonDocument.Parse(bytes, ReaderOptions);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return $"holds a JSON {DescribeKind(root.ValueKind)}, not an object of names to whole numbers";
-            var badKeys = new List<string>();
-            foreach (var property in root.EnumerateObject())
-            {
-                if (TryReadWholeInt(property.Value, out var value)) values[property.Name] = value;
-                else badKeys.Add(property.Name);
-            }
-            return badKeys.Count == 0 ? null : $"has values that are not whole numbers in int range for {DescribeKeys(badKeys)}";
-        }
-        // Invalid UTF-16 escapes in names surface as InvalidOperationException rather than JsonException.
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            values.Clear();
-            return bytes.IsEmpty ? "is empty" : $"is not valid JSON ({e.Message})";
-        }
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (key, number) in content ?? [])
+            if (number.TryWholeValue(out var value)) values[key] = value;
+        return values;
     }
 
-    private static bool TryReadWholeInt(JsonElement element, out int value)
+    private static IReadOnlyList<string> Problems(Dictionary<string, StoredNumber>? content)
     {
-        value = 0;
-        if (element.ValueKind != JsonValueKind.Number) return false;
-        if (element.TryGetInt32(out value)) return true;
-        // Hand edits may write 3.0 or 1e2; those are still whole numbers.
-        if (!element.TryGetDecimal(out var number) || number != decimal.Truncate(number) || number < int.MinValue || number > int.MaxValue) return false;
-        value = (int)number;
-        return true;
+        if (content == null) return ["holds a JSON null, not an object of names to whole numbers"];
+        var badKeys = content.Where(pair => !pair.Value.TryWholeValue(out _)).Select(pair => pair.Key).ToList();
+        return badKeys.Count == 0 ? [] : [$"has values that are not whole numbers in int range for {DescribeKeys(badKeys)}"];
     }
-
-    private static string DescribeKind(JsonValueKind kind) =>
-        kind is JsonValueKind.True or JsonValueKind.False ? "boolean" : kind.ToString().ToLowerInvariant();
 
     private static string DescribeKeys(List<string> keys)
     {
@@ -214,14 +176,14 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private byte[] Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            foreach (var (key, value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal)) writer.WriteNumber(key, value);
-            writer.WriteEndObject();
-        }
-        buffer.Write("\n"u8);
-        return buffer.WrittenSpan.ToArray();
+        var sorted = new Dictionary<string, StoredNumber>(StringComparer.Ordinal);
+        foreach (var (key, value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal)) sorted[key] = StoredNumber.Of(value);
+        return Form.Format(sorted);
     }
+}
+
+[JsonSerializable(typeof(Dictionary<string, StoredNumber>))]
+internal sealed partial class SettingsJson : JsonSerializerContext
+{
+    public static SettingsJson Stored { get; } = new(DataFileJson.Options(indented: true));
 }

@@ -1,6 +1,5 @@
-using System.Buffers;
 using System.Globalization;
-using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Game.Rules;
@@ -65,11 +64,11 @@ public sealed class StoredGameFile
     public const long MaxBytes = 64 * 1024;
     public const int Version = 1;
 
-    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
+    private static readonly DataForm<GameFileContent> Form = new(GameFileJson.Stored.GameFileContent, Problems, "is not valid JSON", endsWithNewLine: false);
     private static readonly Dictionary<string, CubeType> ShapesByName =
         Enum.GetValues<CubeType>().ToDictionary(shape => shape.ToString(), StringComparer.Ordinal);
 
-    private readonly StoredFile? _file;
+    private readonly JsonDataFile<GameFileContent>? _file;
     private readonly BackgroundWriter _writes = new();
     private readonly object _gate = new();
     /// <summary>Counts the writes and removals asked for, so a failed one knows whether a newer one came after it.</summary>
@@ -77,8 +76,6 @@ public sealed class StoredGameFile
     /// <summary>The last write or removal, with its count, when it failed.</summary>
     private (int Asked, Func<bool> Write)? _failed;
     private readonly EngineLog _log;
-    private readonly ArrayBufferWriter<byte> _buffer = new(2048);
-    private Utf8JsonWriter? _writer;
     /// <summary>The game has ended and its file is gone: nothing more is stored until a new game starts.</summary>
     private bool _ended;
     private bool _removeFailureLogged;
@@ -88,33 +85,25 @@ public sealed class StoredGameFile
     {
         _log = log;
         if (folder == null) return;
-        _file = new StoredFile(Path.Combine(folder, FileName), "Game file", "the game is", MaxBytes, log, clock);
-        AtomicFile.DeleteLeftovers(_file.FilePath);
+        _file = new JsonDataFile<GameFileContent>(Path.Combine(folder, FileName), "Game file", "the game is", MaxBytes, Form, log, clock);
     }
 
-    public string? FilePath => _file?.FilePath;
+    public string? FilePath => _file?.File.FilePath;
 
     /// <summary>The stored game; none when there is none, and none (the file kept aside, one line logged) when it is bad.</summary>
     public StoredGame? Load()
     {
         if (_file == null) return null;
-        var content = _file.Read();
-        if (content.Bytes is not { } bytes)
-        {
-            if (content.Problem is { } unreadable) _file.KeepAside(unreadable, "a new game");
-            return null;
-        }
-        var game = Parse(bytes, out var problem);
-        if (game == null) _file.KeepAside(problem!, "a new game");
-        return game;
+        var reading = _file.Load(_ => "a new game");
+        return reading is { IsGood: true, Content: { } content } ? Game(content) : null;
     }
 
     /// <summary>Stores the game as a move left it; nothing once the game has ended.</summary>
     public void Store(StoredGame game)
     {
         if (_ended || _file is not { } file) return;
-        var content = Serialize(game).ToArray();
-        Enqueue(() => file.Write(content));
+        var content = Serialize(game);
+        Enqueue(() => file.File.Write(content));
     }
 
     /// <summary>Stores the first state of a new game, after an ended one too.</summary>
@@ -159,7 +148,7 @@ public sealed class StoredGameFile
 
     private bool Delete()
     {
-        var file = _file!;
+        var file = _file!.File;
         try
         {
             DataFolderLock.EnsureHeldFor(file.FilePath);
@@ -179,164 +168,152 @@ public sealed class StoredGameFile
         }
     }
 
-    /// <summary>The file's bytes; the buffer is reused from move to move.</summary>
-    public ReadOnlySpan<byte> Serialize(StoredGame game)
+    /// <summary>The file's bytes.</summary>
+    public static byte[] Serialize(StoredGame game)
     {
-        _buffer.ResetWrittenCount();
-        if (_writer == null) _writer = new Utf8JsonWriter(_buffer);
-        else _writer.Reset(_buffer);
-        var w = _writer;
-        w.WriteStartObject();
-        w.WriteNumber("version", Version);
-        w.WriteStartArray("board");
         // Rows from the top, cells from the left, as the board shows them.
+        var rows = new List<List<StoredText>>(Config.COLUMNS);
         for (var y = 0; y < Config.COLUMNS; y++)
         {
-            w.WriteStartArray();
-            for (var x = 0; x < Config.ROWS; x++)
-            {
-                if (game.Board[x][y] is { } color) w.WriteStringValue(color);
-                else w.WriteNullValue();
-            }
-            w.WriteEndArray();
+            var row = new List<StoredText>(Config.ROWS);
+            for (var x = 0; x < Config.ROWS; x++) row.Add(game.Board[x][y] is { } color ? color : StoredText.Null);
+            rows.Add(row);
         }
-        w.WriteEndArray();
-        w.WriteStartArray("tray");
-        foreach (var piece in game.Tray)
-        {
-            w.WriteStartObject();
-            w.WriteNumber("slot", piece.Slot);
-            w.WriteString("shape", piece.Shape.ToString());
-            w.WriteString("color", piece.Color);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-        w.WriteNumber("score", game.Score);
-        w.WriteNumber("bestAtStart", game.BestAtStart);
-        w.WriteNumber("combo", game.Combo);
-        w.WriteNumber("advertSecondsLeft", game.AdvertSecondsLeft);
-        w.WriteStartObject("tally");
-        w.WriteNumber("lines", game.Tally.Lines);
-        w.WriteNumber("run", game.Tally.Combo);
-        w.WriteNumber("bestRun", game.Tally.BestCombo);
-        w.WriteNumber("moves", game.Tally.Moves);
-        w.WriteNumber("seconds", Math.Round(game.Tally.Seconds, 3));
-        w.WriteEndObject();
-        w.WriteEndObject();
-        w.Flush();
-        return _buffer.WrittenSpan;
+        var tray = game.Tray.Select(p => (TrayPieceEntry?)new TrayPieceEntry(StoredNumber.Of(p.Slot), p.Shape.ToString(), p.Color)).ToList();
+        var tally = new TallyEntry(StoredNumber.Of(game.Tally.Lines), StoredNumber.Of(game.Tally.Combo), StoredNumber.Of(game.Tally.BestCombo),
+            StoredNumber.Of(game.Tally.Moves), StoredNumber.Of(Math.Round(game.Tally.Seconds, 3)));
+        return Form.Format(new GameFileContent(StoredNumber.Of(Version), rows, tray, StoredNumber.Of(game.Score), StoredNumber.Of(game.BestAtStart),
+            StoredNumber.Of(game.Combo), StoredNumber.Of(game.AdvertSecondsLeft), tally));
     }
 
     /// <summary>The game of a file's bytes, or none with what was wrong.</summary>
-    public static StoredGame? Parse(ReadOnlyMemory<byte> bytes, out string? problem)
+    public static StoredGame? Parse(ReadOnlySpan<byte> bytes, out string? problem)
     {
-        try
+        var reading = Form.Parse(bytes);
+        problem = reading.IsGood ? null : string.Join("; ", reading.Problems);
+        return reading is { IsGood: true, Content: { } content } ? Game(content) : null;
+    }
+
+    /// <summary>Every way the file's game cannot be; the board is checked before the tray that has to fit on it.</summary>
+    private static IReadOnlyList<string> Problems(GameFileContent? content)
+    {
+        if (content == null) return ["holds no object of a game"];
+        if (!content.Version.TryInt(out var version) || version != Version) return ["holds no game of a version this game knows"];
+        var problems = new List<string>();
+        var board = Board(content, problems);
+        var tray = Tray(content, problems);
+        if (board != null && tray != null && !tray.Any(piece => BoardRules.FitsSomewhere(board, piece.Shape, IsColoured)))
+            problems.Add("has a tray where no piece fits, a game that has ended");
+        if (!content.Score.TryInt(out var score) || score < 0 || score > GameLimits.MaxScore)
+            problems.Add(Invariant($"has no score from 0 to {GameLimits.MaxScore}, what a game can reach"));
+        // Any best the settings can hold.
+        if (!content.BestAtStart.TryInt(out var bestAtStart) || bestAtStart < 0) problems.Add("has no best score of 0 or more the game began with");
+        if (!content.Combo.TryInt(out var combo) || combo < 0 || combo >= Config.CLEAR_NUMBER_MUSIC.Count)
+            problems.Add(Invariant($"has no combo from 0 to {Config.CLEAR_NUMBER_MUSIC.Count - 1}"));
+        if (!content.AdvertSecondsLeft.TryReal(out var advert) || !((float)advert >= -GameLimits.MaxSeconds && (float)advert <= int.MaxValue))
+            problems.Add("has no time left before the next advert that is within the advert interval and the play time a game can last");
+        if (Tally(content.Tally) == null)
+            problems.Add("has no count of the game so far (lines, runs, moves and seconds of 0 or more, within what a game can come to)");
+        return problems;
+    }
+
+    /// <summary>The game of content its check passed.</summary>
+    private static StoredGame Game(GameFileContent content)
+    {
+        content.Score.TryInt(out var score);
+        content.BestAtStart.TryInt(out var bestAtStart);
+        content.Combo.TryInt(out var combo);
+        content.AdvertSecondsLeft.TryReal(out var advert);
+        return new StoredGame(Board(content, [])!, Tray(content, [])!, score, bestAtStart, combo, (float)advert, Tally(content.Tally)!.Value);
+    }
+
+    private static string?[][]? Board(GameFileContent content, List<string> problems)
+    {
+        if (content.Board is not { Count: Config.COLUMNS } rows)
         {
-            using var document = JsonDocument.Parse(bytes, ReaderOptions);
-            problem = Read(document.RootElement, out var game);
-            return problem == null ? game : null;
-        }
-        // Invalid UTF-16 escapes in names surface as InvalidOperationException rather than JsonException.
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            problem = $"is not valid JSON ({e.Message})";
+            problems.Add(Invariant($"has no board of {Config.COLUMNS} rows"));
             return null;
         }
-    }
-
-    private static string? Read(JsonElement root, out StoredGame? game)
-    {
-        game = null;
-        if (root.ValueKind != JsonValueKind.Object) return "holds no object of a game";
-        if (!TryInt(root, "version", out var version) || version != Version) return "holds no game of a version this game knows";
-        if (!root.TryGetProperty("board", out var rows) || rows.ValueKind != JsonValueKind.Array || rows.GetArrayLength() != Config.COLUMNS)
-            return Invariant($"has no board of {Config.COLUMNS} rows");
         var board = new string?[Config.ROWS][];
         for (var x = 0; x < Config.ROWS; x++) board[x] = new string?[Config.COLUMNS];
-        var y = 0;
-        foreach (var row in rows.EnumerateArray())
+        var found = problems.Count;
+        for (var y = 0; y < rows.Count; y++)
         {
-            if (row.ValueKind != JsonValueKind.Array || row.GetArrayLength() != Config.ROWS) return Invariant($"has a board row {y} without {Config.ROWS} cells");
-            var x = 0;
-            foreach (var cell in row.EnumerateArray())
+            if (rows[y] is not { Count: Config.ROWS } row)
             {
-                if (cell.ValueKind == JsonValueKind.String && Config.CUBE_COLOR_INDEX.Contains(cell.GetString()!)) board[x][y] = cell.GetString();
-                else if (cell.ValueKind != JsonValueKind.Null) return Invariant($"has a cell at {x},{y} of no known colour");
-                x++;
+                problems.Add(Invariant($"has a board row {y} without {Config.ROWS} cells"));
+                continue;
             }
-            y++;
+            for (var x = 0; x < row.Count; x++)
+            {
+                if (row[x].Text is { } color && Config.CUBE_COLOR_INDEX.Contains(color)) board[x][y] = color;
+                else if (!row[x].IsNull) problems.Add(Invariant($"has a cell at {x},{y} of no known colour"));
+            }
         }
-        if (HasFullLine(board)) return "has a full line on its board, which a move would have cleared";
-
-        if (!root.TryGetProperty("tray", out var pieces) || pieces.ValueKind != JsonValueKind.Array
-            || pieces.GetArrayLength() is < 1 or > Config.DRAG_CUBE_TYPE_COUNT)
-            return Invariant($"has no tray of 1 to {Config.DRAG_CUBE_TYPE_COUNT} pieces");
-        var tray = new List<StoredPiece>();
-        foreach (var piece in pieces.EnumerateArray())
+        if (problems.Count > found) return null;
+        if (BoardRules.HasFullLine(board, IsColoured))
         {
-            if (piece.ValueKind != JsonValueKind.Object) return "has a tray piece that is not a piece";
-            if (!TryInt(piece, "slot", out var slot) || slot is < 0 or >= Config.DRAG_CUBE_TYPE_COUNT || tray.Any(p => p.Slot == slot))
-                return Invariant($"has a tray piece without a free slot from 0 to {Config.DRAG_CUBE_TYPE_COUNT - 1}");
-            if (!piece.TryGetProperty("shape", out var shapeName) || shapeName.ValueKind != JsonValueKind.String
-                || !ShapesByName.TryGetValue(shapeName.GetString()!, out var shape))
-                return "has a tray piece of no known shape";
-            if (!piece.TryGetProperty("color", out var color) || color.ValueKind != JsonValueKind.String || !Config.CUBE_COLOR_INDEX.Contains(color.GetString()!))
-                return "has a tray piece of no known colour";
-            tray.Add(new StoredPiece(slot, shape, color.GetString()!));
+            problems.Add("has a full line on its board, which a move would have cleared");
+            return null;
         }
-        tray.Sort((a, b) => a.Slot.CompareTo(b.Slot));
-        if (!tray.Any(piece => FitsSomewhere(board, piece.Shape))) return "has a tray where no piece fits, a game that has ended";
+        return board;
+    }
 
-        if (!TryInt(root, "score", out var score) || score < 0 || score > GameLimits.MaxScore)
-            return Invariant($"has no score from 0 to {GameLimits.MaxScore}, what a game can reach");
-        // Any best the settings can hold.
-        if (!TryInt(root, "bestAtStart", out var bestAtStart) || bestAtStart < 0) return "has no best score of 0 or more the game began with";
-        if (!TryInt(root, "combo", out var combo) || combo < 0 || combo >= Config.CLEAR_NUMBER_MUSIC.Count)
-            return Invariant($"has no combo from 0 to {Config.CLEAR_NUMBER_MUSIC.Count - 1}");
-        if (!root.TryGetProperty("advertSecondsLeft", out var advert) || advert.ValueKind != JsonValueKind.Number
-            || !advert.TryGetSingle(out var advertSecondsLeft) || !(advertSecondsLeft >= -GameLimits.MaxSeconds && advertSecondsLeft <= int.MaxValue))
-            return "has no time left before the next advert that is within the advert interval and the play time a game can last";
-        if (!root.TryGetProperty("tally", out var counted) || counted.ValueKind != JsonValueKind.Object
-            || !TryInt(counted, "lines", out var lines) || !TryInt(counted, "run", out var run) || !TryInt(counted, "bestRun", out var bestRun)
-            || !TryInt(counted, "moves", out var moves) || !counted.TryGetProperty("seconds", out var playedFor)
-            || playedFor.ValueKind != JsonValueKind.Number || !playedFor.TryGetDouble(out var seconds)
+    private static List<StoredPiece>? Tray(GameFileContent content, List<string> problems)
+    {
+        if (content.Tray is not { Count: >= 1 and <= Config.DRAG_CUBE_TYPE_COUNT } pieces)
+        {
+            problems.Add(Invariant($"has no tray of 1 to {Config.DRAG_CUBE_TYPE_COUNT} pieces"));
+            return null;
+        }
+        var tray = new List<StoredPiece>();
+        var found = problems.Count;
+        foreach (var piece in pieces)
+        {
+            if (piece == null)
+            {
+                problems.Add("has a tray piece that is not a piece");
+                continue;
+            }
+            var slotFree = piece.Slot.TryInt(out var slot) && slot is >= 0 and < Config.DRAG_CUBE_TYPE_COUNT && !tray.Any(p => p.Slot == slot);
+            if (!slotFree) problems.Add(Invariant($"has a tray piece without a free slot from 0 to {Config.DRAG_CUBE_TYPE_COUNT - 1}"));
+            var shapeKnown = piece.Shape.Text is { } name && ShapesByName.ContainsKey(name);
+            if (!shapeKnown) problems.Add("has a tray piece of no known shape");
+            var colorKnown = piece.Color.Text is { } color && Config.CUBE_COLOR_INDEX.Contains(color);
+            if (!colorKnown) problems.Add("has a tray piece of no known colour");
+            if (slotFree && shapeKnown && colorKnown) tray.Add(new StoredPiece(slot, ShapesByName[piece.Shape.Text!], piece.Color.Text!));
+        }
+        if (problems.Count > found) return null;
+        tray.Sort((a, b) => a.Slot.CompareTo(b.Slot));
+        return tray;
+    }
+
+    private static TallySoFar? Tally(TallyEntry? tally)
+    {
+        if (tally == null || !tally.Lines.TryInt(out var lines) || !tally.Run.TryInt(out var run) || !tally.BestRun.TryInt(out var bestRun)
+            || !tally.Moves.TryInt(out var moves) || !tally.Seconds.TryReal(out var seconds)
             || lines is < 0 or > GameLimits.MaxLines || run < 0 || bestRun < run || bestRun > GameLimits.MaxMoves
             || moves is < 0 or > GameLimits.MaxMoves || !(seconds >= 0 && seconds <= GameLimits.MaxSeconds))
-            return "has no count of the game so far (lines, runs, moves and seconds of 0 or more, within what a game can come to)";
-        game = new StoredGame(board, tray, score, bestAtStart, combo, advertSecondsLeft, new TallySoFar(lines, run, bestRun, moves, seconds));
-        return null;
+            return null;
+        return new TallySoFar(lines, run, bestRun, moves, seconds);
     }
 
-    private static bool TryInt(JsonElement element, string name, out int value)
-    {
-        value = 0;
-        return element.TryGetProperty(name, out var property) && property.ValueKind == JsonValueKind.Number && property.TryGetInt32(out value);
-    }
-
-    private static bool HasFullLine(string?[][] board)
-    {
-        for (var x = 0; x < Config.ROWS; x++)
-            if (board[x].All(color => color != null)) return true;
-        for (var y = 0; y < Config.COLUMNS; y++)
-            if (board.All(column => column[y] != null)) return true;
-        return false;
-    }
-
-    private static bool FitsSomewhere(string?[][] board, CubeType shape)
-    {
-        var matrix = CubeTypeData.Model[shape];
-        for (var ax = 0; ax < Config.ROWS; ax++)
-            for (var ay = 0; ay < Config.COLUMNS; ay++)
-            {
-                var fits = true;
-                for (var i = 0; i < matrix.Length && fits; i++)
-                    for (var j = 0; j < matrix[i].Length && fits; j++)
-                        if (matrix[i][j] != 0)
-                            fits = ax + j < Config.ROWS && ay + i < Config.COLUMNS && board[ax + j][ay + i] == null;
-                if (fits) return true;
-            }
-        return false;
-    }
+    private static bool IsColoured(string? cell) => cell != null;
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>The game file: rows of the board from the top, each cell a colour or null, then the tray and the figures of the game.</summary>
+public sealed record GameFileContent(StoredNumber Version, List<List<StoredText>>? Board, List<TrayPieceEntry?>? Tray, StoredNumber Score,
+    StoredNumber BestAtStart, StoredNumber Combo, StoredNumber AdvertSecondsLeft, TallyEntry? Tally);
+
+public sealed record TrayPieceEntry(StoredNumber Slot, StoredText Shape, StoredText Color);
+
+public sealed record TallyEntry(StoredNumber Lines, StoredNumber Run, StoredNumber BestRun, StoredNumber Moves, StoredNumber Seconds);
+
+/// <summary>The game file as JSON, through generated code, compact: it is written after every move.</summary>
+[JsonSerializable(typeof(GameFileContent))]
+internal sealed partial class GameFileJson : JsonSerializerContext
+{
+    public static GameFileJson Stored { get; } = new(DataFileJson.Options(indented: false));
 }

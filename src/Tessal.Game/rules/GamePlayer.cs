@@ -97,25 +97,11 @@ public sealed class GamePlayer
 
     // ---- fit test ---------------------------------------------------------------------------
 
-    public bool insetTable(GridIndex index) =>
-        index.x < blocks.Length && blocks[index.x] is { } column && index.y < column.Length && column[index.y].IsEmpty();
+    public bool CheckInsetCubeTypeItem(int[][] matrix, GridIndex anchor) => BoardRules.Fits(blocks, matrix, anchor.x, anchor.y, IsFilled);
 
-    public bool CheckInsetCubeTypeItem(int[][] matrix, GridIndex anchor)
-    {
-        for (var i = 0; i < matrix.Length; i++)
-            for (var j = 0; j < matrix[i].Length; j++)
-                if (matrix[i][j] != 0 && !insetTable(new GridIndex(anchor.x + j, anchor.y + i))) return false;
-        return true;
-    }
+    public bool CheckInsetCubeType(CubeType type) => BoardRules.FitsSomewhere(blocks, type, IsFilled);
 
-    public bool CheckInsetCubeType(CubeType type)
-    {
-        var matrix = CubeTypeData.Model[type];
-        for (var x = 0; x < Config.ROWS; x++)
-            for (var y = 0; y < Config.COLUMNS; y++)
-                if (CheckInsetCubeTypeItem(matrix, new GridIndex(x, y))) return true;
-        return false;
-    }
+    private static readonly Func<CubeBlock, bool> IsFilled = cell => cell.HasBlock();
 
     // ---- placing, previewing and clearing ---------------------------------------------------
 
@@ -164,17 +150,9 @@ public sealed class GamePlayer
         rows.Clear();
         cols.Clear();
         for (var x = 0; x < Config.ROWS; x++)
-        {
-            var full = true;
-            for (var y = 0; y < Config.COLUMNS && full; y++) full = blocks[x][y].HasBlock();
-            if (full) rows.Add(x);
-        }
+            if (BoardRules.FullAtX(blocks, x, IsFilled)) rows.Add(x);
         for (var y = 0; y < Config.COLUMNS; y++)
-        {
-            var full = true;
-            for (var x = 0; x < Config.ROWS && full; x++) full = blocks[x][y].HasBlock();
-            if (full) cols.Add(y);
-        }
+            if (BoardRules.FullAtY(blocks, y, IsFilled)) cols.Add(y);
         return (rows, cols);
     }
 

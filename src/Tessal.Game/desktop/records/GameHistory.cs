@@ -1,5 +1,4 @@
-using System.Buffers;
-using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Game.Game;
@@ -43,14 +42,13 @@ public sealed class GameHistory
     /// <summary>A larger file is not read: a hundred games and ten bests take a few tens of kilobytes.</summary>
     public const long MaxBytes = 1024 * 1024;
 
-    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    internal static readonly DataForm<HistoryFileContent> Form = new(RecordsJson.Stored.HistoryFileContent, Problems, "cannot be read", endsWithNewLine: false);
 
     private readonly List<PlayedGame> _games = new();
     private readonly List<PlayedGame> _best = new();
     private readonly TimeProvider _clock;
     private readonly EngineLog _log;
-    private readonly StoredFile? _file;
+    private readonly JsonDataFile<HistoryFileContent>? _file;
     private GameTotals _folded = GameTotals.None;
     private bool _unwritten;
 
@@ -61,12 +59,11 @@ public sealed class GameHistory
         _clock = clock ?? TimeProvider.System;
         _log = log;
         if (folder == null) return;
-        _file = new StoredFile(Path.Combine(folder, FileName), "History file", "games are", MaxBytes, log, _clock);
-        AtomicFile.DeleteLeftovers(_file.FilePath);
+        _file = new JsonDataFile<HistoryFileContent>(Path.Combine(folder, FileName), "History file", "games are", MaxBytes, Form, log, _clock);
         Load();
     }
 
-    public string? FilePath => _file?.FilePath;
+    public string? FilePath => _file?.File.FilePath;
 
     /// <summary>The games kept whole, oldest first.</summary>
     public IReadOnlyList<PlayedGame> Games => _games;
@@ -142,7 +139,7 @@ public sealed class GameHistory
     private void Save()
     {
         if (_file == null) return;
-        _unwritten = !_file.Write(Serialize());
+        _unwritten = !_file.Write(Content());
         ExitWrites.AfterWrite(!_unwritten, Flush);
     }
 
@@ -155,54 +152,29 @@ public sealed class GameHistory
 
     private void Load()
     {
-        var content = _file!.Read();
-        if (content.Bytes is not { } bytes)
-        {
-            if (content.Problem is { } unreadable) _file.KeepAside(unreadable, "no games");
-            return;
-        }
+        var reading = _file!.Load(_ => "no games");
+        if (!reading.IsGood || reading.Content is not { Folded: { } folded, Games: { } kept, Best: { } best }) return;
         var leftOut = new Reading();
-        try
-        {
-            using var document = JsonDocument.Parse(bytes, ReaderOptions);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object");
-            var totals = ReadTotals(Member(root, "folded", JsonValueKind.Object), leftOut);
-            var games = ReadGames(Member(root, "games", JsonValueKind.Array), leftOut);
-            var best = ReadGames(Member(root, "best", JsonValueKind.Array), leftOut);
-            var pastKept = Math.Max(0, games.Count - KeptGames);
-            foreach (var game in games.Take(pastKept)) totals = totals.With(game);
-            _folded = totals;
-            _games.AddRange(games.Skip(pastKept));
-            _best.AddRange(best);
-            SortBest();
-            leftOut.Log(_log, _file.FilePath, pastKept);
-        }
-        // Invalid UTF-16 escapes surface as InvalidOperationException rather than JsonException.
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            _file.KeepAside($"cannot be read ({e.Message})", "no games");
-        }
+        var totals = leftOut.Totals(folded);
+        var games = leftOut.Games(kept);
+        var pastKept = Math.Max(0, games.Count - KeptGames);
+        foreach (var game in games.Take(pastKept)) totals = totals.With(game);
+        _folded = totals;
+        _games.AddRange(games.Skip(pastKept));
+        _best.AddRange(leftOut.Games(best));
+        SortBest();
+        leftOut.Log(_log, _file.File.FilePath, pastKept);
     }
 
-    private static JsonElement Member(JsonElement root, string name, JsonValueKind kind) =>
-        root.TryGetProperty(name, out var member) && member.ValueKind == kind ? member : throw new JsonException($"the file has no \"{name}\" {kind.ToString().ToLowerInvariant()}");
-
-    /// <summary>The totals; one that is missing or cannot be comes to 0, the sums bounded by what the count of games can reach.</summary>
-    private static GameTotals ReadTotals(JsonElement folded, Reading leftOut)
+    /// <summary>A file without its three parts is refused whole; a figure no game can have is left out when it is read.</summary>
+    private static IReadOnlyList<string> Problems(HistoryFileContent? content)
     {
-        var games = leftOut.Total(folded, "games", int.MaxValue);
-        return new GameTotals((int)games, leftOut.Total(folded, "score", games * GameLimits.MaxScore), leftOut.Total(folded, "lines", games * GameLimits.MaxLines),
-            leftOut.Seconds(folded, games * GameLimits.MaxSeconds), (int)leftOut.Total(folded, "bestScore", GameLimits.MaxScore),
-            (int)leftOut.Total(folded, "bestCombo", GameLimits.MaxMoves));
-    }
-
-    private static List<PlayedGame> ReadGames(JsonElement games, Reading leftOut)
-    {
-        var list = new List<PlayedGame>();
-        foreach (var game in games.EnumerateArray())
-            if (leftOut.Game(game) is { } played) list.Add(played);
-        return list;
+        if (content == null) return ["cannot be read (the file holds no object)"];
+        var problems = new List<string>();
+        if (content.Folded == null) problems.Add("cannot be read (the file has no \"folded\" object)");
+        if (content.Games == null) problems.Add("cannot be read (the file has no \"games\" array)");
+        if (content.Best == null) problems.Add("cannot be read (the file has no \"best\" array)");
+        return problems;
     }
 
     /// <summary>What a reading left out, named by field for its one logged line.</summary>
@@ -212,55 +184,66 @@ public sealed class GameHistory
         private readonly SortedSet<string> _totals = new(StringComparer.Ordinal);
         private int _games;
 
-        /// <summary>The game, or none when one of its figures is missing or no game can have it.</summary>
-        public PlayedGame? Game(JsonElement game)
+        public List<PlayedGame> Games(PlayedGameList entries)
         {
-            var bad = game.ValueKind != JsonValueKind.Object ? "game" : FirstBadField(game);
-            if (bad == null && StoredDate.TryRead(game.GetProperty("date").GetString(), out var date))
-                return new PlayedGame(game.GetProperty("score").GetInt32(), game.GetProperty("lines").GetInt32(), game.GetProperty("bestCombo").GetInt32(),
-                    game.GetProperty("moves").GetInt32(), game.GetProperty("seconds").GetDouble(), date);
+            var games = new List<PlayedGame>();
+            foreach (var entry in entries)
+                if (Game(entry) is { } game) games.Add(game);
+            return games;
+        }
+
+        /// <summary>The totals; one that is missing or cannot be comes to 0, the sums bounded by what the count of games can reach.</summary>
+        public GameTotals Totals(HistoryTotals folded)
+        {
+            var games = Total(folded.Games, "games", int.MaxValue);
+            return new GameTotals((int)games, Total(folded.Score, "score", games * GameLimits.MaxScore), Total(folded.Lines, "lines", games * GameLimits.MaxLines),
+                Seconds(folded.Seconds, games * GameLimits.MaxSeconds), (int)Total(folded.BestScore, "bestScore", GameLimits.MaxScore),
+                (int)Total(folded.BestCombo, "bestCombo", GameLimits.MaxMoves));
+        }
+
+        /// <summary>The game, or none when one of its figures is missing or no game can have it.</summary>
+        private PlayedGame? Game(PlayedGameEntry? game)
+        {
+            var bad = game == null ? "game" : FirstBadField(game);
+            if (bad == null && StoredDate.TryRead(game!.Date.Text, out var date))
+            {
+                game.Seconds.TryReal(out var seconds);
+                return new PlayedGame(Whole(game.Score), Whole(game.Lines), Whole(game.BestCombo), Whole(game.Moves), seconds, date);
+            }
             _games++;
             _gameFields.Add(bad ?? "date");
             return null;
         }
 
-        private static string? FirstBadField(JsonElement game)
+        private static int Whole(StoredNumber number) => number.TryInt(out var value) ? value : 0;
+
+        private static string? FirstBadField(PlayedGameEntry game)
         {
-            if (!WholeIn(game, "score", GameLimits.MaxScore, out _)) return "score";
-            if (!WholeIn(game, "lines", GameLimits.MaxLines, out _)) return "lines";
-            if (!WholeIn(game, "moves", GameLimits.MaxMoves, out _)) return "moves";
-            if (!WholeIn(game, "bestCombo", GameLimits.MaxMoves, out _)) return "bestCombo";
-            if (!SecondsIn(game, GameLimits.MaxSeconds, out _)) return "seconds";
-            return game.TryGetProperty("date", out var date) && date.ValueKind == JsonValueKind.String ? null : "date";
+            if (!WholeIn(game.Score, GameLimits.MaxScore, out _)) return "score";
+            if (!WholeIn(game.Lines, GameLimits.MaxLines, out _)) return "lines";
+            if (!WholeIn(game.Moves, GameLimits.MaxMoves, out _)) return "moves";
+            if (!WholeIn(game.BestCombo, GameLimits.MaxMoves, out _)) return "bestCombo";
+            if (!SecondsIn(game.Seconds, GameLimits.MaxSeconds, out _)) return "seconds";
+            return game.Date.Text == null ? "date" : null;
         }
 
-        public long Total(JsonElement totals, string name, long max)
+        private long Total(StoredNumber number, string name, long max)
         {
-            if (WholeIn(totals, name, max, out var value)) return value;
+            if (WholeIn(number, max, out var value)) return value;
             _totals.Add(name);
             return 0;
         }
 
-        public double Seconds(JsonElement totals, double max)
+        private double Seconds(StoredNumber number, double max)
         {
-            if (SecondsIn(totals, max, out var value)) return value;
+            if (SecondsIn(number, max, out var value)) return value;
             _totals.Add("seconds");
             return 0;
         }
 
-        private static bool WholeIn(JsonElement element, string name, long max, out long value)
-        {
-            value = 0;
-            return element.TryGetProperty(name, out var number) && number.ValueKind == JsonValueKind.Number && number.TryGetInt64(out value)
-                && value >= 0 && value <= max;
-        }
+        private static bool WholeIn(StoredNumber number, long max, out long value) => number.TryWhole(0, max, out value);
 
-        private static bool SecondsIn(JsonElement element, double max, out double value)
-        {
-            value = 0;
-            return element.TryGetProperty("seconds", out var number) && number.ValueKind == JsonValueKind.Number && number.TryGetDouble(out value)
-                && value >= 0 && value <= max;
-        }
+        private static bool SecondsIn(StoredNumber number, double max, out double value) => number.TryReal(out value) && value >= 0 && value <= max;
 
         public void Log(EngineLog log, string path, int folded)
         {
@@ -274,41 +257,29 @@ public sealed class GameHistory
         private static string Names(IEnumerable<string> names) => string.Join(", ", names.Select(name => $"\"{name}\""));
     }
 
-    private byte[] Serialize()
-    {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            writer.WriteStartObject("folded");
-            writer.WriteNumber("games", _folded.Games);
-            writer.WriteNumber("score", _folded.Score);
-            writer.WriteNumber("lines", _folded.Lines);
-            writer.WriteNumber("seconds", Math.Round(_folded.Seconds, 1));
-            writer.WriteNumber("bestScore", _folded.BestScore);
-            writer.WriteNumber("bestCombo", _folded.BestCombo);
-            writer.WriteEndObject();
-            WriteGames(writer, "games", _games);
-            WriteGames(writer, "best", _best);
-            writer.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
-    }
+    private HistoryFileContent Content() => new(
+        new HistoryTotals(StoredNumber.Of(_folded.Games), StoredNumber.Of(_folded.Score), StoredNumber.Of(_folded.Lines), StoredNumber.Of(Math.Round(_folded.Seconds, 1)),
+            StoredNumber.Of(_folded.BestScore), StoredNumber.Of(_folded.BestCombo)),
+        Entries(_games), Entries(_best));
 
-    private static void WriteGames(Utf8JsonWriter writer, string name, List<PlayedGame> games)
+    private static PlayedGameList Entries(List<PlayedGame> games)
     {
-        writer.WriteStartArray(name);
+        var entries = new PlayedGameList();
         foreach (var game in games)
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("score", game.Score);
-            writer.WriteNumber("lines", game.Lines);
-            writer.WriteNumber("bestCombo", game.BestCombo);
-            writer.WriteNumber("moves", game.Moves);
-            writer.WriteNumber("seconds", game.Seconds);
-            writer.WriteString("date", StoredDate.Write(game.Date));
-            writer.WriteEndObject();
-        }
-        writer.WriteEndArray();
+            entries.Add(new PlayedGameEntry(StoredNumber.Of(game.Score), StoredNumber.Of(game.Lines), StoredNumber.Of(game.BestCombo),
+                StoredNumber.Of(game.Moves), StoredNumber.Of(game.Seconds), StoredDate.Write(game.Date)));
+        return entries;
     }
 }
+
+/// <summary>The history file: the totals of the games folded, the games kept whole, oldest first, and the best.</summary>
+public sealed record HistoryFileContent(HistoryTotals? Folded, PlayedGameList? Games, PlayedGameList? Best);
+
+public sealed record HistoryTotals(StoredNumber Games, StoredNumber Score, StoredNumber Lines, StoredNumber Seconds, StoredNumber BestScore, StoredNumber BestCombo);
+
+/// <summary>A game as the history file holds it.</summary>
+public sealed record PlayedGameEntry(StoredNumber Score, StoredNumber Lines, StoredNumber BestCombo, StoredNumber Moves, StoredNumber Seconds, StoredText Date);
+
+/// <summary>The games of the history file; an item that is no game reads as null and is left out.</summary>
+[JsonConverter(typeof(StoredListConverter<PlayedGameList, PlayedGameEntry>))]
+public sealed class PlayedGameList : List<PlayedGameEntry?>;

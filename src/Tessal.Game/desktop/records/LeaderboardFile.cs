@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Text.Json;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Game.Game;
@@ -24,14 +22,13 @@ public sealed class LeaderboardFile
     /// <summary>A larger file is not read: a hundred records on each of many boards stay far below it.</summary>
     public const long MaxBytes = 4 * 1024 * 1024;
 
-    // A file we wrote never repeats a name; one that does was edited or damaged and is kept aside whole.
-    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    internal static readonly DataForm<Dictionary<string, List<LeaderboardEntry?>>> Form =
+        new(RecordsJson.Stored.DictionaryStringListLeaderboardEntry, Problems, "cannot be read", endsWithNewLine: false);
 
     private readonly Dictionary<string, List<StoredRecord>> _boards = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly TimeProvider _clock;
-    private readonly StoredFile? _file;
+    private readonly JsonDataFile<Dictionary<string, List<LeaderboardEntry?>>>? _file;
     private bool _unwritten;
     private bool _leftOutLogged;
 
@@ -43,13 +40,12 @@ public sealed class LeaderboardFile
         _clock = clock ?? TimeProvider.System;
         if (folder != null)
         {
-            _file = new StoredFile(Path.Combine(folder, FileName), "Leaderboard file", "records are", MaxBytes, log, _clock);
-            AtomicFile.DeleteLeftovers(_file.FilePath);
+            _file = new JsonDataFile<Dictionary<string, List<LeaderboardEntry?>>>(Path.Combine(folder, FileName), "Leaderboard file", "records are", MaxBytes, Form, log, _clock);
         }
         JoinRecordsOnDisk();
     }
 
-    public string? FilePath => _file?.FilePath;
+    public string? FilePath => _file?.File.FilePath;
 
     public int? BestScore(string board) => _boards.TryGetValue(board, out var records) ? records.Max(r => r.Score) : null;
 
@@ -93,31 +89,16 @@ public sealed class LeaderboardFile
     /// <summary>Adds the records on disk that memory lacks, in date order; a bad file is kept aside.</summary>
     private void JoinRecordsOnDisk()
     {
-        if (_file == null || _file.BadFileInPlace) return;
-        var content = _file.Read();
-        if (content.Bytes is not { } bytes)
-        {
-            if (content.Problem is { } unreadable) _file.KeepAside(unreadable, KeptInMemory());
-            return;
-        }
-        Dictionary<string, List<StoredRecord>> stored;
-        int leftOut;
-        try
-        {
-            stored = Parse(bytes, out leftOut);
-        }
-        // Invalid UTF-16 escapes in names surface as InvalidOperationException rather than JsonException.
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            _file.KeepAside($"cannot be read ({e.Message})", KeptInMemory());
-            return;
-        }
+        if (_file == null || _file.File.BadFileInPlace) return;
+        var reading = _file.Load(_ => KeptInMemory());
+        if (!reading.IsGood || reading.Content is not { } content) return;
+        var stored = Boards(content, out var leftOut);
         if (leftOut > 0 && !_leftOutLogged)
         {
             _leftOutLogged = true;
             // The next upload writes the file without them.
             _unwritten = true;
-            _log.Error($"Leaderboard file '{_file.FilePath}' has {leftOut} record(s) with a score below 1 or a date that cannot be read; they are left out.");
+            _log.Error($"Leaderboard file '{_file.File.FilePath}' has {leftOut} record(s) with a score below 1 or a date that cannot be read; they are left out.");
         }
         foreach (var (board, records) in stored)
         {
@@ -134,31 +115,35 @@ public sealed class LeaderboardFile
 
     private string KeptInMemory() => _boards.Count == 0 ? "no records" : "the records of this session";
 
-    /// <summary>
-    /// The boards of a file; a file of another shape is refused whole, while a record whose score or
-    /// date makes no sense is only counted in <paramref name="leftOut"/>.
-    /// </summary>
-    private static Dictionary<string, List<StoredRecord>> Parse(byte[] bytes, out int leftOut)
+    /// <summary>A file of another shape is refused whole; a record whose score or date makes no sense is only left out.</summary>
+    private static IReadOnlyList<string> Problems(Dictionary<string, List<LeaderboardEntry?>>? boards)
+    {
+        if (boards == null) return ["cannot be read (the file holds no object of boards)"];
+        var problems = new List<string>();
+        foreach (var (board, records) in boards)
+        {
+            if (records.Count == 0) problems.Add($"cannot be read (board \"{board}\" has no list of records)");
+            else if (records.Any(record => record is not { Date: not null } || !record.Score.TryInt(out _)))
+                problems.Add($"cannot be read (board \"{board}\" has a record without a whole score and a date)");
+        }
+        return problems;
+    }
+
+    /// <summary>The boards of a file that passed its check, without the records that make no sense, counted in <paramref name="leftOut"/>.</summary>
+    private static Dictionary<string, List<StoredRecord>> Boards(Dictionary<string, List<LeaderboardEntry?>> content, out int leftOut)
     {
         leftOut = 0;
-        using var document = JsonDocument.Parse(bytes, ReaderOptions);
-        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object of boards");
         var boards = new Dictionary<string, List<StoredRecord>>(StringComparer.Ordinal);
-        foreach (var board in document.RootElement.EnumerateObject())
+        foreach (var (board, entries) in content)
         {
-            if (board.Value.ValueKind != JsonValueKind.Array || board.Value.GetArrayLength() == 0)
-                throw new JsonException($"board \"{board.Name}\" has no list of records");
             var records = new List<StoredRecord>();
-            foreach (var record in board.Value.EnumerateArray())
+            foreach (var entry in entries)
             {
-                if (record.ValueKind != JsonValueKind.Object
-                    || !record.TryGetProperty("score", out var score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt32(out var points)
-                    || !record.TryGetProperty("date", out var date) || date.ValueKind != JsonValueKind.String)
-                    throw new JsonException($"board \"{board.Name}\" has a record without a whole score and a date");
-                if (points >= 1 && StoredDate.TryRead(date.GetString()!, out var when)) records.Add(new StoredRecord(points, when));
+                entry!.Score.TryInt(out var points);
+                if (points >= 1 && StoredDate.TryRead(entry.Date, out var when)) records.Add(new StoredRecord(points, when));
                 else leftOut++;
             }
-            if (records.Count > 0) boards[board.Name] = records;
+            if (records.Count > 0) boards[board] = records;
         }
         return boards;
     }
@@ -172,33 +157,21 @@ public sealed class LeaderboardFile
     private void Save()
     {
         if (_file == null) return;
-        _unwritten = !_file.Write(Serialize());
+        _unwritten = !_file.Write(Content());
         ExitWrites.AfterWrite(!_unwritten, Flush);
     }
 
-    private byte[] Serialize()
+    private Dictionary<string, List<LeaderboardEntry?>> Content()
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            foreach (var (board, records) in _boards)
-            {
-                writer.WriteStartArray(board);
-                foreach (var record in records)
-                {
-                    writer.WriteStartObject();
-                    writer.WriteNumber("score", record.Score);
-                    writer.WriteString("date", StoredDate.Write(record.Date));
-                    writer.WriteEndObject();
-                }
-                writer.WriteEndArray();
-            }
-            writer.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
+        var content = new Dictionary<string, List<LeaderboardEntry?>>(StringComparer.Ordinal);
+        foreach (var (board, records) in _boards)
+            content[board] = records.Select(r => (LeaderboardEntry?)new LeaderboardEntry(StoredNumber.Of(r.Score), StoredDate.Write(r.Date))).ToList();
+        return content;
     }
 
     /// <summary>A record as the file holds it, the date to the second.</summary>
     private sealed record StoredRecord(int Score, DateTime Date);
 }
+
+/// <summary>A record as the leaderboard file holds it.</summary>
+public sealed record LeaderboardEntry(StoredNumber Score, string? Date);

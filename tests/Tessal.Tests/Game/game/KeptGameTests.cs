@@ -59,10 +59,9 @@ public sealed class KeptGameTests : IDisposable
     /// <summary>What the game shows, plays on with and has counted, the clocks apart, which run on between two looks.</summary>
     private static string Shown(GameFixture f)
     {
-        var file = new StoredGameFile(null, new EngineLog());
         var game = StoredGame.Of(f.Game);
         game = game with { AdvertSecondsLeft = 0, Tally = game.Tally with { Seconds = 0 } };
-        return System.Text.Encoding.UTF8.GetString(file.Serialize(game)) + $" hammers {f.Game.table.btnHammer.Count} refreshes {f.Game.table.btnRefresh.Count} best {f.Game.table.scoreBest}";
+        return System.Text.Encoding.UTF8.GetString(StoredGameFile.Serialize(game)) + $" hammers {f.Game.table.btnHammer.Count} refreshes {f.Game.table.btnRefresh.Count} best {f.Game.table.scoreBest}";
     }
 
     /// <summary>
@@ -147,10 +146,9 @@ public sealed class KeptGameTests : IDisposable
         var stored = StoredGameFile.Parse(GameFileBytes(), out var problem);
 
         Assert.Null(problem);
-        var file = new StoredGameFile(null, new EngineLog());
         Assert.Equal(
-            System.Text.Encoding.UTF8.GetString(file.Serialize(StoredGame.Of(f.Game) with { AdvertSecondsLeft = 0 })),
-            System.Text.Encoding.UTF8.GetString(file.Serialize(stored! with { AdvertSecondsLeft = 0 })));
+            System.Text.Encoding.UTF8.GetString(StoredGameFile.Serialize(StoredGame.Of(f.Game) with { AdvertSecondsLeft = 0 })),
+            System.Text.Encoding.UTF8.GetString(StoredGameFile.Serialize(stored! with { AdvertSecondsLeft = 0 })));
     }
 
     [Fact]
