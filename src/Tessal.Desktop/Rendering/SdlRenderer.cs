@@ -65,7 +65,8 @@ internal sealed unsafe class SdlRenderer : IRenderer, IKeptFrame
     /// <summary>Whether the kept frame is there at the canvas's size with what it held; made anew, it holds nothing yet.</summary>
     private bool KeepFrame((int Width, int Height) size)
     {
-        if (_frameRefused) return false;
+        // A window with no pixels (minimised, on some systems) has nothing to keep; it is not a refusal.
+        if (_frameRefused || size.Width <= 0 || size.Height <= 0) return false;
         if (_frame != null && size == _keptSize) return true;
         if (_frame != null) SDL_DestroyTexture(_frame);
         _frame = SDL_CreateTexture(WindowCanvas.Renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, size.Width, size.Height);
