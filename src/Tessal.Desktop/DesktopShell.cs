@@ -108,7 +108,7 @@ internal sealed unsafe class DesktopShell
             // Labels measure again once the measurer changes.
             engine.TextMeasurer = text;
             session.Attach(engine, () => audio.IsReady);
-            var loop = new FrameLoop(engine, new SdlRenderer(text), frameWindow, window, session, () => stopSignals.Asked)
+            var loop = new FrameLoop(engine, new SdlRenderer(text, _log), frameWindow, window, session, () => stopSignals.Asked)
             {
                 FirstRest = ReturnStartUpMemory,
                 FirstFrameShown = Environment.GetEnvironmentVariable(FirstFrameProbe) == null ? null : () =>

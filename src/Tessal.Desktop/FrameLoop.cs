@@ -133,6 +133,7 @@ internal sealed class FrameLoop
 
             _session.Step(deltaTime);
 
+            _presenter.WindowChanged = windowChanged;
             _presenter.MustDraw = windowChanged || _session.ShotsPending;
             _engine.Frame(deltaTime, rested);
             rested = 0;
@@ -204,12 +205,15 @@ internal sealed class FrameLoop
         private readonly DrawListSnapshot _shown = new();
 
         public bool MustDraw { get; set; }
+        /// <summary>What the window showed is not to be counted on: a renderer that keeps its frame draws it whole.</summary>
+        public bool WindowChanged { get; set; }
         public bool Drew { get; private set; }
 
         public void Render(DrawList list)
         {
             Drew = MustDraw || !_shown.Matches(list);
             if (!Drew) return;
+            if (WindowChanged && window is IKeptFrame kept) kept.RedrawWhole();
             window.Render(list);
             _shown.Remember(list);
         }

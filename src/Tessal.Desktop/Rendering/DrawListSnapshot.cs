@@ -11,6 +11,9 @@ internal sealed class DrawListSnapshot
     private DrawCommand[] _items = new DrawCommand[256];
     private int _count = -1;
 
+    /// <summary>The commands remembered; none before the first <see cref="Remember"/>.</summary>
+    public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Math.Max(0, _count));
+
     /// <summary>Whether <paramref name="list"/> would draw what the remembered list drew; never before the first <see cref="Remember"/>.</summary>
     public bool Matches(DrawList list)
     {
@@ -31,7 +34,7 @@ internal sealed class DrawListSnapshot
         _count = items.Length;
     }
 
-    private static bool SamePixels(in DrawCommand a, in DrawCommand b) =>
+    public static bool SamePixels(in DrawCommand a, in DrawCommand b) =>
         a.Kind == b.Kind && a.Center == b.Center && a.Size == b.Size && a.Rotation == b.Rotation && a.Color == b.Color
         && ReferenceEquals(a.Picture, b.Picture) && a.FlipX == b.FlipX && a.FlipY == b.FlipY
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.FontSize == b.FontSize && a.Alignment == b.Alignment

@@ -14,26 +14,90 @@ namespace Tessal.Desktop.Rendering;
 /// first time they are drawn, one a level (see <see cref="Mipmaps"/>), each drawn from the level
 /// nearest its size on screen; colours blend premultiplied; clip rectangles become the renderer's clip.
 /// </summary>
-internal sealed unsafe class SdlRenderer : IRenderer
+internal sealed unsafe class SdlRenderer : IRenderer, IKeptFrame
 {
     private static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
     private readonly AtlasText _text;
+    private readonly EngineLog _log;
     private readonly QuadBatch _batch = new(WindowCanvas.Renderer, WindowCanvas.DrawsInSoftware);
+    /// <summary>What the kept frame shows, and at what size.</summary>
+    private readonly DrawListSnapshot _kept = new();
+    private (int Width, int Height) _keptSize;
+    private readonly List<PixelRect> _damage = new();
+    /// <summary>The frame, kept between draws so that only what changed is drawn again; null when the renderer cannot keep one.</summary>
+    private SDL_Texture* _frame;
+    private bool _frameRefused;
+    private bool _wholeAsked = true;
 
-    public SdlRenderer(AtlasText text) => _text = text;
+    public SdlRenderer(AtlasText text, EngineLog log) => (_text, _log) = (text, log);
 
+    public void RedrawWhole() => _wholeAsked = true;
+
+    /// <summary>
+    /// Draws into the kept frame what changed since the last list, the whole of it when that is most of it,
+    /// and copies the frame to the window, which then holds the whole picture to present or read.
+    /// </summary>
     public void Render(DrawList list)
     {
         UploadedPicture.ReleaseAbandoned();
         var renderer = WindowCanvas.Renderer;
-        SDL_SetRenderClipRect(renderer, null);
+        var size = (WindowCanvas.Width, WindowCanvas.Height);
+        var canvas = new PixelRect(0, 0, size.Width, size.Height);
+        var kept = KeepFrame(size);
+        if (!kept || _wholeAsked || !DrawDamage.Find(_kept.Items, _keptSize, list.Items, size, _damage))
+        {
+            _damage.Clear();
+            _damage.Add(canvas);
+        }
+        if (_frame != null) SDL_SetRenderTarget(renderer, _frame);
+        foreach (var area in _damage) Draw(list, area, canvas);
+        if (_frame != null)
+        {
+            SDL_SetRenderTarget(renderer, null);
+            SDL_SetRenderClipRect(renderer, null);
+            SDL_RenderTexture(renderer, _frame, null, null);
+        }
+        _kept.Remember(list);
+        _keptSize = size;
+        _wholeAsked = false;
+    }
+
+    /// <summary>Whether the kept frame is there at the canvas's size with what it held; made anew, it holds nothing yet.</summary>
+    private bool KeepFrame((int Width, int Height) size)
+    {
+        // A window with no pixels (minimised, on some systems) has nothing to keep; it is not a refusal.
+        if (_frameRefused || size.Width <= 0 || size.Height <= 0) return false;
+        if (_frame != null && size == _keptSize) return true;
+        if (_frame != null) SDL_DestroyTexture(_frame);
+        _frame = SDL_CreateTexture(WindowCanvas.Renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, size.Width, size.Height);
+        if (_frame == null)
+        {
+            _frameRefused = true;
+            _log.Info($"renderer: no frame can be kept ({SDL_GetError()}); every frame is drawn whole");
+            return false;
+        }
+        // Copied to the window pixel for pixel, as it is.
+        SDL_SetTextureBlendMode(_frame, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        SDL_SetTextureScaleMode(_frame, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+        return false;
+    }
+
+    /// <summary>Draws <paramref name="area"/> afresh: black, then every command that reaches into it, clipped to it.</summary>
+    private void Draw(DrawList list, PixelRect area, PixelRect canvas)
+    {
+        var renderer = WindowCanvas.Renderer;
+        Clip(area);
+        var fill = new SDL_FRect { x = area.Left, y = area.Top, w = area.Width, h = area.Height };
+        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
         SDL_SetRenderDrawColor(renderer, 0, 0, 0, 255);
-        SDL_RenderClear(renderer);
+        SDL_RenderFillRect(renderer, &fill);
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
-        Rect2? clipped = null;
+        var clipped = area;
         foreach (ref readonly var command in list.Items)
         {
-            Rect2? wanted = command.Clipped ? command.Clip : null;
+            if (DrawDamage.Bounds(command, canvas).Intersect(area).IsEmpty) continue;
+            var wanted = command.Clipped ? area.Intersect(PixelRect.Covering(command.Clip, canvas.Height)) : area;
+            if (wanted.IsEmpty) continue;
             if (wanted != clipped)
             {
                 _batch.Flush();
@@ -54,22 +118,11 @@ internal sealed unsafe class SdlRenderer : IRenderer
             }
         }
         _batch.Flush();
-        if (clipped != null) Clip(null);
     }
 
-    private static void Clip(Rect2? clip)
+    private static void Clip(PixelRect area)
     {
-        if (clip is not { } area)
-        {
-            SDL_SetRenderClipRect(WindowCanvas.Renderer, null);
-            return;
-        }
-        var height = WindowCanvas.Height;
-        var left = (int)MathF.Floor(area.xMin);
-        var right = (int)MathF.Ceiling(area.xMax);
-        var top = (int)MathF.Floor(height - area.yMax);
-        var bottom = (int)MathF.Ceiling(height - area.yMin);
-        var rect = new SDL_Rect { x = left, y = top, w = Math.Max(0, right - left), h = Math.Max(0, bottom - top) };
+        var rect = new SDL_Rect { x = area.Left, y = area.Top, w = area.Width, h = area.Height };
         SDL_SetRenderClipRect(WindowCanvas.Renderer, &rect);
     }
 

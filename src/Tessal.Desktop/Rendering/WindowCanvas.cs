@@ -56,7 +56,10 @@ internal static unsafe class WindowCanvas
     public static void Update()
     {
         int pixelWidth, pixelHeight, pointWidth, pointHeight;
-        if (!SDL_GetRenderOutputSize(Renderer, &pixelWidth, &pixelHeight) || !SDL_GetWindowSize(Window, &pointWidth, &pointHeight)) return;
+        if (!SDL_GetRenderOutputSize(Renderer, &pixelWidth, &pixelHeight)) return;
+        // A renderer of a picture of its own has no window: its points are its pixels.
+        if (Window == null) pointWidth = pixelWidth;
+        else if (!SDL_GetWindowSize(Window, &pointWidth, &pointHeight)) return;
         Mapping = CanvasMapping.Of(pixelWidth, pixelHeight, pointWidth);
     }
 }
