@@ -19,8 +19,8 @@ public sealed class UnixSystemTests : IDisposable
         if (Directory.Exists(parent)) Directory.Delete(parent, recursive: true);
     }
 
-    private static GameEngine Engine(string? dataFolder, ISettingsStore? settings = null) =>
-        new(new EngineOptions { DataFolder = dataFolder, Settings = settings ?? new MemorySettingsStore() });
+    private static GameEngine Engine(string dataFolder) =>
+        new(new EngineOptions { DataFolder = dataFolder, Settings = new MemorySettingsStore() });
 
     private string AnalyticsPath => Path.Combine(_folder, AnalyticsFile.FileName);
 
