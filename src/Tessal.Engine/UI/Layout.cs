@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 
@@ -120,6 +121,9 @@ public sealed class Camera : Component
         if (Engine.MainCamera == this) Engine.MainCamera = null;
     }
 
+    // A camera maps between the screen and its world; this one shows the world at the screen's own pixels.
+    [SuppressMessage("Performance", "CA1822", Justification = "The mapping is the camera's, whichever it is.")]
     public Vec3 ScreenToWorldPoint(Vec3 screen) => screen;
+    [SuppressMessage("Performance", "CA1822", Justification = "The mapping is the camera's, whichever it is.")]
     public Vec3 WorldToScreenPoint(Vec3 world) => world;
 }

@@ -9,7 +9,7 @@ public delegate void VoidDelegate(SelectionEvent eventData);
 /// <summary>Told of clicks on the nodes it was registered on; tells them apart by the node.</summary>
 public interface IOnClickListener
 {
-    void OnClick(ViewNode go);
+    void OnClick(ViewNode node);
 }
 
 /// <summary>

@@ -19,7 +19,7 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
     /// <summary>A game abandoned below this score is neither reported as ended nor followed by an advert.</summary>
     public const int ReportedScore = 30;
 
-    public static TessalPauseDlg? _dlg;
+    public static TessalPauseDlg? _dlg { get; private set; }
 
     public Toggle btnSound = null!;
     public Button btnSettings = null!;
