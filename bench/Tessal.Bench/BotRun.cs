@@ -36,7 +36,7 @@ internal static class BotRun
         {
             result = bot.Play(games);
         }
-        catch (GameBotFailure failure)
+        catch (GameBotFailureException failure)
         {
             Console.Error.WriteLine(failure.Message);
             return 1;

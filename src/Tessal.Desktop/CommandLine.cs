@@ -2,18 +2,6 @@ using System.Globalization;
 
 namespace Tessal.Desktop;
 
-/// <summary>What the command line asked for. Null members were not given.</summary>
-public sealed record LaunchOptions
-{
-    public bool ShowHelp { get; init; }
-    public bool ShowVersion { get; init; }
-    public string? DataDirectory { get; init; }
-    public (int Width, int Height)? WindowSize { get; init; }
-    public int? Seed { get; init; }
-    public string? ScriptPath { get; init; }
-    public string? ScreenshotPath { get; init; }
-}
-
 /// <summary>Either the options or a message saying what is wrong with the arguments.</summary>
 public readonly record struct CommandLineResult(LaunchOptions? Options, string? Error);
 

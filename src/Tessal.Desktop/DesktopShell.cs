@@ -35,6 +35,10 @@ internal sealed unsafe class DesktopShell
         _log = log;
     }
 
+#pragma warning disable RS0030 // Start-up joins its loads where they meet: the main thread, which SDL and the frame loop stay on, cannot await.
+    private static T Join<T>(Task<T> load) => load.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+
     public int Run()
     {
         using var stopSignals = new StopSignals();
@@ -56,7 +60,7 @@ internal sealed unsafe class DesktopShell
         {
             ISettingsStore settings = _dataFolder == null ? new MemorySettingsStore()
                 : new FileSettingsStore(Path.Combine(_dataFolder, FileSettingsStore.DefaultFileName), _log, neverLowered: GameHost.SettingsNeverLowered);
-            var audio = audioDevice.GetAwaiter().GetResult();
+            var audio = Join(audioDevice);
             return (settings, audio, engine: GameHost.Start(new EngineOptions
             {
                 Settings = settings,
@@ -85,19 +89,19 @@ internal sealed unsafe class DesktopShell
             return 1;
         }
         SDL_SetWindowTitle(nativeWindow, "Tessal");
-        WindowIcon.Set(nativeWindow, icon.Result);
+        WindowIcon.Set(nativeWindow, Join(icon));
         SDL_SetWindowMinimumSize(nativeWindow, CommandLine.MinimumWidth, CommandLine.MinimumHeight);
         window.Place(_options.WindowSize);
 
         var frameWindow = new SdlFrameWindow();
         var session = new ScriptSession(_script, frameWindow) { Log = _log };
-        var text = AtlasText.Load(_log, font.Result);
+        var text = AtlasText.Load(_log, Join(font));
         ISettingsStore? settings = null;
         SdlAudioDevice? audio = null;
         GameEngine? engine = null;
         try
         {
-            (settings, audio, engine) = scene.GetAwaiter().GetResult();
+            (settings, audio, engine) = Join(scene);
             // The server is gone: nothing can be drawn or closed any more, but the files can still be written.
             X11Display.WhenLost(() =>
             {

@@ -12,7 +12,7 @@ public static class MessageText
 {
     /// <summary>The most characters a piece of quoted text takes in a message, the cut mark included.</summary>
     public const int MaximumLength = 80;
-    private const string CutMark = "…";
+    private const char CutMark = '…';
 
     /// <summary>The text in double quotes, made printable.</summary>
     public static string Quote(string text) => $"\"{Printable(text)}\"";
@@ -26,8 +26,8 @@ public static class MessageText
             var c = text[i];
             var pair = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
             var piece = pair ? text.Substring(i, 2) : Escape(c);
-            // Only the last piece may fill the place the cut mark would take.
-            var room = maximumLength - shown.Length - (i + piece.Length < text.Length ? CutMark.Length : 0);
+            // Only the last piece may fill the one character the cut mark would take.
+            var room = maximumLength - shown.Length - (i + piece.Length < text.Length ? 1 : 0);
             if (piece.Length > room)
             {
                 shown.Append(CutMark);

@@ -42,7 +42,8 @@ internal static unsafe partial class UnixSystem
         }
         finally
         {
-            close(descriptor);
+            // The flush has answered already; a read-only descriptor that fails to close loses nothing.
+            _ = close(descriptor);
         }
     }
 

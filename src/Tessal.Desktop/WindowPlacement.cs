@@ -51,7 +51,7 @@ public static class WindowPlacement
         return Form.Format(new WindowFileContent { X = rect.X, Y = rect.Y, Width = rect.Width, Height = rect.Height, Fullscreen = state.Fullscreen });
     }
 
-    private static IReadOnlyList<string> Problems(WindowFileContent? content)
+    private static List<string> Problems(WindowFileContent? content)
     {
         if (content == null) return ["holds no window"];
         var problems = new List<string>();

@@ -40,7 +40,7 @@ public sealed class GameEngine
         Input = new InputState();
         Routines = new RoutineRunner(this);
         Tweens = new TweenSystem(Random, ReportHookFailure);
-        Messages = new NativeMessageQueue(WantFrame);
+        Messages = new NativeMessageInbox(WantFrame);
         Resources = new ResourceRegistry(Lifecycle);
         Layout = new LayoutSystem();
         Root = new ViewNode(this, "Scene") { KeepAlive = true };
@@ -56,7 +56,7 @@ public sealed class GameEngine
     public EventSystem Events { get; }
     public RoutineRunner Routines { get; }
     public TweenSystem Tweens { get; }
-    public NativeMessageQueue Messages { get; }
+    public NativeMessageInbox Messages { get; }
     public ResourceRegistry Resources { get; }
     public LayoutSystem Layout { get; }
     public ISettingsStore Settings { get; }

@@ -13,7 +13,7 @@ using Tessal.Game.Sound;
 namespace Tessal.Testing;
 
 /// <summary>A fault the bot saw, named by the seed, the game and the move it happened in.</summary>
-public sealed class GameBotFailure(string message) : Exception(message);
+public sealed class GameBotFailureException(string message) : Exception(message);
 
 /// <summary>
 /// What a run of the bot played: whole games, the moves in them (drops and props), their scores, the
@@ -40,7 +40,7 @@ public readonly record struct SceneFootprint(int Nodes, int Tweens, int Channels
 /// tutorial, and goes through the game over dialog into the next game. It keeps its own model of the
 /// board and the score and, after every move, holds the game to it and to the rules every frame must
 /// keep; after every game it checks that nothing built up. Any breach stops the run with a
-/// <see cref="GameBotFailure"/>.
+/// <see cref="GameBotFailureException"/>.
 /// </summary>
 public sealed class GameBot
 {
@@ -595,5 +595,5 @@ public sealed class GameBot
         }
     }
 
-    private GameBotFailure Fail(string what) => new($"seed {_seed}, game {_gameNumber}, move {_move}: {what}");
+    private GameBotFailureException Fail(string what) => new($"seed {_seed}, game {_gameNumber}, move {_move}: {what}");
 }

@@ -38,7 +38,7 @@ internal sealed class Monkey
 
     private readonly int _seed;
     private readonly Random _random;
-    private readonly ISettingsStore _store;
+    private readonly MemorySettingsStore _store;
     private readonly StringBuilder _script = new();
     private readonly List<Vec2> _targets = new();
     private GameFixture _f = null!;
@@ -366,7 +366,7 @@ internal sealed class Monkey
         if (frames) _script.AppendLine("frames 1");
     }
 
-    private Exception Fail(string what)
+    private Xunit.Sdk.XunitException Fail(string what)
     {
         var path = Path.Combine(Path.GetTempPath(), $"tessal-monkey-seed{_seed}.script");
         File.WriteAllText(path, $"{_script}state {path}.json\nquit\n");

@@ -12,6 +12,3 @@ public record struct Rect2(float x, float y, float width, float height)
     public readonly bool Contains(Vec2 p) => p.x >= x && p.x <= x + width && p.y >= y && p.y <= y + height;
     public override readonly string ToString() => FormattableString.Invariant($"({x:0.###}, {y:0.###}, {width:0.###}, {height:0.###})");
 }
-
-/// <summary>One board cell: x runs left to right, y top to bottom.</summary>
-public readonly record struct GridIndex(int x, int y);

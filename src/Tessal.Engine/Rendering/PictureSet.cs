@@ -80,7 +80,7 @@ public sealed class PictureSet
     /// <summary>Paints every picture afresh; each one on its own, so the result does not depend on the threads.</summary>
     public IReadOnlyDictionary<string, Picture> PaintAll() => Paint(_jobs);
 
-    private static IReadOnlyDictionary<string, Picture> Paint(PictureJob[] jobs)
+    private static Dictionary<string, Picture> Paint(PictureJob[] jobs)
     {
         var pictures = new Picture[jobs.Length];
         Parallel.ForEach(Partitioner.Create(0, jobs.Length, 1), range =>
@@ -94,7 +94,7 @@ public sealed class PictureSet
     }
 
     /// <summary>Pictures that can be painted again, so that a renderer holding them can let their pixels go.</summary>
-    private static IReadOnlyDictionary<string, Picture> Repaintable(PictureJob[] jobs, IReadOnlyDictionary<string, Picture> painted)
+    private static Dictionary<string, Picture> Repaintable(PictureJob[] jobs, Dictionary<string, Picture> painted)
     {
         var byPath = new Dictionary<string, Picture>();
         foreach (var job in jobs)

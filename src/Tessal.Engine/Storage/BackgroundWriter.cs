@@ -49,7 +49,9 @@ public sealed class BackgroundWriter
     {
         Task writer;
         lock (s_gate) writer = s_writer;
+#pragma warning disable RS0030 // The process may not end, nor start over the same folder, before the files are written.
         return writer.Wait(bound);
+#pragma warning restore RS0030
     }
 
     private static void WriteAll()

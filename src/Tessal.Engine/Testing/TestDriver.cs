@@ -111,6 +111,7 @@ public sealed class TestDriver
         Find(path) ?? throw new InvalidOperationException($"no node at {path}");
 
     /// <summary>The centre of a node's rectangle in screen pixels.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Tests ask the driver for every screen position.")]
     public Vec2 ScreenCenter(ViewNode node) => node.LocalToWorld(node.LocalRect.center);
 
     public void Click(ViewNode node) => Tap(ScreenCenter(node));

@@ -3,7 +3,7 @@ using Tessal.Engine.Scene;
 
 namespace Tessal.Engine.Tweens;
 
-public enum TweenProperty { WorldPosition, LocalPosition, LocalX, LocalY, Scale, Alpha, Float, Shake }
+public enum TweenProperty { WorldPosition, LocalPosition, LocalX, LocalY, Scale, Alpha, Value, Shake }
 
 /// <summary>A change of one property from its value when the tween starts to a target, with an ease.</summary>
 public sealed class Tween : TweenHandle
@@ -75,7 +75,7 @@ public sealed class Tween : TweenHandle
         TweenProperty.LocalPosition or TweenProperty.LocalX or TweenProperty.LocalY or TweenProperty.Shake => Node.LocalPosition,
         TweenProperty.Scale => Node.LocalScale,
         TweenProperty.Alpha => new Vec3(((IFadable)Target).Alpha, 0),
-        TweenProperty.Float => new Vec3(Getter!(), 0),
+        TweenProperty.Value => new Vec3(Getter!(), 0),
         _ => Vec3.Zero,
     };
 
@@ -102,7 +102,7 @@ public sealed class Tween : TweenHandle
                 break;
             case TweenProperty.Scale: Node.LocalScale = v; break;
             case TweenProperty.Alpha: ((IFadable)Target).Alpha = v.x; break;
-            case TweenProperty.Float: Setter!(v.x); break;
+            case TweenProperty.Value: Setter!(v.x); break;
         }
     }
 

@@ -55,9 +55,9 @@ public sealed class TweenSystem
         Add(new Tween(TweenProperty.Alpha, target, new Vec3(alpha, 0), duration));
 
     /// <summary>A float from <paramref name="getter"/>'s value at the start to <paramref name="to"/>; stops when <paramref name="owner"/> is gone.</summary>
-    public Tween Float(EngineObject owner, Func<float> getter, Action<float> setter, float to, float duration)
+    public Tween Value(EngineObject owner, Func<float> getter, Action<float> setter, float to, float duration)
     {
-        var t = new Tween(TweenProperty.Float, owner, new Vec3(to, 0), duration) { Getter = getter, Setter = setter };
+        var t = new Tween(TweenProperty.Value, owner, new Vec3(to, 0), duration) { Getter = getter, Setter = setter };
         return Add(t);
     }
 

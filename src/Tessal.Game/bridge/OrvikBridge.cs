@@ -14,11 +14,11 @@ public sealed class OrvikBridge : Component, INativeMessageReceiver
 
     public static OrvikBridge Instance { get; private set; } = null!;
 
-    public static Action? HomeResumeCB;
-    public static Action? AdvertRewardNoFill;
-    public static Action? AdvertRewardOkCB;
-    public static Action? AdvertRewardCloseCB;
-    public static Action? AdvertInterstitialOkCB;
+    public static Action? HomeResumeCB { get; set; }
+    public static Action? AdvertRewardNoFill { get; set; }
+    public static Action? AdvertRewardOkCB { get; set; }
+    public static Action? AdvertRewardCloseCB { get; set; }
+    public static Action? AdvertInterstitialOkCB { get; set; }
 
     public OrvikBridgePlatform? plat;
 

@@ -6,17 +6,6 @@ using Tessal.Engine.UI;
 
 namespace Tessal.Game.Framework;
 
-/// <summary>A panel over the game whose buttons the keys reach while it shows: every dialog, and the desktop's own panels.</summary>
-public interface IKeyPanel
-{
-    bool Showing { get; }
-    ViewNode Node { get; }
-    bool IsActiveAndEnabled { get; }
-
-    /// <summary>The button the focus starts on, and that Enter presses before any other key chose one; none means the first in reading order.</summary>
-    ViewNode? FirstFocus => null;
-}
-
 /// <summary>
 /// The keys in dialogs and panels: Tab, Shift+Tab and the arrows move a focus over the buttons of the
 /// topmost showing panel in reading order (top to bottom, then left to right), Enter or Space press the
@@ -247,10 +236,4 @@ public sealed class DialogFocus : Component, IUpdate
         }
         return ring;
     }
-}
-
-/// <summary>Where the framework finds the ring's picture; the game registers a picture there.</summary>
-public static class FocusArt
-{
-    public const string CornerPath = "Art/Hud/FocusCorner";
 }

@@ -6,12 +6,6 @@ namespace Tessal.Game.Framework;
 public delegate void PointDelegate(PointerEvent eventData);
 public delegate void VoidDelegate(SelectionEvent eventData);
 
-/// <summary>Told of clicks on the nodes it was registered on; tells them apart by the node.</summary>
-public interface IOnClickListener
-{
-    void OnClick(ViewNode go);
-}
-
 /// <summary>
 /// The pointer router of a node: one handler per kind of event. It takes every kind, so events stop
 /// here; kinds without a handler are dropped.

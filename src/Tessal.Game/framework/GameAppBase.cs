@@ -14,8 +14,8 @@ namespace Tessal.Game.Framework;
 /// </summary>
 public class GameAppBase : Component, IUpdate, ILateUpdate
 {
-    public static Rgba pressed = new(0.65f, 0.65f, 0.65f, 1.0f);
-    public static Rgba disabled = new(0.85f, 0.85f, 0.85f, 1.0f);
+    public static readonly Rgba pressed = new(0.65f, 0.65f, 0.65f, 1.0f);
+    public static readonly Rgba disabled = new(0.85f, 0.85f, 0.85f, 1.0f);
 
     /// <summary>The screen size in pixels last seen by the size watch; (0, 0) until first activation.</summary>
     public (int width, int height) resolution;

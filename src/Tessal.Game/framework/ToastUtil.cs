@@ -7,7 +7,7 @@ namespace Tessal.Game.Framework;
 public static class ToastUtil
 {
     /// <summary>The toast shown last; it may have gone since.</summary>
-    public static UIToast? current;
+    public static UIToast? current { get; private set; }
 
     /// <summary>A toast with <paramref name="msg"/>; an earlier one is left to run out on its own timer, below this one.</summary>
     public static void show(string? msg)

@@ -17,7 +17,7 @@ public static class CommUtil
         // The tween runs over the share done rather than the number itself: a float cannot hold every
         // int, and large scores would be shown rounded, or past the int range as a negative number.
         var done = 0f;
-        var count = lbl.Engine.Tweens.Float(lbl, () => done, share =>
+        var count = lbl.Engine.Tweens.Value(lbl, () => done, share =>
         {
             done = share;
             lbl.Text = ((long)Math.Floor(start + ((double)last - start) * share)).ToString();

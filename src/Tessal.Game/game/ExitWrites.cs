@@ -40,6 +40,7 @@ public static class ExitWrites
     /// </summary>
     public static bool Run(TimeSpan limit, EngineLog log)
     {
+#pragma warning disable RS0030 // The last writes hold the exit up, for at most the limit.
         return Task.Run(() =>
         {
             // A write still under way may yet fail and ask to be retried.
@@ -49,6 +50,7 @@ public static class ExitWrites
             foreach (var retry in retries) retry();
             WaitForWriter(log);
         }).Wait(limit);
+#pragma warning restore RS0030
     }
 
     private static void WaitForWriter(EngineLog log)

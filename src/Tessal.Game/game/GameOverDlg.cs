@@ -70,9 +70,9 @@ public sealed class GameOverDlg : UIDialog, IOnClickListener
         return true;
     }
 
-    public void OnClick(ViewNode go)
+    public void OnClick(ViewNode node)
     {
-        if (go == btnPlay.Node) OnBtnPlay();
+        if (node == btnPlay.Node) OnBtnPlay();
     }
 
     internal static void ResetClassState() => _dlg = null;

@@ -162,9 +162,9 @@ public sealed class PuzzleProp : Component, IOnClickListener
     }
 
     /// <summary>A tap: the refresh is used or earned; the hammer is only earned this way, it is used by dragging.</summary>
-    public void OnClick(ViewNode go)
+    public void OnClick(ViewNode node)
     {
-        if (game.isOver || go != Node) return;
+        if (game.isOver || node != Node) return;
         if (!isHammer)
         {
             if (_number <= 0) AdvGetRefresh();

@@ -225,8 +225,8 @@ public sealed class PuzzleTable : Component, IOnClickListener
     }
 
     /// <summary>The pause button opens the pause dialog, except in the tutorial and once the game is over; its click sound comes from the click router.</summary>
-    public void OnClick(ViewNode go)
+    public void OnClick(ViewNode node)
     {
-        if (go == btnPause.Node && !InHelp && !game.isOver) TessalPauseDlg.ShowDlg(game);
+        if (node == btnPause.Node && !InHelp && !game.isOver) TessalPauseDlg.ShowDlg(game);
     }
 }

@@ -98,10 +98,10 @@ public sealed class ReviveDlg : UIDialog, IOnClickListener
         return true;
     }
 
-    public void OnClick(ViewNode go)
+    public void OnClick(ViewNode node)
     {
-        if (go == btnPass) OnBtnSkip();
-        else if (go == btnRevive) OnBtnRevive();
+        if (node == btnPass) OnBtnSkip();
+        else if (node == btnRevive) OnBtnRevive();
     }
 
     internal static void ResetClassState() => _dlg = null;

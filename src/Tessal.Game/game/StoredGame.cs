@@ -195,7 +195,7 @@ public sealed class StoredGameFile
     }
 
     /// <summary>Every way the file's game cannot be; the board is checked before the tray that has to fit on it.</summary>
-    private static IReadOnlyList<string> Problems(GameFileContent? content)
+    private static List<string> Problems(GameFileContent? content)
     {
         if (content == null) return ["holds no object of a game"];
         if (!content.Version.TryInt(out var version) || version != Version) return ["holds no game of a version this game knows"];

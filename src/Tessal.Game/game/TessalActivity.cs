@@ -55,9 +55,9 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     public readonly GameTally tally = new();
 
     /// <summary>Seconds between two adverts after placements; the native side gives the real value.</summary>
-    public static float EliminateAdvTime = 90;
+    public static float EliminateAdvTime { get; private set; } = 90;
     /// <summary>Seconds of play left before the next advert after a placement may be shown.</summary>
-    public static float lastEliminate = 90;
+    public static float lastEliminate { get; set; } = 90;
 
     /// <summary>Puts the class-wide advert timer back to its first values (tests start each case clean).</summary>
     internal static void ResetClassState()

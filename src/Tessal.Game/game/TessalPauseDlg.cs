@@ -19,7 +19,7 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
     /// <summary>A game abandoned below this score is neither reported as ended nor followed by an advert.</summary>
     public const int ReportedScore = 30;
 
-    public static TessalPauseDlg? _dlg;
+    public static TessalPauseDlg? _dlg { get; private set; }
 
     public Toggle btnSound = null!;
     public Button btnSettings = null!;
@@ -159,53 +159,4 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
     }
 
     internal static void ResetClassState() => _dlg = null;
-}
-
-/// <summary>
-/// The question before a game with points starts over: Continue, the back key or a release outside keep
-/// the game and close the menu as its own Continue does; Start over starts the new game.
-/// </summary>
-public sealed class StartOverQuestion : UIDialog, IOnClickListener
-{
-    public Button btnContinue = null!;
-    public Button btnStartOver = null!;
-    public TessalPauseDlg pause = null!;
-
-    /// <summary>Enter keeps the game unless another key moved the focus.</summary>
-    public override ViewNode? FirstFocus => btnContinue.Node;
-
-    protected override void OnCreate(IDialogMgr? dlgMgr)
-    {
-        base.OnCreate(dlgMgr);
-        GameAppBase.SetCommTouch(btnContinue, this);
-        GameAppBase.SetCommTouch(btnStartOver, this);
-    }
-
-    public void OnClick(ViewNode node)
-    {
-        if (node == btnContinue.Node)
-        {
-            KeepGame();
-        }
-        else if (node == btnStartOver.Node)
-        {
-            Dismiss();
-            pause.StartOver();
-        }
-    }
-
-    public override bool OnBackPressed()
-    {
-        SoundMgr.play(ResAudio.GameMenu);
-        KeepGame();
-        return true;
-    }
-
-    protected override void OnCanceledOutside() => KeepGame();
-
-    private void KeepGame()
-    {
-        Dismiss();
-        pause.Dismiss();
-    }
 }

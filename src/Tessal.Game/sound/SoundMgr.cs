@@ -19,7 +19,7 @@ public sealed class SoundMgr : Component, IUpdate
     public static SoundMgr? Instance { get; private set; }
 
     /// <summary>Silences the path-keyed effects (<see cref="play(string)"/> and <see cref="play(SoundClip?, string)"/>) only.</summary>
-    public static bool MuteSound;
+    public static bool MuteSound { get; set; }
 
     private static float s_globalVolume = 1f;
     private static float s_musicVolume = 1f;
@@ -36,9 +36,9 @@ public sealed class SoundMgr : Component, IUpdate
     /// <summary>For each path, the channel last used to play it; entries are never removed.</summary>
     internal static readonly Dictionary<string, AudioChannel> tmpSoundMap = new();
 
-    public static AudioCallBack? s_OnMusicComplete;
-    public static AudioCallBack? s_OnMusicVolumeChange;
-    public static AudioCallBack? s_OnSoundVolumeChange;
+    public static AudioCallBack? s_OnMusicComplete { get; set; }
+    public static AudioCallBack? s_OnMusicVolumeChange { get; set; }
+    public static AudioCallBack? s_OnSoundVolumeChange { get; set; }
 
     private static readonly List<AudioChannel> s_nodeChannels = new();
 

@@ -53,7 +53,7 @@ public class FrameOrderTests
         engine.Input.QueuePointerDown(new Vec2(100, 100));
         engine.Routines.Start(Routine(null, "routine"), probe);
         engine.Routines.Start(Routine(WaitForEndOfFrame.Instance, "end of frame"), probe);
-        engine.Tweens.Float(probe, () => probe.Value, v =>
+        engine.Tweens.Value(probe, () => probe.Value, v =>
         {
             probe.Value = v;
             _journal.Add("tween");

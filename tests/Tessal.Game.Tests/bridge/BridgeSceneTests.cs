@@ -82,7 +82,7 @@ public sealed class BridgeSceneTests : IDisposable
     {
         var settings = new MemorySettingsStore();
         settings.SetInt("SoundMute", 1);
-        new GameFixture(settings: settings);
+        _ = new GameFixture(settings: settings);
         Assert.True(SoundMgr.MuteSound);
     }
 }

@@ -48,6 +48,16 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.Equal(("Game", "Level \"End\" é", "x,y", long.MaxValue, true), Fields(events[1]));
     }
 
+    [Fact]
+    public void An_analytics_event_is_timed_by_the_file_s_clock()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2026, 12, 22, 18, 30, 5, TimeSpan.Zero));
+        new AnalyticsFile(_folder, new EngineLog(), clock).Append("Game", "LevelStart", "", -1, false);
+
+        var line = JsonDocument.Parse(File.ReadAllText(AnalyticsPath)).RootElement;
+        Assert.Equal("2026-12-22T18:30:05Z", line.GetProperty("time").GetString());
+    }
+
     private static (string, string, string, long, bool) Fields(JsonElement e) =>
         (e.GetProperty("category").GetString()!, e.GetProperty("action").GetString()!, e.GetProperty("label").GetString()!,
          e.GetProperty("value").GetInt64(), e.GetProperty("isPass").GetBoolean());

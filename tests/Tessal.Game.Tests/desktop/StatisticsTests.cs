@@ -23,7 +23,7 @@ public sealed class StatisticsTests
 
     private static OrvikPlatDesktop Desktop => GameFixture.Desktop;
 
-    private GameHistory History => Desktop.History;
+    private static GameHistory History => Desktop.History;
 
     private StatisticsPanel? Panel => Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>();
 

@@ -190,14 +190,14 @@ public sealed class DialogFocusTests
         Assert.Equal("btnRank", FocusedName);
     }
 
-    public enum OpenedBy { Key, Pointer }
+    public enum OpenedBy { Key, Click }
 
     [Theory]
     [InlineData(Opened.Settings, OpenedBy.Key)]
-    [InlineData(Opened.Settings, OpenedBy.Pointer)]
+    [InlineData(Opened.Settings, OpenedBy.Click)]
     [InlineData(Opened.Statistics, OpenedBy.Key)]
-    [InlineData(Opened.Statistics, OpenedBy.Pointer)]
-    [InlineData(Opened.Leaderboard, OpenedBy.Pointer)]
+    [InlineData(Opened.Statistics, OpenedBy.Click)]
+    [InlineData(Opened.Leaderboard, OpenedBy.Click)]
     public void Closing_a_panel_opened_from_the_pause_dialog_gives_the_focus_back_to_the_button_that_opened_it(Opened panel, OpenedBy by)
     {
         Open(Opened.Pause);

@@ -12,7 +12,7 @@ public class FlowTests
 {
     private readonly GameFixture _f = new();
 
-    private IEnumerable<BridgeCall> Calls(string name) => RecordingPlatform.RecordedCalls.Where(c => c.Name == name);
+    private static IEnumerable<BridgeCall> Calls(string name) => RecordingPlatform.RecordedCalls.Where(c => c.Name == name);
 
     private void EndGame() => _f.EndGame();
 

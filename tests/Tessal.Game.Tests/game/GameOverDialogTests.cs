@@ -28,7 +28,7 @@ public class GameOverDialogTests
         GameOverDlg.ShowDlg(_f.Game);
     }
 
-    private IEnumerable<BridgeCall> Uploads => RecordingPlatform.RecordedCalls.Where(c => c.Name == "SocialRankUpload");
+    private static IEnumerable<BridgeCall> Uploads => RecordingPlatform.RecordedCalls.Where(c => c.Name == "SocialRankUpload");
 
     [Fact]
     public void A_game_that_only_equals_the_best_counts_its_score_up_from_zero_without_the_record_sound()

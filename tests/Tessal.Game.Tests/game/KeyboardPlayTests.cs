@@ -50,7 +50,7 @@ public sealed class KeyboardPlayTests
     private (int x, int y)[] FilledCells() =>
         Enumerable.Range(0, 81).Select(i => (x: i % 9, y: i / 9)).Where(c => _f.Cell(c.x, c.y).HasBlock()).Order().ToArray();
 
-    private void AssertAtRest(CubeBinder piece)
+    private static void AssertAtRest(CubeBinder piece)
     {
         Assert.Equal(new Vec3(piece.originalPos.x, piece.originalPos.y, 0), piece.Node.LocalPosition);
         Assert.Equal(Config.NONE_CUBE_SCALE, piece.Node.LocalScale.x, 4);

@@ -34,7 +34,7 @@ public sealed class PauseDialogTests
         return dialog;
     }
 
-    private string[] CallsSince(int count, params string[] names) =>
+    private static string[] CallsSince(int count, params string[] names) =>
         RecordingPlatform.RecordedCalls.Skip(count).Where(c => names.Contains(c.Name)).Select(c => c.ToString()).ToArray();
 
     private Picture Picture(string path) => Driver.Engine.Resources.LoadPicture(path)!;

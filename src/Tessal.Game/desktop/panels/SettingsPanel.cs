@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tessal.Engine;
-using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
@@ -132,40 +131,4 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener, IUpdate
         toggle.SetIsOnWithoutNotify(on);
         toggle.Node.GetComponent<ToggleImage>()!.SetOpen(on);
     }
-}
-
-/// <summary>The question before a reset of progress: No, a release outside or the back key changes nothing; Yes resets.</summary>
-public sealed class ResetQuestion : UIDialog, IOnClickListener
-{
-    public Button btnNo = null!;
-    public Button btnYes = null!;
-    public SettingsPanel panel = null!;
-
-    protected override void OnCreate(IDialogMgr? dlgMgr)
-    {
-        base.OnCreate(dlgMgr);
-        GameAppBase.SetCommTouch(btnNo, this);
-        GameAppBase.SetCommTouch(btnYes, this);
-    }
-
-    public void OnClick(ViewNode node)
-    {
-        if (node == btnNo.Node)
-        {
-            Dismiss();
-        }
-        else if (node == btnYes.Node)
-        {
-            Dismiss();
-            panel.ResetProgress();
-        }
-    }
-}
-
-/// <summary>The name of a setting beside its switch: a click on it flips the switch as a click on the switch does.</summary>
-public sealed class SwitchLabel : Component, IPointerClickHandler
-{
-    public Toggle toggle = null!;
-
-    public void OnPointerClick(PointerEvent e) => toggle.OnPointerClick(e);
 }

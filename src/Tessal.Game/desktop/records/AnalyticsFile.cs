@@ -20,14 +20,17 @@ public sealed class AnalyticsFile
     private static readonly JsonWriterOptions LineFormat = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly EngineLog _log;
+    private readonly TimeProvider _clock;
     private bool _failureLogged;
     private bool _linkReported;
 
     /// <param name="folder">Where the file goes; none keeps no file.</param>
-    public AnalyticsFile(string? folder, EngineLog log)
+    /// <param name="clock">Times the events; the system clock when none is given.</param>
+    public AnalyticsFile(string? folder, EngineLog log, TimeProvider? clock = null)
     {
         FilePath = folder == null ? null : Path.Combine(folder, FileName);
         _log = log;
+        _clock = clock ?? TimeProvider.System;
         // A new file is written whole, through a temporary file that a crash may leave behind.
         if (FilePath != null) AtomicFile.DeleteLeftovers(FilePath);
     }
@@ -112,13 +115,13 @@ public sealed class AnalyticsFile
         _log.Error($"analytics: {FilePath} is {what}; it is replaced by a regular file and what it led to is left untouched.");
     }
 
-    private static byte[] Line(string category, string action, string label, long value, bool isPass)
+    private byte[] Line(string category, string action, string label, long value, bool isPass)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, LineFormat))
         {
             json.WriteStartObject();
-            json.WriteString("time", DateTime.UtcNow);
+            json.WriteString("time", _clock.GetUtcNow().UtcDateTime);
             json.WriteString("category", category);
             json.WriteString("action", action);
             json.WriteString("label", label);

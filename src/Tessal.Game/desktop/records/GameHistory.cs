@@ -167,7 +167,7 @@ public sealed class GameHistory
     }
 
     /// <summary>A file without its three parts is refused whole; a figure no game can have is left out when it is read.</summary>
-    private static IReadOnlyList<string> Problems(HistoryFileContent? content)
+    private static List<string> Problems(HistoryFileContent? content)
     {
         if (content == null) return ["cannot be read (the file holds no object)"];
         var problems = new List<string>();

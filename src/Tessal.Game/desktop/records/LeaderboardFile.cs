@@ -116,7 +116,7 @@ public sealed class LeaderboardFile
     private string KeptInMemory() => _boards.Count == 0 ? "no records" : "the records of this session";
 
     /// <summary>A file of another shape is refused whole; a record whose score or date makes no sense is only left out.</summary>
-    private static IReadOnlyList<string> Problems(Dictionary<string, List<LeaderboardEntry?>>? boards)
+    private static List<string> Problems(Dictionary<string, List<LeaderboardEntry?>>? boards)
     {
         if (boards == null) return ["cannot be read (the file holds no object of boards)"];
         var problems = new List<string>();

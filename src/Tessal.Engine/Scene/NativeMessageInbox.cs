@@ -5,7 +5,7 @@ namespace Tessal.Engine.Scene;
 /// each on the main thread to the <see cref="INativeMessageReceiver"/> components of the named node,
 /// which take the method by name with the text.
 /// </summary>
-public sealed class NativeMessageQueue(Action queued)
+public sealed class NativeMessageInbox(Action queued)
 {
     private readonly object _lock = new();
     private readonly List<(string Node, string Method, string Text)> _queue = new();

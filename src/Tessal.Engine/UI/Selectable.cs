@@ -4,36 +4,6 @@ using Tessal.Engine.Scene;
 
 namespace Tessal.Engine.UI;
 
-/// <summary>A list of listeners without arguments.</summary>
-public sealed class UiEvent
-{
-    private readonly List<Action> _listeners = new();
-    public void AddListener(Action listener) => _listeners.Add(listener);
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
-    public int ListenerCount => _listeners.Count;
-
-    public void Invoke()
-    {
-        foreach (var l in _listeners.ToArray()) l();
-    }
-}
-
-/// <summary>A list of listeners of one argument.</summary>
-public sealed class UiEvent<T>
-{
-    private readonly List<Action<T>> _listeners = new();
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
-    public int ListenerCount => _listeners.Count;
-
-    public void Invoke(T value)
-    {
-        foreach (var l in _listeners.ToArray()) l(value);
-    }
-}
-
 public enum SelectionTransition { None, ColorTint }
 
 /// <summary>The colours of a tint transition by state, a multiplier and the fade time.</summary>
@@ -174,60 +144,5 @@ public abstract class Selectable : Component, IPressable,
             TargetGraphic.TransitionTint = target;
             _fadeElapsed = 1;
         }
-    }
-}
-
-/// <summary>A clickable element: a press and release on it raises <see cref="Clicked"/>.</summary>
-public class Button : Selectable, IPointerClickHandler
-{
-    public UiEvent Clicked { get; } = new();
-
-    public virtual void OnPointerClick(PointerEvent e)
-    {
-        if (!IsActiveAndEnabled || !IsInteractable()) return;
-        Clicked.Invoke();
-    }
-}
-
-/// <summary>An on/off switch: a click flips it and raises <see cref="ValueChanged"/>.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
-{
-    private bool _isOn;
-    private Graphic? _checkmark;
-
-    /// <summary>Shown while the toggle is on; it takes the current state as soon as it is set.</summary>
-    public Graphic? Checkmark
-    {
-        get => _checkmark;
-        set
-        {
-            _checkmark = value;
-            if (value != null) value.Enabled = _isOn;
-        }
-    }
-
-    public UiEvent<bool> ValueChanged { get; } = new();
-
-    public bool IsOn
-    {
-        get => _isOn;
-        set
-        {
-            if (_isOn == value) return;
-            SetIsOnWithoutNotify(value);
-            ValueChanged.Invoke(value);
-        }
-    }
-
-    public void SetIsOnWithoutNotify(bool value)
-    {
-        _isOn = value;
-        if (_checkmark != null) _checkmark.Enabled = value;
-    }
-
-    public void OnPointerClick(PointerEvent e)
-    {
-        if (!IsActiveAndEnabled || !IsInteractable()) return;
-        IsOn = !IsOn;
     }
 }
