@@ -18,7 +18,7 @@ using Tessal.Game.Rules;
 namespace Tessal.Testing;
 
 /// <summary>A fault the monkey met, named by its seed and event, with the script that replays it.</summary>
-internal sealed class MonkeyFailure(string message) : Exception(message);
+internal sealed class MonkeyFailureException(string message) : Exception(message);
 
 /// <summary>
 /// Random input from a fixed seed over the real game: presses (mostly on what can be pressed on screen),
@@ -366,10 +366,10 @@ internal sealed class Monkey
         if (frames) _script.AppendLine("frames 1");
     }
 
-    private Xunit.Sdk.XunitException Fail(string what)
+    private MonkeyFailureException Fail(string what)
     {
         var path = Path.Combine(Path.GetTempPath(), $"tessal-monkey-seed{_seed}.script");
         File.WriteAllText(path, $"{_script}state {path}.json\nquit\n");
-        return new MonkeyFailure($"monkey seed {_seed}, event {_event} ({_lastEvent}): {what}; the script that replays it: {path}");
+        return new MonkeyFailureException($"monkey seed {_seed}, event {_event} ({_lastEvent}): {what}; the script that replays it: {path}");
     }
 }
