@@ -1,6 +1,6 @@
-using Tessal.Desktop;
+using Tessal.Engine.Hosting;
 
-namespace Tessal.Tests.Desktop;
+namespace Tessal.Tests.Engine.Hosting;
 
 /// <summary>When a loop that drew nothing waits for the window's next event, and until when.</summary>
 public sealed class RestPlanTests
