@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Tessal.Desktop.Rendering;
 using Tessal.Engine;
 using Tessal.Engine.Hosting;
-using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 
 namespace Tessal.Desktop;
