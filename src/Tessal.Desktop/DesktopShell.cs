@@ -110,7 +110,8 @@ internal sealed unsafe class DesktopShell
             session.Attach(engine, () => audio.IsReady);
             var loop = new FrameLoop(engine, new SdlRenderer(text), frameWindow, window, session, () => stopSignals.Asked)
             {
-                FirstRest = ReturnStartUpMemory,
+                // The painting ahead may still run at the first rest: what it leaves is collected with the rest.
+                FirstRest = () => GameHost.PaintedAhead().ContinueWith(_ => ReturnStartUpMemory(), TaskScheduler.Default),
                 FirstFrameShown = Environment.GetEnvironmentVariable(FirstFrameProbe) == null ? null : () =>
                 {
                     Console.WriteLine($"first-frame-ticks {Stopwatch.GetTimestamp()}");
@@ -154,8 +155,8 @@ internal sealed unsafe class DesktopShell
     /// <summary>
     /// Start-up leaves its garbage (the painting's scratch, the pictures' levels once uploaded) in the
     /// large object heap, which a game at rest allocates too little to ever collect, and the C heap
-    /// keeps what the GPU driver and SDL freed: the first rest collects and compacts the one and trims
-    /// the other, once, so that memory goes back to the system.
+    /// keeps what the GPU driver and SDL freed: once at rest and painted ahead, the game collects and
+    /// compacts the one and trims the other, once, so that memory goes back to the system.
     /// </summary>
     private static void ReturnStartUpMemory()
     {
