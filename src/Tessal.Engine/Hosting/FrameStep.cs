@@ -54,12 +54,8 @@ public sealed class FrameStep
 
     /// <summary>After a frame that drew nothing: seconds from the frame's start until which the host may wait for its next event; null when the next frame comes at the usual pace.</summary>
     /// <param name="dueIn">Seconds until each of the host's own parts next needs a frame.</param>
-    public double? RestUntil(double frameSeconds, params ReadOnlySpan<double> dueIn)
-    {
-        var due = _engine.NextFrameDueIn();
-        foreach (var seconds in dueIn) due = Math.Min(due, seconds);
-        return RestPlan.RestUntil(_watch.Changed, frameSeconds, due);
-    }
+    public double? RestUntil(double frameSeconds, params ReadOnlySpan<double> dueIn) =>
+        RestPlan.RestUntil(_watch.Changed, frameSeconds, [_engine.NextFrameDueIn(), .. dueIn]);
 
     /// <summary>
     /// The host's focus and minimising as the scene was last told them. A window that never had focus
