@@ -44,7 +44,7 @@ internal interface IWindowKeeper
 
 /// <summary>
 /// Runs an engine frame up to 60 times a second over a window: feeds the engine the window's events,
-/// size, focus and minimising, and plays the script if there is one. A frame that would draw what the
+/// size, focus and minimising through the <see cref="FrameStep"/> every host runs, and plays the script if there is one. A frame that would draw what the
 /// window already shows is not drawn. At rest, when the scene, the script and the window need no frame
 /// for a while, the loop waits for the window's next event or the moment one is needed; the frame after
 /// the wait gets the whole time that passed, the wait in one jump, so timers keep their time at the cost

@@ -16,6 +16,9 @@ namespace Tessal.Engine.Testing;
 /// </summary>
 public sealed class TestDriver
 {
+    private readonly DriverHost _host;
+    private readonly FrameStep _step;
+
     /// <param name="dataFolder">Where the game keeps its files; none keeps them nowhere.</param>
     public TestDriver(int width = 720, int height = 1280, int? seed = 1, ISettingsStore? settings = null, IWindowMode? windowMode = null, string? dataFolder = null)
     {
@@ -35,9 +38,6 @@ public sealed class TestDriver
         _host = new DriverHost(Engine.Screen);
         _step = new FrameStep(Engine, _host);
     }
-
-    private readonly DriverHost _host;
-    private readonly FrameStep _step;
 
     public GameEngine Engine { get; }
     public RecordingAudioDevice Audio { get; }
