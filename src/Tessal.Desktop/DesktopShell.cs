@@ -42,11 +42,11 @@ internal sealed unsafe class DesktopShell
     public int Run()
     {
         using var stopSignals = new StopSignals();
-        // The art is painted, the stored settings read, the audio device opened, the scene built and the
-        // font read while the window opens: none of them needs it, and nothing measures text or plays a
-        // sound while the scene is built. The scene is built at the size asked for or remembered, or at
-        // the fallback size when the monitor decides, and the frame loop gives it the window's real size
-        // before its first frame, as after any resize.
+        // The art is painted, the stored settings read, the audio device opened, the font read, the scene
+        // built and its first texts laid into the glyph atlas while the window opens: none of them needs
+        // it, and nothing plays a sound while the scene is built. The scene is built at the size asked for
+        // or remembered, or at the fallback size when the monitor decides, and the frame loop gives it the
+        // window's real size before its first frame, as after any resize.
         var window = DesktopWindow.Load(_dataFolder, _log);
         var (width, height) = window.OpeningSize(_options.WindowSize);
         // Even starting the painting takes the art's own setting up, which need not hold up the window.
@@ -61,7 +61,8 @@ internal sealed unsafe class DesktopShell
             ISettingsStore settings = _dataFolder == null ? new MemorySettingsStore()
                 : new FileSettingsStore(Path.Combine(_dataFolder, FileSettingsStore.DefaultFileName), _log, neverLowered: GameHost.SettingsNeverLowered);
             var audio = Join(audioDevice);
-            return (settings, audio, engine: GameHost.Start(new EngineOptions
+            var text = AtlasText.Load(_log, Join(font));
+            var engine = GameHost.Start(new EngineOptions
             {
                 Settings = settings,
                 DataFolder = _dataFolder,
@@ -73,7 +74,10 @@ internal sealed unsafe class DesktopShell
                 Seed = _options.Seed,
                 ScreenWidth = width,
                 ScreenHeight = height,
-            }));
+                TextMeasurer = text,
+            });
+            text.LayAhead(engine.DrawList);
+            return (settings, audio, text, engine);
         });
 
         // Hidden until it is placed, so it is never seen where it does not belong; drawn at full
@@ -95,13 +99,13 @@ internal sealed unsafe class DesktopShell
 
         var frameWindow = new SdlFrameWindow();
         var session = new ScriptSession(_script, frameWindow) { Log = _log };
-        var text = AtlasText.Load(_log, Join(font));
         ISettingsStore? settings = null;
+        AtlasText? text = null;
         SdlAudioDevice? audio = null;
         GameEngine? engine = null;
         try
         {
-            (settings, audio, engine) = Join(scene);
+            (settings, audio, text, engine) = Join(scene);
             // The server is gone: nothing can be drawn or closed any more, but the files can still be written.
             X11Display.WhenLost(() =>
             {
@@ -109,12 +113,11 @@ internal sealed unsafe class DesktopShell
                 settings.Flush();
                 window.Save();
             });
-            // Labels measure again once the measurer changes.
-            engine.TextMeasurer = text;
             session.Attach(engine, () => audio.IsReady);
             var loop = new FrameLoop(engine, new SdlRenderer(text, _log), frameWindow, window, session, () => stopSignals.Asked)
             {
-                FirstRest = ReturnStartUpMemory,
+                // The painting ahead may still run at the first rest: what it leaves is collected with the rest.
+                FirstRest = () => GameHost.PaintedAhead().ContinueWith(_ => ReturnStartUpMemory(), TaskScheduler.Default),
                 FirstFrameShown = Environment.GetEnvironmentVariable(FirstFrameProbe) == null ? null : () =>
                 {
                     Console.WriteLine($"first-frame-ticks {Stopwatch.GetTimestamp()}");
@@ -134,7 +137,7 @@ internal sealed unsafe class DesktopShell
             window.Save();
             // Textures and sounds go before the renderer, the window and the audio device that hold them.
             audio?.Dispose();
-            text.Dispose();
+            text?.Dispose();
             WindowCanvas.Close();
             SDL_DestroyRenderer(renderer);
             SDL_DestroyWindow(nativeWindow);
@@ -158,8 +161,8 @@ internal sealed unsafe class DesktopShell
     /// <summary>
     /// Start-up leaves its garbage (the painting's scratch, the pictures' levels once uploaded) in the
     /// large object heap, which a game at rest allocates too little to ever collect, and the C heap
-    /// keeps what the GPU driver and SDL freed: the first rest collects and compacts the one and trims
-    /// the other, once, so that memory goes back to the system.
+    /// keeps what the GPU driver and SDL freed: once at rest and painted ahead, the game collects and
+    /// compacts the one and trims the other, once, so that memory goes back to the system.
     /// </summary>
     private static void ReturnStartUpMemory()
     {

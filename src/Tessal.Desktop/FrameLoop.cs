@@ -1,33 +1,21 @@
 using System.Diagnostics;
 using Tessal.Desktop.Rendering;
 using Tessal.Engine;
-using Tessal.Engine.Input;
+using Tessal.Engine.Hosting;
 using Tessal.Engine.Rendering;
 
 namespace Tessal.Desktop;
 
-/// <summary>The window a frame loop runs over: its events, its drawing and its rest.</summary>
-internal interface IFrameWindow
+/// <summary>The window a frame loop runs over: besides what any host gives the engine, its drawing and its rest.</summary>
+internal interface IFrameWindow : IFrameHost
 {
-    /// <summary>Hands the input every event the window has had since the last call, in the order they came.</summary>
-    void Poll(InputState input);
-
-    /// <summary>The window was asked to close.</summary>
-    bool CloseAsked { get; }
-
-    /// <summary>Whether, since the last call, the window changed so that what it shows is not ours to count on (a new size, uncovered).</summary>
-    bool TakeWindowChange();
-
     /// <summary>Whether the keys polled since the last call ask to switch between full screen and a normal window.</summary>
     bool TakeFullscreenToggle();
 
     /// <summary>The drawing's size and how the window's points map onto it.</summary>
     CanvasMapping Canvas { get; }
 
-    bool Focused { get; }
-    bool Minimised { get; }
-
-    void ShowCursor(PointerCursor cursor);
+    (int Width, int Height) IFrameHost.Size => (Canvas.Width, Canvas.Height);
 
     /// <summary>What the frame drew, the window's every pixel, opaque, as a PNG; null when it cannot be read.</summary>
     byte[]? ReadPng();
@@ -56,7 +44,7 @@ internal interface IWindowKeeper
 
 /// <summary>
 /// Runs an engine frame up to 60 times a second over a window: feeds the engine the window's events,
-/// size, focus and minimising, and plays the script if there is one. A frame that would draw what the
+/// size, focus and minimising through the <see cref="FrameStep"/> every host runs, and plays the script if there is one. A frame that would draw what the
 /// window already shows is not drawn. At rest, when the scene, the script and the window need no frame
 /// for a while, the loop waits for the window's next event or the moment one is needed; the frame after
 /// the wait gets the whole time that passed, the wait in one jump, so timers keep their time at the cost
@@ -73,7 +61,7 @@ internal sealed class FrameLoop
     private readonly ScriptSession _session;
     private readonly Func<bool> _stopAsked;
     private readonly FramePresenter _presenter;
-    private readonly WindowWatch _watch;
+    private readonly FrameStep _step;
 
     /// <param name="stopAsked">Whether the loop is to end, asked from outside; checked every frame and before a rest.</param>
     public FrameLoop(GameEngine engine, IRenderer renderer, IFrameWindow window, IWindowKeeper keeper, ScriptSession session, Func<bool> stopAsked)
@@ -83,7 +71,7 @@ internal sealed class FrameLoop
         _keeper = keeper;
         _session = session;
         _stopAsked = stopAsked;
-        _watch = new WindowWatch(window);
+        _step = new FrameStep(engine, window);
         engine.Renderer = _presenter = new FramePresenter(renderer);
     }
 
@@ -107,27 +95,7 @@ internal sealed class FrameLoop
             var now = Stopwatch.GetTimestamp();
             var deltaTime = (float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
             frameStart = now;
-            _window.Poll(_engine.Input);
-            if (_window.CloseAsked) break;
-            // The window's contents after these are not ours to count on: draw the next frame whatever it holds.
-            var windowChanged = _window.TakeWindowChange();
-            var canvas = _window.Canvas;
-            if (canvas.Width != _engine.Screen.Width || canvas.Height != _engine.Screen.Height)
-            {
-                _engine.Screen.Resize(canvas.Width, canvas.Height);
-                windowChanged = true;
-            }
-            if (_watch.TakeFocusChange() is { } focused)
-            {
-                _engine.SetFocus(focused);
-                windowChanged = true;
-            }
-            if (_watch.TakeMinimisedChange() is { } minimised)
-            {
-                _engine.SetPaused(minimised);
-                windowChanged = true;
-            }
-
+            if (_step.TakeEvents() is not { } windowChanged) break;
             if (_window.TakeFullscreenToggle()) _keeper.ToggleFullscreen();
             _keeper.Follow();
 
@@ -135,9 +103,8 @@ internal sealed class FrameLoop
 
             _presenter.WindowChanged = windowChanged;
             _presenter.MustDraw = windowChanged || _session.ShotsPending;
-            _engine.Frame(deltaTime, rested);
+            _step.Run(deltaTime, rested);
             rested = 0;
-            _window.ShowCursor(_engine.Events.Cursor);
             if (_presenter.Drew)
             {
                 _session.SaveShots();
@@ -149,8 +116,7 @@ internal sealed class FrameLoop
             }
             // A loop about to end does not wait for an event that may never come.
             if (Ending) break;
-            var restUntil = RestPlan.RestUntil(_watch.Changed, FrameLength.TotalSeconds,
-                _engine.NextFrameDueIn(), _session.NextStepIn, _keeper.NextFollowIn());
+            var restUntil = _step.RestUntil(FrameLength.TotalSeconds, _session.NextStepIn, _keeper.NextFollowIn());
             if (restUntil != null && !restedOnce) FirstRest?.Invoke();
             restedOnce |= restUntil != null;
             var waitStart = Stopwatch.GetTimestamp();
@@ -165,35 +131,6 @@ internal sealed class FrameLoop
     {
         var left = FrameLength - Stopwatch.GetElapsedTime(frameStart);
         if (left > TimeSpan.Zero) _window.Sleep(left);
-    }
-
-    /// <summary>
-    /// The window's focus and minimising as the scene was last told them. A window that never had focus
-    /// (a display without a window manager) is still on screen, so focus is followed only from its first gain.
-    /// </summary>
-    private sealed class WindowWatch(IFrameWindow window)
-    {
-        private bool _focused = true;
-        private bool _everFocused;
-        private bool _minimised;
-
-        public bool Changed => FocusChanged(window.Focused) || window.Minimised != _minimised;
-
-        public bool? TakeFocusChange()
-        {
-            var focused = window.Focused;
-            _everFocused |= focused;
-            if (!FocusChanged(focused)) return null;
-            return _focused = focused;
-        }
-
-        public bool? TakeMinimisedChange()
-        {
-            if (window.Minimised == _minimised) return null;
-            return _minimised = !_minimised;
-        }
-
-        private bool FocusChanged(bool focused) => (_everFocused || focused) && focused != _focused;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Tessal.Desktop.Rendering;
 using Tessal.Engine;
+using Tessal.Game.Art;
 using Tessal.Game.Desktop.Automation;
 using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;
@@ -28,6 +29,9 @@ internal static class GameHost
         SdlRenderer.Prepare(engine.DrawList);
         return engine;
     }
+
+    /// <summary>Ends when the pictures the first frame did not show are painted ahead; starts that painting if it has not started.</summary>
+    public static Task PaintedAhead() => ArtWarmUp.PaintAhead();
 
     /// <summary>The stored settings whose value on disk a write never lowers.</summary>
     public static IReadOnlySet<string> SettingsNeverLowered { get; } = new HashSet<string> { StoragePuzzle.ScoreBestKey };

@@ -13,7 +13,9 @@ public sealed class FolderEdgeTests
         {
             "src/Tessal.Engine", "Tessal.Engine", new()
             {
-                ["Testing"] = ["", "Audio", "Core", "Input", "Rendering", "Scene", "Storage"],
+                ["Testing"] = ["", "Audio", "Core", "Hosting", "Input", "Rendering", "Scene", "Storage"],
+                // What every host runs: it drives the engine from the host's events.
+                ["Hosting"] = ["", "Input"],
                 [""] = ["Audio", "Core", "Input", "Rendering", "Resources", "Scene", "Storage", "Tweens", "UI"],
                 ["UI"] = ["Core", "Input", "Rendering", "Scene", "Tweens"],
                 ["Resources"] = ["Audio", "Rendering", "Scene"],

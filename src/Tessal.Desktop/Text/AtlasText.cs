@@ -74,6 +74,20 @@ internal sealed unsafe class AtlasText : ITextMeasurer, IDisposable
         DrawQuads(command, center, Vector2.Zero, Colors.Premultiplied(command.Color), batch);
     }
 
+    /// <summary>The glyphs drawn so far.</summary>
+    public GlyphAtlas Atlas => _layout.Atlas;
+
+    /// <summary>
+    /// Lays the texts of a draw list into the atlas, on any thread before the first draw: the glyphs
+    /// are drawn while the window opens, and the first frame only hands the atlas to the renderer.
+    /// </summary>
+    public void LayAhead(DrawList list)
+    {
+        foreach (ref readonly var command in list.Items)
+            if (command.Kind == DrawKind.Text && !string.IsNullOrEmpty(command.Text) && command.FontSize > 0)
+                Lay(Prepare(command.Text), command.FontSize, resizing: false);
+    }
+
     /// <summary>The text as the font can draw it.</summary>
     private string Prepare(string text) => GlyphSubstitution.Apply(text, _canDraw);
 

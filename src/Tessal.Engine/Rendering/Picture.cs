@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Tessal.Engine.Core;
 
 namespace Tessal.Engine.Rendering;
@@ -13,6 +14,8 @@ public sealed class Picture
     private readonly Func<byte[]>? _paint;
     private readonly object _painting = new();
     private byte[]? _rgba;
+    /// <summary>The pixels painted ahead, deflated: painted art is mostly flat, so they hold a tenth of their size until first read.</summary>
+    private byte[]? _packed;
     private bool _everPainted;
 
     public Picture(string name, int width, int height, byte[] rgba, float pixelsPerUnit = 1f)
@@ -53,19 +56,51 @@ public sealed class Picture
             lock (_painting)
             {
                 _everPainted = true;
+                if (_rgba == null && _packed != null) (_rgba, _packed) = (Unpack(_packed), null);
                 return _rgba ??= CheckLength(_paint!());
             }
         }
     }
 
-    /// <summary>Paints the pixels now, ahead of their first use, unless they were painted before (and perhaps released since).</summary>
+    /// <summary>
+    /// Paints the pixels now, ahead of their first use, unless they were painted before (and perhaps
+    /// released since); they are kept packed until read, which unpacks them at a small part of the painting's cost.
+    /// </summary>
     public void PaintAhead()
     {
         lock (_painting)
-            if (!_everPainted) _ = Rgba;
+        {
+            if (_everPainted) return;
+            _everPainted = true;
+            _packed = Pack(CheckLength(_paint!()));
+        }
     }
 
-    public bool IsPainted => Volatile.Read(ref _rgba) != null;
+    public bool IsPainted => Volatile.Read(ref _rgba) != null || Volatile.Read(ref _packed) != null;
+
+    /// <summary>The bytes the picture's pixels take now, packed or not.</summary>
+    public int HeldBytes
+    {
+        get
+        {
+            lock (_painting) return _rgba?.Length ?? _packed?.Length ?? 0;
+        }
+    }
+
+    private static byte[] Pack(byte[] rgba)
+    {
+        using var packed = new MemoryStream();
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(rgba);
+        return packed.ToArray();
+    }
+
+    private byte[] Unpack(byte[] packed)
+    {
+        var rgba = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
+        using var inflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
+        inflate.ReadExactly(rgba);
+        return rgba;
+    }
 
     /// <summary>
     /// Lets a picture that can be painted again drop its pixels, once a renderer holds them as a
@@ -74,7 +109,7 @@ public sealed class Picture
     public void ReleasePixels()
     {
         if (_paint == null) return;
-        lock (_painting) _rgba = null;
+        lock (_painting) (_rgba, _packed) = (null, null);
     }
 
     /// <summary>Size in canvas units.</summary>

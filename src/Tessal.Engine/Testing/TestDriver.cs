@@ -1,5 +1,6 @@
 using Tessal.Engine.Audio;
 using Tessal.Engine.Core;
+using Tessal.Engine.Hosting;
 using Tessal.Engine.Input;
 using Tessal.Engine.Rendering;
 using Tessal.Engine.Scene;
@@ -10,10 +11,14 @@ namespace Tessal.Engine.Testing;
 /// <summary>
 /// Drives an engine headless the way a player and the window would: pointer and key input at screen
 /// points, frames with a chosen delta time, and views of what was drawn, played, stored and logged.
-/// Hook failures surface as exceptions out of the step that caused them.
+/// It is a host as the window is: its input, sizes and rests reach the engine through the same
+/// <see cref="FrameStep"/>. Hook failures surface as exceptions out of the step that caused them.
 /// </summary>
 public sealed class TestDriver
 {
+    private readonly DriverHost _host;
+    private readonly FrameStep _step;
+
     /// <param name="dataFolder">Where the game keeps its files; none keeps them nowhere.</param>
     public TestDriver(int width = 720, int height = 1280, int? seed = 1, ISettingsStore? settings = null, IWindowMode? windowMode = null, string? dataFolder = null)
     {
@@ -30,6 +35,8 @@ public sealed class TestDriver
             WindowMode = windowMode,
             DataFolder = dataFolder,
         });
+        _host = new DriverHost(Engine.Screen);
+        _step = new FrameStep(Engine, _host);
     }
 
     public GameEngine Engine { get; }
@@ -43,30 +50,39 @@ public sealed class TestDriver
 
     public void Step(int frames = 1, float? dt = null)
     {
-        for (var i = 0; i < frames; i++) Engine.Frame(dt ?? FrameTime);
+        for (var i = 0; i < frames; i++) Frame(dt ?? FrameTime, 0);
     }
 
     /// <summary>One frame after the host rested <paramref name="seconds"/> with no frame, as a window waits for its next event.</summary>
-    public void Rest(double seconds) => Engine.Frame(seconds + FrameTime, seconds);
+    public void Rest(double seconds) => Frame(seconds + FrameTime, seconds);
+
+    /// <summary>Seconds from the last frame's start until which a window would now rest; null when it would run the next frame at once.</summary>
+    public double? RestUntil() => _step.RestUntil(FrameTime);
+
+    private void Frame(double deltaTime, double rested)
+    {
+        if (_step.TakeEvents() == null) throw new InvalidOperationException("the test driver's host is never closed");
+        _step.Run(deltaTime, rested);
+    }
 
     /// <summary>Runs frames of <see cref="FrameTime"/> until at least <paramref name="seconds"/> have passed.</summary>
     public void StepSeconds(float seconds)
     {
         var end = Engine.Time.Now + seconds - 1e-6;
-        while (Engine.Time.Now < end) Engine.Frame(FrameTime);
+        while (Engine.Time.Now < end) Frame(FrameTime, 0);
     }
 
     public void Press(Vec2 screen) => Press(screen, PointerButton.Primary);
 
     public void Press(Vec2 screen, PointerButton button)
     {
-        Engine.Input.QueuePointerDown(screen, button);
+        _host.Queue(input => input.QueuePointerDown(screen, button));
         Step();
     }
 
     public void Move(Vec2 screen)
     {
-        Engine.Input.QueuePointerMove(screen);
+        _host.Queue(input => input.QueuePointerMove(screen));
         Step();
     }
 
@@ -74,14 +90,17 @@ public sealed class TestDriver
 
     public void Release(Vec2 screen, PointerButton button)
     {
-        Engine.Input.QueuePointerUp(screen, button);
+        _host.Queue(input => input.QueuePointerUp(screen, button));
         Step();
     }
 
     public void Tap(Vec2 screen)
     {
-        Engine.Input.QueuePointerDown(screen);
-        Engine.Input.QueuePointerUp(screen);
+        _host.Queue(input =>
+        {
+            input.QueuePointerDown(screen);
+            input.QueuePointerUp(screen);
+        });
         Step();
     }
 
@@ -95,14 +114,15 @@ public sealed class TestDriver
 
     public void Key(Key key)
     {
-        Engine.Input.QueueKeyTap(key);
+        _host.Queue(input => input.QueueKeyTap(key));
         Step();
     }
 
     public void Resize(int width, int height)
     {
-        Engine.Screen.Resize(width, height);
+        _host.Resized = (width, height);
         Step();
+        _host.Resized = null;
     }
 
     public ViewNode? Find(string path) => Engine.Root.Find(path);
@@ -124,4 +144,30 @@ public sealed class TestDriver
     public IEnumerable<string> PlayedClips => Audio.PlayedNames;
 
     public IEnumerable<LogEntry> Errors => Engine.Log.Entries.Where(e => e.Level != LogLevel.Info);
+
+    /// <summary>
+    /// The window a test plays: the input the driver is given is polled in at the next frame, a resize
+    /// asked is its size for that frame, and otherwise it has the size the screen has, whoever set it.
+    /// </summary>
+    private sealed class DriverHost(ScreenInfo screen) : IFrameHost
+    {
+        private readonly List<Action<InputState>> _events = new();
+
+        public (int Width, int Height)? Resized { get; set; }
+
+        public void Queue(Action<InputState> input) => _events.Add(input);
+
+        public void Poll(InputState input)
+        {
+            foreach (var queue in _events) queue(input);
+            _events.Clear();
+        }
+
+        public bool CloseAsked => false;
+        public bool TakeWindowChange() => false;
+        public (int Width, int Height) Size => Resized ?? (screen.Width, screen.Height);
+        public bool Focused => true;
+        public bool Minimised => false;
+        public void ShowCursor(PointerCursor cursor) { }
+    }
 }

@@ -18,8 +18,10 @@ public sealed class ArtWarmUp : Component, IUpdate
     {
         // A frame handed to the renderer has been drawn once the next one begins.
         if (Engine.Renderer == null || ++_drawnFrames < 2) return;
-        GameArt.WarmUp();
-        HudArt.WarmUp();
+        PaintAhead();
         Enabled = false;
     }
+
+    /// <summary>Starts the painting ahead, once, in the background; the task ends when every picture is painted.</summary>
+    public static Task PaintAhead() => Task.WhenAll(GameArt.WarmUp(), HudArt.WarmUp());
 }

@@ -24,6 +24,28 @@ public class PictureTests
     }
 
     [Fact]
+    public void A_picture_painted_ahead_holds_its_pixels_packed_until_read_and_reads_them_as_painted()
+    {
+        var paintings = 0;
+        var painting = Enumerable.Range(0, 64 * 64 * 4).Select(i => (byte)(i / 4 % 64 < 32 ? 200 : i % 7)).ToArray();
+        var picture = new Picture("p", 64, 64, () =>
+        {
+            paintings++;
+            return painting.ToArray();
+        });
+
+        picture.PaintAhead();
+        Assert.True(picture.IsPainted);
+        Assert.InRange(picture.HeldBytes, 1, painting.Length / 4);
+
+        Assert.Equal(painting, picture.Rgba);
+        Assert.Equal(painting.Length, picture.HeldBytes);
+        Assert.Equal(1, paintings);
+        picture.ReleasePixels();
+        Assert.Equal(0, picture.HeldBytes);
+    }
+
+    [Fact]
     public void A_picture_given_its_pixels_keeps_them()
     {
         var pixels = new byte[4];

@@ -1,4 +1,6 @@
-namespace Tessal.Desktop.Tests;
+using Tessal.Engine.Hosting;
+
+namespace Tessal.Engine.Tests.Hosting;
 
 /// <summary>When a loop that drew nothing waits for the window's next event, and until when.</summary>
 public sealed class RestPlanTests

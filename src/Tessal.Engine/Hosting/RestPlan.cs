@@ -1,4 +1,4 @@
-namespace Tessal.Desktop;
+namespace Tessal.Engine.Hosting;
 
 /// <summary>
 /// Whether a frame loop that drew nothing may wait for the window's next event, and how long. The wait
@@ -6,7 +6,7 @@ namespace Tessal.Desktop;
 /// asked, a resize, a focus change, a repaint, a press or release): that one is answered first, or it
 /// would wait with the rest for an event that may not come for a long time.
 /// </summary>
-internal static class RestPlan
+public static class RestPlan
 {
     /// <param name="eventTaken">Whether the window has an event taken in but not yet answered by a frame.</param>
     /// <param name="frameSeconds">How long a frame lasts at the loop's usual pace.</param>
