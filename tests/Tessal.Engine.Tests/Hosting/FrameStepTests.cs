@@ -1,4 +1,3 @@
-using Tessal.Engine;
 using Tessal.Engine.Hosting;
 using Tessal.Engine.Input;
 using Tessal.Engine.Testing;
