@@ -49,8 +49,8 @@ public sealed class GameHistory
     private readonly TimeProvider _clock;
     private readonly EngineLog _log;
     private readonly JsonDataFile<HistoryFileContent>? _file;
+    private readonly RecordsWriter<HistoryFileContent> _writer;
     private GameTotals _folded = GameTotals.None;
-    private bool _unwritten;
 
     /// <param name="folder">Where the file goes; none keeps the games in memory only.</param>
     /// <param name="clock">Dates the games; the system clock when none is given.</param>
@@ -58,9 +58,10 @@ public sealed class GameHistory
     {
         _clock = clock ?? TimeProvider.System;
         _log = log;
-        if (folder == null) return;
-        _file = new JsonDataFile<HistoryFileContent>(Path.Combine(folder, FileName), "History file", "games are", MaxBytes, Form, log, _clock);
-        Load();
+        if (folder != null)
+            _file = new JsonDataFile<HistoryFileContent>(Path.Combine(folder, FileName), "History file", "games are", MaxBytes, Form, log, _clock);
+        _writer = new RecordsWriter<HistoryFileContent>(_file, Content);
+        if (_file != null) Load();
     }
 
     public string? FilePath => _file?.File.FilePath;
@@ -131,17 +132,9 @@ public sealed class GameHistory
     }
 
     /// <summary>Does a write that failed again: at exit, when no game is left to end and do it.</summary>
-    public void Flush()
-    {
-        if (_unwritten) Save();
-    }
+    public void Flush() => _writer.Flush();
 
-    private void Save()
-    {
-        if (_file == null) return;
-        _unwritten = !_file.Write(Content());
-        ExitWrites.AfterWrite(!_unwritten, Flush);
-    }
+    private void Save() => _writer.Write();
 
     private void SortBest()
     {

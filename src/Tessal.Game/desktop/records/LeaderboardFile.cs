@@ -1,6 +1,5 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
-using Tessal.Game.Game;
 
 namespace Tessal.Game.Desktop.Records;
 
@@ -29,7 +28,7 @@ public sealed class LeaderboardFile
     private readonly EngineLog _log;
     private readonly TimeProvider _clock;
     private readonly JsonDataFile<Dictionary<string, List<LeaderboardEntry?>>>? _file;
-    private bool _unwritten;
+    private readonly RecordsWriter<Dictionary<string, List<LeaderboardEntry?>>> _writer;
     private bool _leftOutLogged;
 
     /// <param name="folder">Where the file goes; none keeps the records in memory only.</param>
@@ -42,6 +41,7 @@ public sealed class LeaderboardFile
         {
             _file = new JsonDataFile<Dictionary<string, List<LeaderboardEntry?>>>(Path.Combine(folder, FileName), "Leaderboard file", "records are", MaxBytes, Form, log, _clock);
         }
+        _writer = new RecordsWriter<Dictionary<string, List<LeaderboardEntry?>>>(_file, Content);
         JoinRecordsOnDisk();
     }
 
@@ -97,7 +97,7 @@ public sealed class LeaderboardFile
         {
             _leftOutLogged = true;
             // The next upload writes the file without them.
-            _unwritten = true;
+            _writer.Owe();
             _log.Error($"Leaderboard file '{_file.File.FilePath}' has {leftOut} record(s) with a score below 1 or a date that cannot be read; they are left out.");
         }
         foreach (var (board, records) in stored)
@@ -149,17 +149,9 @@ public sealed class LeaderboardFile
     }
 
     /// <summary>Does a write that failed again: at exit, when no upload is left to do it.</summary>
-    public void Flush()
-    {
-        if (_unwritten) Save();
-    }
+    public void Flush() => _writer.Flush();
 
-    private void Save()
-    {
-        if (_file == null) return;
-        _unwritten = !_file.Write(Content());
-        ExitWrites.AfterWrite(!_unwritten, Flush);
-    }
+    private void Save() => _writer.Write();
 
     private Dictionary<string, List<LeaderboardEntry?>> Content()
     {
