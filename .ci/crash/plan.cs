@@ -9,11 +9,12 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
+using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Game.Scene;
@@ -60,7 +61,6 @@ internal sealed class Session(TestDriver driver, int height)
     public int ToggleCount { get; private set; }
     /// <summary>The game stored after each move in turn, as game.json holds it; null once the game has ended.</summary>
     public List<JsonNode?> Games { get; } = new();
-    private readonly StoredGameFile _gameBytes = new(null, new EngineLog());
 
     public void Play()
     {
@@ -198,7 +198,7 @@ internal sealed class Session(TestDriver driver, int height)
         JsonNode? game = null;
         if (!Game.isOver)
         {
-            var stored = JsonNode.Parse(_gameBytes.Serialize(StoredGame.Of(Game)))!.AsObject();
+            var stored = JsonNode.Parse(StoredGameFile.Serialize(StoredGame.Of(Game)))!.AsObject();
             game = new JsonObject { ["board"] = stored["board"]!.DeepClone(), ["tray"] = stored["tray"]!.DeepClone(), ["score"] = stored["score"]!.DeepClone() };
         }
         if (Games.Count == 0 || !JsonNode.DeepEquals(Games[^1], game)) Games.Add(game);
@@ -217,7 +217,7 @@ internal sealed class Session(TestDriver driver, int height)
     /// <summary>The window pixel, to a tenth, that a script line gives for a screen point.</summary>
     private (float x, float y) Pixel(Vec2 world) => (MathF.Round(world.x, 1), MathF.Round(height - world.y, 1));
 
-    private string Text((float x, float y) pixel) => string.Create(CultureInfo.InvariantCulture, $"{pixel.x} {pixel.y}");
+    private static string Text((float x, float y) pixel) => string.Create(CultureInfo.InvariantCulture, $"{pixel.x} {pixel.y}");
 
     /// <summary>The screen point the window makes of that pixel, so the game here sees what it will see there.</summary>
     private Vec2 Screen((float x, float y) pixel) => new(pixel.x, height - pixel.y);

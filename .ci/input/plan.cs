@@ -8,7 +8,7 @@ using System.Text;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Engine.Testing;
-using Tessal.Game.Desktop;
+using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
 using Tessal.Game.Scene;
