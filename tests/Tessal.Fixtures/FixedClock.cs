@@ -1,7 +1,9 @@
 namespace Tessal.Fixtures;
 
-/// <summary>A clock that always tells the same time, for names stamped with it.</summary>
+/// <summary>A clock that tells the time it is set to, for names and records stamped with it.</summary>
 public sealed class FixedClock(DateTimeOffset now) : TimeProvider
 {
-    public override DateTimeOffset GetUtcNow() => now;
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
 }

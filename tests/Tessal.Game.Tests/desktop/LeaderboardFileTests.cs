@@ -15,12 +15,6 @@ public sealed class LeaderboardFileTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public DateTimeOffset Now = now;
-        public override DateTimeOffset GetUtcNow() => Now;
-    }
-
     private string FilePath => Path.Combine(_folder, LeaderboardFile.FileName);
 
     private LeaderboardFile Open() => new(_folder, _log, _clock);
