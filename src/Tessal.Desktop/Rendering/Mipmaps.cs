@@ -14,13 +14,22 @@ internal static class Mipmaps
     public static int LevelCount(int width, int height) => 1 + BitOperations.Log2((uint)Math.Max(width, height));
 
     /// <summary>Bytes for every level, the full size first, at so many bytes a pixel.</summary>
-    public static int ChainLength(int width, int height, int bytesPerPixel)
+    public static int ChainLength(int width, int height, int bytesPerPixel) => LevelOffset(width, height, LevelCount(width, height), bytesPerPixel);
+
+    /// <summary>Where a level starts in the chain: the bytes of the levels above it.</summary>
+    public static int LevelOffset(int width, int height, int level, int bytesPerPixel)
     {
-        var length = 0;
-        for (var level = 0; level < LevelCount(width, height); level++)
-            length += Math.Max(1, width >> level) * Math.Max(1, height >> level) * bytesPerPixel;
-        return length;
+        var offset = 0;
+        for (var above = 0; above < level; above++)
+        {
+            var (w, h) = LevelSize(width, height, above);
+            offset += w * h * bytesPerPixel;
+        }
+        return offset;
     }
+
+    /// <summary>A level's size: each side halved per level, and never below one pixel.</summary>
+    public static (int Width, int Height) LevelSize(int width, int height, int level) => (Math.Max(1, width >> level), Math.Max(1, height >> level));
 
     /// <summary>
     /// Fills the levels after the first in <paramref name="chain"/>, which holds the full-size pixels,

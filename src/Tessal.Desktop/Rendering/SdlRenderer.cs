@@ -10,9 +10,9 @@ using static SDL.SDL3;
 namespace Tessal.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's draw list into the window through SDL's renderer. Pictures become textures the
-/// first time they are drawn, one a level (see <see cref="Mipmaps"/>), each drawn from the level
-/// nearest its size on screen; colours blend premultiplied; clip rectangles become the renderer's clip.
+/// Draws the engine's draw list into the window through SDL's renderer. A picture is drawn from the level
+/// (see <see cref="Mipmaps"/>) nearest its size on screen, each level a texture made the first time a draw
+/// needs it; colours blend premultiplied; clip rectangles become the renderer's clip.
 /// </summary>
 internal sealed unsafe class SdlRenderer : IRenderer, IKeptFrame
 {
@@ -149,26 +149,30 @@ internal sealed unsafe class SdlRenderer : IRenderer, IKeptFrame
     /// </summary>
     public static void Prepare(DrawList list) => UploadedPicture.Prepare(list);
 
+    /// <summary>How many of a picture's levels have been uploaded.</summary>
+    internal static int UploadedLevels(Picture picture) => UploadedPicture.UploadedLevels(picture);
+
     /// <summary>
-    /// The textures made from one picture, a level each, kept on the picture itself. When the picture is
-    /// collected this holder is too, and its textures are released on the render thread at the next frame.
+    /// The textures made from one picture, a level each, each uploaded the first time a draw needs it and
+    /// kept on the picture itself. When the picture is collected this holder is too, and its textures are
+    /// released on the render thread at the next frame.
     /// </summary>
     private sealed class UploadedPicture
     {
         private static readonly ConcurrentQueue<nint[]> Abandoned = new();
-        // Every upload on the render thread that was not made ready before fills its levels here, so
+        // A picture first drawn on the render thread, not made ready before, fills its levels here, so
         // uploads leave no large garbage behind: the buffer grows to the largest picture's levels and stays.
         private static byte[] s_levels = [];
-        private readonly nint[] _levels;
-        private readonly int _width;
-        private readonly int _height;
+        private readonly nint[] _textures;
+        /// <summary>Each level's premultiplied pixels until it is uploaded, then null.</summary>
+        private readonly byte[]?[] _waiting;
 
-        private UploadedPicture(nint[] levels, int width, int height) => (_levels, _width, _height) = (levels, width, height);
+        private UploadedPicture(byte[]?[] waiting) => (_textures, _waiting) = (new nint[waiting.Length], waiting);
 
-        ~UploadedPicture() => Abandoned.Enqueue(_levels);
+        ~UploadedPicture() => Abandoned.Enqueue(_textures);
 
         /// <summary>A picture's levels made ready before its first upload.</summary>
-        private sealed record PreparedLevels(byte[] Chain);
+        private sealed record PreparedLevels(byte[]?[] Levels);
 
         public static void Prepare(DrawList list)
         {
@@ -179,48 +183,65 @@ internal sealed unsafe class SdlRenderer : IRenderer, IKeptFrame
             {
                 var chain = GC.AllocateUninitializedArray<byte>(Mipmaps.ChainLength(picture.Width, picture.Height, 4));
                 FillLevels(picture, chain);
-                picture.RendererData = new PreparedLevels(chain);
+                picture.RendererData = new PreparedLevels(Split(picture, chain, keep: -1));
                 // The levels hold them now.
                 picture.ReleasePixels();
             });
         }
 
-        /// <summary>The level of the picture's textures to draw it from at so many pixels.</summary>
+        public static int UploadedLevels(Picture picture) =>
+            picture.RendererData is UploadedPicture uploaded ? uploaded._waiting.Count(level => level == null) : 0;
+
+        /// <summary>The level of the picture's textures to draw it from at so many pixels, uploaded now if this is its first draw.</summary>
         public static SDL_Texture* Of(Picture picture, float drawnWidth, float drawnHeight)
         {
-            if (picture.RendererData is not UploadedPicture uploaded) picture.RendererData = uploaded = Upload(picture);
-            return (SDL_Texture*)uploaded._levels[Mipmaps.LevelFor(uploaded._width, uploaded._height, drawnWidth, drawnHeight)];
+            var level = Mipmaps.LevelFor(picture.Width, picture.Height, drawnWidth, drawnHeight);
+            if (picture.RendererData is not UploadedPicture uploaded) picture.RendererData = uploaded = Levels(picture, level);
+            if (uploaded._waiting[level] is { } pixels)
+                fixed (byte* start = pixels) uploaded.Upload(picture, level, start);
+            return (SDL_Texture*)uploaded._textures[level];
         }
 
-        private static UploadedPicture Upload(Picture picture)
+        private void Upload(Picture picture, int level, byte* pixels)
         {
-            byte[] chain;
-            if (picture.RendererData is PreparedLevels prepared)
-            {
-                chain = prepared.Chain;
-            }
-            else
-            {
-                var length = Mipmaps.ChainLength(picture.Width, picture.Height, 4);
-                if (s_levels.Length < length) s_levels = GC.AllocateUninitializedArray<byte>(length);
-                chain = s_levels;
-                FillLevels(picture, chain);
-            }
-            var levels = new nint[Mipmaps.LevelCount(picture.Width, picture.Height)];
-            var (width, height, offset) = (picture.Width, picture.Height, 0);
-            fixed (byte* pixels = chain)
-            {
-                for (var level = 0; level < levels.Length; level++)
-                {
-                    levels[level] = (nint)Texture(pixels + offset, width, height);
-                    offset += width * height * 4;
-                    (width, height) = (Math.Max(1, width >> 1), Math.Max(1, height >> 1));
-                }
-            }
-            // The textures have them now; a picture that can be painted again need not keep them.
-            picture.ReleasePixels();
-            return new UploadedPicture(levels, picture.Width, picture.Height);
+            var (width, height) = LevelSize(picture, level);
+            _textures[level] = (nint)Texture(pixels, width, height);
+            _waiting[level] = null;
         }
+
+        /// <summary>
+        /// The holder of a picture's levels, made ready before or built now; built now, the level drawn
+        /// first is uploaded from the shared buffer at once and only the others are kept for later.
+        /// </summary>
+        private static UploadedPicture Levels(Picture picture, int drawnFirst)
+        {
+            if (picture.RendererData is PreparedLevels prepared) return new UploadedPicture(prepared.Levels);
+            var length = Mipmaps.ChainLength(picture.Width, picture.Height, 4);
+            if (s_levels.Length < length) s_levels = GC.AllocateUninitializedArray<byte>(length);
+            FillLevels(picture, s_levels);
+            var uploaded = new UploadedPicture(Split(picture, s_levels, keep: drawnFirst));
+            fixed (byte* chain = s_levels) uploaded.Upload(picture, drawnFirst, chain + Offset(picture, drawnFirst));
+            // The levels hold them now; a picture that can be painted again need not keep them.
+            picture.ReleasePixels();
+            return uploaded;
+        }
+
+        /// <summary>The levels of a chain, each in an array of its own so each can go once uploaded; all but the one to <paramref name="keep"/> out.</summary>
+        private static byte[]?[] Split(Picture picture, byte[] chain, int keep)
+        {
+            var levels = new byte[]?[Mipmaps.LevelCount(picture.Width, picture.Height)];
+            for (var level = 0; level < levels.Length; level++)
+            {
+                if (level == keep) continue;
+                var (width, height) = LevelSize(picture, level);
+                levels[level] = chain.AsSpan(Offset(picture, level), width * height * 4).ToArray();
+            }
+            return levels;
+        }
+
+        private static (int Width, int Height) LevelSize(Picture picture, int level) => Mipmaps.LevelSize(picture.Width, picture.Height, level);
+
+        private static int Offset(Picture picture, int level) => Mipmaps.LevelOffset(picture.Width, picture.Height, level, 4);
 
         /// <summary>A texture of premultiplied RGBA pixels, filtered between its pixels; null where the renderer has none to give.</summary>
         private static SDL_Texture* Texture(byte* pixels, int width, int height)

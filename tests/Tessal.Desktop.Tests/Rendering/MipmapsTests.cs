@@ -14,6 +14,9 @@ public sealed class MipmapsTests
         Assert.Equal(levels, Mipmaps.LevelCount(width, height));
         Assert.Equal(bytes, Mipmaps.ChainLength(width, height, 4));
         Assert.Equal(bytes / 2, Mipmaps.ChainLength(width, height, 2));
+        // The last level is one pixel, after all the others.
+        Assert.Equal((1, 1), Mipmaps.LevelSize(width, height, levels - 1));
+        Assert.Equal(bytes - 4, Mipmaps.LevelOffset(width, height, levels - 1, 4));
     }
 
     [Fact]
