@@ -40,6 +40,7 @@ else if (options.ScreenshotPath is { } shotPath)
     script = [new WaitCommand(0, 1), new ShotCommand(0, shotPath), new QuitCommand(0)];
 }
 
+_ = WindowPlacement.Preload();
 if (DisplayCheck.Start() is { } displayProblem)
 {
     ConsoleLog.Refuse(displayProblem);

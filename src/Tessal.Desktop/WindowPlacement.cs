@@ -34,6 +34,13 @@ public static class WindowPlacement
     /// <summary>The window file's form.</summary>
     public static readonly DataForm<WindowFileContent> Form = new(WindowFileJson.Stored.WindowFileContent, Problems, "is not a window file", endsWithNewLine: true);
 
+    /// <summary>
+    /// Writes and reads a window file once in the background. The window file is the first JSON the
+    /// game reads, on the main thread before its window opens; the JSON library's own first use, which
+    /// a JIT build pays in compiling and loading types, is done beside the display's opening instead.
+    /// </summary>
+    public static Task Preload() => Task.Run(() => Parse(Format(new WindowState(new ScreenRect(0, 0, 1, 1), false)), out _));
+
     /// <summary>The remembered state, or null and what is wrong with the file.</summary>
     public static WindowState? Parse(ReadOnlySpan<byte> json, out string problem)
     {
