@@ -35,9 +35,9 @@ public static class WindowPlacement
     public static readonly DataForm<WindowFileContent> Form = new(WindowFileJson.Stored.WindowFileContent, Problems, "is not a window file", endsWithNewLine: true);
 
     /// <summary>
-    /// Writes and reads a window file once in the background. The window file is the first JSON the
-    /// game reads, on the main thread before its window opens; the JSON library's own first use, which
-    /// a JIT build pays in compiling and loading types, is done beside the display's opening instead.
+    /// Formats and parses a window state once in the background, in memory. The window file is the first
+    /// JSON the game reads, on the main thread before its window opens; the JSON library's own first use,
+    /// which a JIT build pays in compiling and loading types, is done beside the display's opening instead.
     /// </summary>
     public static Task Preload() => Task.Run(() => Parse(Format(new WindowState(new ScreenRect(0, 0, 1, 1), false)), out _));
 
