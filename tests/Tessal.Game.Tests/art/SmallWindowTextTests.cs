@@ -37,7 +37,7 @@ public sealed class SmallWindowTextTests
                 break;
             case "statistics":
                 foreach (var score in new[] { 7_500, 120, 3_000 }) GameFixture.Desktop.History.Record(new FinishedGame(score, 4, 1, 20, 300));
-                StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History);
+                StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History, GameFixture.Desktop.Daily);
                 f.Driver.Step();
                 f.Driver.Move(f.Driver.ScreenCenter(f.Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>()!.columns[0]));
                 break;

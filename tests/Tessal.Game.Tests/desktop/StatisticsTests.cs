@@ -149,7 +149,7 @@ public sealed class StatisticsTests
         FinishGame(300);
         FinishGame(100);
         FinishGame(200);
-        var panel = StatisticsPanel.Open(null, Driver.Engine, History)!;
+        var panel = StatisticsPanel.Open(null, Driver.Engine, History, Desktop.Daily)!;
         Driver.StepSeconds(0.5f);
         return panel;
     }
@@ -212,10 +212,10 @@ public sealed class StatisticsTests
         Assert.True(panel.lblBestMark.Node.ActiveInHierarchy && panel.lblChartCaption.Node.ActiveInHierarchy);
         Assert.Equal(StatisticsView.BarColor, panel.bars[1].Color);
 
-        // The first key shows the focus on Close; the next goes round to the first bar, the arrows along them.
+        // The first key shows the focus on Close; the next go round over the two tabs to the first bar, the arrows along them.
         Driver.Key(Key.Tab);
         Assert.False(panel.lblBarTip.Node.ActiveInHierarchy);
-        Driver.Key(Key.Tab);
+        foreach (var _ in Enumerable.Range(0, 3)) Driver.Key(Key.Tab);
         Driver.Step();
         Assert.Equal(Tip(0), panel.lblBarTip.Text);
         Driver.Key(Key.Right);

@@ -73,7 +73,7 @@ public sealed class DialogFocusTests
         // Without a window there is no fullscreen row: the effects' step down (at 100 % the step up is greyed
         // out), the sound and hold switches, reset, close.
         { Opened.Settings, ["btnDown", "switch", "switch", "btnReset", "btnClose", "btnDown"] },
-        { Opened.Statistics, ["btnClose", "btnClose"] },
+        { Opened.Statistics, ["btnClose", "btnGamesTab", "btnDaysTab", "btnClose"] },
     };
 
     [Theory]

@@ -5,19 +5,27 @@ using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Desktop.Records;
+using Tessal.Game.Bridge;
 using Tessal.Game.Framework;
+using Tessal.Game.Game;
 
 namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>
-/// The desktop's statistics: a panel over the current screen with the figures of every finished game
-/// and a chart of the last ones' scores. A bar under the pointer, or under the key focus, tells its
-/// game's score and date in place of the chart's legend. The close button, a release outside and the
-/// back key close it.
+/// The desktop's statistics: a panel over the current screen of two pages under their tabs. The games'
+/// page, where it opens, has the figures of every finished game and a chart of the last ones' scores; a
+/// bar under the pointer, or under the key focus, tells its game's score and date in place of the
+/// chart's legend. The days' page has the streaks of days played, the calendar of the last 35 days and,
+/// while the host offers the day's challenge and it is not the game on screen, the button that closes
+/// the panel and plays it. The close button, a release outside and the back key close it.
 /// </summary>
 public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
 {
     public Button btnClose = null!;
+    public Button btnGamesTab = null!;
+    public Button btnDaysTab = null!;
+    public ViewNode gamesPage = null!;
+    public ViewNode daysPage = null!;
     public Label lblGames = null!;
     public Label lblAverage = null!;
     public Label lblBest = null!;
@@ -44,6 +52,14 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
     public Label lblBarTip = null!;
     /// <summary>Shown instead of the chart while no game has been finished.</summary>
     public Label lblEmpty = null!;
+    public Label lblStreak = null!;
+    public Label lblLongest = null!;
+    /// <summary>The names of the calendar's weekdays, left to right: the last is today's.</summary>
+    public Label[] weekdays = [];
+    /// <summary>The calendar's days, oldest first, row by row: the last is today.</summary>
+    public CalendarCell[] days = [];
+    /// <summary>Plays the day's challenge; shown while it is offered and not the game on screen.</summary>
+    public Button btnDaily = null!;
 
     private PlayedGame[] _charted = [];
     private int _best;
@@ -51,9 +67,20 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
     private int _pointed = -1;
     private DialogFocus? _focus;
 
-    /// <summary>Shows the history's figures in <paramref name="panel"/>, or in a new panel when that one is gone; none without a screen.</summary>
-    public static StatisticsPanel? Open(StatisticsPanel? panel, GameEngine engine, GameHistory history)
-        => DesktopPanelHost.Show(panel, engine, StatisticsView.Build, shown => shown.Fill(history.Totals, history.Games));
+    /// <summary>
+    /// Shows the history's figures and the days' records in <paramref name="panel"/>, or in a new panel
+    /// when that one is gone, on the games' page; none without a screen.
+    /// </summary>
+    public static StatisticsPanel? Open(StatisticsPanel? panel, GameEngine engine, GameHistory history, DailyRecords days)
+        => DesktopPanelHost.Show(panel, engine, StatisticsView.Build, shown =>
+        {
+            shown.Fill(history.Totals, history.Games);
+            shown.FillDays(days);
+            shown.ShowPage(days: false);
+        });
+
+    /// <summary>Whether the days' page shows rather than the games'.</summary>
+    public bool ShowsDays => daysPage.ActiveSelf;
 
     /// <summary>The keys start on Close, as before the bars could be pointed at: Enter still closes at once.</summary>
     public override ViewNode? FirstFocus => btnClose.Node;
@@ -62,6 +89,9 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
     {
         base.OnCreate(dlgMgr);
         GameAppBase.SetCommTouch(btnClose, this);
+        GameAppBase.SetCommTouch(btnGamesTab, this);
+        GameAppBase.SetCommTouch(btnDaysTab, this);
+        GameAppBase.SetCommTouch(btnDaily, this);
         for (var i = 0; i < columns.Length; i++)
         {
             var index = i;
@@ -76,6 +106,8 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
     public void OnClick(ViewNode node)
     {
         if (node == btnClose.Node) Dismiss();
+        else if (node == btnGamesTab.Node || node == btnDaysTab.Node) ShowPage(node == btnDaysTab.Node);
+        else if (node == btnDaily.Node) PlayDaily();
         else if (Array.IndexOf(columns, node) is var index and >= 0) _hovered = index;
     }
 
@@ -104,6 +136,66 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
         lblBarTip.Text = $"{Whole(game.Score)} on {ShownDate.Of(game.Date)}";
         if (index != _best) bars[index].Color = StatisticsView.PointedBarColor;
     }
+
+    /// <summary>Shows one page and lights its tab; the day's challenge is asked for again, as the game on screen may have changed.</summary>
+    public void ShowPage(bool days)
+    {
+        gamesPage.SetActive(!days);
+        daysPage.SetActive(days);
+        MarkTab(btnGamesTab, !days);
+        MarkTab(btnDaysTab, days);
+        btnDaily.Node.SetActive(OrvikBridge.Offered<IDailyChallenge>() is { Playing: false });
+        if (days) Point(-1);
+    }
+
+    private static void MarkTab(Button tab, bool shown)
+    {
+        tab.Node.GetChild(0).GetComponent<Label>()!.Color = shown ? StatisticsView.TabShownColor : StatisticsView.TabOtherColor;
+        tab.Node.GetChild(1).SetActive(shown);
+    }
+
+    /// <summary>The panel goes first, so the day's game starts on a screen with nothing over it.</summary>
+    private void PlayDaily()
+    {
+        Dismiss();
+        OrvikBridge.Offered<IDailyChallenge>()?.PlayDaily();
+    }
+
+    /// <summary>The streaks and the calendar of the days up to the records' today.</summary>
+    public void FillDays(DailyRecords records)
+    {
+        var today = records.Today;
+        LayOutCalendar(records.Calendar(today), records.Streaks(today));
+    }
+
+    /// <summary>
+    /// The days oldest first, row by row, so today is the last; each column under its weekday's name. A
+    /// day played shows its date over its best on a bright tile, one not played its date alone.
+    /// </summary>
+    public void LayOutCalendar(IReadOnlyList<CalendarDay> calendar, DayStreaks streaks)
+    {
+        lblStreak.Text = DayCount(streaks.Current);
+        lblLongest.Text = DayCount(streaks.Longest);
+        for (var column = 0; column < weekdays.Length; column++)
+            weekdays[column].Text = WeekdayNames[(int)calendar[calendar.Count - weekdays.Length + column].Day.DayOfWeek];
+        for (var i = 0; i < days.Length; i++)
+        {
+            var day = calendar[i];
+            var cell = days[i];
+            cell.Tile.Color = day.Played ? StatisticsView.PlayedColor : StatisticsView.NotPlayedColor;
+            cell.TodayFrame.Node.SetActive(i == days.Length - 1);
+            cell.Date.Text = day.Day.Day.ToString(CultureInfo.InvariantCulture);
+            cell.Date.Color = i == days.Length - 1 ? StatisticsView.TodayColor : day.Played ? StatisticsView.PlayedDateColor : StatisticsView.NotPlayedDateColor;
+            var date = cell.Date.Node;
+            date.LocalPosition = new Vec3(0, day.Played ? StatisticsView.DayDateY : 0, 0);
+            cell.Best.Node.SetActive(day.Played);
+            if (day.Best is { } best) cell.Best.Text = best.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static readonly string[] WeekdayNames = CultureInfo.InvariantCulture.DateTimeFormat.AbbreviatedDayNames;
+
+    private static string DayCount(int count) => count == 1 ? "1 day" : Whole(count) + " days";
 
     private Rgba BarColorOf(int index) => index == _best ? StatisticsView.BestBarColor : StatisticsView.BarColor;
 
@@ -231,3 +323,6 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
             : string.Create(CultureInfo.InvariantCulture, $"{minutes} m {whole % 60:00} s");
     }
 }
+
+/// <summary>A day of the statistics' calendar: its tile, the gold frame that marks today, its date and its best.</summary>
+public sealed record CalendarCell(Image Tile, Image TodayFrame, Label Date, Label Best);

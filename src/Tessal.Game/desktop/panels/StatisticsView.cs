@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Rendering;
@@ -10,16 +11,29 @@ using static Tessal.Game.Scene.ViewKit;
 namespace Tessal.Game.Desktop.Panels;
 
 /// <summary>
-/// The desktop statistics panel, built in code: the title, six figures in two rows of three (a caption
+/// The desktop statistics panel, built in code, on the tall panel: the title, the tabs of its two pages
+/// and the close button at the bottom. The games' page: six figures in two rows of three (a caption
 /// over each value), the chart of the last games' scores with a bar per game (the best in gold with its
 /// score over it, a line at the average, grid lines with their scores, "latest" under the newest game;
-/// a bar under the pointer or the key focus tells its game's score and date), a line for no games yet,
-/// and the close button. Positions are canvas units from the panel's centre, y up.
+/// a bar under the pointer or the key focus tells its game's score and date), a line for no games yet.
+/// The days' page: the current and longest streak, the calendar of the last 35 days in five weeks of
+/// seven, oldest at the top left and today at the bottom right under its weekday's name (each day its
+/// date, and once played a bright tile with the day's best; today framed in gold), and the button of
+/// the day's challenge. Positions are canvas units from the panel's centre, y up.
 /// </summary>
 public static class StatisticsView
 {
-    public const float FigureWidth = 180, FigurePitch = 186, FirstFigureY = 212, FigureRowPitch = 92;
-    public const float ChartY = -90;
+    public const float FigureWidth = 180, FigurePitch = 186, FirstFigureY = 132, FigureRowPitch = 92;
+    public const float ChartY = -170;
+    /// <summary>The tabs stand under the title; the close button in the tall panel's lowest row.</summary>
+    public const float TabY = 206, TabWidth = 220, TabHeight = 60, TabPitch = 230, CloseY = -415;
+    /// <summary>The streaks stand where the games' first figures do, a little wider apart.</summary>
+    public const float StreakY = 132, StreakPitch = 280, StreakWidth = 250;
+    /// <summary>The calendar: a row of weekday names over five rows of seven days.</summary>
+    public const float WeekdayY = 72, FirstWeekY = 26, DayPitchX = 80, DayPitchY = 58, DayWidth = 74, DayHeight = 52, TodayFrame = 3;
+    /// <summary>A day played has its date in the tile's upper half and its best in the lower; one not played its date in the middle.</summary>
+    public const float DayDateY = 12;
+    public const float DailyY = -295;
     /// <summary>The grid's scores stand in a column at the well's left, the bars to their right.</summary>
     public const float AxisWidth = 66, BarsLeft = -HudArt.ChartWidth / 2 + 18 + AxisWidth, BarsRight = HudArt.ChartWidth / 2 - 18;
     public const float BarsWidth = BarsRight - BarsLeft;
@@ -40,38 +54,94 @@ public static class StatisticsView
     /// <summary>A bar whose game the chart tells of.</summary>
     public static readonly Rgba PointedBarColor = Rgba.Hex(0xB6EAFF);
     public static readonly Rgba GridColor = Rgba.Hex(0xA89CFF).WithAlpha(0.3f);
+    /// <summary>A day played is a bright tile like the candy button; one not played stays dark on the panel.</summary>
+    public static readonly Rgba PlayedColor = Rgba.Hex(0x2FB96C), NotPlayedColor = Rgba.Hex(0x120C3A).WithAlpha(0.6f), TodayColor = GoldColor;
+    public static readonly Rgba PlayedDateColor = TextColor, NotPlayedDateColor = CaptionColor;
+    /// <summary>The tab of the page shown is lit with a gold bar under its name; the other is dimmed.</summary>
+    public static readonly Rgba TabShownColor = TitleColor, TabOtherColor = CaptionColor;
 
     public static ViewNode Build(GameEngine engine)
     {
         RegisterArt(engine);
         using (engine.BuildScope())
         {
-            var root = Panel(engine, "StatisticsPanel");
+            var root = Panel(engine, "StatisticsPanel", HudArt.TallPanelPath);
             var panel = root.AddComponent<StatisticsPanel>();
             panel.CanceledOnTouchOutside = true;
 
             Text(root, "title", "Statistics", new Vec2(0, 282), new Vec2(560, 76), 56, TitleColor);
-            panel.lblGames = Figure(root, 0, "Games");
-            panel.lblAverage = Figure(root, 1, "Average");
-            panel.lblBest = Figure(root, 2, "Best score");
-            panel.lblLines = Figure(root, 3, "Lines");
-            panel.lblCombo = Figure(root, 4, "Best combo");
-            panel.lblTime = Figure(root, 5, "Play time");
+            panel.btnGamesTab = Tab(root, "btnGamesTab", "Games", -TabPitch / 2);
+            panel.btnDaysTab = Tab(root, "btnDaysTab", "Days", TabPitch / 2);
 
-            panel.chart = Chart(root, panel);
-            panel.lblEmpty = Text(root, "lblEmpty", "No games yet.\nFinish one to see it here.", new Vec2(0, ChartY), new Vec2(500, 120), 32);
-            panel.btnClose = TextButton(root, "btnClose", "Close", new Vec2(0, -290));
+            var games = Node(root, "games", Vec2.Zero, Vec2.Zero);
+            panel.gamesPage = games;
+            panel.lblGames = Figure(games, 0, "Games");
+            panel.lblAverage = Figure(games, 1, "Average");
+            panel.lblBest = Figure(games, 2, "Best score");
+            panel.lblLines = Figure(games, 3, "Lines");
+            panel.lblCombo = Figure(games, 4, "Best combo");
+            panel.lblTime = Figure(games, 5, "Play time");
+            panel.chart = Chart(games, panel);
+            panel.lblEmpty = Text(games, "lblEmpty", "No games yet.\nFinish one to see it here.", new Vec2(0, ChartY), new Vec2(500, 120), 32);
+
+            var days = Node(root, "days", Vec2.Zero, Vec2.Zero);
+            panel.daysPage = days;
+            panel.lblStreak = Figure(days, "streak", "Current streak", new Vec2(-StreakPitch / 2, StreakY), StreakWidth);
+            panel.lblLongest = Figure(days, "longest", "Longest streak", new Vec2(StreakPitch / 2, StreakY), StreakWidth);
+            Calendar(days, panel);
+            panel.btnDaily = TextButton(days, "btnDaily", "Daily challenge", new Vec2(0, DailyY));
+
+            panel.btnClose = TextButton(root, "btnClose", "Close", new Vec2(0, CloseY));
             return root;
         }
     }
 
-    private static Label Figure(ViewNode root, int index, string caption)
+    /// <summary>A page's tab: its name over a gold bar that shows while its page does.</summary>
+    private static Button Tab(ViewNode root, string name, string text, float x)
     {
-        var x = (index % 3 - 1) * FigurePitch;
-        var y = FirstFigureY - index / 3 * FigureRowPitch;
-        FitText.Add(Text(root, "caption" + index, caption, new Vec2(x, y + 20), new Vec2(FigureWidth, 30), 24, CaptionColor));
-        return FitText.Add(Text(root, "figure" + index, "", new Vec2(x, y - 18), new Vec2(FigureWidth, 44), 38));
+        var node = Node(root, name, new Vec2(x, TabY), new Vec2(TabWidth, TabHeight));
+        node.AddComponent<Image>().Color = Rgba.Clear;
+        var tab = node.AddComponent<Button>();
+        FitText.Add(Text(node, "label", text, new Vec2(0, 4), new Vec2(TabWidth - 20, 44), 36, TabOtherColor));
+        var bar = Node(node, "shown", new Vec2(0, -TabHeight / 2 + 4), new Vec2(TabWidth - 60, 5)).AddComponent<Image>();
+        bar.Color = GoldColor;
+        bar.AcceptsHits = false;
+        return tab;
     }
+
+    private static Label Figure(ViewNode page, int index, string caption) =>
+        Figure(page, index.ToString(CultureInfo.InvariantCulture), caption, new Vec2((index % 3 - 1) * FigurePitch, FirstFigureY - index / 3 * FigureRowPitch), FigureWidth);
+
+    /// <summary>A caption over its value.</summary>
+    private static Label Figure(ViewNode page, string name, string caption, Vec2 at, float width)
+    {
+        FitText.Add(Text(page, "caption" + name, caption, new Vec2(at.x, at.y + 20), new Vec2(width, 30), 24, CaptionColor));
+        return FitText.Add(Text(page, "figure" + name, "", new Vec2(at.x, at.y - 18), new Vec2(width, 44), 38));
+    }
+
+    /// <summary>The weekday names and the 35 days, row by row from the oldest week; each day a tile with its date over its best, framed in gold for today.</summary>
+    private static void Calendar(ViewNode page, StatisticsPanel panel)
+    {
+        var calendar = Node(page, "calendar", Vec2.Zero, Vec2.Zero);
+        panel.weekdays = new Label[7];
+        for (var column = 0; column < 7; column++)
+            panel.weekdays[column] = FitText.Add(Text(calendar, "weekday" + column, "", new Vec2(DayX(column), WeekdayY), new Vec2(DayPitchX - 2, 28), 24, CaptionColor));
+        panel.days = new CalendarCell[DailyRecords.CalendarDays];
+        for (var i = 0; i < panel.days.Length; i++)
+        {
+            var at = new Vec2(DayX(i % 7), FirstWeekY - i / 7 * DayPitchY);
+            var frame = Node(calendar, "today" + i, at, new Vec2(DayWidth + 2 * TodayFrame, DayHeight + 2 * TodayFrame)).AddComponent<Image>();
+            frame.Color = TodayColor;
+            frame.AcceptsHits = false;
+            var tile = Node(calendar, "day" + i, at, new Vec2(DayWidth, DayHeight)).AddComponent<Image>();
+            tile.AcceptsHits = false;
+            var date = Text(tile.Node, "date", "", new Vec2(0, DayDateY), new Vec2(DayWidth, 26), 24);
+            var best = FitText.Add(Text(tile.Node, "best", "", new Vec2(0, -DayDateY), new Vec2(DayWidth, 26), 24, GoldColor), shorten: true);
+            panel.days[i] = new CalendarCell(tile, frame, date, best);
+        }
+    }
+
+    private static float DayX(int column) => (column - 3) * DayPitchX;
 
     private static ViewNode Chart(ViewNode root, StatisticsPanel panel)
     {

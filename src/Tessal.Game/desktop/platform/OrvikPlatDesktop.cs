@@ -10,12 +10,13 @@ namespace Tessal.Game.Desktop.Platform;
 /// Stands in for the native SDK on a computer: a rewarded advert is a sponsor break over the window, there
 /// are no other adverts, no splash and no store; analytics go to a file in the data folder, every finished
 /// game is recorded in a history that the local leaderboard and the statistics panel show, every new best
-/// uploaded score is recorded with its date and joins the leaderboard's best, the settings are a panel of
+/// uploaded score is recorded with its date and joins the leaderboard's best, every finished daily game
+/// joins the days' records that the statistics panel's calendar shows, the settings are a panel of
 /// their own, leaving asks before
 /// it closes the window, and a restore from minimised is reported as a return from the home screen.
 /// Every operation answers at once and none throws.
 /// </summary>
-public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords, IDesktopPanels
+public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords, IDesktopPanels, IDailyRecords
 {
     /// <summary>The settings key of the play time between two interstitials asked for by clearing lines.</summary>
     public const string EliminateTimeKey = "DesktopAdvertEliminateTime";
@@ -28,7 +29,8 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     private LeavePanel? _leavePanel;
     private SettingsPanel? _settingsPanel;
 
-    public OrvikPlatDesktop(GameEngine engine)
+    /// <param name="clock">Tells the days' records what day it is; the system clock when none is given.</param>
+    public OrvikPlatDesktop(GameEngine engine, TimeProvider? clock = null)
     {
         _engine = engine;
         Analytics = new AnalyticsFile(engine.DataFolder, engine.Log);
@@ -37,6 +39,8 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
         Progress.Resetting += Leaderboard.Clear;
         History = new GameHistory(engine.DataFolder, engine.Log);
         Progress.Resetting += History.Clear;
+        Daily = new DailyRecords(engine.DataFolder, engine.Log, clock);
+        Progress.Resetting += Daily.Clear;
         engine.Root.AddChild(HomeReturnWatch.NodeName).AddComponent<HomeReturnWatch>();
     }
 
@@ -48,8 +52,11 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     /// <summary>The player's reset of their progress, which the settings panel asks for; every store of it joins here.</summary>
     public ProgressReset Progress { get; }
     public GameHistory History { get; }
+    public DailyRecords Daily { get; }
 
     void IFinishedGameRecords.Record(FinishedGame game) => History.Record(game);
+
+    void IDailyRecords.RecordDaily(DateOnly day, int score) => Daily.RecordDaily(day, score);
 
     private void Say(string text) => _engine.Log.Info("OrvikBridge desktop: " + text);
 
@@ -144,7 +151,7 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     public bool OpenStatistics()
     {
         Say("statistics open");
-        var shown = StatisticsPanel.Open(_statisticsPanel, _engine, History);
+        var shown = StatisticsPanel.Open(_statisticsPanel, _engine, History, Daily);
         if (shown == null) return false;
         _statisticsPanel = shown;
         return true;

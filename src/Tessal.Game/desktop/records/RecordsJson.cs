@@ -7,6 +7,8 @@ namespace Tessal.Game.Desktop.Records;
 [JsonSerializable(typeof(Dictionary<string, List<LeaderboardEntry?>>))]
 [JsonSerializable(typeof(HistoryFileContent))]
 [JsonSerializable(typeof(PlayedGameEntry))]
+[JsonSerializable(typeof(DailyFileContent))]
+[JsonSerializable(typeof(PlayedDayEntry))]
 internal sealed partial class RecordsJson : JsonSerializerContext
 {
     public static RecordsJson Stored { get; } = new(DataFileJson.Options(indented: true));
