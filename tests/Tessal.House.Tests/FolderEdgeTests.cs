@@ -33,7 +33,8 @@ public sealed class FolderEdgeTests
             {
                 ["Desktop.Automation"] = ["Desktop.Panels", "Desktop.Platform", "Desktop.Records", "Framework", "Game", "Rules", "Sound"],
                 ["Desktop.Platform"] = ["Art", "Bridge", "Desktop.Panels", "Desktop.Records", "Framework", "Game", "Scene"],
-                ["Desktop.Panels"] = ["Art", "Desktop.Records", "Framework", "Game", "Scene", "Sound"],
+                // The statistics show the day's challenge button only where the host's bridge offers the challenge.
+                ["Desktop.Panels"] = ["Art", "Bridge", "Desktop.Records", "Framework", "Game", "Scene", "Sound"],
                 ["Desktop.Records"] = ["Game"],
                 ["Scene"] = ["Art", "Bridge", "Framework", "Game", "Rules", "Sound"],
                 ["Game"] = ["Art", "Bridge", "Framework", "Rules", "Sound"],

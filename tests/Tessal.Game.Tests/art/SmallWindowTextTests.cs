@@ -19,7 +19,7 @@ public sealed class SmallWindowTextTests
 
     public static TheoryData<string> Screens => new()
     {
-        "game", "pause", "leaderboard", "statistics", "sponsor break", "leave panel", "game over", "revive", "tutorial", "toast", "score tips",
+        "game", "pause", "leaderboard", "statistics", "statistics days", "sponsor break", "leave panel", "game over", "revive", "tutorial", "toast", "score tips",
     };
 
     /// <summary>Opens <paramref name="screen"/> at the smallest window, with everything it can show on it.</summary>
@@ -40,6 +40,11 @@ public sealed class SmallWindowTextTests
                 StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History, GameFixture.Desktop.Daily);
                 f.Driver.Step();
                 f.Driver.Move(f.Driver.ScreenCenter(f.Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>()!.columns[0]));
+                break;
+            case "statistics days":
+                var today = GameFixture.Desktop.Daily.Today;
+                foreach (var (day, score) in new[] { (-30, 12_345), (-1, 7), (0, 980) }) GameFixture.Desktop.Daily.RecordDaily(today.AddDays(day), score);
+                f.Driver.Click(StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History, GameFixture.Desktop.Daily)!.btnDaysTab.Node);
                 break;
             case "sponsor break": OrvikBridge.AdvertRewardShow("Home", PuzzleProp.REFRESH_PORTAL, null, null); break;
             case "leave panel": OrvikBridge.AppGameExit(); break;

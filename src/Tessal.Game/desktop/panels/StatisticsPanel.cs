@@ -4,8 +4,8 @@ using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
 using Tessal.Game.Art;
-using Tessal.Game.Desktop.Records;
 using Tessal.Game.Bridge;
+using Tessal.Game.Desktop.Records;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 

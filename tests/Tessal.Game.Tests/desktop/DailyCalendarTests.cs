@@ -1,0 +1,212 @@
+using Tessal.Engine.Core;
+using Tessal.Engine.Input;
+using Tessal.Engine.Testing;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop.Panels;
+using Tessal.Game.Desktop.Platform;
+using Tessal.Game.Desktop.Records;
+using Tessal.Game.Framework;
+using Tessal.Game.Game;
+using Tessal.Testing;
+
+namespace Tessal.Game.Tests.Desktop;
+
+/// <summary>The statistics' days page in the real scene: the calendar and streaks of the days' records, and the button of the day's challenge.</summary>
+public sealed class DailyCalendarTests
+{
+    /// <summary>A Saturday: the calendar's columns run from Sunday to it.</summary>
+    private static readonly DateOnly Today = new(2027, 1, 2);
+
+    private readonly DayClock _clock = new(Today);
+    private readonly FakeChallenge _challenge = new();
+    private OrvikPlatDesktop _desktop = null!;
+    private readonly GameFixture _f;
+
+    public DailyCalendarTests() => _f = Start(offered: true);
+
+    private GameFixture Start(bool offered, string? dataFolder = null) => new(dataFolder: dataFolder, platform: engine =>
+    {
+        _desktop = new OrvikPlatDesktop(engine, _clock);
+        return new RecordingPlatform(offered ? new OfferingChallenge(_desktop, _challenge) : _desktop);
+    });
+
+    private TestDriver Driver => _f.Driver;
+
+    private StatisticsPanel? Panel => Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>();
+
+    /// <summary>The pause dialog's Statistics, then the Days tab.</summary>
+    private static StatisticsPanel OpenDays(GameFixture f)
+    {
+        f.Driver.Click(f.Game.table.btnPause.Node);
+        f.Driver.StepSeconds(0.5f);
+        f.Driver.Click(TessalPauseDlg._dlg!.btnStats.Node);
+        f.Driver.StepSeconds(0.5f);
+        var panel = f.Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>()!;
+        Assert.False(panel.ShowsDays);
+        f.Driver.Click(panel.btnDaysTab.Node);
+        f.Driver.Step();
+        return panel;
+    }
+
+    [Fact]
+    public void The_days_page_shows_the_35_days_ending_today_under_their_weekdays_with_the_days_bests_and_the_streaks()
+    {
+        IDailyRecords records = OrvikBridge.Offered<IDailyRecords>()!;
+        records.RecordDaily(new DateOnly(2026, 11, 28), 50);
+        records.RecordDaily(new DateOnly(2026, 11, 29), 980);
+        records.RecordDaily(new DateOnly(2026, 12, 31), 120);
+        records.RecordDaily(Today.AddDays(-1), 45);
+        records.RecordDaily(Today.AddDays(-1), 30);
+        records.RecordDaily(Today, 320);
+        // The clock was set forward for a game: kept, but not shown.
+        records.RecordDaily(Today.AddDays(3), 777);
+
+        var panel = OpenDays(_f);
+
+        Assert.True(panel.ShowsDays);
+        Assert.False(panel.gamesPage.ActiveInHierarchy);
+        Assert.Equal(["Sun", "Mon", "Tue", "Wed", "Thu", "Fri", "Sat"], panel.weekdays.Select(l => l.Text));
+        Assert.Equal(["29", "30", "1", "2"], panel.days.Take(4).Select(d => d.Date.Text));
+        Assert.Equal(["31", "1", "2"], panel.days.TakeLast(3).Select(d => d.Date.Text));
+        var played = panel.days.Select((d, i) => (i, d)).Where(x => x.d.Best.Node.ActiveInHierarchy).Select(x => (x.i, x.d.Best.Text));
+        Assert.Equal([(0, "980"), (32, "120"), (33, "45"), (34, "320")], played);
+        Assert.Equal([StatisticsView.PlayedColor, StatisticsView.NotPlayedColor], panel.days.Take(2).Select(d => d.Tile.Color));
+        Assert.Equal([34], panel.days.Select((d, i) => (i, d)).Where(x => x.d.TodayFrame.Node.ActiveInHierarchy).Select(x => x.i));
+        Assert.Equal(("3 days", "3 days"), (panel.lblStreak.Text, panel.lblLongest.Text));
+        Assert.Contains("Longest streak", Driver.DrawnTexts);
+        Assert.DoesNotContain("777", Driver.DrawnTexts);
+
+        // The clock set back a day: today is the last day again, and the calendar holds no day twice.
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.5f);
+        _clock.Today = Today.AddDays(-1);
+        _desktop.OpenStatistics();
+        Driver.Step();
+        Driver.Click(panel.btnDaysTab.Node);
+        Driver.Step();
+        Assert.Equal(["30", "31", "1"], panel.days.TakeLast(3).Select(d => d.Date.Text));
+        Assert.Equal(["Sat", "Sun", "Mon", "Tue", "Wed", "Thu", "Fri"], panel.weekdays.Select(l => l.Text));
+        Assert.Equal(["50", "980", "120", "45"], panel.days.Where(d => d.Best.Node.ActiveInHierarchy).Select(d => d.Best.Text));
+        Assert.Equal(("2 days", "2 days"), (panel.lblStreak.Text, panel.lblLongest.Text));
+    }
+
+    [Fact]
+    public void The_tabs_switch_the_pages_the_keys_reach_the_days_page_and_escape_closes_the_panel()
+    {
+        var panel = OpenDays(_f);
+        Driver.Click(panel.btnGamesTab.Node);
+        Driver.Step();
+        Assert.True(panel.chart.ActiveInHierarchy || panel.lblEmpty.Node.ActiveInHierarchy);
+        Assert.False(panel.daysPage.ActiveInHierarchy);
+
+        var focus = Driver.Engine.Root.GetComponentInChildren<DialogFocus>()!;
+        Driver.Key(Key.Tab);
+        Driver.Key(Key.Tab);
+        Driver.Key(Key.Right);
+        Assert.Equal(panel.btnDaysTab.Node, focus.Focused);
+        Driver.Key(Key.Enter);
+        Driver.Step();
+        Assert.True(panel.ShowsDays);
+        Driver.Key(Key.Tab);
+        Assert.Equal(panel.btnDaily.Node, focus.Focused);
+
+        Driver.Key(Key.Escape);
+        Driver.StepSeconds(0.5f);
+        Assert.False(panel.Showing);
+        Assert.Equal(0, _challenge.Played);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    public void The_daily_challenge_button_shows_only_while_the_challenge_is_offered_and_not_on_screen(bool offered, bool playing, bool shown)
+    {
+        var f = offered ? _f : Start(offered: false);
+        _challenge.Playing = playing;
+
+        var panel = OpenDays(f);
+
+        Assert.Equal(shown, panel.btnDaily.Node.ActiveInHierarchy);
+        Assert.Equal(shown, f.Driver.DrawnTexts.Contains("Daily challenge"));
+    }
+
+    [Fact]
+    public void The_daily_challenge_button_closes_the_panel_and_plays_the_days_game()
+    {
+        var panel = OpenDays(_f);
+
+        Driver.Click(panel.btnDaily.Node);
+        Driver.StepSeconds(0.5f);
+
+        Assert.False(panel.Showing);
+        Assert.Equal(1, _challenge.Played);
+        Assert.False(Panel is { Showing: true });
+    }
+
+    [Fact]
+    public void A_damaged_records_file_is_kept_aside_with_its_line_and_the_days_page_opens_empty()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tessal-daily-panel-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var path = Path.Combine(folder, DailyRecords.FileName);
+            File.WriteAllText(path, "{\"days\": [");
+
+            var f = Start(offered: false, dataFolder: folder);
+            var panel = OpenDays(f);
+
+            Assert.True(panel.Showing && panel.ShowsDays);
+            Assert.Single(Directory.GetFiles(folder, DailyRecords.FileName + ".bad-*"));
+            Assert.False(File.Exists(path));
+            Assert.Single(f.Driver.Engine.Log.Entries, e => e.Level != LogLevel.Info && e.Text.StartsWith($"Daily records file '{path}' cannot be read", StringComparison.Ordinal));
+            Assert.All(panel.days, d => Assert.False(d.Best.Node.ActiveInHierarchy));
+            Assert.Equal(("0 days", "0 days"), (panel.lblStreak.Text, panel.lblLongest.Text));
+        }
+        finally
+        {
+            StoredGameFile.WaitForWrites();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The day's challenge as the game would offer it: whether it is on screen, and how often it was asked to play.</summary>
+    private sealed class FakeChallenge : IDailyChallenge
+    {
+        public bool Playing { get; set; }
+        public int Played { get; private set; }
+
+        public bool PlayDaily()
+        {
+            Played++;
+            return true;
+        }
+
+        public bool ReturnToMainGame() => false;
+    }
+
+    /// <summary>The desktop platform with the day's challenge offered besides what it offers itself.</summary>
+    private sealed class OfferingChallenge(OrvikBridgePlatform inner, IDailyChallenge challenge) : OrvikBridgePlatform
+    {
+        public override TCapability? Offer<TCapability>() where TCapability : class => challenge as TCapability ?? inner.Offer<TCapability>();
+        public override bool AdvertShowing => inner.AdvertShowing;
+        public override void InitSdk() => inner.InitSdk();
+        public override void AdvertBannerShow() => inner.AdvertBannerShow();
+        public override void AdvertBannerHide() => inner.AdvertBannerHide();
+        public override void AdvertInterstitialShow(string ScenePortal) => inner.AdvertInterstitialShow(ScenePortal);
+        public override bool AdvertInterstitialIsReady(string ScenePortal) => inner.AdvertInterstitialIsReady(ScenePortal);
+        public override void AdvertRewardShow(string ScenePortal, string SubPortal) => inner.AdvertRewardShow(ScenePortal, SubPortal);
+        public override bool AdvertRewardIsReady(string ScenePortal) => inner.AdvertRewardIsReady(ScenePortal);
+        public override void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) => inner.AdvertRewardBadgeCheck(ScenePortal, SubPortal);
+        public override int AdvertEliminateTime() => inner.AdvertEliminateTime();
+        public override void AppGameExit() => inner.AppGameExit();
+        public override void AppSplashClose() => inner.AppSplashClose();
+        public override void AppStar() => inner.AppStar();
+        public override void AppShare(string title, string msg) => inner.AppShare(title, msg);
+        public override void AppOpenInternet(bool showUI) => inner.AppOpenInternet(showUI);
+        public override void AnalysisLog(string category, string action, string label, long value, bool isPass) => inner.AnalysisLog(category, action, label, value, isPass);
+        public override void SocialRankUpload(string board, int score) => inner.SocialRankUpload(board, score);
+        public override bool SocialRankOpen(string board) => inner.SocialRankOpen(board);
+    }
+}
