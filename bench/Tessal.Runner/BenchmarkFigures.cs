@@ -13,6 +13,7 @@ internal static class BenchmarkFigures
         new("DealBench.Deal", 50_000, null, "< 50 µs"),
         new("MoveBench.PreviewUpdate", 10_000, null, "< 10 µs"),
         new("StatisticsBench.FillWithHundredGames", 2_000_000, null, "< 2 ms"),
+        new("CalendarBench.LayOutThirtyFiveDays", 2_000_000, null, "< 2 ms"),
         new("KeptGameBench.StoreAfterMove", 1_000_000, null, "< 1 ms"),
         new("SettingsBench.ChangeOnTheFrame", 100_000, null, "< 0.1 ms"),
         // An ordinary frame's cost, with room for the noise between two benchmarks of about 15 µs.
