@@ -26,14 +26,14 @@ public static class StatisticsView
     public const float FigureWidth = 180, FigurePitch = 186, FirstFigureY = 132, FigureRowPitch = 92;
     public const float ChartY = -170;
     /// <summary>The tabs stand under the title; the close button in the tall panel's lowest row.</summary>
-    public const float TabY = 206, TabWidth = 220, TabHeight = 60, TabPitch = 230, CloseY = -415;
+    public const float TabY = 206, TabWidth = 220, TabHeight = 60, TabPitch = 230, CloseY = -420;
     /// <summary>The streaks stand where the games' first figures do, a little wider apart.</summary>
     public const float StreakY = 132, StreakPitch = 280, StreakWidth = 250;
     /// <summary>The calendar: a row of weekday names over five rows of seven days.</summary>
-    public const float WeekdayY = 72, FirstWeekY = 26, DayPitchX = 80, DayPitchY = 58, DayWidth = 74, DayHeight = 52, TodayFrame = 3;
+    public const float WeekdayY = 72, FirstWeekY = 26, DayPitchX = 80, DayPitchY = 56, DayWidth = 74, DayHeight = 50, TodayFrame = 4;
     /// <summary>A day played has its date in the tile's upper half and its best in the lower; one not played its date in the middle.</summary>
     public const float DayDateY = 12;
-    public const float DailyY = -295;
+    public const float DailyY = -300;
     /// <summary>The grid's scores stand in a column at the well's left, the bars to their right.</summary>
     public const float AxisWidth = 66, BarsLeft = -HudArt.ChartWidth / 2 + 18 + AxisWidth, BarsRight = HudArt.ChartWidth / 2 - 18;
     public const float BarsWidth = BarsRight - BarsLeft;
