@@ -44,7 +44,7 @@ public sealed class SmallWindowTextTests
             case "statistics days":
                 var today = GameFixture.Desktop.Daily.Today;
                 foreach (var (day, score) in new[] { (-30, 12_345), (-1, 7), (0, 980) }) GameFixture.Desktop.Daily.RecordDaily(today.AddDays(day), score);
-                f.Driver.Click(StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History, GameFixture.Desktop.Daily)!.btnDaysTab.Node);
+                f.Driver.Click(StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History, GameFixture.Desktop.Daily)!.daysTab.Button.Node);
                 break;
             case "sponsor break": OrvikBridge.AdvertRewardShow("Home", PuzzleProp.REFRESH_PORTAL, null, null); break;
             case "leave panel": OrvikBridge.AppGameExit(); break;

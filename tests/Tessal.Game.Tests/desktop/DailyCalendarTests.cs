@@ -43,7 +43,7 @@ public sealed class DailyCalendarTests
         f.Driver.StepSeconds(0.5f);
         var panel = f.Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>()!;
         Assert.False(panel.ShowsDays);
-        f.Driver.Click(panel.btnDaysTab.Node);
+        f.Driver.Click(panel.daysTab.Button.Node);
         f.Driver.Step();
         return panel;
     }
@@ -71,7 +71,8 @@ public sealed class DailyCalendarTests
         var played = panel.days.Select((d, i) => (i, d)).Where(x => x.d.Best.Node.ActiveInHierarchy).Select(x => (x.i, x.d.Best.Text));
         Assert.Equal([(0, "980"), (32, "120"), (33, "45"), (34, "320")], played);
         Assert.Equal([StatisticsView.PlayedColor, StatisticsView.NotPlayedColor], panel.days.Take(2).Select(d => d.Tile.Color));
-        Assert.Equal([34], panel.days.Select((d, i) => (i, d)).Where(x => x.d.TodayFrame.Node.ActiveInHierarchy).Select(x => x.i));
+        Assert.True(panel.todayFrame.Node.ActiveInHierarchy);
+        Assert.Equal(Driver.ScreenCenter(panel.days[^1].Tile.Node), Driver.ScreenCenter(panel.todayFrame.Node));
         Assert.Equal(("3 days", "3 days"), (panel.lblStreak.Text, panel.lblLongest.Text));
         Assert.Contains("Longest streak", Driver.DrawnTexts);
         Assert.DoesNotContain("777", Driver.DrawnTexts);
@@ -82,7 +83,7 @@ public sealed class DailyCalendarTests
         _clock.Today = Today.AddDays(-1);
         _desktop.OpenStatistics();
         Driver.Step();
-        Driver.Click(panel.btnDaysTab.Node);
+        Driver.Click(panel.daysTab.Button.Node);
         Driver.Step();
         Assert.Equal(["30", "31", "1"], panel.days.TakeLast(3).Select(d => d.Date.Text));
         Assert.Equal(["Sat", "Sun", "Mon", "Tue", "Wed", "Thu", "Fri"], panel.weekdays.Select(l => l.Text));
@@ -94,7 +95,7 @@ public sealed class DailyCalendarTests
     public void The_tabs_switch_the_pages_the_keys_reach_the_days_page_and_escape_closes_the_panel()
     {
         var panel = OpenDays(_f);
-        Driver.Click(panel.btnGamesTab.Node);
+        Driver.Click(panel.gamesTab.Button.Node);
         Driver.Step();
         Assert.True(panel.chart.ActiveInHierarchy || panel.lblEmpty.Node.ActiveInHierarchy);
         Assert.False(panel.daysPage.ActiveInHierarchy);
@@ -103,7 +104,7 @@ public sealed class DailyCalendarTests
         Driver.Key(Key.Tab);
         Driver.Key(Key.Tab);
         Driver.Key(Key.Right);
-        Assert.Equal(panel.btnDaysTab.Node, focus.Focused);
+        Assert.Equal(panel.daysTab.Button.Node, focus.Focused);
         Driver.Key(Key.Enter);
         Driver.Step();
         Assert.True(panel.ShowsDays);

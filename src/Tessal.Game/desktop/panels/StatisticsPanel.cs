@@ -22,8 +22,8 @@ namespace Tessal.Game.Desktop.Panels;
 public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
 {
     public Button btnClose = null!;
-    public Button btnGamesTab = null!;
-    public Button btnDaysTab = null!;
+    public PageTab gamesTab = null!;
+    public PageTab daysTab = null!;
     public ViewNode gamesPage = null!;
     public ViewNode daysPage = null!;
     public Label lblGames = null!;
@@ -58,6 +58,8 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
     public Label[] weekdays = [];
     /// <summary>The calendar's days, oldest first, row by row: the last is today.</summary>
     public CalendarCell[] days = [];
+    /// <summary>The gold frame behind today's tile.</summary>
+    public Image todayFrame = null!;
     /// <summary>Plays the day's challenge; shown while it is offered and not the game on screen.</summary>
     public Button btnDaily = null!;
 
@@ -89,8 +91,8 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
     {
         base.OnCreate(dlgMgr);
         GameAppBase.SetCommTouch(btnClose, this);
-        GameAppBase.SetCommTouch(btnGamesTab, this);
-        GameAppBase.SetCommTouch(btnDaysTab, this);
+        GameAppBase.SetCommTouch(gamesTab.Button, this);
+        GameAppBase.SetCommTouch(daysTab.Button, this);
         GameAppBase.SetCommTouch(btnDaily, this);
         for (var i = 0; i < columns.Length; i++)
         {
@@ -106,7 +108,7 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
     public void OnClick(ViewNode node)
     {
         if (node == btnClose.Node) Dismiss();
-        else if (node == btnGamesTab.Node || node == btnDaysTab.Node) ShowPage(node == btnDaysTab.Node);
+        else if (node == gamesTab.Button.Node || node == daysTab.Button.Node) ShowPage(node == daysTab.Button.Node);
         else if (node == btnDaily.Node) PlayDaily();
         else if (Array.IndexOf(columns, node) is var index and >= 0) _hovered = index;
     }
@@ -142,16 +144,11 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
     {
         gamesPage.SetActive(!days);
         daysPage.SetActive(days);
-        MarkTab(btnGamesTab, !days);
-        MarkTab(btnDaysTab, days);
+        gamesTab.Mark(!days);
+        daysTab.Mark(days);
         btnDaily.Node.SetActive(OrvikBridge.Offered<IDailyChallenge>() is { Playing: false });
-        if (days) Point(-1);
-    }
-
-    private static void MarkTab(Button tab, bool shown)
-    {
-        tab.Node.GetChild(0).GetComponent<Label>()!.Color = shown ? StatisticsView.TabShownColor : StatisticsView.TabOtherColor;
-        tab.Node.GetChild(1).SetActive(shown);
+        // A bar left hidden under the pointer tells of no game when its page shows again.
+        _hovered = -1;
     }
 
     /// <summary>The panel goes first, so the day's game starts on a screen with nothing over it.</summary>
@@ -172,18 +169,17 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
     /// The days oldest first, row by row, so today is the last; each column under its weekday's name. A
     /// day played shows its date over its best on a bright tile, one not played its date alone.
     /// </summary>
-    public void LayOutCalendar(IReadOnlyList<CalendarDay> calendar, DayStreaks streaks)
+    private void LayOutCalendar(CalendarDay[] calendar, DayStreaks streaks)
     {
         lblStreak.Text = DayCount(streaks.Current);
         lblLongest.Text = DayCount(streaks.Longest);
         for (var column = 0; column < weekdays.Length; column++)
-            weekdays[column].Text = WeekdayNames[(int)calendar[calendar.Count - weekdays.Length + column].Day.DayOfWeek];
+            weekdays[column].Text = WeekdayNames[(int)calendar[calendar.Length - weekdays.Length + column].Day.DayOfWeek];
         for (var i = 0; i < days.Length; i++)
         {
             var day = calendar[i];
             var cell = days[i];
             cell.Tile.Color = day.Played ? StatisticsView.PlayedColor : StatisticsView.NotPlayedColor;
-            cell.TodayFrame.Node.SetActive(i == days.Length - 1);
             cell.Date.Text = day.Day.Day.ToString(CultureInfo.InvariantCulture);
             cell.Date.Color = i == days.Length - 1 ? StatisticsView.TodayColor : day.Played ? StatisticsView.PlayedDateColor : StatisticsView.NotPlayedDateColor;
             var date = cell.Date.Node;
@@ -324,5 +320,15 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
     }
 }
 
-/// <summary>A day of the statistics' calendar: its tile, the gold frame that marks today, its date and its best.</summary>
-public sealed record CalendarCell(Image Tile, Image TodayFrame, Label Date, Label Best);
+/// <summary>A day of the statistics' calendar: its tile, its date and its best.</summary>
+public sealed record CalendarCell(Image Tile, Label Date, Label Best);
+
+/// <summary>A page's tab: its name, lit while its page shows, over a gold bar that shows with it.</summary>
+public sealed record PageTab(Button Button, Label Name, Image Shown)
+{
+    public void Mark(bool shown)
+    {
+        Name.Color = shown ? StatisticsView.TabShownColor : StatisticsView.TabOtherColor;
+        Shown.Node.SetActive(shown);
+    }
+}

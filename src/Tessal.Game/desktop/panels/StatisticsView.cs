@@ -70,8 +70,8 @@ public static class StatisticsView
             panel.CanceledOnTouchOutside = true;
 
             Text(root, "title", "Statistics", new Vec2(0, 282), new Vec2(560, 76), 56, TitleColor);
-            panel.btnGamesTab = Tab(root, "btnGamesTab", "Games", -TabPitch / 2);
-            panel.btnDaysTab = Tab(root, "btnDaysTab", "Days", TabPitch / 2);
+            panel.gamesTab = Tab(root, "btnGamesTab", "Games", -TabPitch / 2);
+            panel.daysTab = Tab(root, "btnDaysTab", "Days", TabPitch / 2);
 
             var games = Node(root, "games", Vec2.Zero, Vec2.Zero);
             panel.gamesPage = games;
@@ -97,16 +97,16 @@ public static class StatisticsView
     }
 
     /// <summary>A page's tab: its name over a gold bar that shows while its page does.</summary>
-    private static Button Tab(ViewNode root, string name, string text, float x)
+    private static PageTab Tab(ViewNode root, string name, string text, float x)
     {
         var node = Node(root, name, new Vec2(x, TabY), new Vec2(TabWidth, TabHeight));
         node.AddComponent<Image>().Color = Rgba.Clear;
         var tab = node.AddComponent<Button>();
-        FitText.Add(Text(node, "label", text, new Vec2(0, 4), new Vec2(TabWidth - 20, 44), 36, TabOtherColor));
+        var label = FitText.Add(Text(node, "label", text, new Vec2(0, 4), new Vec2(TabWidth - 20, 44), 36, TabOtherColor));
         var bar = Node(node, "shown", new Vec2(0, -TabHeight / 2 + 4), new Vec2(TabWidth - 60, 5)).AddComponent<Image>();
         bar.Color = GoldColor;
         bar.AcceptsHits = false;
-        return tab;
+        return new PageTab(tab, label, bar);
     }
 
     private static Label Figure(ViewNode page, int index, string caption) =>
@@ -130,14 +130,17 @@ public static class StatisticsView
         for (var i = 0; i < panel.days.Length; i++)
         {
             var at = new Vec2(DayX(i % 7), FirstWeekY - i / 7 * DayPitchY);
-            var frame = Node(calendar, "today" + i, at, new Vec2(DayWidth + 2 * TodayFrame, DayHeight + 2 * TodayFrame)).AddComponent<Image>();
-            frame.Color = TodayColor;
-            frame.AcceptsHits = false;
+            if (i == panel.days.Length - 1)
+            {
+                panel.todayFrame = Node(calendar, "today", at, new Vec2(DayWidth + 2 * TodayFrame, DayHeight + 2 * TodayFrame)).AddComponent<Image>();
+                panel.todayFrame.Color = TodayColor;
+                panel.todayFrame.AcceptsHits = false;
+            }
             var tile = Node(calendar, "day" + i, at, new Vec2(DayWidth, DayHeight)).AddComponent<Image>();
             tile.AcceptsHits = false;
             var date = Text(tile.Node, "date", "", new Vec2(0, DayDateY), new Vec2(DayWidth, 26), 24);
             var best = FitText.Add(Text(tile.Node, "best", "", new Vec2(0, -DayDateY), new Vec2(DayWidth, 26), 24, GoldColor), shorten: true);
-            panel.days[i] = new CalendarCell(tile, frame, date, best);
+            panel.days[i] = new CalendarCell(tile, date, best);
         }
     }
 
