@@ -116,11 +116,11 @@ public sealed class DailyRecordsTests : IDisposable
     }
 
     [Fact]
-    public void A_day_that_cannot_be_is_left_out_with_one_logged_line_and_the_rest_is_kept()
+    public void A_day_or_folded_streak_that_cannot_be_is_left_out_with_one_logged_line_and_the_rest_is_kept()
     {
         File.WriteAllText(FilePath, """
             {
-              "folded": { "longest": 0, "lastDay": null, "runToLastDay": 0 },
+              "folded": { "longest": 2, "lastDay": "2026-12-10", "runToLastDay": 3 },
               "days": [
                 { "day": "2026-12-18", "best": 40 },
                 { "day": "2026-13-01", "best": 40 },
@@ -136,8 +136,9 @@ public sealed class DailyRecordsTests : IDisposable
         var records = Open();
 
         Assert.Equal([new(Day0.AddDays(-2), 40), new(Day0, 300)], records.Days);
+        Assert.Equal(new DayStreaks(1, 1), records.Streaks(Day0));
         var error = Assert.Single(Errors);
-        Assert.Equal($"Daily records file '{FilePath}' has days no game can have: 5 day(s) left out for a date that cannot be read, a best that cannot be or a date twice. The rest is kept.", error.Text);
+        Assert.Equal($"Daily records file '{FilePath}' has days no game can have: 5 day(s) left out for a date that cannot be read, a best that cannot be or a date twice; the folded streaks taken as none. The rest is kept.", error.Text);
         Assert.Empty(Directory.GetFiles(_folder, "*.bad-*"));
     }
 }

@@ -144,10 +144,10 @@ public sealed class DailyRecords : IDailyRecords
             else leftOut++;
         }
         var foldedBad = !TryFolded(folded, out _folded);
-        var pastKept = Math.Max(0, _days.Count - KeptDays);
         // A day at or before the folded ones was already counted there.
         var counted = _folded.LastDay is { } lastFolded ? _days.Keys.TakeWhile(d => d <= lastFolded).ToArray() : [];
         foreach (var day in counted) _days.Remove(day);
+        var pastKept = Math.Max(0, _days.Count - KeptDays);
         Fold();
         if (leftOut + counted.Length + pastKept == 0 && !foldedBad) return;
         _writer.Owe();
