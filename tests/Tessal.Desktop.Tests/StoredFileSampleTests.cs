@@ -30,7 +30,7 @@ public sealed partial class StoredFileSampleTests : IDisposable
         ["settings.json"] = (folder, log) => _ = new FileSettingsStore(Path.Combine(folder, FileSettingsStore.DefaultFileName), log),
         ["leaderboard.json"] = (folder, log) => _ = new LeaderboardFile(folder, log),
         ["history.json"] = (folder, log) => _ = new GameHistory(folder, log),
-        ["daily.json"] = (folder, log) => _ = new DailyRecords(folder, log),
+        ["days.json"] = (folder, log) => _ = new DailyRecords(folder, log),
         ["game.json"] = (folder, log) => new StoredGameFile(folder, log).Load(),
         ["window.json"] = (folder, log) => DesktopWindow.Load(folder, log),
     };
@@ -60,7 +60,7 @@ public sealed partial class StoredFileSampleTests : IDisposable
         ["settings.json"] = RewriteSettings,
         ["leaderboard.json"] = (sample, _) => Rewrite(LeaderboardFile.Form, sample),
         ["history.json"] = (sample, _) => Rewrite(GameHistory.Form, sample),
-        ["daily.json"] = (sample, _) => Rewrite(DailyRecords.Form, sample),
+        ["days.json"] = (sample, _) => Rewrite(DailyRecords.Form, sample),
         ["game.json"] = (sample, _) => StoredGameFile.Serialize(StoredGameFile.Parse(sample, out var problem) ?? throw new InvalidDataException(problem)),
         ["window.json"] = (sample, _) => WindowPlacement.Format(WindowPlacement.Parse(sample, out var problem) ?? throw new InvalidDataException(problem)),
     };
@@ -81,7 +81,7 @@ public sealed partial class StoredFileSampleTests : IDisposable
         { "settings.json", "Settings file 'DATA/settings.json' has values that are not whole numbers in int range for \"PuzzleScoreBest\", \"SoundMute\"; kept aside as 'DATA/settings.json.bad-STAMP'. Playing on with the 1 readable setting(s)." },
         { "leaderboard.json", "Leaderboard file 'DATA/leaderboard.json' cannot be read (board \"PuzzleScore\" has a record without a whole score and a date); kept aside as 'DATA/leaderboard.json.bad-STAMP'. Playing on with no records." },
         { "history.json", "History file 'DATA/history.json' cannot be read (the file has no \"folded\" object); kept aside as 'DATA/history.json.bad-STAMP'. Playing on with no games." },
-        { "daily.json", "Daily records file 'DATA/daily.json' cannot be read (the file has no \"days\" array); kept aside as 'DATA/daily.json.bad-STAMP'. Playing on with no days." },
+        { "days.json", "Daily records file 'DATA/days.json' cannot be read (the file has no \"days\" array); kept aside as 'DATA/days.json.bad-STAMP'. Playing on with no days." },
         { "game.json", "Game file 'DATA/game.json' has a cell at 4,4 of no known colour; kept aside as 'DATA/game.json.bad-STAMP'. Playing on with a new game." },
         { "window.json", "Window file 'DATA/window.json' has no fullscreen; kept aside as 'DATA/window.json.bad-STAMP'. Playing on with a normal window." },
     };

@@ -37,14 +37,14 @@ public sealed class SmallWindowTextTests
                 break;
             case "statistics":
                 foreach (var score in new[] { 7_500, 120, 3_000 }) GameFixture.Desktop.History.Record(new FinishedGame(score, 4, 1, 20, 300));
-                StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History, GameFixture.Desktop.Daily);
+                StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History, GameFixture.Desktop.Days);
                 f.Driver.Step();
                 f.Driver.Move(f.Driver.ScreenCenter(f.Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>()!.columns[0]));
                 break;
             case "statistics days":
-                var today = GameFixture.Desktop.Daily.Today;
-                foreach (var (day, score) in new[] { (-30, 12_345), (-1, 7), (0, 980) }) GameFixture.Desktop.Daily.RecordDaily(today.AddDays(day), score);
-                f.Driver.Click(StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History, GameFixture.Desktop.Daily)!.daysTab.Button.Node);
+                var today = GameFixture.Desktop.Days.Today;
+                foreach (var (day, score) in new[] { (-30, 12_345), (-1, 7), (0, 980) }) GameFixture.Desktop.Days.RecordDaily(today.AddDays(day), score);
+                f.Driver.Click(StatisticsPanel.Open(null, f.Driver.Engine, GameFixture.Desktop.History, GameFixture.Desktop.Days)!.daysTab.Button.Node);
                 break;
             case "sponsor break": OrvikBridge.AdvertRewardShow("Home", PuzzleProp.REFRESH_PORTAL, null, null); break;
             case "leave panel": OrvikBridge.AppGameExit(); break;

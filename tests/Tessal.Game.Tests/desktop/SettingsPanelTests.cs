@@ -392,7 +392,7 @@ public sealed class SettingsPanelTests
         _store.SetInt(PreferenceUtil.HoldUnderPointerKey, 1);
         StoreProgress();
         Desktop.History.Record(new FinishedGame(120, 4, 2, 9, 61));
-        Desktop.Daily.RecordDaily(Desktop.Daily.Today, 300);
+        Desktop.Days.RecordDaily(Desktop.Days.Today, 300);
         var panel = OpenSettings();
         var joined = 0;
         Desktop.Progress.Resetting += () => joined++;
@@ -413,7 +413,7 @@ public sealed class SettingsPanelTests
         Assert.Empty(Desktop.History.Games);
         Assert.Equal(0, Desktop.History.Totals.Games);
         Assert.Empty(new GameHistory(_f.Driver.Engine.DataFolder, new EngineLog()).Games);
-        Assert.Empty(Desktop.Daily.Days);
+        Assert.Empty(Desktop.Days.Days);
 
         Assert.False(panel.Showing);
         Assert.False(TessalPauseDlg._dlg!.Showing);

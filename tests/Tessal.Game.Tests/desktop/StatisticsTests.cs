@@ -149,7 +149,7 @@ public sealed class StatisticsTests
         FinishGame(300);
         FinishGame(100);
         FinishGame(200);
-        var panel = StatisticsPanel.Open(null, Driver.Engine, History, Desktop.Daily)!;
+        var panel = StatisticsPanel.Open(null, Driver.Engine, History, Desktop.Days)!;
         Driver.StepSeconds(0.5f);
         return panel;
     }

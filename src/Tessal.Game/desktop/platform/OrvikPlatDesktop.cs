@@ -39,8 +39,8 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
         Progress.Resetting += Leaderboard.Clear;
         History = new GameHistory(engine.DataFolder, engine.Log);
         Progress.Resetting += History.Clear;
-        Daily = new DailyRecords(engine.DataFolder, engine.Log, clock);
-        Progress.Resetting += Daily.Clear;
+        Days = new DailyRecords(engine.DataFolder, engine.Log, clock);
+        Progress.Resetting += Days.Clear;
         engine.Root.AddChild(HomeReturnWatch.NodeName).AddComponent<HomeReturnWatch>();
     }
 
@@ -52,11 +52,11 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     /// <summary>The player's reset of their progress, which the settings panel asks for; every store of it joins here.</summary>
     public ProgressReset Progress { get; }
     public GameHistory History { get; }
-    public DailyRecords Daily { get; }
+    public DailyRecords Days { get; }
 
     void IFinishedGameRecords.Record(FinishedGame game) => History.Record(game);
 
-    void IDailyRecords.RecordDaily(DateOnly day, int score) => Daily.RecordDaily(day, score);
+    void IDailyRecords.RecordDaily(DateOnly day, int score) => Days.RecordDaily(day, score);
 
     private void Say(string text) => _engine.Log.Info("OrvikBridge desktop: " + text);
 
@@ -151,7 +151,7 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     public bool OpenStatistics()
     {
         Say("statistics open");
-        var shown = StatisticsPanel.Open(_statisticsPanel, _engine, History, Daily);
+        var shown = StatisticsPanel.Open(_statisticsPanel, _engine, History, Days);
         if (shown == null) return false;
         _statisticsPanel = shown;
         return true;

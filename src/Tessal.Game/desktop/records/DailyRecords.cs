@@ -24,7 +24,7 @@ public readonly record struct DayStreaks(int Current, int Longest);
 /// </summary>
 public sealed class DailyRecords : IDailyRecords
 {
-    public const string FileName = "daily.json";
+    public const string FileName = "days.json";
     /// <summary>More than a year of days played, as the calendar and the streaks can ask for; the file stays near 20 KB.</summary>
     public const int KeptDays = 400;
     public const long MaxBytes = 1024 * 1024;
