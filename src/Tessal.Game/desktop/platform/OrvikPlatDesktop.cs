@@ -11,7 +11,7 @@ namespace Tessal.Game.Desktop.Platform;
 /// are no other adverts, no splash and no store; analytics go to a file in the data folder, every finished
 /// game is recorded in a history that the local leaderboard and the statistics panel show, every new best
 /// uploaded score is recorded with its date and joins the leaderboard's best, the settings are a panel of
-/// their own, leaving asks before
+/// their own, the day's challenge is offered (<see cref="DailyChallenge"/>), leaving asks before
 /// it closes the window, and a restore from minimised is reported as a return from the home screen.
 /// Every operation answers at once and none throws.
 /// </summary>
@@ -28,7 +28,8 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     private LeavePanel? _leavePanel;
     private SettingsPanel? _settingsPanel;
 
-    public OrvikPlatDesktop(GameEngine engine)
+    /// <param name="clock">Tells the day of the day's challenge; the system's clock by default.</param>
+    public OrvikPlatDesktop(GameEngine engine, TimeProvider? clock = null)
     {
         _engine = engine;
         Analytics = new AnalyticsFile(engine.DataFolder, engine.Log);
@@ -37,6 +38,8 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
         Progress.Resetting += Leaderboard.Clear;
         History = new GameHistory(engine.DataFolder, engine.Log);
         Progress.Resetting += History.Clear;
+        Daily = new DailyChallenge(engine, clock ?? TimeProvider.System);
+        Progress.Resetting += Daily.Forget;
         engine.Root.AddChild(HomeReturnWatch.NodeName).AddComponent<HomeReturnWatch>();
     }
 
@@ -48,6 +51,9 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     /// <summary>The player's reset of their progress, which the settings panel asks for; every store of it joins here.</summary>
     public ProgressReset Progress { get; }
     public GameHistory History { get; }
+    public DailyChallenge Daily { get; }
+
+    public override TCapability? Offer<TCapability>() where TCapability : class => Daily as TCapability ?? base.Offer<TCapability>();
 
     void IFinishedGameRecords.Record(FinishedGame game) => History.Record(game);
 
