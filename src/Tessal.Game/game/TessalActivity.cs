@@ -137,19 +137,20 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     public const string DailyLabel = "Daily";
 
     /// <summary>
-    /// Puts the main game aside as it is and plays the day's challenge of <paramref name="run"/>, stored in
-    /// <paramref name="file"/>: <paramref name="kept"/> where it was left, or its first tray. Not in the
-    /// tutorial or while a game ends; the day's challenge already on screen goes on.
+    /// Puts the main game aside as it is and plays the day's challenge, stored in <paramref name="file"/>:
+    /// <paramref name="kept"/> where it was left, with its own day, or else <paramref name="today"/>'s from its
+    /// first tray. Not in the tutorial or while a game ends; the day's challenge already on screen goes on.
     /// </summary>
-    public bool PlayDaily(DailyRun run, StoredGameFile file, StoredGame? kept)
+    public bool PlayDaily(DateOnly today, StoredGameFile file, StoredGame? kept)
     {
         if (IsInHelp() || isOver) return false;
         if (Daily != null) return true;
         EndHold();
         _mainGame = _mainFile.Ended ? null : StoredGame.Of(this);
         _keptGame = file;
-        Daily = run;
+        Daily = kept?.Daily is { } left ? new DailyRun(left.Day, left.TraysDealt) : new DailyRun(today);
         ShowDaily();
+        Engine.Log.Info($"Daily challenge of {DailyDeal.IsoDate(Daily.Day)} {(kept != null ? "taken up" : "started")}.");
         if (kept != null) ResumeGame(kept);
         else PlayGame(true, true);
         return true;

@@ -45,6 +45,18 @@ public static class DailyDeal
         return new DealtTray(shapes, colors);
     }
 
+    /// <summary>The day's seed and its first <paramref name="count"/> trays as text, one a line, for comparing builds and systems.</summary>
+    public static IEnumerable<string> Describe(DateOnly day, int count)
+    {
+        var seed = Seed(day);
+        yield return $"Daily challenge {IsoDate(day)}, seed {seed:X16}";
+        for (var i = 0; i < count; i++)
+        {
+            var tray = Tray(seed, i);
+            yield return string.Create(CultureInfo.InvariantCulture, $"tray {i + 1,3}: ") + string.Join("  ", tray.Shapes.Select((shape, slot) => $"{shape} {tray.Colors[slot]}"));
+        }
+    }
+
     private static string Color(ref SplitMix64 draws)
     {
         foreach (var key in Config.CUBE_COLOR_INDEX)

@@ -1,7 +1,6 @@
 using Tessal.Engine;
 using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Game;
-using Tessal.Game.Rules;
 
 namespace Tessal.Game.Desktop.Platform;
 
@@ -39,9 +38,7 @@ public sealed class DailyChallenge : IDailyChallenge
     {
         if (Screen is not { } game) return false;
         if (game.Daily != null) return true;
-        var run = _waiting?.Daily is { } kept ? new DailyRun(kept.Day, kept.TraysDealt) : new DailyRun(Today);
-        if (!game.PlayDaily(run, File, _waiting)) return false;
-        _engine.Log.Info($"Daily challenge of {DailyDeal.IsoDate(run.Day)} {(_waiting != null ? "taken up" : "started")}.");
+        if (!game.PlayDaily(Today, File, _waiting)) return false;
         _waiting = null;
         return true;
     }
