@@ -15,7 +15,7 @@ namespace Tessal.Game.Desktop.Platform;
 /// it closes the window, and a restore from minimised is reported as a return from the home screen.
 /// Every operation answers at once and none throws.
 /// </summary>
-public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords, IDesktopPanels
+public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords, IDesktopPanels, IDailyChallenge
 {
     /// <summary>The settings key of the play time between two interstitials asked for by clearing lines.</summary>
     public const string EliminateTimeKey = "DesktopAdvertEliminateTime";
@@ -53,7 +53,9 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     public GameHistory History { get; }
     public DailyChallenge Daily { get; }
 
-    public override TCapability? Offer<TCapability>() where TCapability : class => Daily as TCapability ?? base.Offer<TCapability>();
+    bool IDailyChallenge.Playing => Daily.Playing;
+    bool IDailyChallenge.PlayDaily() => Daily.PlayDaily();
+    bool IDailyChallenge.ReturnToMainGame() => Daily.ReturnToMainGame();
 
     void IFinishedGameRecords.Record(FinishedGame game) => History.Record(game);
 
