@@ -6,6 +6,7 @@ namespace Tessal.Game.Tests.Game;
 /// <summary>A platform that passes every call on and offers, besides what it offers, the days' records, which it keeps.</summary>
 internal sealed class DailyRecordsSpy(OrvikBridgePlatform inner) : OrvikBridgePlatform, IDailyRecords
 {
+    public OrvikBridgePlatform Inner => inner;
     public List<(DateOnly Day, int Score)> Recorded { get; } = [];
 
     public void RecordDaily(DateOnly day, int score) => Recorded.Add((day, score));
