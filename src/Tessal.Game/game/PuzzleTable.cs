@@ -132,10 +132,14 @@ public sealed class PuzzleTable : Component, IOnClickListener
         lblScore.Text = scoreCurr.ToString();
     }
 
-    /// <summary>Shows the caption of the day's challenge of <paramref name="day"/>, or hides it for the main game.</summary>
+    /// <summary>
+    /// Shows the caption of the day's challenge of <paramref name="day"/> instead of the main game's best,
+    /// which the day's game does not play for, or the best again for the main game.
+    /// </summary>
     public void ShowDailyCaption(DateOnly? day)
     {
         ExtendView.SetVisible(lblDaily, day != null);
+        ExtendView.SetVisible(lblBest.Node.Parent!, day == null);
         if (day is { } shown) lblDaily.Text = DailyCaption(shown);
     }
 

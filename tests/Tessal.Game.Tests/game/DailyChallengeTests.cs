@@ -112,6 +112,7 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal(TrayText(Today, 0), TrayText(f));
         Assert.True(f.Game.table.lblDaily.Node.ActiveInHierarchy);
         Assert.Equal("Daily challenge · 2 January", f.Game.table.lblDaily.Text);
+        Assert.False(f.Game.table.lblBest.Node.ActiveInHierarchy);
         PlaceFirstPiece(f);
         PlaceFirstPiece(f);
         var left = ShownWithoutClocks(f);
@@ -121,6 +122,7 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal(advertLeft, TessalActivity.lastEliminate);
         Assert.False(Daily.Playing);
         Assert.False(f.Game.table.lblDaily.Node.ActiveInHierarchy);
+        Assert.True(f.Game.table.lblBest.Node.ActiveInHierarchy);
         StoredGameFile.WaitForWrites();
         Assert.Equal(left, WithoutClocks(StoredGameFile.Parse(File.ReadAllBytes(DailyPath), out _, daily: true)!));
 
