@@ -140,15 +140,9 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Empty(relaunched.Driver.Errors);
     }
 
-    /// <summary>Jams the board so that the last free cells take nothing of the tray, and drops a single cell into one.</summary>
     private static void EndGame(GameFixture f)
     {
-        for (var x = 0; x < 9; x++)
-            for (var y = 0; y < 9; y++)
-                if ((x + 3 * y) % 4 != 0) f.Fill(x, y);
-                else f.Cell(x, y).ResetPlay();
-        f.Deal(CubeType.TYPE_01, CubeType.TYPE_11, CubeType.TYPE_11);
-        f.Drop(0, 0, 0);
+        f.EndGame();
         Assert.True(f.Game.isOver);
         f.Driver.StepSeconds(2.5f);
     }
@@ -241,6 +235,26 @@ public sealed class DailyChallengeTests : IDisposable
         f.Driver.StepSeconds(0.5f);
         Assert.Equal(TrayText(Today, 0), TrayText(f));
         Assert.Equal("Daily challenge · 2 January", f.Game.table.lblDaily.Text);
+    }
+
+    [Fact]
+    public void A_reset_of_progress_in_the_challenge_forgets_it_and_starts_the_main_game_over_with_the_tutorial()
+    {
+        var f = Launch();
+        Daily.PlayDaily();
+        f.Driver.StepSeconds(0.5f);
+        PlaceFirstPiece(f);
+
+        ((OrvikPlatDesktop)_records.Inner).Progress.Run();
+        f.Driver.StepSeconds(0.5f);
+
+        Assert.False(Daily.Playing);
+        Assert.True(f.Game.IsInHelp());
+        Assert.False(f.Game.table.lblDaily.Node.ActiveInHierarchy);
+        StoredGameFile.WaitForWrites();
+        Assert.False(File.Exists(DailyPath));
+        Daily.PlayDaily();
+        Assert.False(Daily.Playing);
     }
 
     private static byte[] StoredChallenge(DateOnly day)
