@@ -10,6 +10,7 @@ public static class CommandLine
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
     public const int MaximumSide = 16384;
+    public const int MaximumDailyTrays = 1000;
 
     /// <summary>What --help prints: the options, and the controls and script commands, as an installed game ships no other guide.</summary>
     public const string Usage =
@@ -23,6 +24,9 @@ public static class CommandLine
           --seed N           start the random numbers from N (a whole number)
           --script FILE      play the commands in FILE while the game runs (see Scripts)
           --screenshot FILE  save a PNG of the window after one second, then quit
+          --daily-trays DATE N
+                             print the seed and the first N trays (1 to 1000) of the daily
+                             challenge of DATE (as 2027-01-02), then exit
 
         Controls:
           mouse, touchpad    drag a piece from the tray onto the board, drag the hammer over it,
@@ -79,6 +83,15 @@ public static class CommandLine
 
             switch (name)
             {
+                case "--daily-trays":
+                    if (!DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+                        return Fail($"--daily-trays needs a date such as 2027-01-02, got '{MessageText.Printable(value)}'");
+                    if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var count)
+                        || count is < 1 or > MaximumDailyTrays)
+                        return Fail($"--daily-trays {value} needs a number of trays from 1 to {MaximumDailyTrays}");
+                    i++;
+                    options = options with { DailyTrays = (day, count) };
+                    break;
                 case "--data-dir":
                     options = options with { DataDirectory = value };
                     break;
@@ -110,7 +123,7 @@ public static class CommandLine
     }
 
     private static bool TakesValue(string name) =>
-        name is "--data-dir" or "--size" or "--seed" or "--script" or "--screenshot";
+        name is "--data-dir" or "--size" or "--seed" or "--script" or "--screenshot" or "--daily-trays";
 
     private static (int Width, int Height)? ParseSize(string text)
     {

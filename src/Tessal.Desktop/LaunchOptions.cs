@@ -10,4 +10,6 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? ScriptPath { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>The day and how many of its challenge's trays to print.</summary>
+    public (DateOnly Day, int Count)? DailyTrays { get; init; }
 }

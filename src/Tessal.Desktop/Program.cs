@@ -1,6 +1,7 @@
 using Tessal.Desktop;
 using Tessal.Engine.Core;
 using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
 const int BadArguments = 2;
 const int DataFolderRefused = 3;
@@ -21,6 +22,11 @@ if (options.ShowHelp)
 if (options.ShowVersion)
 {
     Console.WriteLine(CommandLine.VersionLine);
+    return 0;
+}
+if (options.DailyTrays is { } daily)
+{
+    foreach (var line in DailyDeal.Describe(daily.Day, daily.Count)) Console.WriteLine(line);
     return 0;
 }
 

@@ -12,6 +12,8 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "270x480" }, "help=False data= size=270x480 seed= script= shot=")]
     [InlineData(new[] { "--size", "1080X1920", "--script", "a.txt" }, "help=False data= size=1080x1920 seed= script=a.txt shot=")]
     [InlineData(new[] { "--screenshot", "out/Shot.PNG", "--seed", "0" }, "help=False data= size= seed=0 script= shot=out/Shot.PNG")]
+    [InlineData(new[] { "--daily-trays", "2027-01-02", "20", "--seed", "4" }, "help=False data= size= seed=4 script= shot= daily=2027-01-02x20")]
+    [InlineData(new[] { "--daily-trays", "2028-02-29", "1000" }, "help=False data= size= seed= script= shot= daily=2028-02-29x1000")]
     public void Accepts(string[] args, string expected)
     {
         var result = CommandLine.Parse(args);
@@ -19,7 +21,8 @@ public class CommandLineTests
         Assert.Null(result.Error);
         var o = result.Options!;
         var size = o.WindowSize is { } s ? $"{s.Width}x{s.Height}" : "";
-        Assert.Equal(expected, $"help={o.ShowHelp} data={o.DataDirectory} size={size} seed={o.Seed} script={o.ScriptPath} shot={o.ScreenshotPath}");
+        var daily = o.DailyTrays is { } d ? $" daily={d.Day:yyyy-MM-dd}x{d.Count}" : "";
+        Assert.Equal(expected, $"help={o.ShowHelp} data={o.DataDirectory} size={size} seed={o.Seed} script={o.ScriptPath} shot={o.ScreenshotPath}{daily}");
     }
 
     [Theory]
@@ -77,6 +80,11 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "269x480" }, "smaller than the smallest window, 270x480")]
     [InlineData(new[] { "--size", "540x479" }, "smaller than the smallest window")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--daily-trays", "2027-1-2", "20" }, "--daily-trays needs a date such as 2027-01-02, got '2027-1-2'")]
+    [InlineData(new[] { "--daily-trays", "2027-02-29", "20" }, "--daily-trays needs a date such as 2027-01-02, got '2027-02-29'")]
+    [InlineData(new[] { "--daily-trays", "2027-01-02" }, "--daily-trays 2027-01-02 needs a number of trays from 1 to 1000")]
+    [InlineData(new[] { "--daily-trays", "2027-01-02", "0" }, "--daily-trays 2027-01-02 needs a number of trays from 1 to 1000")]
+    [InlineData(new[] { "--daily-trays", "2027-01-02", "1001" }, "--daily-trays 2027-01-02 needs a number of trays from 1 to 1000")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file ending in .png")]
     [InlineData(new[] { "--script", "a", "--screenshot", "b.png" }, "cannot be used together")]
     [InlineData(new[] { "--\u001b[2J" }, "unknown argument '--\\e[2J'")]

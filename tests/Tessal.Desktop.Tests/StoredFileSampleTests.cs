@@ -32,6 +32,7 @@ public sealed partial class StoredFileSampleTests : IDisposable
         ["history.json"] = (folder, log) => _ = new GameHistory(folder, log),
         ["days.json"] = (folder, log) => _ = new DailyRecords(folder, log),
         ["game.json"] = (folder, log) => new StoredGameFile(folder, log).Load(),
+        ["daily.json"] = (folder, log) => StoredGameFile.Daily(folder, log).LoadDaily(new DateOnly(2027, 1, 2)),
         ["window.json"] = (folder, log) => DesktopWindow.Load(folder, log),
     };
 
@@ -62,6 +63,7 @@ public sealed partial class StoredFileSampleTests : IDisposable
         ["history.json"] = (sample, _) => Rewrite(GameHistory.Form, sample),
         ["days.json"] = (sample, _) => Rewrite(DailyRecords.Form, sample),
         ["game.json"] = (sample, _) => StoredGameFile.Serialize(StoredGameFile.Parse(sample, out var problem) ?? throw new InvalidDataException(problem)),
+        ["daily.json"] = (sample, _) => StoredGameFile.Serialize(StoredGameFile.Parse(sample, out var problem, daily: true) ?? throw new InvalidDataException(problem)),
         ["window.json"] = (sample, _) => WindowPlacement.Format(WindowPlacement.Parse(sample, out var problem) ?? throw new InvalidDataException(problem)),
     };
 
@@ -83,6 +85,7 @@ public sealed partial class StoredFileSampleTests : IDisposable
         { "history.json", "History file 'DATA/history.json' cannot be read (the file has no \"folded\" object); kept aside as 'DATA/history.json.bad-STAMP'. Playing on with no games." },
         { "days.json", "Daily records file 'DATA/days.json' cannot be read (the file has no \"days\" array); kept aside as 'DATA/days.json.bad-STAMP'. Playing on with no days." },
         { "game.json", "Game file 'DATA/game.json' has a cell at 4,4 of no known colour; kept aside as 'DATA/game.json.bad-STAMP'. Playing on with a new game." },
+        { "daily.json", "Daily game file 'DATA/daily.json' has no day of the challenge (a date as 2027-01-02) and trays dealt from 1 to 8640000; kept aside as 'DATA/daily.json.bad-STAMP'. Playing on with a new game." },
         { "window.json", "Window file 'DATA/window.json' has no fullscreen; kept aside as 'DATA/window.json.bad-STAMP'. Playing on with a normal window." },
     };
 

@@ -10,13 +10,21 @@ namespace Tessal.Game.Game;
 /// <summary>
 /// Closes a game: the final score counts up from nothing, the best score stands below it, a record is
 /// greeted by a second sound, the best score goes to the leaderboard, and the one way on is to play
-/// again, by the button or the back key. Made once from its template and shown after every game.
+/// again, by the button or the back key. The day's challenge shows its day instead of the best and offers
+/// its game again from the first tray ("Play Again") or the main game ("Main Game", the back key too); it
+/// sets no record. Made once from its template and shown after every game.
 /// </summary>
 public sealed class GameOverDlg : UIDialog, IOnClickListener
 {
     private static GameOverDlg? _dlg;
 
     public Button btnPlay = null!;
+    public Button btnMain = null!;
+    public Label dailyLabel = null!;
+    /// <summary>What only the main game's, or only the day's challenge's, game over shows.</summary>
+    public ViewNode[] mainOnly = [], dailyOnly = [];
+    /// <summary>Where play-again stands over the way back to the main game; else it takes that button's place.</summary>
+    public float dailyPlayY;
     public Label scoreLabel = null!;
     public Label maxScoreLabel = null!;
     public TessalActivity game = null!;
@@ -32,7 +40,12 @@ public sealed class GameOverDlg : UIDialog, IOnClickListener
         var dlg = _dlg!;
         dlg.game = game;
         dlg._score = game.table.scoreCurr;
-        dlg.isNewRecord = dlg._score > game.table.preBest;
+        var daily = game.Daily?.Day;
+        dlg.isNewRecord = daily == null && dlg._score > game.table.preBest;
+        foreach (var node in dlg.mainOnly) node.SetActive(daily == null);
+        foreach (var node in dlg.dailyOnly) node.SetActive(daily != null);
+        if (daily is { } day) dlg.dailyLabel.Text = PuzzleTable.DailyCaption(day);
+        ExtendView.SetY(dlg.btnPlay, daily != null ? dlg.dailyPlayY : ExtendView.GetY(dlg.btnMain));
         dlg.Show(ActivityStack.Instance.current);
     }
 
@@ -40,6 +53,7 @@ public sealed class GameOverDlg : UIDialog, IOnClickListener
     {
         base.OnCreate(dlgMgr);
         GameAppBase.SetCommTouch(btnPlay, this);
+        GameAppBase.SetCommTouch(btnMain, this);
     }
 
     public override void OnShown()
@@ -53,7 +67,7 @@ public sealed class GameOverDlg : UIDialog, IOnClickListener
         // On the dialog's node rather than the dialog: the pop-in that follows this call completes every
         // animation of the dialog itself, and would drop the wait before its sound.
         if (isNewRecord) Actions.delay(Node, 1f, () => SoundMgr.play(ResAudio.newrecord));
-        OrvikBridge.SocialRankUpload("", best);
+        if (game.Daily == null) OrvikBridge.SocialRankUpload("", best);
     }
 
     /// <summary>Closes the dialog and starts the next game once it has gone.</summary>
@@ -63,16 +77,25 @@ public sealed class GameOverDlg : UIDialog, IOnClickListener
         Actions.delay(GameApp.Instance, 0.3f, () => game.PlayGame(true, true));
     }
 
-    /// <summary>The back key plays again, like the button, without the click sound of a plain close.</summary>
+    /// <summary>Closes the dialog and takes the main game up once it has gone.</summary>
+    public void OnBtnMain()
+    {
+        Dismiss();
+        Actions.delay(GameApp.Instance, 0.3f, () => OrvikBridge.Offered<IDailyChallenge>()?.ReturnToMainGame());
+    }
+
+    /// <summary>The back key goes on as a button would, without the click sound of a plain close: the main game plays again, the day's challenge goes back to it.</summary>
     public override bool OnBackPressed()
     {
-        OnBtnPlay();
+        if (game.Daily != null) OnBtnMain();
+        else OnBtnPlay();
         return true;
     }
 
     public void OnClick(ViewNode node)
     {
         if (node == btnPlay.Node) OnBtnPlay();
+        else if (node == btnMain.Node) OnBtnMain();
     }
 
     internal static void ResetClassState() => _dlg = null;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
@@ -36,6 +37,8 @@ public sealed class PuzzleTable : Component, IOnClickListener
     public int preBest { get; private set; }
     public int scoreBest;
     public Label scoreFly = null!;
+    /// <summary>Says that the day's challenge is on, and its day; hidden in the main game.</summary>
+    public Label lblDaily = null!;
     public ViewNode icoMoveHammer = null!;
     public ViewNode icoMoveRefresh = null!;
     // Where the flights start, kept in the icons' parent space: the canvas takes its scale after the
@@ -106,12 +109,12 @@ public sealed class PuzzleTable : Component, IOnClickListener
 
     /// <summary>
     /// Sets the score; a game's score past the best becomes the best, counted up unless <paramref name="reset"/>,
-    /// and is stored. The tutorial is no game, so its points make no best.
+    /// and is stored. The tutorial is no game, so its points make no best; the day's challenge keeps its own.
     /// </summary>
     public void SetScore(int score, bool reset)
     {
         scoreCurr = score;
-        if (score <= scoreBest || InHelp) return;
+        if (score <= scoreBest || InHelp || game.Daily != null) return;
         if (!reset) CommUtil.PlayAnimScore(lblBest, BestShown, score, 0.4f);
         scoreBest = score;
         StoragePuzzle.SetScoreBest(Engine.Settings, score);
@@ -128,6 +131,19 @@ public sealed class PuzzleTable : Component, IOnClickListener
         lblBest.Text = BestShown.ToString();
         lblScore.Text = scoreCurr.ToString();
     }
+
+    /// <summary>
+    /// Shows the caption of the day's challenge of <paramref name="day"/> instead of the main game's best,
+    /// which the day's game does not play for, or the best again for the main game.
+    /// </summary>
+    public void ShowDailyCaption(DateOnly? day)
+    {
+        ExtendView.SetVisible(lblDaily, day != null);
+        ExtendView.SetVisible(lblBest.Node.Parent!, day == null);
+        if (day is { } shown) lblDaily.Text = DailyCaption(shown);
+    }
+
+    public static string DailyCaption(DateOnly day) => "Daily challenge · " + day.ToString("d MMMM", CultureInfo.InvariantCulture);
 
     /// <summary>The bonus number and, from two lines on, the praise title and its sound, below where the piece was released.</summary>
     public void PlayScoreTipAnim(int count)

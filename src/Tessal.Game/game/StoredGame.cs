@@ -9,12 +9,17 @@ namespace Tessal.Game.Game;
 /// <summary>A tray piece as stored: its slot (0 to 2, left to right), its shape and its colour.</summary>
 public readonly record struct StoredPiece(int Slot, CubeType Shape, string Color);
 
+/// <summary>A day's challenge as stored: the day its trays belong to and how many of them were dealt.</summary>
+public readonly record struct StoredDaily(DateOnly Day, int TraysDealt);
+
 /// <summary>
 /// The game in progress as the last move left it: every cell's colour (none for an empty cell), the tray,
 /// the score, the best score as it stood when the game began, the combo sound's index and the play time
-/// left before the next advert after a placement. That is all the next move's result depends on.
+/// left before the next advert after a placement, and for the day's challenge its day and deal. That is
+/// all the next move's result depends on.
 /// </summary>
-public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tray, int Score, int BestAtStart, int Combo, float AdvertSecondsLeft, TallySoFar Tally)
+public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tray, int Score, int BestAtStart, int Combo, float AdvertSecondsLeft, TallySoFar Tally,
+    StoredDaily? Daily = null)
 {
     /// <summary>The game on the screen now.</summary>
     public static StoredGame Of(TessalActivity game)
@@ -35,7 +40,8 @@ public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tr
             var piece = node.GetComponent<CubeBinder>()!;
             tray.Add(new StoredPiece(piece.slot, piece.type, piece.color));
         }
-        return new StoredGame(board, tray, game.table.scoreCurr, game.table.preBest, game._clearCount, TessalActivity.lastEliminate, game.tally.SoFar);
+        var daily = game.Daily is { } run ? new StoredDaily(run.Day, run.TraysDealt) : (StoredDaily?)null;
+        return new StoredGame(board, tray, game.table.scoreCurr, game.table.preBest, game._clearCount, TessalActivity.lastEliminate, game.tally.SoFar, daily);
     }
 
     /// <summary>Fills the emptied board and tray with the stored cells and pieces.</summary>
@@ -52,6 +58,7 @@ public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tr
 /// The game in progress in the data folder's game.json, written whole and crash-safely after every move
 /// and removed when the game ends, so a relaunch takes up the game where the last move left it. A file that
 /// cannot be read, or holds a game that cannot be, is kept aside with one logged line and a new game starts.
+/// The day's challenge keeps its own game the same way in daily.json, with its day and deal.
 /// Without a data folder nothing is stored. The game is read off the board on the frame; the write, which
 /// waits for the disk twice and takes longer than a frame may, is done off the frame by the
 /// <see cref="BackgroundWriter"/>, in the order the moves were made. A write or removal that failed is done
@@ -59,12 +66,13 @@ public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tr
 /// </summary>
 public sealed class StoredGameFile
 {
-    public const string FileName = "game.json";
+    public const string FileName = "game.json", DailyFileName = "daily.json";
     /// <summary>A larger file is not read: a stored game is well under 2 KiB.</summary>
     public const long MaxBytes = 64 * 1024;
     public const int Version = 1;
 
-    private static readonly DataForm<GameFileContent> Form = new(GameFileJson.Stored.GameFileContent, Problems, "is not valid JSON", endsWithNewLine: false);
+    private static readonly DataForm<GameFileContent> Form = new(GameFileJson.Stored.GameFileContent, c => Problems(c, daily: false), "is not valid JSON", endsWithNewLine: false);
+    private static readonly DataForm<GameFileContent> DailyForm = new(GameFileJson.Stored.GameFileContent, c => Problems(c, daily: true), "is not valid JSON", endsWithNewLine: false);
     private static readonly Dictionary<string, CubeType> ShapesByName =
         Enum.GetValues<CubeType>().ToDictionary(shape => shape.ToString(), StringComparer.Ordinal);
 
@@ -81,14 +89,26 @@ public sealed class StoredGameFile
     private bool _removeFailureLogged;
 
     /// <param name="folder">The data folder; none stores nothing.</param>
-    public StoredGameFile(string? folder, EngineLog log, TimeProvider? clock = null)
+    public StoredGameFile(string? folder, EngineLog log, TimeProvider? clock = null) : this(folder, log, clock, daily: false)
+    {
+    }
+
+    private StoredGameFile(string? folder, EngineLog log, TimeProvider? clock, bool daily)
     {
         _log = log;
         if (folder == null) return;
-        _file = new JsonDataFile<GameFileContent>(Path.Combine(folder, FileName), "Game file", "the game is", MaxBytes, Form, log, clock);
+        _file = daily
+            ? new JsonDataFile<GameFileContent>(Path.Combine(folder, DailyFileName), "Daily game file", "the day's game is", MaxBytes, DailyForm, log, clock)
+            : new JsonDataFile<GameFileContent>(Path.Combine(folder, FileName), "Game file", "the game is", MaxBytes, Form, log, clock);
     }
 
+    /// <summary>The day's challenge's own game, in daily.json.</summary>
+    public static StoredGameFile Daily(string? folder, EngineLog log, TimeProvider? clock = null) => new(folder, log, clock, daily: true);
+
     public string? FilePath => _file?.File.FilePath;
+
+    /// <summary>The game has ended and its file was asked to go; a new game clears it.</summary>
+    public bool Ended => _ended;
 
     /// <summary>The stored game; none when there is none, and none (the file kept aside, one line logged) when it is bad.</summary>
     public StoredGame? Load()
@@ -96,6 +116,18 @@ public sealed class StoredGameFile
         if (_file == null) return null;
         var reading = _file.Load(_ => "a new game");
         return reading is { IsGood: true, Content: { } content } ? Game(content) : null;
+    }
+
+    /// <summary>
+    /// The stored day's game when it is <paramref name="today"/>'s; one of another day (a day gone by, or
+    /// the clock set back or forward) is kept aside as a bad file is, and today's game starts when asked.
+    /// </summary>
+    public StoredGame? LoadDaily(DateOnly today)
+    {
+        if (Load() is not { Daily: { } daily } game) return null;
+        if (daily.Day == today) return game;
+        _file!.File.KeepAside($"holds the challenge of {DailyDeal.IsoDate(daily.Day)}, not today's ({DailyDeal.IsoDate(today)})", "today's game when it is asked for");
+        return null;
     }
 
     /// <summary>Stores the game as a move left it; nothing once the game has ended.</summary>
@@ -171,6 +203,7 @@ public sealed class StoredGameFile
     /// <summary>The file's bytes.</summary>
     public static byte[] Serialize(StoredGame game)
     {
+        var daily = game.Daily is { } run ? new DailyEntry(DailyDeal.IsoDate(run.Day), StoredNumber.Of(run.TraysDealt)) : null;
         // Rows from the top, cells from the left, as the board shows them.
         var rows = new List<List<StoredText>>(Config.COLUMNS);
         for (var y = 0; y < Config.COLUMNS; y++)
@@ -183,19 +216,19 @@ public sealed class StoredGameFile
         var tally = new TallyEntry(StoredNumber.Of(game.Tally.Lines), StoredNumber.Of(game.Tally.Combo), StoredNumber.Of(game.Tally.BestCombo),
             StoredNumber.Of(game.Tally.Moves), StoredNumber.Of(Math.Round(game.Tally.Seconds, 3)));
         return Form.Format(new GameFileContent(StoredNumber.Of(Version), rows, tray, StoredNumber.Of(game.Score), StoredNumber.Of(game.BestAtStart),
-            StoredNumber.Of(game.Combo), StoredNumber.Of(game.AdvertSecondsLeft), tally));
+            StoredNumber.Of(game.Combo), StoredNumber.Of(game.AdvertSecondsLeft), tally, daily));
     }
 
-    /// <summary>The game of a file's bytes, or none with what was wrong.</summary>
-    public static StoredGame? Parse(ReadOnlySpan<byte> bytes, out string? problem)
+    /// <summary>The game of a file's bytes (of daily.json with <paramref name="daily"/>), or none with what was wrong.</summary>
+    public static StoredGame? Parse(ReadOnlySpan<byte> bytes, out string? problem, bool daily = false)
     {
-        var reading = Form.Parse(bytes);
+        var reading = (daily ? DailyForm : Form).Parse(bytes);
         problem = reading.IsGood ? null : string.Join("; ", reading.Problems);
         return reading is { IsGood: true, Content: { } content } ? Game(content) : null;
     }
 
     /// <summary>Every way the file's game cannot be; the board is checked before the tray that has to fit on it.</summary>
-    private static List<string> Problems(GameFileContent? content)
+    private static List<string> Problems(GameFileContent? content, bool daily)
     {
         if (content == null) return ["holds no object of a game"];
         if (!content.Version.TryInt(out var version) || version != Version) return ["holds no game of a version this game knows"];
@@ -214,6 +247,9 @@ public sealed class StoredGameFile
             problems.Add("has no time left before the next advert that is within the advert interval and the play time a game can last");
         if (Tally(content.Tally) == null)
             problems.Add("has no count of the game so far (lines, runs, moves and seconds of 0 or more, within what a game can come to)");
+        if (!daily && content.Daily != null) problems.Add("holds a day's challenge, not the main game");
+        if (daily && Daily(content.Daily) == null)
+            problems.Add(Invariant($"has no day of the challenge (a date as 2027-01-02) and trays dealt from 1 to {GameLimits.MaxMoves}"));
         return problems;
     }
 
@@ -224,7 +260,15 @@ public sealed class StoredGameFile
         content.BestAtStart.TryInt(out var bestAtStart);
         content.Combo.TryInt(out var combo);
         content.AdvertSecondsLeft.TryReal(out var advert);
-        return new StoredGame(Board(content, [])!, Tray(content, [])!, score, bestAtStart, combo, (float)advert, Tally(content.Tally)!.Value);
+        return new StoredGame(Board(content, [])!, Tray(content, [])!, score, bestAtStart, combo, (float)advert, Tally(content.Tally)!.Value, Daily(content.Daily));
+    }
+
+    private static StoredDaily? Daily(DailyEntry? daily)
+    {
+        if (daily == null || !DateOnly.TryParseExact(daily.Day.Text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+            || !daily.Trays.TryInt(out var trays) || trays is < 1 or > GameLimits.MaxMoves)
+            return null;
+        return new StoredDaily(day, trays);
     }
 
     private static string?[][]? Board(GameFileContent content, List<string> problems)
@@ -303,9 +347,16 @@ public sealed class StoredGameFile
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
 
-/// <summary>The game file: rows of the board from the top, each cell a colour or null, then the tray and the figures of the game.</summary>
+/// <summary>
+/// The game file: rows of the board from the top, each cell a colour or null, then the tray and the figures
+/// of the game; the day's challenge adds its day and deal, which the main game's file leaves out.
+/// </summary>
 public sealed record GameFileContent(StoredNumber Version, List<List<StoredText>>? Board, List<TrayPieceEntry?>? Tray, StoredNumber Score,
-    StoredNumber BestAtStart, StoredNumber Combo, StoredNumber AdvertSecondsLeft, TallyEntry? Tally);
+    StoredNumber BestAtStart, StoredNumber Combo, StoredNumber AdvertSecondsLeft, TallyEntry? Tally,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] DailyEntry? Daily = null);
+
+/// <summary>The day's challenge: its day as an ISO date and how many of its trays were dealt.</summary>
+public sealed record DailyEntry(StoredText Day, StoredNumber Trays);
 
 public sealed record TrayPieceEntry(StoredNumber Slot, StoredText Shape, StoredText Color);
 

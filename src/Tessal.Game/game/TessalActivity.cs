@@ -48,8 +48,15 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     public CubeBinder? HeldPiece => _heldPiece;
     /// <summary>The nodes raised to draw a held piece or hammer on top, with the places they had.</summary>
     private readonly List<(ViewNode node, int index)> _raised = new();
-    /// <summary>The game in progress in the data folder, stored after every move.</summary>
+    /// <summary>The game in progress in the data folder, stored after every move: the main game's, or the day's challenge's.</summary>
     private StoredGameFile _keptGame = null!;
+    /// <summary>The main game's file, kept while the day's challenge plays.</summary>
+    private StoredGameFile _mainFile = null!;
+    /// <summary>The main game as the day's challenge found it, taken up exactly when it is left; none when it had ended.</summary>
+    private StoredGame? _mainGame;
+
+    /// <summary>The day's challenge on screen, with its day and deal; none while the main game plays.</summary>
+    public DailyRun? Daily { get; private set; }
 
     /// <summary>Counts the running game's moves, lines, combos and play time.</summary>
     public readonly GameTally tally = new();
@@ -70,13 +77,14 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     {
         base.OnCreate();
         info = new GamePlayer(this);
-        _keptGame = new StoredGameFile(Engine.DataFolder, Engine.Log);
+        _keptGame = _mainFile = new StoredGameFile(Engine.DataFolder, Engine.Log);
         helpLayer.OnCreate(this);
         table.OnCreate(this);
         OnGameStart();
         OrvikBridge.AppSplashClose();
         OrvikBridge.HomeResumeCB = () =>
         {
+            if (Daily != null) return;
             InternetOpenDlg.ShowDlg(Engine.SystemServices);
             OrvikBridge.AdvertInterstitialShow("HomeResume", null);
         };
@@ -91,17 +99,19 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
         else PlayGame(true, true);
     }
 
+    /// <summary>A new game; the day's challenge starts again from its first tray.</summary>
     public void PlayGame(bool reset, bool logger)
     {
+        if (Daily is { } run) Daily = new DailyRun(run.Day);
         reviveTime = 0;
         isOver = false;
         ExtendView.ClearChildren(dragLayer, true);
         table.ResetPlay(reset);
         info.ResetPlay(true);
         info.AddDragCubs(false, 0);
-        OnResetPlay();
+        if (Daily == null) OnResetPlay();
         tally.Start();
-        if (logger) OrvikBridge.AnalysisLog("Game", "LevelStart", "", -1, false);
+        if (logger) OrvikBridge.AnalysisLog("Game", "LevelStart", Daily != null ? DailyLabel : "", -1, false);
         if (!isOver) _keptGame.StoreNewGame(StoredGame.Of(this));
     }
 
@@ -116,9 +126,68 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
         info.ResetPlay(true);
         kept.LayOut(info);
         _clearCount = kept.Combo;
-        lastEliminate = kept.AdvertSecondsLeft;
+        if (Daily == null) lastEliminate = kept.AdvertSecondsLeft;
         tally.Resume(kept.Tally);
         Engine.Log.Info($"Game taken up from '{_keptGame.FilePath}' at score {kept.Score}.");
+    }
+
+    // ---- the day's challenge ------------------------------------------------------------------
+
+    /// <summary>The analytics label of the day's challenge's start and end.</summary>
+    public const string DailyLabel = "Daily";
+
+    /// <summary>
+    /// Puts the main game aside as it is and plays the day's challenge, stored in <paramref name="file"/>:
+    /// <paramref name="kept"/> where it was left, with its own day, or else <paramref name="today"/>'s from its
+    /// first tray. Not in the tutorial or while a game ends; the day's challenge already on screen goes on.
+    /// </summary>
+    public bool PlayDaily(DateOnly today, StoredGameFile file, StoredGame? kept)
+    {
+        if (IsInHelp() || isOver) return false;
+        if (Daily != null) return true;
+        EndHold();
+        _mainGame = _mainFile.Ended ? null : StoredGame.Of(this);
+        _keptGame = file;
+        Daily = kept?.Daily is { } left ? new DailyRun(left.Day, left.TraysDealt) : new DailyRun(today);
+        ShowDaily();
+        Engine.Log.Info($"Daily challenge of {DailyDeal.IsoDate(Daily.Day)} {(kept != null ? "taken up" : "started")}.");
+        if (kept != null) ResumeGame(kept);
+        else PlayGame(true, true);
+        return true;
+    }
+
+    /// <summary>
+    /// Stores the day's challenge as it is and takes the main game up where it was; <paramref name="left"/>
+    /// is the day's game as it was left, none when it had ended. Not while a game ends.
+    /// </summary>
+    public bool ReturnToMainGame(out StoredGame? left)
+    {
+        left = null;
+        if (Daily == null || isOver) return false;
+        EndHold();
+        left = _keptGame.Ended ? null : StoredGame.Of(this);
+        KeepGame();
+        LeaveDaily();
+        if (_mainGame is { } main) ResumeGame(main);
+        else PlayGame(true, true);
+        _mainGame = null;
+        return true;
+    }
+
+    private void LeaveDaily()
+    {
+        Daily = null;
+        _keptGame = _mainFile;
+        ShowDaily();
+    }
+
+    /// <summary>The day's challenge has no props and says which day it is; the main game shows its props again.</summary>
+    private void ShowDaily()
+    {
+        var props = Daily == null && !IsInHelp();
+        ExtendView.SetVisible(table.btnHammer, props);
+        ExtendView.SetVisible(table.btnRefresh, props);
+        table.ShowDailyCaption(Daily?.Day);
     }
 
     /// <summary>Stores the game as the move just made left it; an ended game is not stored.</summary>
@@ -143,6 +212,9 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     public void StartFresh()
     {
         EndHold();
+        // The progress is the main game's: play starts over there.
+        if (Daily != null) LeaveDaily();
+        _mainGame = null;
         table.scoreBest = StoragePuzzle.GetScoreBest(Engine.Settings);
         table.btnHammer.SetNumber();
         table.btnRefresh.SetNumber();
@@ -261,7 +333,7 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
             tally.Placed(lines);
             checkIsGameOver();
             info.AddDragCubs(false, 1);
-            checkAdvertEliminate(lines);
+            if (Daily == null) checkAdvertEliminate(lines);
             KeepGame();
         }
         else
@@ -362,14 +434,20 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     public void OnGameOver()
     {
         isOver = true;
-        if (tally.Finish(table.scoreCurr) is { } finished) OrvikBridge.Offered<IFinishedGameRecords>()?.Record(finished);
+        // The day's challenge counts only among the days' games: not in the main game's history, best or leaderboard.
+        if (tally.Finish(table.scoreCurr) is { } finished)
+        {
+            if (Daily is { } run) OrvikBridge.Offered<IDailyRecords>()?.RecordDaily(run.Day, finished.Score);
+            else OrvikBridge.Offered<IFinishedGameRecords>()?.Record(finished);
+        }
         _keptGame.Remove();
         info.PlayAnimGameOver(1.5f);
         Actions.sequence(tableLayer).AppendInterval(1.8f).AppendCallback(() =>
         {
             isOver = false;
             GameOverDlg.ShowDlg(this);
-            OrvikBridge.AnalysisLog("Game", "LevelEnd", "", -1, false);
+            OrvikBridge.AnalysisLog("Game", "LevelEnd", Daily != null ? DailyLabel : "", -1, false);
+            if (Daily != null) return;
             Actions.delay(GameApp.Instance, 0.6f, () =>
             {
                 InternetOpenDlg.ShowDlg(Engine.SystemServices);
@@ -383,7 +461,8 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     public void FixedUpdate(float step)
     {
         if (isOver || IsInHelp()) return;
-        lastEliminate -= step;
+        // The main game's advert timer waits while the day's challenge, which has no adverts, plays.
+        if (Daily == null) lastEliminate -= step;
         if (BeingPlayed() && Engine.Time.Now - Engine.Input.LastInputAt <= IdleAfter) tally.Played(step);
     }
 
@@ -394,7 +473,7 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     public void OnRested(double seconds)
     {
         if (isOver || IsInHelp()) return;
-        lastEliminate = lastEliminate - seconds < 0 ? Math.Min(lastEliminate, -GameEngine.FixedStep) : lastEliminate - (float)seconds;
+        if (Daily == null) lastEliminate = lastEliminate - seconds < 0 ? Math.Min(lastEliminate, -GameEngine.FixedStep) : lastEliminate - (float)seconds;
         if (!BeingPlayed()) return;
         var idleAtRestStart = Engine.Time.Now - Engine.Time.DeltaTime - Engine.Input.LastInputAt;
         tally.Played((float)Math.Clamp(IdleAfter - idleAtRestStart, 0, seconds));

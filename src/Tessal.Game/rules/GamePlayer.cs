@@ -256,13 +256,17 @@ public sealed class GamePlayer
 
     // ---- the tray ---------------------------------------------------------------------------
 
-    /// <summary>Deals three pieces when the tray is empty, <paramref name="count"/> of them sure to fit when possible.</summary>
+    /// <summary>
+    /// Deals three pieces when the tray is empty, <paramref name="count"/> of them sure to fit when possible;
+    /// the day's challenge deals its next fixed tray instead, whatever the board.
+    /// </summary>
     public void AddDragCubs(bool isReset, int count)
     {
         var tray = game.dragLayer;
         if (isReset) ExtendView.ClearChildren(tray, true);
         if (tray.ChildCount > 0) return;
-        var shapes = CreateCubeBinders(Config.DRAG_CUBE_TYPE_COUNT, count);
+        var daily = game.Daily?.Deal();
+        var shapes = daily?.Shapes ?? CreateCubeBinders(Config.DRAG_CUBE_TYPE_COUNT, count);
         if (shapes.Count < Config.DRAG_CUBE_TYPE_COUNT)
         {
             game.OnGameOver();
@@ -270,7 +274,7 @@ public sealed class GamePlayer
         }
         var anyFits = false;
         for (var index = 0; index < Config.DRAG_CUBE_TYPE_COUNT; index++)
-            anyFits |= AddDragNode(shapes[index], index, ChooseColor());
+            anyFits |= AddDragNode(shapes[index], index, daily?.Colors[index] ?? ChooseColor());
         if (!anyFits) game.OnGameOver();
     }
 

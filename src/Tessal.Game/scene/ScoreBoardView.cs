@@ -19,7 +19,7 @@ public static class ScoreBoardView
 {
     /// <summary>The strip's height: the room between the top of the playfield and the board's frame.</summary>
     public const float StripHeight = 228;
-    public const float TopRowY = -46, ScoreRowY = -154;
+    public const float TopRowY = -46, ScoreRowY = -154, DailyRowY = -214;
     public const float PauseX = -312, PropX = 262;
 
     /// <summary>Builds the views under <paramref name="content"/> and returns the score board with all of them set.</summary>
@@ -47,6 +47,9 @@ public static class ScoreBoardView
             pause.AcceptsHits = true;
             ExtendView.SetScale(pause, 0.82f);
             table.btnPause = pause.Node.AddComponent<Button>();
+
+            table.lblDaily = Text(strip, "lblDaily", "", new Vec2(0, DailyRowY), new Vec2(520, 34), 28, GoldColor);
+            table.lblDaily.Node.SetActive(false);
 
             table.btnHammer = Prop(strip, "btnHammer", new Vec2(-PropX, ScoreRowY), HudArt.HammerPath, true);
             table.btnRefresh = Prop(strip, "btnRefresh", new Vec2(PropX, ScoreRowY), HudArt.RefreshPath, false);

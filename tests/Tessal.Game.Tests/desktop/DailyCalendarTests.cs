@@ -27,12 +27,10 @@ public sealed class DailyCalendarTests
     private GameFixture Start(bool offered, string? dataFolder = null) => new(dataFolder: dataFolder, platform: engine =>
     {
         _desktop = new OrvikPlatDesktop(engine, _clock);
-        return new RecordingPlatform(offered ? new OfferingChallenge(_desktop, _challenge) : _desktop);
+        return new RecordingPlatform(new ChallengeOffer(_desktop, offered ? _challenge : null));
     });
 
     private TestDriver Driver => _f.Driver;
-
-    private StatisticsPanel? Panel => Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>();
 
     /// <summary>The pause dialog's Statistics, then the Days tab.</summary>
     private static StatisticsPanel OpenDays(GameFixture f)
@@ -133,7 +131,7 @@ public sealed class DailyCalendarTests
     }
 
     [Fact]
-    public void The_daily_challenge_button_closes_the_panel_and_plays_the_days_game()
+    public void The_daily_challenge_button_closes_the_panel_and_the_pause_menu_and_plays_the_days_game()
     {
         var panel = OpenDays(_f);
 
@@ -141,8 +139,29 @@ public sealed class DailyCalendarTests
         Driver.StepSeconds(0.5f);
 
         Assert.False(panel.Showing);
+        Assert.False(TessalPauseDlg._dlg!.Showing);
         Assert.Equal(1, _challenge.Played);
-        Assert.False(Panel is { Showing: true });
+    }
+
+    [Fact]
+    public void A_daily_game_started_from_the_days_page_and_finished_is_todays_best_on_the_calendar()
+    {
+        var f = new GameFixture(platform: engine => new RecordingPlatform(_desktop = new OrvikPlatDesktop(engine, _clock)));
+        f.Driver.Click(OpenDays(f).btnDaily.Node);
+        f.Driver.StepSeconds(0.5f);
+        Assert.NotNull(f.Game.Daily);
+
+        f.Game.table.UpdateScore(150, true);
+        f.EndGame();
+        f.Driver.StepSeconds(3);
+        _desktop.OpenStatistics();
+        f.Driver.Step();
+        var panel = f.Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>()!;
+        f.Driver.Click(panel.daysTab.Button.Node);
+        f.Driver.Step();
+
+        Assert.Equal(("151", true), (panel.days[^1].Best.Text, panel.days[^1].Best.Node.ActiveInHierarchy));
+        Assert.Equal("1 day", panel.lblStreak.Text);
     }
 
     [Fact]
@@ -187,10 +206,11 @@ public sealed class DailyCalendarTests
         public bool ReturnToMainGame() => false;
     }
 
-    /// <summary>The desktop platform with the day's challenge offered besides what it offers itself.</summary>
-    private sealed class OfferingChallenge(OrvikBridgePlatform inner, IDailyChallenge challenge) : OrvikBridgePlatform
+    /// <summary>The desktop platform with a fake of the day's challenge offered in place of its own, or none.</summary>
+    private sealed class ChallengeOffer(OrvikBridgePlatform inner, IDailyChallenge? challenge) : OrvikBridgePlatform
     {
-        public override TCapability? Offer<TCapability>() where TCapability : class => challenge as TCapability ?? inner.Offer<TCapability>();
+        public override TCapability? Offer<TCapability>() where TCapability : class =>
+            typeof(TCapability) == typeof(IDailyChallenge) ? challenge as TCapability : inner.Offer<TCapability>();
         public override bool AdvertShowing => inner.AdvertShowing;
         public override void InitSdk() => inner.InitSdk();
         public override void AdvertBannerShow() => inner.AdvertBannerShow();

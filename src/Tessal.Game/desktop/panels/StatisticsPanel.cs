@@ -17,7 +17,7 @@ namespace Tessal.Game.Desktop.Panels;
 /// bar under the pointer, or under the key focus, tells its game's score and date in place of the
 /// chart's legend. The days' page has the streaks of days played, the calendar of the last 35 days and,
 /// while the host offers the day's challenge and it is not the game on screen, the button that closes
-/// the panel and plays it. The close button, a release outside and the back key close it.
+/// the panel and the pause menu and plays it. The close button, a release outside and the back key close it.
 /// </summary>
 public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
 {
@@ -151,10 +151,11 @@ public sealed class StatisticsPanel : UIDialog, IOnClickListener, IUpdate
         _hovered = -1;
     }
 
-    /// <summary>The panel goes first, so the day's game starts on a screen with nothing over it.</summary>
+    /// <summary>The panel and the pause menu under it go first, so the day's game starts at once with nothing over it.</summary>
     private void PlayDaily()
     {
         Dismiss();
+        if (TessalPauseDlg._dlg is { Showing: true } pause && pause.Engine == Engine) pause.Dismiss();
         OrvikBridge.Offered<IDailyChallenge>()?.PlayDaily();
     }
 

@@ -12,11 +12,11 @@ namespace Tessal.Game.Desktop.Platform;
 /// game is recorded in a history that the local leaderboard and the statistics panel show, every new best
 /// uploaded score is recorded with its date and joins the leaderboard's best, every finished daily game
 /// joins the days' records that the statistics panel's calendar shows, the settings are a panel of
-/// their own, leaving asks before
+/// their own, the day's challenge is offered (<see cref="DailyChallenge"/>), leaving asks before
 /// it closes the window, and a restore from minimised is reported as a return from the home screen.
 /// Every operation answers at once and none throws.
 /// </summary>
-public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords, IDesktopPanels, IDailyRecords
+public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords, IDesktopPanels, IDailyChallenge, IDailyRecords
 {
     /// <summary>The settings key of the play time between two interstitials asked for by clearing lines.</summary>
     public const string EliminateTimeKey = "DesktopAdvertEliminateTime";
@@ -29,7 +29,7 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     private LeavePanel? _leavePanel;
     private SettingsPanel? _settingsPanel;
 
-    /// <param name="clock">Tells the days' records what day it is; the system clock when none is given.</param>
+    /// <param name="clock">Tells the day of the day's challenge and of its records; the system's clock by default.</param>
     public OrvikPlatDesktop(GameEngine engine, TimeProvider? clock = null)
     {
         _engine = engine;
@@ -39,6 +39,8 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
         Progress.Resetting += Leaderboard.Clear;
         History = new GameHistory(engine.DataFolder, engine.Log);
         Progress.Resetting += History.Clear;
+        Daily = new DailyChallenge(engine, clock ?? TimeProvider.System);
+        Progress.Resetting += Daily.Forget;
         Days = new DailyRecords(engine.DataFolder, engine.Log, clock);
         Progress.Resetting += Days.Clear;
         engine.Root.AddChild(HomeReturnWatch.NodeName).AddComponent<HomeReturnWatch>();
@@ -52,7 +54,12 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     /// <summary>The player's reset of their progress, which the settings panel asks for; every store of it joins here.</summary>
     public ProgressReset Progress { get; }
     public GameHistory History { get; }
+    public DailyChallenge Daily { get; }
     public DailyRecords Days { get; }
+
+    bool IDailyChallenge.Playing => Daily.Playing;
+    bool IDailyChallenge.PlayDaily() => Daily.PlayDaily();
+    bool IDailyChallenge.ReturnToMainGame() => Daily.ReturnToMainGame();
 
     void IFinishedGameRecords.Record(FinishedGame game) => History.Record(game);
 
