@@ -54,8 +54,8 @@ public static class StatisticsView
     /// <summary>A bar whose game the chart tells of.</summary>
     public static readonly Rgba PointedBarColor = Rgba.Hex(0xB6EAFF);
     public static readonly Rgba GridColor = Rgba.Hex(0xA89CFF).WithAlpha(0.3f);
-    /// <summary>A day played is a bright tile like the candy button; one not played stays dark on the panel.</summary>
-    public static readonly Rgba PlayedColor = Rgba.Hex(0x2FB96C), NotPlayedColor = Rgba.Hex(0x120C3A).WithAlpha(0.6f), TodayColor = GoldColor;
+    /// <summary>A day played is a bright tile like the candy button; one not played is dark, and opaque so the frame behind today shows only round it.</summary>
+    public static readonly Rgba PlayedColor = Rgba.Hex(0x2FB96C), NotPlayedColor = Rgba.Hex(0x1A1352), TodayColor = GoldColor;
     public static readonly Rgba PlayedDateColor = TextColor, NotPlayedDateColor = CaptionColor;
     /// <summary>The tab of the page shown is lit with a gold bar under its name; the other is dimmed.</summary>
     public static readonly Rgba TabShownColor = TitleColor, TabOtherColor = CaptionColor;
