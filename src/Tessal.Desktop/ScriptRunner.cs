@@ -86,8 +86,9 @@ public sealed class ScriptRunner
                 _host.KeyDown(key.Key);
                 return true;
             case ShotCommand shot:
+                // The picture is of this frame, so what follows waits for the next one.
                 _host.TakeShot(shot.Path);
-                return false;
+                return true;
             case StateCommand state:
                 _host.WriteState(state.Path);
                 return false;

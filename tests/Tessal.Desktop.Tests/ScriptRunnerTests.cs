@@ -31,11 +31,19 @@ public class ScriptRunnerTests
     [Fact]
     public void InstantCommandsShareAFrameUntilSomethingWaits()
     {
-        var (calls, finished) = Play("press 1 2\nrelease 1 2\nshot a.png\nframes 2\nstate s.json\nwait 0.25\nquit\npress 9 9", 10);
+        var (calls, finished) = Play("press 1 2\nrelease 1 2\nstate s.json\nframes 2\nstate t.json\nwait 0.25\nquit\npress 9 9", 10);
 
         // frames 2 lets frames 0 and 1 run; the wait of 0.25 s ends in the third 0.1 s frame after it starts.
-        Assert.Equal(["0: down 1 2", "0: up 1 2", "0: shot a.png", "2: state s.json", "5: quit"], calls);
+        Assert.Equal(["0: down 1 2", "0: up 1 2", "0: state s.json", "2: state t.json", "5: quit"], calls);
         Assert.True(finished);
+    }
+
+    [Fact]
+    public void AShotEndsItsFrameSoItShowsNothingOfTheCommandsAfterIt()
+    {
+        var (calls, _) = Play("press 1 2\nshot a.png\nrelease 1 2\nkey Escape\nshot b.png\nshot c.png", 6);
+
+        Assert.Equal(["0: down 1 2", "0: shot a.png", "1: up 1 2", "1: key down Escape", "2: key up Escape", "2: shot b.png", "3: shot c.png"], calls);
     }
 
     [Fact]
