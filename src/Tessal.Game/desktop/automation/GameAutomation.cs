@@ -94,6 +94,7 @@ public static class GameAutomation
             ["sound"] = settings?.swSound.IsOn,
             ["fullscreen"] = engine.WindowMode?.Fullscreen,
             ["holdUnderPointer"] = settings?.swHold.IsOn,
+            ["offerProps"] = settings?.swOfferProps.IsOn,
             ["resetQuestion"] = engine.Root.GetComponentInChildren<ResetQuestion>() is { Showing: true },
         };
 
