@@ -12,9 +12,11 @@ public readonly record struct StoredPiece(int Slot, CubeType Shape, string Color
 /// <summary>
 /// The game in progress as the last move left it: every cell's colour (none for an empty cell), the tray,
 /// the score, the best score as it stood when the game began, the combo sound's index and the play time
-/// left before the next advert after a placement. That is all the next move's result depends on.
+/// left before the next advert after a placement. That is all the next move's result depends on. A game
+/// stored with no piece that fits waits on the player's props (<see cref="PropOffer"/>), and does again when taken up.
 /// </summary>
-public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tray, int Score, int BestAtStart, int Combo, float AdvertSecondsLeft, TallySoFar Tally)
+public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tray, int Score, int BestAtStart, int Combo, float AdvertSecondsLeft, TallySoFar Tally,
+    bool WaitsForProp = false)
 {
     /// <summary>The game on the screen now.</summary>
     public static StoredGame Of(TessalActivity game)
@@ -30,12 +32,16 @@ public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tr
             }
         }
         var tray = new List<StoredPiece>(Config.DRAG_CUBE_TYPE_COUNT);
+        var anyFits = false;
         foreach (var node in game.dragLayer.Children)
         {
             var piece = node.GetComponent<CubeBinder>()!;
             tray.Add(new StoredPiece(piece.slot, piece.type, piece.color));
+            anyFits |= game.info.CheckInsetCubeType(piece.type);
         }
-        return new StoredGame(board, tray, game.table.scoreCurr, game.table.preBest, game._clearCount, TessalActivity.lastEliminate, game.tally.SoFar);
+        // An ended game is never stored: one where nothing fits is waiting on the props.
+        return new StoredGame(board, tray, game.table.scoreCurr, game.table.preBest, game._clearCount, TessalActivity.lastEliminate, game.tally.SoFar,
+            WaitsForProp: !anyFits);
     }
 
     /// <summary>Fills the emptied board and tray with the stored cells and pieces.</summary>
@@ -183,7 +189,7 @@ public sealed class StoredGameFile
         var tally = new TallyEntry(StoredNumber.Of(game.Tally.Lines), StoredNumber.Of(game.Tally.Combo), StoredNumber.Of(game.Tally.BestCombo),
             StoredNumber.Of(game.Tally.Moves), StoredNumber.Of(Math.Round(game.Tally.Seconds, 3)));
         return Form.Format(new GameFileContent(StoredNumber.Of(Version), rows, tray, StoredNumber.Of(game.Score), StoredNumber.Of(game.BestAtStart),
-            StoredNumber.Of(game.Combo), StoredNumber.Of(game.AdvertSecondsLeft), tally));
+            StoredNumber.Of(game.Combo), StoredNumber.Of(game.AdvertSecondsLeft), tally, game.WaitsForProp ? StoredNumber.Of(1) : null));
     }
 
     /// <summary>The game of a file's bytes, or none with what was wrong.</summary>
@@ -202,8 +208,9 @@ public sealed class StoredGameFile
         var problems = new List<string>();
         var board = Board(content, problems);
         var tray = Tray(content, problems);
-        if (board != null && tray != null && !tray.Any(piece => BoardRules.FitsSomewhere(board, piece.Shape, IsColoured)))
-            problems.Add("has a tray where no piece fits, a game that has ended");
+        var waits = WaitsForProp(content, problems);
+        if (board != null && tray != null && waits != null && waits == tray.Any(piece => BoardRules.FitsSomewhere(board, piece.Shape, IsColoured)))
+            problems.Add(waits.Value ? "waits on the props while a piece fits" : "has a tray where no piece fits, a game that has ended");
         if (!content.Score.TryInt(out var score) || score < 0 || score > GameLimits.MaxScore)
             problems.Add(Invariant($"has no score from 0 to {GameLimits.MaxScore}, what a game can reach"));
         // Any best the settings can hold.
@@ -224,7 +231,17 @@ public sealed class StoredGameFile
         content.BestAtStart.TryInt(out var bestAtStart);
         content.Combo.TryInt(out var combo);
         content.AdvertSecondsLeft.TryReal(out var advert);
-        return new StoredGame(Board(content, [])!, Tray(content, [])!, score, bestAtStart, combo, (float)advert, Tally(content.Tally)!.Value);
+        return new StoredGame(Board(content, [])!, Tray(content, [])!, score, bestAtStart, combo, (float)advert, Tally(content.Tally)!.Value,
+            WaitsForProp(content, [])!.Value);
+    }
+
+    /// <summary>Whether the game waits on the props: the member is there, as 1, only then.</summary>
+    private static bool? WaitsForProp(GameFileContent content, List<string> problems)
+    {
+        if (content.WaitsForProp is not { } waits) return false;
+        if (waits.TryInt(out var flag) && flag == 1) return true;
+        problems.Add("has a wait on the props that is not 1");
+        return null;
     }
 
     private static string?[][]? Board(GameFileContent content, List<string> problems)
@@ -303,9 +320,13 @@ public sealed class StoredGameFile
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
 
-/// <summary>The game file: rows of the board from the top, each cell a colour or null, then the tray and the figures of the game.</summary>
+/// <summary>
+/// The game file: rows of the board from the top, each cell a colour or null, then the tray and the figures
+/// of the game, and only while the game waits on the props, the wait.
+/// </summary>
 public sealed record GameFileContent(StoredNumber Version, List<List<StoredText>>? Board, List<TrayPieceEntry?>? Tray, StoredNumber Score,
-    StoredNumber BestAtStart, StoredNumber Combo, StoredNumber AdvertSecondsLeft, TallyEntry? Tally);
+    StoredNumber BestAtStart, StoredNumber Combo, StoredNumber AdvertSecondsLeft, TallyEntry? Tally,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] StoredNumber? WaitsForProp = null);
 
 public sealed record TrayPieceEntry(StoredNumber Slot, StoredText Shape, StoredText Color);
 

@@ -265,13 +265,13 @@ public sealed class GamePlayer
         var shapes = CreateCubeBinders(Config.DRAG_CUBE_TYPE_COUNT, count);
         if (shapes.Count < Config.DRAG_CUBE_TYPE_COUNT)
         {
-            game.OnGameOver();
+            game.NoPieceFits();
             return;
         }
         var anyFits = false;
         for (var index = 0; index < Config.DRAG_CUBE_TYPE_COUNT; index++)
             anyFits |= AddDragNode(shapes[index], index, ChooseColor());
-        if (!anyFits) game.OnGameOver();
+        if (!anyFits) game.NoPieceFits();
     }
 
     /// <summary>Each colour in turn is taken with its chance; none taken means the first.</summary>

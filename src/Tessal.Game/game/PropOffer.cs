@@ -1,0 +1,96 @@
+using Tessal.Engine.Resources;
+using Tessal.Engine.Scene;
+using Tessal.Game.Bridge;
+using Tessal.Game.Framework;
+using Tessal.Game.Rules;
+
+namespace Tessal.Game.Game;
+
+/// <summary>
+/// The player's setting "Offer my props when no piece fits": when no piece fits and a refresh or a hammer
+/// is held (never in the day's challenge, which has no props), the game waits with the prompt instead of
+/// ending. A refresh is used as its button uses it; the hammer is taken onto the board as H takes it, for
+/// the player to strike. While nothing fits after that, the prompt comes again, until no prop is left and
+/// the game ends as ever. The prompt waits for any dialog over it and for a hammer in hand, and is asked
+/// again from the board itself each frame, so it never shows over a game that went on.
+/// </summary>
+public sealed class PropOffer : Component, IUpdate
+{
+    public TessalActivity game = null!;
+    public ViewTemplate promptTemplate = null!;
+
+    private NoFitPrompt? _prompt;
+    /// <summary>The frame of the answer "use the hammer": the hammer is taken on a later one, so the key that answered does not strike.</summary>
+    private int? _hammerAnsweredAt;
+
+    /// <summary>No piece fits and the game waits on the player's props.</summary>
+    public bool Waiting { get; private set; }
+
+    public NoFitPrompt? Prompt => _prompt;
+
+    /// <summary>Whether the game waits on the props now that no piece fits; when not, the caller ends it.</summary>
+    public bool Offers()
+    {
+        Waiting = CanOffer();
+        return Waiting;
+    }
+
+    public void Update()
+    {
+        if (!Waiting || _prompt is { Showing: true }) return;
+        if (game.isOver || game.IsInHelp() || AnyPieceFits())
+        {
+            Waiting = false;
+            _hammerAnsweredAt = null;
+            return;
+        }
+        if (_hammerAnsweredAt is { } answered)
+        {
+            if (Engine.Time.FrameCount == answered) return;
+            _hammerAnsweredAt = null;
+            Node.GetComponent<KeyboardPlay>()!.TakeHammer();
+            return;
+        }
+        if (game.table.btnHammer.Dragging || DialogFocus.TopPanel(Engine) != null || OrvikBridge.AdvertShowing) return;
+        if (CanOffer())
+        {
+            ShowPrompt();
+            return;
+        }
+        Waiting = false;
+        game.OnGameOver();
+    }
+
+    public void UseRefresh() => Engine.Events.Tap(game.table.btnRefresh.Node);
+
+    public void UseHammer() => _hammerAnsweredAt = Engine.Time.FrameCount;
+
+    public void EndGame()
+    {
+        Waiting = false;
+        game.OnGameOver();
+    }
+
+    private bool CanOffer()
+    {
+        if (!PreferenceUtil.GetOfferProps(Engine.Settings, Engine.Log) || OrvikBridge.Offered<IDailyChallenge>()?.Playing == true) return false;
+        return StoragePuzzle.GetRefresh(Engine.Settings) > 0 || StoragePuzzle.GetHammer(Engine.Settings) > 0;
+    }
+
+    private bool AnyPieceFits()
+    {
+        foreach (var node in game.dragLayer.Children)
+            if (game.info.CheckInsetCubeType(node.GetComponent<CubeBinder>()!.type)) return true;
+        return false;
+    }
+
+    private void ShowPrompt()
+    {
+        if (!EngineObject.Exists(_prompt))
+        {
+            _prompt = promptTemplate.Instantiate().GetComponent<NoFitPrompt>()!;
+            _prompt.offer = this;
+        }
+        _prompt!.Show(game);
+    }
+}

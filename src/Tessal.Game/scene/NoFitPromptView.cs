@@ -1,0 +1,39 @@
+using Tessal.Engine;
+using Tessal.Engine.Core;
+using Tessal.Engine.Resources;
+using Tessal.Engine.Scene;
+using Tessal.Game.Art;
+using Tessal.Game.Game;
+using static Tessal.Game.Scene.ViewKit;
+
+namespace Tessal.Game.Scene;
+
+/// <summary>
+/// The prompt shown when no piece fits and the player asked to be offered their props, built in code: the
+/// question on the dialog panel and an answer per prop above the one that ends the game. The prompt places
+/// them itself, as many as it offers.
+/// </summary>
+public static class NoFitPromptView
+{
+    public const string Path = "Game/Prefabs/NoFitPrompt";
+
+    /// <summary>Registers the template; the screen's <see cref="PropOffer"/> makes the prompt from it.</summary>
+    public static ViewTemplate Register(GameEngine engine)
+    {
+        RegisterArt(engine);
+        return engine.Resources.RegisterTemplate(Path, () => Build(engine));
+    }
+
+    private static ViewNode Build(GameEngine engine)
+    {
+        var root = Panel(engine, "NoFitPrompt");
+        var prompt = root.AddComponent<NoFitPrompt>();
+        // A stray release or key must not end the game; only an answer goes on.
+        prompt.CanceledOnTouchOutside = false;
+        prompt.title = FitText.Add(Text(root, "title", NoFitPrompt.Question, Vec2.Zero, new Vec2(NoFitPrompt.TitleWidth, 70), 46, TitleColor));
+        prompt.btnRefresh = TextButton(root, "btnRefresh", "", Vec2.Zero);
+        prompt.btnHammer = TextButton(root, "btnHammer", "", Vec2.Zero);
+        prompt.btnEnd = TextButton(root, "btnEnd", NoFitPrompt.EndAnswer, Vec2.Zero);
+        return root;
+    }
+}
