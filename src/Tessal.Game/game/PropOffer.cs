@@ -20,8 +20,11 @@ public sealed class PropOffer : Component, IUpdate
     public ViewTemplate promptTemplate = null!;
 
     private NoFitPrompt? _prompt;
-    /// <summary>The frame of the answer "use the hammer": the hammer is taken on a later one, so the key that answered does not strike.</summary>
-    private int? _hammerAnsweredAt;
+    /// <summary>
+    /// The answer "use the hammer" was given: the hammer is taken in this component's next update, after the
+    /// keys' play of the frame, so the key that answered does not strike too.
+    /// </summary>
+    private bool _hammerAnswered;
 
     /// <summary>No piece fits and the game waits on the player's props.</summary>
     public bool Waiting { get; private set; }
@@ -41,13 +44,12 @@ public sealed class PropOffer : Component, IUpdate
         if (game.isOver || game.IsInHelp() || AnyPieceFits())
         {
             Waiting = false;
-            _hammerAnsweredAt = null;
+            _hammerAnswered = false;
             return;
         }
-        if (_hammerAnsweredAt is { } answered)
+        if (_hammerAnswered)
         {
-            if (Engine.Time.FrameCount == answered) return;
-            _hammerAnsweredAt = null;
+            _hammerAnswered = false;
             Node.GetComponent<KeyboardPlay>()!.TakeHammer();
             return;
         }
@@ -63,7 +65,7 @@ public sealed class PropOffer : Component, IUpdate
 
     public void UseRefresh() => Engine.Events.Tap(game.table.btnRefresh.Node);
 
-    public void UseHammer() => _hammerAnsweredAt = Engine.Time.FrameCount;
+    public void UseHammer() => _hammerAnswered = true;
 
     public void EndGame()
     {
