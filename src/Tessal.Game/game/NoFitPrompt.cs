@@ -30,6 +30,10 @@ public sealed class NoFitPrompt : UIDialog, IOnClickListener
 
     private Vec2 _fullSize;
 
+    /// <summary>The words of the answers offered, from the top.</summary>
+    public IEnumerable<string> ShownAnswers =>
+        new[] { btnRefresh, btnHammer, btnEnd }.Where(answer => answer.Node.ActiveSelf).Select(answer => Words(answer).Text);
+
     public override ViewNode? FirstFocus => btnRefresh.Node.ActiveSelf ? btnRefresh.Node : btnHammer.Node;
 
     protected override void OnCreate(IDialogMgr? dlgMgr)
@@ -63,9 +67,11 @@ public sealed class NoFitPrompt : UIDialog, IOnClickListener
     private static bool Offer(Button answer, int count, string words)
     {
         answer.Node.SetActive(count > 0);
-        answer.Node.Find("label")!.GetComponent<Label>()!.Text = words + "\n(x" + count.ToString(CultureInfo.InvariantCulture) + ")";
+        Words(answer).Text = words + "\n(x" + count.ToString(CultureInfo.InvariantCulture) + ")";
         return count > 0;
     }
+
+    private static Label Words(Button answer) => answer.Node.Find("label")!.GetComponent<Label>()!;
 
     public void OnClick(ViewNode node)
     {

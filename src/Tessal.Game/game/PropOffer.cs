@@ -22,7 +22,8 @@ public sealed class PropOffer : Component, IUpdate
     private NoFitPrompt? _prompt;
     /// <summary>
     /// The answer "use the hammer" was given: the hammer is taken in this component's next update, after the
-    /// keys' play of the frame, so the key that answered does not strike too.
+    /// keys' play of the frame, so the key that answered does not strike too. The prompt's fading backdrop
+    /// brings that frame.
     /// </summary>
     private bool _hammerAnswered;
 
@@ -53,7 +54,7 @@ public sealed class PropOffer : Component, IUpdate
             Node.GetComponent<KeyboardPlay>()!.TakeHammer();
             return;
         }
-        if (game.table.btnHammer.Dragging || DialogFocus.TopPanel(Engine) != null || OrvikBridge.AdvertShowing) return;
+        if (HeldOff()) return;
         if (CanOffer())
         {
             ShowPrompt();
@@ -62,6 +63,9 @@ public sealed class PropOffer : Component, IUpdate
         Waiting = false;
         game.OnGameOver();
     }
+
+    /// <summary>The prompt waits while the hammer is in hand, and for whatever shows over the board.</summary>
+    private bool HeldOff() => game.table.btnHammer.Dragging || DialogFocus.TopPanel(Engine) != null || OrvikBridge.AdvertShowing;
 
     public void UseRefresh() => Engine.Events.Tap(game.table.btnRefresh.Node);
 

@@ -2,6 +2,7 @@ using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Resources;
 using Tessal.Engine.Scene;
+using Tessal.Engine.UI;
 using Tessal.Game.Art;
 using Tessal.Game.Game;
 using static Tessal.Game.Scene.ViewKit;
@@ -31,9 +32,22 @@ public static class NoFitPromptView
         // A stray release or key must not end the game; only an answer goes on.
         prompt.CanceledOnTouchOutside = false;
         prompt.title = FitText.Add(Text(root, "title", NoFitPrompt.Question, Vec2.Zero, new Vec2(NoFitPrompt.TitleWidth, 70), 46, TitleColor));
-        prompt.btnRefresh = TextButton(root, "btnRefresh", "", Vec2.Zero);
-        prompt.btnHammer = TextButton(root, "btnHammer", "", Vec2.Zero);
+        prompt.btnRefresh = PropAnswer(root, "btnRefresh");
+        prompt.btnHammer = PropAnswer(root, "btnHammer");
         prompt.btnEnd = TextButton(root, "btnEnd", NoFitPrompt.EndAnswer, Vec2.Zero);
         return root;
+    }
+
+    /// <summary>A prop's answer takes its count on a second line, both answers at one size, which the longer one fits.</summary>
+    private const float PropAnswerTextSize = 36;
+
+    private static Button PropAnswer(ViewNode root, string name)
+    {
+        var answer = TextButton(root, name, "", Vec2.Zero);
+        var words = answer.Node.Find("label")!;
+        words.GetComponent<Label>()!.FontSize = PropAnswerTextSize;
+        words.GetComponent<FitText>()!.fontSize = PropAnswerTextSize;
+        words.GetComponent<Outline>()!.Distance = OutlineFor(PropAnswerTextSize);
+        return answer;
     }
 }

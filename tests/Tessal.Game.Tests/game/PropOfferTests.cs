@@ -2,8 +2,8 @@ using Tessal.Engine;
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Storage;
-using Tessal.Engine.UI;
 using Tessal.Game.Bridge;
+using Tessal.Game.Desktop.Automation;
 using Tessal.Game.Desktop.Platform;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
@@ -122,10 +122,11 @@ public sealed class PropOfferTests : IDisposable
         Assert.False(_f.Game.isOver);
         Assert.False(GameOverShowing());
         Assert.Contains("No piece fits", _f.Driver.DrawnTexts);
-        var shown = new[] { Prompt!.btnRefresh, Prompt.btnHammer, Prompt.btnEnd }.Where(b => b.Node.ActiveInHierarchy)
-            .Select(b => b.Node.Find("label")!.GetComponent<Label>()!.Text).ToArray();
-        Assert.Equal(answers, shown);
+        Assert.Equal(answers, Prompt!.ShownAnswers);
         Assert.All(answers, answer => Assert.Contains(answer, _f.Driver.DrawnTexts));
+        var described = GameAutomation.Describe(_f.Driver.Engine)["noFitPrompt"]!;
+        Assert.True((bool)described["showing"]!);
+        Assert.Equal(answers, described["answers"]!.AsArray().Select(a => (string)a!));
         Assert.DoesNotContain(RecordingPlatform.RecordedCalls, c => c.Name == "AnalysisLog" && c.Args.Contains("LevelEnd"));
     }
 
@@ -194,11 +195,10 @@ public sealed class PropOfferTests : IDisposable
         Launch();
         Jam();
         _f.Driver.Click(Prompt!.btnHammer.Node);
-        _f.Driver.Step(2);
+        _f.Driver.StepSeconds(0.5f);
         Assert.True(_f.Hammer().Dragging);
 
         _f.Driver.Key(Key.Escape);
-        _f.Driver.Step(2);
 
         Assert.False(_f.Hammer().Dragging);
         Assert.True(Prompted);

@@ -69,6 +69,12 @@ public static class GameAutomation
         };
         var revive = engine.Root.GetComponentInChildren<ReviveDlg>() is { Showing: true } offer ? offer : null;
         state["reviveDialog"] = new JsonObject { ["showing"] = revive != null, ["countdown"] = revive?.timerLabel.Text };
+        var prompt = engine.Root.GetComponentInChildren<NoFitPrompt>() is { Showing: true } asked ? asked : null;
+        state["noFitPrompt"] = new JsonObject
+        {
+            ["showing"] = prompt != null,
+            ["answers"] = new JsonArray((prompt?.ShownAnswers ?? []).Select(answer => (JsonNode?)answer).ToArray()),
+        };
         var toasts = new JsonArray();
         if (EngineObject.Exists(ToastMgr.Instance) && ToastMgr.Instance.Engine == engine)
             foreach (var toast in ToastMgr.Instance.Node.Children)
