@@ -2,7 +2,6 @@ using Tessal.Engine.Resources;
 using Tessal.Engine.Scene;
 using Tessal.Game.Bridge;
 using Tessal.Game.Framework;
-using Tessal.Game.Rules;
 
 namespace Tessal.Game.Game;
 
@@ -42,7 +41,7 @@ public sealed class PropOffer : Component, IUpdate
     public void Update()
     {
         if (!Waiting || _prompt is { Showing: true }) return;
-        if (game.isOver || game.IsInHelp() || AnyPieceFits())
+        if (game.isOver || game.IsInHelp() || game.info.AnyTrayPieceFits())
         {
             Waiting = false;
             _hammerAnswered = false;
@@ -81,13 +80,6 @@ public sealed class PropOffer : Component, IUpdate
     {
         if (!PreferenceUtil.GetOfferProps(Engine.Settings, Engine.Log) || OrvikBridge.Offered<IDailyChallenge>()?.Playing == true) return false;
         return StoragePuzzle.GetRefresh(Engine.Settings) > 0 || StoragePuzzle.GetHammer(Engine.Settings) > 0;
-    }
-
-    private bool AnyPieceFits()
-    {
-        foreach (var node in game.dragLayer.Children)
-            if (game.info.CheckInsetCubeType(node.GetComponent<CubeBinder>()!.type)) return true;
-        return false;
     }
 
     private void ShowPrompt()

@@ -32,16 +32,14 @@ public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tr
             }
         }
         var tray = new List<StoredPiece>(Config.DRAG_CUBE_TYPE_COUNT);
-        var anyFits = false;
         foreach (var node in game.dragLayer.Children)
         {
             var piece = node.GetComponent<CubeBinder>()!;
             tray.Add(new StoredPiece(piece.slot, piece.type, piece.color));
-            anyFits |= game.info.CheckInsetCubeType(piece.type);
         }
         // An ended game is never stored: one where nothing fits is waiting on the props.
         return new StoredGame(board, tray, game.table.scoreCurr, game.table.preBest, game._clearCount, TessalActivity.lastEliminate, game.tally.SoFar,
-            WaitsForProp: !anyFits);
+            WaitsForProp: !game.info.AnyTrayPieceFits());
     }
 
     /// <summary>Fills the emptied board and tray with the stored cells and pieces.</summary>

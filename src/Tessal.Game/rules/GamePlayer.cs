@@ -101,6 +101,14 @@ public sealed class GamePlayer
 
     public bool CheckInsetCubeType(CubeType type) => BoardRules.FitsSomewhere(blocks, type, IsFilled);
 
+    /// <summary>Whether a piece of the tray fits somewhere on the board as it is now.</summary>
+    public bool AnyTrayPieceFits()
+    {
+        foreach (var node in game.dragLayer.Children)
+            if (CheckInsetCubeType(node.GetComponent<CubeBinder>()!.type)) return true;
+        return false;
+    }
+
     private static readonly Func<CubeBlock, bool> IsFilled = cell => cell.HasBlock();
 
     // ---- placing, previewing and clearing ---------------------------------------------------

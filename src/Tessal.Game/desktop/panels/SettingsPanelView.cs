@@ -18,7 +18,7 @@ public static class SettingsPanelView
 {
     public const float FirstRowY = 190, RowPitch = 82, LabelX = -130, LabelWidth = 300, SwitchX = 210;
     public const float StepDownX = 62, LevelX = 154, StepUpX = 246, LevelWidth = 110;
-    public const float ResetY = -252, CloseY = -374;
+    public const float ResetY = -262, CloseY = -390;
     /// <summary>A long name reaches over the room left of the switch, which the effects' steps take in their row.</summary>
     public const float WideLabelWidth = 410;
 
