@@ -1,8 +1,6 @@
 using System.Globalization;
-using Tessal.Engine.Core;
 using Tessal.Engine.Scene;
 using Tessal.Engine.UI;
-using Tessal.Game.Art;
 using Tessal.Game.Framework;
 using Tessal.Game.Sound;
 
@@ -17,18 +15,12 @@ public sealed class NoFitPrompt : UIDialog, IOnClickListener
 {
     public const string Question = "No piece fits", EndAnswer = "End the game";
 
-    /// <summary>The panel drawn at this share of its size for two answers, and one answer's pitch more for three.</summary>
-    private const float TwoAnswerScale = 0.72f;
-    private const float AnswerFromBottom = 110, AnswerPitch = 130, QuestionFromTop = 110;
-    public const float TitleWidth = HudArt.PanelWidth * TwoAnswerScale - 60;
-
-    public Label title = null!;
     public Button btnRefresh = null!;
     public Button btnHammer = null!;
     public Button btnEnd = null!;
     public PropOffer offer = null!;
-
-    private Vec2 _fullSize;
+    /// <summary>The view's layout for the answers offered, from the top.</summary>
+    public Action<IReadOnlyList<ViewNode>> layOut = null!;
 
     /// <summary>The words of the answers offered, from the top.</summary>
     public IEnumerable<string> ShownAnswers =>
@@ -39,7 +31,6 @@ public sealed class NoFitPrompt : UIDialog, IOnClickListener
     protected override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
-        _fullSize = Node.SizeDelta;
         GameAppBase.SetCommTouch(btnRefresh, this);
         GameAppBase.SetCommTouch(btnHammer, this);
         GameAppBase.SetCommTouch(btnEnd, this);
@@ -50,18 +41,11 @@ public sealed class NoFitPrompt : UIDialog, IOnClickListener
     {
         base.OnShown();
         var table = offer.game.table;
-        var answers = new List<Button>();
-        if (Offer(btnRefresh, table.btnRefresh.Count, "Use a refresh")) answers.Add(btnRefresh);
-        if (Offer(btnHammer, table.btnHammer.Count, "Use the hammer")) answers.Add(btnHammer);
-        answers.Add(btnEnd);
-
-        // The panel grows by an answer's pitch for each answer past two, uniformly, so its corners stay round.
-        var scale = TwoAnswerScale + AnswerPitch * (answers.Count - 2) / HudArt.PanelHeight;
-        Node.SetSize(_fullSize.x * scale, _fullSize.y * scale);
-        var top = HudArt.PanelHeight * scale / 2;
-        title.Node.LocalPosition = new Vec3(0, top - QuestionFromTop, 0);
-        for (var i = 0; i < answers.Count; i++)
-            answers[i].Node.LocalPosition = new Vec3(0, -top + AnswerFromBottom + AnswerPitch * (answers.Count - 1 - i), 0);
+        var answers = new List<ViewNode>();
+        if (Offer(btnRefresh, table.btnRefresh.Count, "Use a refresh")) answers.Add(btnRefresh.Node);
+        if (Offer(btnHammer, table.btnHammer.Count, "Use the hammer")) answers.Add(btnHammer.Node);
+        answers.Add(btnEnd.Node);
+        layOut(answers);
     }
 
     private static bool Offer(Button answer, int count, string words)

@@ -11,8 +11,8 @@ namespace Tessal.Game.Scene;
 
 /// <summary>
 /// The prompt shown when no piece fits and the player asked to be offered their props, built in code: the
-/// question on the dialog panel and an answer per prop above the one that ends the game. The prompt places
-/// them itself, as many as it offers.
+/// question on the dialog panel and an answer per prop above the one that ends the game, laid out for
+/// the answers the prompt offers each time it shows.
 /// </summary>
 public static class NoFitPromptView
 {
@@ -31,10 +31,22 @@ public static class NoFitPromptView
         var prompt = root.AddComponent<NoFitPrompt>();
         // A stray release or key must not end the game; only an answer goes on.
         prompt.CanceledOnTouchOutside = false;
-        prompt.title = FitText.Add(Text(root, "title", NoFitPrompt.Question, Vec2.Zero, new Vec2(NoFitPrompt.TitleWidth, 70), 46, TitleColor));
+        var width = HudArt.PanelWidth * QuestionScale - 60;
+        var title = FitText.Add(Text(root, "title", NoFitPrompt.Question, Vec2.Zero, new Vec2(width, 70), 46, TitleColor));
         prompt.btnRefresh = PropAnswer(root, "btnRefresh");
         prompt.btnHammer = PropAnswer(root, "btnHammer");
         prompt.btnEnd = TextButton(root, "btnEnd", NoFitPrompt.EndAnswer, Vec2.Zero);
+
+        // Laid out as the other questions are, the panel as tall as the answers offered need.
+        var native = root.SizeDelta;
+        prompt.layOut = answers =>
+        {
+            var scale = QuestionScaleFor(answers.Count);
+            root.SetSize(native.x * scale, native.y * scale);
+            var top = HudArt.PanelHeight * scale / 2;
+            title.Node.LocalPosition = new Vec3(0, QuestionY(top, withDetail: false), 0);
+            for (var i = 0; i < answers.Count; i++) answers[i].LocalPosition = new Vec3(0, AnswerY(top, answers.Count - 1 - i), 0);
+        };
         return root;
     }
 

@@ -85,6 +85,13 @@ public sealed class PropOfferTests : IDisposable
 
     private bool GameOverShowing() => _f.Driver.Engine.Root.GetComponentInChildren<GameOverDlg>() is { Showing: true };
 
+    /// <summary>The game as stored once the writes asked for so far are done: they go off the frame.</summary>
+    private StoredGame StoredNow()
+    {
+        StoredGameFile.WaitForWrites();
+        return StoredGameFile.Parse(File.ReadAllBytes(Path.Combine(_folder, StoredGameFile.FileName)), out _)!;
+    }
+
     private bool GameFileExists()
     {
         StoredGameFile.WaitForWrites();
@@ -147,7 +154,7 @@ public sealed class PropOfferTests : IDisposable
         Assert.Equal(1, StoragePuzzle.GetRefresh(_store));
         Assert.Equal("x1", _f.Game.table.btnRefresh.num.Text);
         Assert.Contains("GameMenu", _f.Driver.PlayedClips);
-        var stored = StoredGameFile.Parse(File.ReadAllBytes(Path.Combine(_folder, StoredGameFile.FileName)), out _)!;
+        var stored = StoredNow();
         Assert.False(stored.WaitsForProp);
         Assert.Equal(_f.Tray.Select(p => p.type), stored.Tray.Select(p => p.Shape));
     }
@@ -186,7 +193,7 @@ public sealed class PropOfferTests : IDisposable
         Assert.False(Prompted);
         Assert.False(_f.Game.isOver);
         Assert.False(GameOverShowing());
-        Assert.False(StoredGameFile.Parse(File.ReadAllBytes(Path.Combine(_folder, StoredGameFile.FileName)), out _)!.WaitsForProp);
+        Assert.False(StoredNow().WaitsForProp);
     }
 
     [Fact]
