@@ -225,7 +225,7 @@ public sealed class KeyboardPlay : Component, IUpdate
     // ---- the hammer and the board's buttons -------------------------------------------------
 
     /// <summary>With hammers left the hammer is taken over the board's middle; with none, H taps it, which offers the advert.</summary>
-    private void TakeHammer()
+    public void TakeHammer()
     {
         var hammer = game.table.btnHammer;
         if (HoldsHammer || !hammer.Node.ActiveInHierarchy) return;

@@ -3,7 +3,7 @@ using Tessal.Engine.Storage;
 
 namespace Tessal.Game.Game;
 
-/// <summary>The player's settings: the sound switch, the effects' level, and how a dragged piece is held.</summary>
+/// <summary>The player's settings: the sound switch, the effects' level, how a dragged piece is held, and whether the props are offered when no piece fits.</summary>
 public sealed class PreferenceUtil : PreferenceBase
 {
     public const string EffectLevelKey = "SoundEffectLevel";
@@ -12,6 +12,7 @@ public sealed class PreferenceUtil : PreferenceBase
     /// <summary>How much quieter each step down is: the ear hears even steps in decibels, not in amplitude.</summary>
     public const float EffectLevelStepDecibels = 4f;
     public const string HoldUnderPointerKey = "DesktopHoldUnderPointer";
+    public const string OfferPropsKey = "DesktopOfferProps";
 
     private PreferenceUtil() { }
 
@@ -28,4 +29,8 @@ public sealed class PreferenceUtil : PreferenceBase
     /// <summary>Off by default: the lift above the pointer is made for fingers, which would hide the piece.</summary>
     public static bool GetHoldUnderPointer(ISettingsStore store, EngineLog log) => GetInRange(store, log, HoldUnderPointerKey, 0, 1, 0) == 1;
     public static void SetHoldUnderPointer(ISettingsStore store, bool on) => PutBool(store, HoldUnderPointerKey, on);
+
+    /// <summary>Off by default: without it a game ends the moment no piece fits, props held or not.</summary>
+    public static bool GetOfferProps(ISettingsStore store, EngineLog log) => GetInRange(store, log, OfferPropsKey, 0, 1, 0) == 1;
+    public static void SetOfferProps(ISettingsStore store, bool on) => PutBool(store, OfferPropsKey, on);
 }

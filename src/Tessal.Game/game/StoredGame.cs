@@ -16,10 +16,11 @@ public readonly record struct StoredDaily(DateOnly Day, int TraysDealt);
 /// The game in progress as the last move left it: every cell's colour (none for an empty cell), the tray,
 /// the score, the best score as it stood when the game began, the combo sound's index and the play time
 /// left before the next advert after a placement, and for the day's challenge its day and deal. That is
-/// all the next move's result depends on.
+/// all the next move's result depends on. A game stored with no piece that fits waits on the player's props
+/// (<see cref="PropOffer"/>), and does again when taken up.
 /// </summary>
 public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tray, int Score, int BestAtStart, int Combo, float AdvertSecondsLeft, TallySoFar Tally,
-    StoredDaily? Daily = null)
+    StoredDaily? Daily = null, bool WaitsForProp = false)
 {
     /// <summary>The game on the screen now.</summary>
     public static StoredGame Of(TessalActivity game)
@@ -41,7 +42,9 @@ public sealed record StoredGame(string?[][] Board, IReadOnlyList<StoredPiece> Tr
             tray.Add(new StoredPiece(piece.slot, piece.type, piece.color));
         }
         var daily = game.Daily is { } run ? new StoredDaily(run.Day, run.TraysDealt) : (StoredDaily?)null;
-        return new StoredGame(board, tray, game.table.scoreCurr, game.table.preBest, game._clearCount, TessalActivity.lastEliminate, game.tally.SoFar, daily);
+        // An ended game is never stored: one where nothing fits is waiting on the props.
+        return new StoredGame(board, tray, game.table.scoreCurr, game.table.preBest, game._clearCount, TessalActivity.lastEliminate, game.tally.SoFar, daily,
+            WaitsForProp: !game.info.AnyTrayPieceFits());
     }
 
     /// <summary>Fills the emptied board and tray with the stored cells and pieces.</summary>
@@ -216,7 +219,7 @@ public sealed class StoredGameFile
         var tally = new TallyEntry(StoredNumber.Of(game.Tally.Lines), StoredNumber.Of(game.Tally.Combo), StoredNumber.Of(game.Tally.BestCombo),
             StoredNumber.Of(game.Tally.Moves), StoredNumber.Of(Math.Round(game.Tally.Seconds, 3)));
         return Form.Format(new GameFileContent(StoredNumber.Of(Version), rows, tray, StoredNumber.Of(game.Score), StoredNumber.Of(game.BestAtStart),
-            StoredNumber.Of(game.Combo), StoredNumber.Of(game.AdvertSecondsLeft), tally, daily));
+            StoredNumber.Of(game.Combo), StoredNumber.Of(game.AdvertSecondsLeft), tally, daily, game.WaitsForProp ? StoredNumber.Of(1) : null));
     }
 
     /// <summary>The game of a file's bytes (of daily.json with <paramref name="daily"/>), or none with what was wrong.</summary>
@@ -235,8 +238,9 @@ public sealed class StoredGameFile
         var problems = new List<string>();
         var board = Board(content, problems);
         var tray = Tray(content, problems);
-        if (board != null && tray != null && !tray.Any(piece => BoardRules.FitsSomewhere(board, piece.Shape, IsColoured)))
-            problems.Add("has a tray where no piece fits, a game that has ended");
+        var waits = WaitsForProp(content, problems);
+        if (board != null && tray != null && waits != null && waits == tray.Any(piece => BoardRules.FitsSomewhere(board, piece.Shape, IsColoured)))
+            problems.Add(waits.Value ? "waits on the props while a piece fits" : "has a tray where no piece fits, a game that has ended");
         if (!content.Score.TryInt(out var score) || score < 0 || score > GameLimits.MaxScore)
             problems.Add(Invariant($"has no score from 0 to {GameLimits.MaxScore}, what a game can reach"));
         // Any best the settings can hold.
@@ -260,7 +264,8 @@ public sealed class StoredGameFile
         content.BestAtStart.TryInt(out var bestAtStart);
         content.Combo.TryInt(out var combo);
         content.AdvertSecondsLeft.TryReal(out var advert);
-        return new StoredGame(Board(content, [])!, Tray(content, [])!, score, bestAtStart, combo, (float)advert, Tally(content.Tally)!.Value, Daily(content.Daily));
+        return new StoredGame(Board(content, [])!, Tray(content, [])!, score, bestAtStart, combo, (float)advert, Tally(content.Tally)!.Value, Daily(content.Daily),
+            WaitsForProp(content, [])!.Value);
     }
 
     private static StoredDaily? Daily(DailyEntry? daily)
@@ -269,6 +274,15 @@ public sealed class StoredGameFile
             || !daily.Trays.TryInt(out var trays) || trays is < 1 or > GameLimits.MaxMoves)
             return null;
         return new StoredDaily(day, trays);
+    }
+
+    /// <summary>Whether the game waits on the props: the member is there, as 1, only then.</summary>
+    private static bool? WaitsForProp(GameFileContent content, List<string> problems)
+    {
+        if (content.WaitsForProp is not { } waits) return false;
+        if (waits.TryInt(out var flag) && flag == 1) return true;
+        problems.Add("has a wait on the props that is not 1");
+        return null;
     }
 
     private static string?[][]? Board(GameFileContent content, List<string> problems)
@@ -349,11 +363,13 @@ public sealed class StoredGameFile
 
 /// <summary>
 /// The game file: rows of the board from the top, each cell a colour or null, then the tray and the figures
-/// of the game; the day's challenge adds its day and deal, which the main game's file leaves out.
+/// of the game; the day's challenge adds its day and deal, which the main game's file leaves out, and only
+/// while the game waits on the props, the wait.
 /// </summary>
 public sealed record GameFileContent(StoredNumber Version, List<List<StoredText>>? Board, List<TrayPieceEntry?>? Tray, StoredNumber Score,
     StoredNumber BestAtStart, StoredNumber Combo, StoredNumber AdvertSecondsLeft, TallyEntry? Tally,
-    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] DailyEntry? Daily = null);
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] DailyEntry? Daily = null,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] StoredNumber? WaitsForProp = null);
 
 /// <summary>The day's challenge: its day as an ISO date and how many of its trays were dealt.</summary>
 public sealed record DailyEntry(StoredText Day, StoredNumber Trays);

@@ -129,6 +129,8 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
         if (Daily == null) lastEliminate = kept.AdvertSecondsLeft;
         tally.Resume(kept.Tally);
         Engine.Log.Info($"Game taken up from '{_keptGame.FilePath}' at score {kept.Score}.");
+        // A game stored while it waited on the props waits again.
+        if (kept.WaitsForProp) NoPieceFits();
     }
 
     // ---- the day's challenge ------------------------------------------------------------------
@@ -427,8 +429,14 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
             anyFits |= fits;
         }
         if (anyFits) return false;
-        OnGameOver();
+        NoPieceFits();
         return true;
+    }
+
+    /// <summary>No piece of the tray fits: the game waits on the player's props when they asked for that, else it ends.</summary>
+    public void NoPieceFits()
+    {
+        if (Node.GetComponent<PropOffer>()?.Offers() != true) OnGameOver();
     }
 
     public void OnGameOver()

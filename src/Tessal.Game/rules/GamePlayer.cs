@@ -101,6 +101,14 @@ public sealed class GamePlayer
 
     public bool CheckInsetCubeType(CubeType type) => BoardRules.FitsSomewhere(blocks, type, IsFilled);
 
+    /// <summary>Whether a piece of the tray fits somewhere on the board as it is now.</summary>
+    public bool AnyTrayPieceFits()
+    {
+        foreach (var node in game.dragLayer.Children)
+            if (CheckInsetCubeType(node.GetComponent<CubeBinder>()!.type)) return true;
+        return false;
+    }
+
     private static readonly Func<CubeBlock, bool> IsFilled = cell => cell.HasBlock();
 
     // ---- placing, previewing and clearing ---------------------------------------------------
@@ -269,13 +277,13 @@ public sealed class GamePlayer
         var shapes = daily?.Shapes ?? CreateCubeBinders(Config.DRAG_CUBE_TYPE_COUNT, count);
         if (shapes.Count < Config.DRAG_CUBE_TYPE_COUNT)
         {
-            game.OnGameOver();
+            game.NoPieceFits();
             return;
         }
         var anyFits = false;
         for (var index = 0; index < Config.DRAG_CUBE_TYPE_COUNT; index++)
             anyFits |= AddDragNode(shapes[index], index, daily?.Colors[index] ?? ChooseColor());
-        if (!anyFits) game.OnGameOver();
+        if (!anyFits) game.NoPieceFits();
     }
 
     /// <summary>Each colour in turn is taken with its chance; none taken means the first.</summary>

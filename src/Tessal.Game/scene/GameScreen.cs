@@ -32,6 +32,9 @@ public static class GameScreen
             screen.StretchToParent();
             var game = screen.AddComponent<TessalActivity>();
             screen.AddComponent<KeyboardPlay>().game = game;
+            var offer = screen.AddComponent<PropOffer>();
+            offer.game = game;
+            offer.promptTemplate = NoFitPromptView.Register(engine);
 
             var registry = screen.AddChild("Res").AddComponent<ResTessal>();
             registry.cubeBlock = resources.LoadTemplate(Templates.CubeBlockPath)!;

@@ -123,9 +123,9 @@ internal static class ViewKit
         var root = Panel(engine, name);
         root.SetSize(root.SizeDelta.x * scale, root.SizeDelta.y * scale);
         var top = HudArt.PanelHeight * scale / 2;
-        var goY = -top + AnswerFromBottom;
-        var keepY = goY + AnswerPitch;
-        var questionY = top - (detail == null ? QuestionFromTop : QuestionWithDetailFromTop);
+        var goY = AnswerY(top, 0);
+        var keepY = AnswerY(top, 1);
+        var questionY = QuestionY(top, detail != null);
         var width = HudArt.PanelWidth * scale - 60;
         Text(root, "title", question, new Vec2(0, questionY), new Vec2(width, 70), detail == null ? 46 : 42, TitleColor);
         if (detail != null)
@@ -137,6 +137,14 @@ internal static class ViewKit
         }
         return (root, TextButton(root, keep.Name, keep.Text, new Vec2(0, keepY)), TextButton(root, go.Name, go.Text, new Vec2(0, goY)));
     }
+
+    /// <summary>Where a question's answer stands, counted up from the lowest, on a panel whose body reaches <paramref name="top"/> above its centre.</summary>
+    public static float AnswerY(float top, int fromBottom) => -top + AnswerFromBottom + AnswerPitch * fromBottom;
+
+    public static float QuestionY(float top, bool withDetail) => top - (withDetail ? QuestionWithDetailFromTop : QuestionFromTop);
+
+    /// <summary>The share of its size the panel of a question with this many answers is drawn at: one pitch taller for each past two.</summary>
+    public static float QuestionScaleFor(int answers) => QuestionScale + AnswerPitch * (answers - 2) / HudArt.PanelHeight;
 
     private static Picture Load(GameEngine engine, string path) =>
         engine.Resources.LoadPicture(path) ?? throw new InvalidOperationException($"no picture at {path}: its art was not registered");

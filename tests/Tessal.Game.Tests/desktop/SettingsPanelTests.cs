@@ -62,6 +62,7 @@ public sealed class SettingsPanelTests
         Assert.Contains("Settings", Driver.DrawnTexts);
         Assert.Contains("Effects volume", Driver.DrawnTexts);
         Assert.Contains("Hold the piece\nunder the pointer", Driver.DrawnTexts);
+        Assert.Contains("Offer my props when\nno piece fits", Driver.DrawnTexts);
         var described = GameAutomation.Describe(Driver.Engine)["settingsPanel"]!;
         Assert.True((bool)described["showing"]!);
         Assert.Equal(100, (int)described["effectLevel"]!);
@@ -162,16 +163,20 @@ public sealed class SettingsPanelTests
     {
         var panel = OpenSettings();
         Assert.False(SwitchShows(panel.swHold));
+        Assert.False(SwitchShows(panel.swOfferProps));
         Assert.True(SwitchShows(panel.swSound));
 
         Driver.Click(panel.btnEffectsDown.Node);
         Driver.Click(panel.btnEffectsDown.Node);
         Driver.Click(panel.swSound.Node);
         Driver.Click(panel.swHold.Node);
+        Driver.Click(panel.swOfferProps.Node);
 
         Assert.Equal(80, _store.GetInt(PreferenceUtil.EffectLevelKey));
         Assert.Equal(1, _store.GetInt("SoundMute"));
         Assert.Equal(1, _store.GetInt(PreferenceUtil.HoldUnderPointerKey));
+        Assert.Equal(1, _store.GetInt(PreferenceUtil.OfferPropsKey));
+        Assert.True((bool)GameAutomation.Describe(Driver.Engine)["settingsPanel"]!["offerProps"]!);
 
         _f = new GameFixture(settings: _store, windowMode: _window);
         Assert.Equal(PreferenceUtil.EffectGain(80), SoundMgr.s_SoundVolume, 4);
@@ -180,6 +185,7 @@ public sealed class SettingsPanelTests
         Assert.Equal("80 %", panel.lblEffects.Text);
         Assert.False(SwitchShows(panel.swSound));
         Assert.True(SwitchShows(panel.swHold));
+        Assert.True(SwitchShows(panel.swOfferProps));
         Assert.False(ShowsOn(TessalPauseDlg._dlg!.btnSound, HudArt.SoundOnPath));
     }
 
@@ -238,21 +244,23 @@ public sealed class SettingsPanelTests
         Assert.False(_store.HasKey("DesktopFullscreen"));
     }
 
-    public enum SwitchRow { Sound, Fullscreen, Hold }
+    public enum SwitchRow { Sound, Fullscreen, Hold, OfferProps }
 
     [Theory]
     [InlineData(SwitchRow.Sound)]
     [InlineData(SwitchRow.Fullscreen)]
     [InlineData(SwitchRow.Hold)]
+    [InlineData(SwitchRow.OfferProps)]
     public void A_click_on_a_settings_name_flips_its_switch_as_a_click_on_the_switch_does(SwitchRow row)
     {
         var panel = OpenSettings();
-        var toggle = row switch { SwitchRow.Sound => panel.swSound, SwitchRow.Fullscreen => panel.swFullscreen, _ => panel.swHold };
+        var toggle = row switch { SwitchRow.Sound => panel.swSound, SwitchRow.Fullscreen => panel.swFullscreen, SwitchRow.Hold => panel.swHold, _ => panel.swOfferProps };
         bool Stored() => row switch
         {
             SwitchRow.Sound => !PreferenceUtil.GetSoundMute(_store),
             SwitchRow.Fullscreen => _window.Fullscreen,
-            _ => PreferenceUtil.GetHoldUnderPointer(_store, Driver.Engine.Log),
+            SwitchRow.Hold => PreferenceUtil.GetHoldUnderPointer(_store, Driver.Engine.Log),
+            _ => PreferenceUtil.GetOfferProps(_store, Driver.Engine.Log),
         };
         var label = toggle.Node.Parent!.Find("label")!;
         var before = toggle.IsOn;
@@ -282,6 +290,7 @@ public sealed class SettingsPanelTests
     [InlineData(PreferenceUtil.EffectLevelKey, -10)]
     [InlineData(PreferenceUtil.HoldUnderPointerKey, 2)]
     [InlineData(PreferenceUtil.HoldUnderPointerKey, -1)]
+    [InlineData(PreferenceUtil.OfferPropsKey, 3)]
     public void A_stored_value_out_of_range_falls_back_to_its_default_with_one_logged_line(string key, int value)
     {
         _store.SetInt(key, value);
@@ -295,6 +304,7 @@ public sealed class SettingsPanelTests
 
         Assert.Equal("100 %", panel.lblEffects.Text);
         Assert.False(panel.swHold.IsOn);
+        Assert.False(panel.swOfferProps.IsOn);
         Driver.Key(Key.Escape);
         Driver.Key(Key.Escape);
         Driver.StepSeconds(0.4f);
@@ -381,7 +391,7 @@ public sealed class SettingsPanelTests
         var erased = detail[..detail.IndexOf("Volume", StringComparison.Ordinal)];
         Assert.All(["best score", "statistics", "history", "leaderboard", "props", "tutorial", "game in progress"], gone => Assert.Contains(gone, erased));
         var kept = detail[erased.Length..];
-        Assert.All(["Volume", "sound", "hold"], stays => Assert.Contains(stays, kept));
+        Assert.All(["Volume", "sound", "hold", "offer"], stays => Assert.Contains(stays, kept));
         Assert.Contains("stay", kept);
     }
 
@@ -390,6 +400,7 @@ public sealed class SettingsPanelTests
     {
         _store.SetInt("SoundMute", 1);
         _store.SetInt(PreferenceUtil.HoldUnderPointerKey, 1);
+        _store.SetInt(PreferenceUtil.OfferPropsKey, 1);
         StoreProgress();
         Desktop.History.Record(new FinishedGame(120, 4, 2, 9, 61));
         Desktop.Days.RecordDaily(Desktop.Days.Today, 300);
@@ -409,6 +420,7 @@ public sealed class SettingsPanelTests
         Assert.Equal(30, _store.GetInt(PreferenceUtil.EffectLevelKey));
         Assert.Equal(1, _store.GetInt("SoundMute"));
         Assert.Equal(1, _store.GetInt(PreferenceUtil.HoldUnderPointerKey));
+        Assert.Equal(1, _store.GetInt(PreferenceUtil.OfferPropsKey));
         Assert.Empty(Desktop.Leaderboard.Records(""));
         Assert.Empty(Desktop.History.Games);
         Assert.Equal(0, Desktop.History.Totals.Games);

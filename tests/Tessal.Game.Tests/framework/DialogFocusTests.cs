@@ -72,7 +72,7 @@ public sealed class DialogFocusTests
         { Opened.SponsorBreak, ["btnClose", "btnClose"] },
         // Without a window there is no fullscreen row: the effects' step down (at 100 % the step up is greyed
         // out), the sound and hold switches, reset, close.
-        { Opened.Settings, ["btnDown", "switch", "switch", "btnReset", "btnClose", "btnDown"] },
+        { Opened.Settings, ["btnDown", "switch", "switch", "switch", "btnReset", "btnClose", "btnDown"] },
         { Opened.Statistics, ["btnClose", "btnGamesTab", "btnDaysTab", "btnClose"] },
     };
 

@@ -289,6 +289,14 @@ public sealed class KeptGameTests : IDisposable
             Piece(g, 0)["shape"] = "TYPE_11";
             Piece(g, 1)["shape"] = "TYPE_05";
         }),
+        ["a wait on the props while a piece fits"] = Edited(g => g["waitsForProp"] = 1),
+        ["a wait on the props that is not 1"] = Edited(g =>
+        {
+            LoneHoles(g);
+            Piece(g, 0)["shape"] = "TYPE_11";
+            Piece(g, 1)["shape"] = "TYPE_05";
+            g["waitsForProp"] = true;
+        }),
         ["a score below zero"] = Edited(g => g["score"] = -1),
         ["no score"] = Edited(g => g.Remove("score")),
         ["a score past int"] = Edited(g => g["score"] = 3_000_000_000L),

@@ -69,6 +69,12 @@ public static class GameAutomation
         };
         var revive = engine.Root.GetComponentInChildren<ReviveDlg>() is { Showing: true } offer ? offer : null;
         state["reviveDialog"] = new JsonObject { ["showing"] = revive != null, ["countdown"] = revive?.timerLabel.Text };
+        var prompt = engine.Root.GetComponentInChildren<NoFitPrompt>() is { Showing: true } asked ? asked : null;
+        state["noFitPrompt"] = new JsonObject
+        {
+            ["showing"] = prompt != null,
+            ["answers"] = new JsonArray((prompt?.ShownAnswers ?? []).Select(answer => (JsonNode?)answer).ToArray()),
+        };
         var toasts = new JsonArray();
         if (EngineObject.Exists(ToastMgr.Instance) && ToastMgr.Instance.Engine == engine)
             foreach (var toast in ToastMgr.Instance.Node.Children)
@@ -94,6 +100,7 @@ public static class GameAutomation
             ["sound"] = settings?.swSound.IsOn,
             ["fullscreen"] = engine.WindowMode?.Fullscreen,
             ["holdUnderPointer"] = settings?.swHold.IsOn,
+            ["offerProps"] = settings?.swOfferProps.IsOn,
             ["resetQuestion"] = engine.Root.GetComponentInChildren<ResetQuestion>() is { Showing: true },
         };
 

@@ -12,7 +12,8 @@ namespace Tessal.Game.Desktop.Panels;
 /// <summary>
 /// The desktop's settings, in a panel over the pause dialog: the effects' level in steps, the sound
 /// switch (the pause dialog's own setting), full screen (the window's real state, hidden without a
-/// window), holding a dragged piece under the pointer, and the reset of progress behind a question.
+/// window), holding a dragged piece under the pointer, offering the props when no piece fits, and the
+/// reset of progress behind a question.
 /// Every change is stored at once. The close button, a release outside and the back key close it.
 /// </summary>
 public sealed class SettingsPanel : UIDialog, IOnClickListener, IUpdate
@@ -24,6 +25,7 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener, IUpdate
     public ViewNode rowFullscreen = null!;
     public Toggle swFullscreen = null!;
     public Toggle swHold = null!;
+    public Toggle swOfferProps = null!;
     public Button btnReset = null!;
     public Button btnClose = null!;
 
@@ -54,6 +56,7 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener, IUpdate
         swSound.ValueChanged.AddListener(OnSoundSwitch);
         swFullscreen.ValueChanged.AddListener(on => Engine.WindowMode!.Fullscreen = on);
         swHold.ValueChanged.AddListener(on => PreferenceUtil.SetHoldUnderPointer(Engine.Settings, on));
+        swOfferProps.ValueChanged.AddListener(on => PreferenceUtil.SetOfferProps(Engine.Settings, on));
     }
 
     public override void OnShown()
@@ -61,6 +64,7 @@ public sealed class SettingsPanel : UIDialog, IOnClickListener, IUpdate
         EffectLevel = PreferenceUtil.GetEffectLevel(Engine.Settings, Engine.Log);
         ShowEffectLevel();
         Show(swHold, PreferenceUtil.GetHoldUnderPointer(Engine.Settings, Engine.Log));
+        Show(swOfferProps, PreferenceUtil.GetOfferProps(Engine.Settings, Engine.Log));
         rowFullscreen.SetActive(Engine.WindowMode != null);
         FollowElsewhere();
     }

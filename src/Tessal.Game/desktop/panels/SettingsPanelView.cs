@@ -11,20 +11,23 @@ namespace Tessal.Game.Desktop.Panels;
 /// <summary>
 /// The desktop settings panel, built in code: the title, a row per setting (its name at the left, its
 /// control at the right), the reset button and the close button; and the question asked before a reset.
-/// Positions are canvas units from the panel's centre, y up.
+/// Positions are canvas units from the panel's centre, y up; the tall panel gives the fifth row its room
+/// at the bottom, so the rows above stay where they were.
 /// </summary>
 public static class SettingsPanelView
 {
     public const float FirstRowY = 190, RowPitch = 82, LabelX = -130, LabelWidth = 300, SwitchX = 210;
     public const float StepDownX = 62, LevelX = 154, StepUpX = 246, LevelWidth = 110;
-    public const float ResetY = -170, CloseY = -292;
+    public const float ResetY = -262, CloseY = -390;
+    /// <summary>A long name reaches over the room left of the switch, which the effects' steps take in their row.</summary>
+    public const float WideLabelWidth = 410;
 
     public static ViewNode Build(GameEngine engine)
     {
         RegisterArt(engine);
         using (engine.BuildScope())
         {
-            var root = Panel(engine, "SettingsPanel");
+            var root = Panel(engine, "SettingsPanel", HudArt.TallPanelPath);
             var panel = root.AddComponent<SettingsPanel>();
             panel.CanceledOnTouchOutside = true;
 
@@ -39,6 +42,7 @@ public static class SettingsPanelView
             panel.rowFullscreen = Row(root, "rowFullscreen", "Fullscreen", 2);
             panel.swFullscreen = Switch(panel.rowFullscreen);
             panel.swHold = Switch(Row(root, "rowHold", "Hold the piece\nunder the pointer", 3));
+            panel.swOfferProps = Switch(Row(root, "rowOfferProps", OfferPropsLabel, 4, WideLabelWidth));
 
             panel.btnReset = TextButton(root, "btnReset", "Reset progress", new Vec2(0, ResetY));
             panel.btnClose = TextButton(root, "btnClose", "Close", new Vec2(0, CloseY));
@@ -46,10 +50,12 @@ public static class SettingsPanelView
         }
     }
 
+    public const string OfferPropsLabel = "Offer my props when\nno piece fits";
+
     /// <summary>What a reset erases and what it keeps, said before it is done.</summary>
     public const string ResetDetail =
         "This erases the best score,\nstatistics and history, the\nleaderboard, the props, the\ntutorial step and the game\nin progress.\n"
-        + "Volume, sound and the hold\nsetting stay as they are.";
+        + "Volume, sound and the hold\nand offer settings stay\nas they are.";
 
     /// <summary>The question before a reset, on the panel at its full size, which its detail needs.</summary>
     public static ViewNode BuildQuestion(GameEngine engine)
@@ -67,10 +73,11 @@ public static class SettingsPanelView
         }
     }
 
-    private static ViewNode Row(ViewNode root, string name, string label, int index)
+    private static ViewNode Row(ViewNode root, string name, string label, int index, float labelWidth = LabelWidth)
     {
         var row = Node(root, name, new Vec2(0, FirstRowY - index * RowPitch), new Vec2(HudArt.PanelWidth - 40, RowPitch - 8));
-        var text = Text(row, "label", label, new Vec2(LabelX, 0), new Vec2(LabelWidth, RowPitch - 8), label.Contains('\n') ? 32 : 36);
+        var left = LabelX - LabelWidth / 2;
+        var text = Text(row, "label", label, new Vec2(left + labelWidth / 2, 0), new Vec2(labelWidth, RowPitch - 8), label.Contains('\n') ? 32 : 36);
         text.Alignment = TextAnchor.MiddleLeft;
         return row;
     }
