@@ -57,7 +57,7 @@ public class CommandLineTests
     public void Every_key_name_the_help_gives_for_scripts_is_one_a_script_takes()
     {
         var names = Regex.Match(CommandLine.Usage, @"key NAME \(([^)]*)\)").Groups[1].Value.Split(' ');
-        Assert.Equal(15, names.Length);
+        Assert.Equal(16, names.Length);
         Assert.All(names, name => Assert.IsType<KeyCommand>(Assert.Single(ScriptParser.Parse("key " + name).Commands!)));
     }
 

@@ -27,6 +27,7 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     private StatisticsPanel? _statisticsPanel;
     private LeavePanel? _leavePanel;
     private SettingsPanel? _settingsPanel;
+    private HowToPlayPanel? _howToPlayPanel;
 
     public OrvikPlatDesktop(GameEngine engine)
     {
@@ -147,6 +148,15 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
         var shown = StatisticsPanel.Open(_statisticsPanel, _engine, History);
         if (shown == null) return false;
         _statisticsPanel = shown;
+        return true;
+    }
+
+    public bool OpenHowToPlay()
+    {
+        Say("how to play open");
+        var shown = HowToPlayPanel.Open(_howToPlayPanel, _engine);
+        if (shown == null) return false;
+        _howToPlayPanel = shown;
         return true;
     }
 }
