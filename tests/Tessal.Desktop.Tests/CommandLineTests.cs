@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Tessal.Fixtures;
+using Tessal.Game.Game;
 
 namespace Tessal.Desktop.Tests;
 
@@ -51,6 +52,16 @@ public class CommandLineTests
         var help = CommandLine.Usage[CommandLine.Usage.IndexOf("Controls:", StringComparison.Ordinal)..];
         Assert.All(keys, key => Assert.Matches($@"(^|[\s,;]){Regex.Escape(key)}($|[\s,;])", help));
         Assert.DoesNotContain("README", CommandLine.Usage);
+    }
+
+    /// <summary>How to play in the game and the help print the same controls: each on a line of its own, the keys before what they do.</summary>
+    [Fact]
+    public void The_help_prints_every_control_line_that_how_to_play_shows()
+    {
+        var lines = CommandLine.Usage.Split('\n').Select(l => l.Trim()).ToArray();
+        Assert.All(Controls.Mouse.Concat(Controls.Keyboard), control =>
+            Assert.Contains(lines, l => l.StartsWith(control.Keys + " ", StringComparison.Ordinal) && l.EndsWith(" " + control.Does, StringComparison.Ordinal)));
+        Assert.Contains(Controls.KeyboardHeading + ":", lines);
     }
 
     [Fact]

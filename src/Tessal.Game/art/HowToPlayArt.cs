@@ -33,7 +33,7 @@ public static class HowToPlayArt
     private const float U = PixelsPerUnit;
 
     /// <summary>The mini board's cells: their pitch and the slot inside it, in canvas units.</summary>
-    private const float Pitch = 36, Slot = 33, BoardMargin = 7;
+    private const float Pitch = 35, Slot = 32, BoardMargin = 5;
 
     /// <summary>How far right of the scene's middle the fresh tray's strip sits, in canvas units.</summary>
     public const float TrayOffset = 32;
@@ -79,7 +79,7 @@ public static class HowToPlayArt
         var halfWidth = (columns * Pitch * 0.5f + BoardMargin) * U;
         var halfHeight = (rows * Pitch * 0.5f + BoardMargin) * U;
         var panel = Shapes.RoundedRect(cx, cy, halfWidth, halfHeight, 12 * U);
-        painter.Glow(panel, Rgba.Hex(0x6C4CFF).WithAlpha(0.35f), 5 * U);
+        painter.Glow(panel, Rgba.Hex(0x6C4CFF).WithAlpha(0.35f), 3 * U);
         painter.Fill(panel, Vertical(cy - halfHeight, cy + halfHeight, Rgba.Hex(0x3A318A), Rgba.Hex(0x2B2370)));
         painter.InnerShadow(panel, Rgba.Hex(0x0A0720).WithAlpha(0.5f), 5 * U);
         painter.Fill(Shapes.Stroke(Shapes.Inflate(panel, -U), 1.5f * U),

@@ -28,7 +28,7 @@ public static class HowToPlayView
     ];
 
     public const float TitleY = 520, IntroY = 438, FirstSceneY = 318, ScenePitch = 206, CaptionBelow = 100, SceneX = 166;
-    public const float CaptionWidth = 320, CaptionHeight = 64, RuleFontSize = 28;
+    public const float CaptionWidth = 320, CaptionHeight = 72, RuleFontSize = 28;
     public const float MouseHeadingY = -58, LinePitch = 36, HeadingGap = 6, ControlFontSize = 30;
     /// <summary>The two columns of the controls: the keys from the left edge, what they do from the middle.</summary>
     public const float KeysLeft = -316, KeysWidth = 228, DoesLeft = -76, DoesWidth = 392;
