@@ -1,6 +1,7 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Testing;
+using Tessal.Game.Desktop.Automation;
 using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
@@ -23,6 +24,7 @@ public sealed class HowToPlayTests
         Driver.StepSeconds(0.4f);
         Assert.True(Panel is { Showing: true });
         Assert.Same(Panel, DialogFocus.TopPanel(Driver.Engine));
+        Assert.True((bool)GameAutomation.Describe(Driver.Engine)["howToPlay"]!);
         return Panel!;
     }
 
@@ -55,6 +57,7 @@ public sealed class HowToPlayTests
         Driver.StepSeconds(0.4f);
 
         Assert.False(panel.Showing);
+        Assert.False((bool)GameAutomation.Describe(Driver.Engine)["howToPlay"]!);
         Assert.Null(DialogFocus.TopPanel(Driver.Engine));
         Assert.False(Driver.Engine.Root.GetComponentInChildren<LeavePanel>() is { Showing: true });
         Assert.Equal(12, _f.Game.table.scoreCurr);
@@ -90,6 +93,7 @@ public sealed class HowToPlayTests
         var pause = TessalPauseDlg._dlg!;
 
         var panel = OpenByKey();
+        Assert.Contains(HowToPlayView.Intro, Driver.DrawnTexts);
         Driver.Key(Key.Escape);
 
         Assert.False(panel.Showing);

@@ -166,6 +166,7 @@ public sealed class PauseDialogTests
         OpenPause();
         Assert.Equal(label, dialog.lblDaily.Text);
         Assert.Contains(label, Driver.DrawnTexts);
+        Assert.Equal(label, (string?)GameAutomation.Describe(Driver.Engine)["pauseDialog"]!["daily"]);
         Driver.Click(dialog.btnDaily.Node);
         Driver.StepSeconds(0.4f);
 
