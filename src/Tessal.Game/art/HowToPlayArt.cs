@@ -80,10 +80,7 @@ public static class HowToPlayArt
         var halfHeight = (rows * Pitch * 0.5f + BoardMargin) * U;
         var panel = Shapes.RoundedRect(cx, cy, halfWidth, halfHeight, 12 * U);
         painter.Glow(panel, Rgba.Hex(0x6C4CFF).WithAlpha(0.35f), 3 * U);
-        painter.Fill(panel, Vertical(cy - halfHeight, cy + halfHeight, Rgba.Hex(0x3A318A), Rgba.Hex(0x2B2370)));
-        painter.InnerShadow(panel, Rgba.Hex(0x0A0720).WithAlpha(0.5f), 5 * U);
-        painter.Fill(Shapes.Stroke(Shapes.Inflate(panel, -U), 1.5f * U),
-            Vertical(cy - halfHeight, cy + halfHeight, Rgba.Hex(0xB6AAFF).WithAlpha(0.75f), Rgba.Hex(0xB6AAFF).WithAlpha(0.22f)));
+        BoardArt.FillPanel(painter, panel, cy - halfHeight, cy + halfHeight, U, 5 * U);
 
         var centres = new Vec2[columns, rows];
         for (var x = 0; x < columns; x++)
@@ -92,8 +89,7 @@ public static class HowToPlayArt
                 var c = new Vec2(cx + ((x - (columns - 1) * 0.5f) * Pitch) * U, cy + ((y - (rows - 1) * 0.5f) * Pitch) * U);
                 centres[x, y] = c;
                 var slot = Shapes.RoundedRect(c.x, c.y, Slot * 0.5f * U, Slot * 0.5f * U, 5 * U);
-                painter.Fill(slot, Vertical(c.y - Slot * 0.5f * U, c.y + Slot * 0.5f * U, Rgba.Hex(0x211B4E), Rgba.Hex(0x141030)));
-                painter.InnerShadow(slot, Rgba.Hex(0x05040F).WithAlpha(0.35f), 2 * U);
+                BoardArt.FillSlot(painter, slot, c.y - Slot * 0.5f * U, Slot * U, U * Slot / BoardArt.CellSize);
             }
         return centres;
     }
@@ -136,16 +132,7 @@ public static class HowToPlayArt
         var half = (bottomRight.x - topLeft.x) * 0.5f;
         var square = Shapes.RoundedRect(c.x, c.y, half, half, 6 * U);
         painter.Fill(square, Rgba.Hex(0xFFD04A).WithAlpha(0.12f));
-        var arm = 14 * U;
-        Shape? brackets = null;
-        foreach (var (sx, sy) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
-        {
-            var corner = new Vec2(c.x + sx * half, c.y + sy * half);
-            var bracket = Shapes.Union(Shapes.Capsule(corner, corner - new Vec2(sx * arm, 0), 2.2f * U), Shapes.Capsule(corner, corner - new Vec2(0, sy * arm), 2.2f * U));
-            brackets = brackets == null ? bracket : Shapes.Union(brackets, bracket);
-        }
-        painter.Glow(brackets!, Rgba.Hex(0xFFB020).WithAlpha(0.6f), 5 * U);
-        painter.Fill(brackets!, Rgba.Hex(0xFFE27A));
+        HudArt.CornerBrackets(painter, c, half, 14 * U, 2.2f * U, 5 * U);
         return painter.ToPicture("howto_hammer_blow", U);
     }
 

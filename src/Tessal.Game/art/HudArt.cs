@@ -423,17 +423,22 @@ public static class HudArt
         var square = Shapes.RoundedRect(c, c, half, half, 12 * U);
         painter.Fill(square, Rgba.Hex(0xFFD04A).WithAlpha(0.1f));
         painter.Fill(Shapes.Stroke(square, 2 * U), Rgba.Hex(0xFFE7A0).WithAlpha(0.45f));
-        var arm = 34 * U;
+        CornerBrackets(painter, new Vec2(c, c), half, 34 * U, 3 * U, 7 * U);
+        return painter.ToPicture("hud_hammer_frame", U);
+    }
+
+    /// <summary>The hammer frame's glowing gold brackets at the corners of a square <paramref name="half"/> pixels from <paramref name="centre"/> to each side.</summary>
+    internal static void CornerBrackets(Painter painter, Vec2 centre, float half, float arm, float thickness, float glow)
+    {
         Shape? brackets = null;
         foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
-            var corner = new Vec2(c + sx * half, c + sy * half);
-            var bracket = Shapes.Union(Shapes.Capsule(corner, corner - new Vec2(sx * arm, 0), 3 * U), Shapes.Capsule(corner, corner - new Vec2(0, sy * arm), 3 * U));
+            var corner = new Vec2(centre.x + sx * half, centre.y + sy * half);
+            var bracket = Shapes.Union(Shapes.Capsule(corner, corner - new Vec2(sx * arm, 0), thickness), Shapes.Capsule(corner, corner - new Vec2(0, sy * arm), thickness));
             brackets = brackets == null ? bracket : Shapes.Union(brackets, bracket);
         }
-        painter.Glow(brackets!, Rgba.Hex(0xFFB020).WithAlpha(0.6f), 7 * U);
+        painter.Glow(brackets!, Rgba.Hex(0xFFB020).WithAlpha(0.6f), glow);
         painter.Fill(brackets!, Rgba.Hex(0xFFE27A));
-        return painter.ToPicture("hud_hammer_frame", U);
     }
 
     /// <summary>The advert badge: a pink disc with a white play mark.</summary>
