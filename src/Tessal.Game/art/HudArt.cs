@@ -8,7 +8,7 @@ namespace Tessal.Game.Art;
 /// <summary>
 /// The pictures of the head-up display, the dialogs and the toast, painted in code at twice their drawn
 /// size (the dialog panel at its drawn size): the praise titles in our own lettering, the dialog panel,
-/// the button base, the icons, the prop button base with its count badge, the pause dialog's sound
+/// the button base at full and half width, the icons, the prop button base with its count badge, the pause dialog's sound
 /// switch, the countdown ring, the close button, the leaderboard's band and the toast's pill. Like the
 /// board's art they are painted once per process and every registry shares them; those the first
 /// screen does not show are painted after it.
