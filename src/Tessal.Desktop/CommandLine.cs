@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessal.Game.Game;
 
 namespace Tessal.Desktop;
 
@@ -13,7 +14,7 @@ public static class CommandLine
     public const int MaximumDailyTrays = 1000;
 
     /// <summary>What --help prints: the options, and the controls and script commands, as an installed game ships no other guide.</summary>
-    public const string Usage =
+    public static readonly string Usage =
         """
         Usage: Tessal [options]
 
@@ -29,27 +30,16 @@ public static class CommandLine
                              challenge of DATE (as 2027-01-02), then exit
 
         Controls:
-          mouse, touchpad    drag a piece from the tray onto the board, drag the hammer over it,
-                             click buttons
-          1 2 3              take that tray piece; Tab and Shift+Tab go through the pieces
-          arrow keys         move the held piece, or the hammer's frame, one cell
-          Enter, Space       place the piece, or strike with the hammer
-          Escape             back: close the topmost dialog or panel, let go of what is held;
-                             on the board, ask whether to leave
-          H                  take the hammer
-          R                  deal a fresh tray
-          P                  pause
-          M                  switch the sound on or off
-          F11, Alt+Enter     switch between fullscreen and the window
-          In a dialog or panel, Tab, Shift+Tab and the arrow keys move the gold focus ring over
-          its buttons, and Enter or Space presses the one it marks.
+
+        """
+        + Controls.AsText(2)
+        + """
 
         Scripts: one command a line, # starts a comment; X Y are window pixels from the top left.
           wait SECONDS, frames N, press X Y, move X Y, release X Y, drag X1 Y1 X2 Y2 SECONDS,
-          key NAME (escape space enter tab left right up down 1 2 3 h m p r),
+          key NAME (escape space enter tab left right up down 1 2 3 h m p r f1),
           shot FILE.png, state FILE.json, quit
         """;
-
 
     /// <summary>What --version prints.</summary>
     public static string VersionLine => "Tessal " + ProgramVersion.Text;

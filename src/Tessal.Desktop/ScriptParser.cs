@@ -111,6 +111,7 @@ public static class ScriptParser
         "m" => Key.M,
         "p" => Key.P,
         "r" => Key.R,
+        "f1" => Key.F1,
         _ => null,
     };
 }

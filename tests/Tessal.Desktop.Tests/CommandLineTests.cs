@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Tessal.Fixtures;
+using Tessal.Game.Game;
 
 namespace Tessal.Desktop.Tests;
 
@@ -56,11 +57,21 @@ public class CommandLineTests
         Assert.DoesNotContain("README", CommandLine.Usage);
     }
 
+    /// <summary>How to play in the game and the help print the same controls: each on a line of its own, the keys before what they do.</summary>
+    [Fact]
+    public void The_help_prints_every_control_line_that_how_to_play_shows()
+    {
+        var lines = CommandLine.Usage.Split('\n').Select(l => l.Trim()).ToArray();
+        Assert.All(Controls.Mouse.Concat(Controls.Keyboard), control =>
+            Assert.Contains(lines, l => l.StartsWith(control.Keys + " ", StringComparison.Ordinal) && l.EndsWith(" " + control.Does, StringComparison.Ordinal)));
+        Assert.Contains(Controls.KeyboardHeading + ":", lines);
+    }
+
     [Fact]
     public void Every_key_name_the_help_gives_for_scripts_is_one_a_script_takes()
     {
         var names = Regex.Match(CommandLine.Usage, @"key NAME \(([^)]*)\)").Groups[1].Value.Split(' ');
-        Assert.Equal(15, names.Length);
+        Assert.Equal(16, names.Length);
         Assert.All(names, name => Assert.IsType<KeyCommand>(Assert.Single(ScriptParser.Parse("key " + name).Commands!)));
     }
 

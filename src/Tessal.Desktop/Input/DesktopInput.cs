@@ -23,6 +23,7 @@ internal sealed class DesktopInput
         (SDL_Keycode.SDLK_1, Key.Digit1), (SDL_Keycode.SDLK_2, Key.Digit2), (SDL_Keycode.SDLK_3, Key.Digit3),
         (SDL_Keycode.SDLK_KP_1, Key.Digit1), (SDL_Keycode.SDLK_KP_2, Key.Digit2), (SDL_Keycode.SDLK_KP_3, Key.Digit3),
         (SDL_Keycode.SDLK_H, Key.H), (SDL_Keycode.SDLK_M, Key.M), (SDL_Keycode.SDLK_P, Key.P), (SDL_Keycode.SDLK_R, Key.R),
+        (SDL_Keycode.SDLK_F1, Key.F1),
     ];
 
     private readonly FullscreenKeys _fullscreenKeys = new();

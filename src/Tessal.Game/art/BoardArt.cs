@@ -20,12 +20,20 @@ internal static class BoardArt
     public static Picture Slot(float pixelsPerUnit)
     {
         var (painter, slot, unit) = Cell(pixelsPerUnit);
-        var size = painter.Height;
-        painter.Fill(slot, Gradient.Linear(Vec2.Zero, new Vec2(0, size), Rgba.Hex(0x211B4E), Rgba.Hex(0x141030)));
+        FillSlot(painter, slot, 0, painter.Height, unit);
+        return painter.ToPicture("cell_slot", pixelsPerUnit);
+    }
+
+    /// <summary>
+    /// Paints a slot whose top is at <paramref name="top"/> pixels and that is <paramref name="size"/>
+    /// pixels high, <paramref name="unit"/> pixels to a unit of the board's own cell.
+    /// </summary>
+    public static void FillSlot(Painter painter, Shape slot, float top, float size, float unit)
+    {
+        painter.Fill(slot, Gradient.Linear(new Vec2(0, top), new Vec2(0, top + size), Rgba.Hex(0x211B4E), Rgba.Hex(0x141030)));
         painter.InnerShadow(slot, Rgba.Hex(0x05040F).WithAlpha(0.35f), 4 * unit);
         painter.Fill(Shapes.Stroke(Shapes.Inflate(slot, -0.7f * unit), 0.9f * unit),
-            Gradient.Linear(Vec2.Zero, new Vec2(0, size * 0.45f), Rgba.Hex(0x9A8CFF).WithAlpha(0.3f), Rgba.Hex(0x9A8CFF).WithAlpha(0)));
-        return painter.ToPicture("cell_slot", pixelsPerUnit);
+            Gradient.Linear(new Vec2(0, top), new Vec2(0, top + size * 0.45f), Rgba.Hex(0x9A8CFF).WithAlpha(0.3f), Rgba.Hex(0x9A8CFF).WithAlpha(0)));
     }
 
     /// <summary>A near-black translucent square over a cell that dims its gem.</summary>
@@ -52,11 +60,17 @@ internal static class BoardArt
         var painter = new Painter(size, size);
         var half = size * 0.5f;
         var panel = Shapes.RoundedRect(half, half, half - 0.5f, half - 0.5f, PanelRadius * pixelsPerUnit);
-        painter.Fill(panel, Gradient.Linear(Vec2.Zero, new Vec2(0, size), Rgba.Hex(0x3A318A), Rgba.Hex(0x2B2370)));
-        painter.InnerShadow(panel, Rgba.Hex(0x0A0720).WithAlpha(0.5f), 10 * pixelsPerUnit);
-        painter.Fill(Shapes.Stroke(Shapes.Inflate(panel, -pixelsPerUnit), 1.5f * pixelsPerUnit),
-            Gradient.Linear(Vec2.Zero, new Vec2(0, size), Rgba.Hex(0xB6AAFF).WithAlpha(0.75f), Rgba.Hex(0xB6AAFF).WithAlpha(0.22f)));
+        FillPanel(painter, panel, 0, size, pixelsPerUnit, 10 * pixelsPerUnit);
         return painter.ToPicture("board_frame", pixelsPerUnit);
+    }
+
+    /// <summary>Paints the board's panel from <paramref name="top"/> to <paramref name="bottom"/> pixels, its shadow reaching <paramref name="shadow"/> pixels in.</summary>
+    public static void FillPanel(Painter painter, Shape panel, float top, float bottom, float pixelsPerUnit, float shadow)
+    {
+        painter.Fill(panel, Gradient.Linear(new Vec2(0, top), new Vec2(0, bottom), Rgba.Hex(0x3A318A), Rgba.Hex(0x2B2370)));
+        painter.InnerShadow(panel, Rgba.Hex(0x0A0720).WithAlpha(0.5f), shadow);
+        painter.Fill(Shapes.Stroke(Shapes.Inflate(panel, -pixelsPerUnit), 1.5f * pixelsPerUnit),
+            Gradient.Linear(new Vec2(0, top), new Vec2(0, bottom), Rgba.Hex(0xB6AAFF).WithAlpha(0.75f), Rgba.Hex(0xB6AAFF).WithAlpha(0.22f)));
     }
 
     /// <summary>A soft translucent strip the three pieces rest on.</summary>

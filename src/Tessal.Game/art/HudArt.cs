@@ -8,7 +8,7 @@ namespace Tessal.Game.Art;
 /// <summary>
 /// The pictures of the head-up display, the dialogs and the toast, painted in code at twice their drawn
 /// size (the dialog panel at its drawn size): the praise titles in our own lettering, the dialog panel,
-/// the button base, the icons, the prop button base with its count badge, the pause dialog's sound
+/// the button base at full and half width, the icons, the prop button base with its count badge, the pause dialog's sound
 /// switch, the countdown ring, the close button, the leaderboard's band and the toast's pill. Like the
 /// board's art they are painted once per process and every registry shares them; those the first
 /// screen does not show are painted after it.
@@ -22,6 +22,8 @@ public static class HudArt
     public const string TitleCoolPath = "Art/Hud/TitleCool";
     public const string PanelPath = "Art/Hud/Panel";
     public const string ButtonPath = "Art/Hud/Button";
+    /// <summary>The candy button at half the width, two to a row.</summary>
+    public const string HalfButtonPath = "Art/Hud/HalfButton";
     public const string PausePath = "Art/Hud/Pause";
     public const string HammerPath = "Art/Hud/Hammer";
     public const string RefreshPath = "Art/Hud/Refresh";
@@ -56,6 +58,8 @@ public static class HudArt
     /// <summary>The dialog panel's body in canvas units; its picture is larger by the glow around it.</summary>
     public const float PanelWidth = 620, PanelHeight = 720, PanelGlow = 16;
     public const float ButtonWidth = 340, ButtonHeight = 108, ButtonGlow = 10;
+    /// <summary>Two half buttons and the gap between them span the panel but for its rim.</summary>
+    public const float HalfButtonWidth = 264, HalfButtonGap = 20;
     public const float PauseSize = 88, PauseGlow = 8;
     /// <summary>The prop button base holds the disc and, reaching past it, the count badge with its rim.</summary>
     public const float PropBaseSize = 152, PropDiscRadius = 52;
@@ -98,7 +102,9 @@ public static class HudArt
         yield return TitleJob(TitleExcellentPath, "title_excellent", "Excellent", TitleStyles[1]);
         yield return TitleJob(TitleCoolPath, "title_cool", "Cool", TitleStyles[2]);
         yield return PictureJob.Later(PanelPath, "hud_panel", CanvasSize(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * PanelGlow, PanelPixelsPerUnit), PanelPixelsPerUnit, () => Panel("hud_panel", 0));
-        yield return PictureJob.Later(ButtonPath, "hud_button", CanvasSize(ButtonWidth + 2 * ButtonGlow, ButtonHeight + 2 * ButtonGlow, U), U, ButtonBase);
+        yield return PictureJob.Later(ButtonPath, "hud_button", CanvasSize(ButtonWidth + 2 * ButtonGlow, ButtonHeight + 2 * ButtonGlow, U), U, () => ButtonBase("hud_button", ButtonWidth));
+        yield return PictureJob.Later(HalfButtonPath, "hud_half_button", CanvasSize(HalfButtonWidth + 2 * ButtonGlow, ButtonHeight + 2 * ButtonGlow, U), U,
+            () => ButtonBase("hud_half_button", HalfButtonWidth));
         yield return PictureJob.Later(HammerFramePath, "hud_hammer_frame", CanvasSize(HammerFrameSize, HammerFrameSize, U), U, HammerFrame);
         yield return PictureJob.Later(SoundOnPath, "hud_sound_on", CanvasSize(SoundSize, SoundSize, U), U, () => Sound(on: true));
         yield return PictureJob.Later(SoundOffPath, "hud_sound_off", CanvasSize(SoundSize, SoundSize, U), U, () => Sound(on: false));
@@ -222,26 +228,27 @@ public static class HudArt
 
     // ---- dialog panel and button ---------------------------------------------------------------
 
-    /// <summary>The dialogs' panel: deep violet, lighter under its title, with a bright rim and a gem clasp at the top.</summary>
     /// <summary>
-    /// The panel, <paramref name="growth"/> units taller at the bottom; the canvas grows as much at the top,
-    /// left clear, so its centre stays where the shorter panel's is and what is placed on it stays in place.
+    /// The dialogs' panel, deep violet, lighter under its title, with a bright rim and a gem clasp at the
+    /// top: <paramref name="width"/> by <paramref name="height"/> units and <paramref name="growth"/> units
+    /// taller at the bottom; the canvas grows as much at the top, left clear, so its centre stays where the
+    /// shorter panel's is and what is placed on it stays in place.
     /// </summary>
-    private static Picture Panel(string name, float growth)
+    internal static Picture Panel(string name, float growth, float width = PanelWidth, float height = PanelHeight)
     {
         const float u = PanelPixelsPerUnit;
-        var height = PanelHeight + growth;
-        var painter = Canvas(PanelWidth + 2 * PanelGlow, PanelHeight + 2 * (growth + PanelGlow), u);
+        var painter = Canvas(width + 2 * PanelGlow, height + 2 * (growth + PanelGlow), u);
+        height += growth;
         var cx = painter.Width * 0.5f;
         var cy = painter.Height * 0.5f + growth * 0.5f * u;
         var top = cy - height * 0.5f * u;
         var bottom = cy + height * 0.5f * u;
-        var body = Shapes.RoundedRect(cx, cy, PanelWidth * 0.5f * u, height * 0.5f * u, 40 * u);
+        var body = Shapes.RoundedRect(cx, cy, width * 0.5f * u, height * 0.5f * u, 40 * u);
 
         painter.Glow(body, Rgba.Hex(0x6C4CFF).WithAlpha(0.45f), PanelGlow * u);
         painter.Fill(Shapes.Inflate(body, 3 * u), Rgba.Hex(0x120C3A));
         painter.Fill(body, Vertical(top, bottom, Rgba.Hex(0x3B2F96), Rgba.Hex(0x1E1860)));
-        painter.Fill(Shapes.Intersect(body, Shapes.RoundedRect(cx, top + 70 * u, PanelWidth * 0.5f * u, 70 * u, 0)),
+        painter.Fill(Shapes.Intersect(body, Shapes.RoundedRect(cx, top + 70 * u, width * 0.5f * u, 70 * u, 0)),
             Vertical(top, top + 140 * u, Rgba.Hex(0x8C7CFF).WithAlpha(0.35f), Rgba.Hex(0x8C7CFF).WithAlpha(0)));
         painter.InnerShadow(body, Rgba.Hex(0x07051A).WithAlpha(0.5f), 14 * u);
         painter.Fill(Shapes.Stroke(Shapes.Inflate(body, -5 * u), 3 * u),
@@ -252,12 +259,12 @@ public static class HudArt
     }
 
     /// <summary>A candy pill: green, lighter at the top, a gloss band, a dark rim and a soft glow.</summary>
-    private static Picture ButtonBase()
+    private static Picture ButtonBase(string name, float width)
     {
-        var painter = Canvas(ButtonWidth + 2 * ButtonGlow, ButtonHeight + 2 * ButtonGlow);
+        var painter = Canvas(width + 2 * ButtonGlow, ButtonHeight + 2 * ButtonGlow);
         var cx = painter.Width * 0.5f;
         var cy = painter.Height * 0.5f;
-        var halfWidth = ButtonWidth * 0.5f * U;
+        var halfWidth = width * 0.5f * U;
         var halfHeight = ButtonHeight * 0.5f * U;
         var top = cy - halfHeight;
         var bottom = cy + halfHeight;
@@ -272,7 +279,7 @@ public static class HudArt
         painter.Fill(Shapes.Intersect(Shapes.Inflate(pill, -6 * U), gloss),
             Vertical(top, top + 40 * U, Rgba.White.WithAlpha(0.7f), Rgba.White.WithAlpha(0.1f)));
         painter.Fill(Shapes.Stroke(Shapes.Inflate(pill, -1.5f * U), 1.6f * U), Rgba.White.WithAlpha(0.35f));
-        return painter.ToPicture("hud_button", U);
+        return painter.ToPicture(name, U);
     }
 
     // ---- head-up buttons ------------------------------------------------------------------------
@@ -416,17 +423,22 @@ public static class HudArt
         var square = Shapes.RoundedRect(c, c, half, half, 12 * U);
         painter.Fill(square, Rgba.Hex(0xFFD04A).WithAlpha(0.1f));
         painter.Fill(Shapes.Stroke(square, 2 * U), Rgba.Hex(0xFFE7A0).WithAlpha(0.45f));
-        var arm = 34 * U;
+        CornerBrackets(painter, new Vec2(c, c), half, 34 * U, 3 * U, 7 * U);
+        return painter.ToPicture("hud_hammer_frame", U);
+    }
+
+    /// <summary>The hammer frame's glowing gold brackets at the corners of a square <paramref name="half"/> pixels from <paramref name="centre"/> to each side.</summary>
+    internal static void CornerBrackets(Painter painter, Vec2 centre, float half, float arm, float thickness, float glow)
+    {
         Shape? brackets = null;
         foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
-            var corner = new Vec2(c + sx * half, c + sy * half);
-            var bracket = Shapes.Union(Shapes.Capsule(corner, corner - new Vec2(sx * arm, 0), 3 * U), Shapes.Capsule(corner, corner - new Vec2(0, sy * arm), 3 * U));
+            var corner = new Vec2(centre.x + sx * half, centre.y + sy * half);
+            var bracket = Shapes.Union(Shapes.Capsule(corner, corner - new Vec2(sx * arm, 0), thickness), Shapes.Capsule(corner, corner - new Vec2(0, sy * arm), thickness));
             brackets = brackets == null ? bracket : Shapes.Union(brackets, bracket);
         }
-        painter.Glow(brackets!, Rgba.Hex(0xFFB020).WithAlpha(0.6f), 7 * U);
+        painter.Glow(brackets!, Rgba.Hex(0xFFB020).WithAlpha(0.6f), glow);
         painter.Fill(brackets!, Rgba.Hex(0xFFE27A));
-        return painter.ToPicture("hud_hammer_frame", U);
     }
 
     /// <summary>The advert badge: a pink disc with a white play mark.</summary>

@@ -8,4 +8,7 @@ public interface IDesktopPanels
 
     /// <summary>The figures of the games played over the game; false when there is no game screen to show them on.</summary>
     bool OpenStatistics();
+
+    /// <summary>The rules and the controls over the game, left as they are when already showing; false when there is no game screen to show them on.</summary>
+    bool OpenHowToPlay();
 }

@@ -1,6 +1,7 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
+using Tessal.Game.Bridge;
 using Tessal.Game.Framework;
 using Tessal.Game.Rules;
 using Tessal.Game.Sound;
@@ -12,8 +13,8 @@ namespace Tessal.Game.Game;
 /// are the drag's: 1, 2, 3 or Tab take a tray piece, the arrows move it a cell at a time over the board,
 /// floating a little above its cell and red where it does not fit, Enter or Space place it where it fits
 /// (where it does not it stays held and a click says no), Escape puts it back. H takes the hammer the same
-/// way and strikes its 3 × 3 frame; R, P and M are the refresh, the pause button and the sound switch. The
-/// tutorial is played by the same keys. A press of the pointer takes over: whatever the keys held goes back,
+/// way and strikes its 3 × 3 frame; R, P and M are the refresh, the pause button and the sound switch, F1
+/// opens and closes How to play. The tutorial is played by the same keys. A press of the pointer takes over: whatever the keys held goes back,
 /// unless the pointer took that very thing.
 /// </summary>
 public sealed class KeyboardPlay : Component, IUpdate
@@ -45,6 +46,7 @@ public sealed class KeyboardPlay : Component, IUpdate
         FollowPointerAndGame();
         var input = Engine.Input;
         if (input.GetKeyDown(Key.M)) TessalPauseDlg.SwitchSound(game);
+        if (input.GetKeyDown(Key.F1)) SwitchHowToPlay();
         if (game.isOver || !DialogFocus.AnyKeyDown(input) || DialogFocus.TopPanel(Engine) != null) return;
 
         if (input.GetKeyDown(Key.Digit1)) TakeSlot(0);
@@ -220,6 +222,18 @@ public sealed class KeyboardPlay : Component, IUpdate
         HoldsHammer = false;
         game.table.btnHammer.PutDown();
         return true;
+    }
+
+    /// <summary>
+    /// F1: the rules and the controls over whatever shows, and F1 again closes them: asked to open while on
+    /// top, the panel stays as it is, so the top panel is the same after the asking. Not in the tutorial,
+    /// which teaches the first moves itself and keeps the pause menu away too.
+    /// </summary>
+    private void SwitchHowToPlay()
+    {
+        if (game.IsInHelp() || OrvikBridge.Offered<IDesktopPanels>() is not { } panels) return;
+        var top = DialogFocus.TopPanel(Engine);
+        if (panels.OpenHowToPlay() && top is UIDialog shown && DialogFocus.TopPanel(Engine) == top) shown.OnBackPressed();
     }
 
     // ---- the hammer and the board's buttons -------------------------------------------------

@@ -10,9 +10,10 @@ using Tessal.Game.Sound;
 namespace Tessal.Game.Game;
 
 /// <summary>
-/// The menu behind the score board's pause button: the sound switch, the settings, continue, start over (asked
-/// first once the game has points), the leaderboard and the statistics. It is made once from its template and
-/// reused; the game waits under it untouched, and a release outside continues it as the back key does.
+/// The menu behind the score board's pause button: the sound switch, the settings, continue, the day's
+/// challenge or the way back from it to the main game, start over (asked first once the game has points),
+/// the leaderboard, the statistics and how to play. It is made once from its template and reused; the game
+/// waits under it untouched, and a release outside continues it as the back key does.
 /// </summary>
 public sealed class TessalPauseDlg : UIDialog, IOnClickListener
 {
@@ -27,6 +28,12 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
     public Button btnReset = null!;
     public Button btnRank = null!;
     public Button btnStats = null!;
+    public Button btnHowTo = null!;
+    public Button btnDaily = null!;
+    public Label lblDaily = null!;
+    /// <summary>The rows of buttons under the switches, top to bottom, as the template places them.</summary>
+    public Button[][] rows = [];
+    public float firstRowY, rowPitch, columnPitch;
     public TessalActivity game = null!;
     private StartOverQuestion? _question;
     /// <summary>The switch shows the stored setting and stores its changes, from the first show on.</summary>
@@ -53,14 +60,55 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         GameAppBase.SetCommTouch(btnRank, this);
         GameAppBase.SetCommTouch(btnSettings, this);
         GameAppBase.SetCommTouch(btnStats, this);
-        // The gear and the statistics show only where the host has panels for them.
-        var panels = OrvikBridge.Offered<IDesktopPanels>() != null;
-        btnSettings.Node.SetActive(panels);
-        btnStats.Node.SetActive(panels);
+        GameAppBase.SetCommTouch(btnHowTo, this);
+        GameAppBase.SetCommTouch(btnDaily, this);
         // Set before the handler is attached, so the stored state is shown without being stored again.
         btnSound.IsOn = !PreferenceUtil.GetSoundMute(Engine.Settings);
         btnSound.ValueChanged.AddListener(OnSoundToggle);
         _soundWired = true;
+    }
+
+    public const string DailyText = "Daily challenge", MainGameText = "Main game";
+
+    /// <summary>
+    /// The buttons show what the host offers: the gear, the statistics and how to play where it has panels
+    /// for them, the day's challenge where it has one, named for where it goes from the game on screen.
+    /// </summary>
+    public override void OnShown()
+    {
+        var panels = OrvikBridge.Offered<IDesktopPanels>() != null;
+        btnSettings.Node.SetActive(panels);
+        btnStats.Node.SetActive(panels);
+        btnHowTo.Node.SetActive(panels);
+        var daily = OrvikBridge.Offered<IDailyChallenge>();
+        btnDaily.Node.SetActive(daily != null);
+        if (daily != null) lblDaily.Text = daily.Playing ? MainGameText : DailyText;
+        ArrangeRows();
+    }
+
+    /// <summary>The dialog panel holds this many rows of buttons; the tall one a row more.</summary>
+    public const int PanelRows = 3;
+
+    /// <summary>
+    /// The rows with a button showing follow one another from the first row's place, each row's showing
+    /// buttons side by side around the middle, on the panel that holds them: the tall one only for a fourth row.
+    /// </summary>
+    private void ArrangeRows()
+    {
+        var y = firstRowY;
+        var count = 0;
+        foreach (var row in rows)
+        {
+            var shown = row.Where(b => b.Node.ActiveSelf).ToArray();
+            if (shown.Length == 0) continue;
+            for (var i = 0; i < shown.Length; i++)
+                shown[i].Node.LocalPosition = new Vec3((i - (shown.Length - 1) * 0.5f) * columnPitch, y, 0);
+            y -= rowPitch;
+            count++;
+        }
+        var panel = GetComponent<Image>()!;
+        panel.Picture = HudArt.Load(Engine.Resources, count > PanelRows ? HudArt.TallPanelPath : HudArt.PanelPath);
+        Node.SetSize(panel.Picture.NativeSize.x, panel.Picture.NativeSize.y);
     }
 
     /// <summary>The click is played before the new setting applies: switching off is heard, switching on is silent.</summary>
@@ -116,11 +164,28 @@ public sealed class TessalPauseDlg : UIDialog, IOnClickListener
         {
             OrvikBridge.Offered<IDesktopPanels>()?.OpenStatistics();
         }
+        else if (node == btnHowTo.Node)
+        {
+            OrvikBridge.Offered<IDesktopPanels>()?.OpenHowToPlay();
+        }
+        else if (node == btnDaily.Node)
+        {
+            SwitchGame();
+        }
         else if (node == btnReset.Node)
         {
             if (game.table.scoreCurr > 0) AskStartOver();
             else StartOver();
         }
+    }
+
+    /// <summary>The menu closes first, then the day's challenge is taken up, or left for the main game while it is played.</summary>
+    private void SwitchGame()
+    {
+        Dismiss();
+        if (OrvikBridge.Offered<IDailyChallenge>() is not { } daily) return;
+        if (daily.Playing) daily.ReturnToMainGame();
+        else daily.PlayDaily();
     }
 
     /// <summary>A game with points is not thrown away by one stray key or click: the question comes first.</summary>

@@ -11,12 +11,16 @@ namespace Tessal.Game.Scene;
 
 /// <summary>
 /// The pause dialog's template, built in code: the panel with its title, the sound switch (a speaker
-/// disc that shows waves when sound is on and a cross when it is off) beside the settings gear, the continue,
-/// start over and leaderboard buttons, and the statistics button on a row of its own when something keeps
-/// statistics. Positions are canvas units from the panel's centre, y up.
+/// disc that shows waves when sound is on and a cross when it is off) beside the settings gear, then rows
+/// of buttons: continue, the day's challenge, start over beside the leaderboard, the statistics beside
+/// how to play; the dialog lays out the rows whose buttons show. Positions are canvas units from the
+/// panel's centre, y up.
 /// </summary>
 public static class PauseDialogView
 {
+    /// <summary>The first row of buttons, under the switches, and the pitch of the rows below it: four rows fill the tall panel.</summary>
+    public const float FirstRowY = 4, RowPitch = 130;
+
     public const string Path = "Game/Prefabs/TessalPauseDlg";
     public const string StartOverPath = "Game/Prefabs/StartOverQuestion";
 
@@ -73,10 +77,17 @@ public static class PauseDialogView
         dialog.btnSettings = settings.Node.AddComponent<Button>();
         dialog.btnSettings.TargetGraphic = settings;
 
-        dialog.btnPlay = TextButton(root, "btnPlay", "Continue", new Vec2(0, 4));
-        dialog.btnReset = TextButton(root, "btnReset", "Start over", new Vec2(0, -126));
-        dialog.btnRank = TextButton(root, "btnRank", "Leaderboard", new Vec2(0, -256));
-        dialog.btnStats = TextButton(root, "btnStats", "Statistics", new Vec2(0, -386));
+        dialog.btnPlay = TextButton(root, "btnPlay", "Continue", Vec2.Zero);
+        dialog.btnDaily = TextButton(root, "btnDaily", TessalPauseDlg.DailyText, Vec2.Zero);
+        dialog.lblDaily = dialog.btnDaily.Node.Find("label")!.GetComponent<Label>()!;
+        dialog.btnReset = HalfTextButton(root, "btnReset", "Start over", Vec2.Zero);
+        dialog.btnRank = HalfTextButton(root, "btnRank", "Leaderboard", Vec2.Zero);
+        dialog.btnStats = HalfTextButton(root, "btnStats", "Statistics", Vec2.Zero);
+        dialog.btnHowTo = HalfTextButton(root, "btnHowTo", "How to play", Vec2.Zero);
+        dialog.rows = [[dialog.btnPlay], [dialog.btnDaily], [dialog.btnReset, dialog.btnRank], [dialog.btnStats, dialog.btnHowTo]];
+        dialog.firstRowY = FirstRowY;
+        dialog.rowPitch = RowPitch;
+        dialog.columnPitch = HudArt.HalfButtonWidth + HudArt.HalfButtonGap;
         return root;
     }
 }

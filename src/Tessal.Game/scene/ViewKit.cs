@@ -84,24 +84,34 @@ internal static class ViewKit
     /// The candy button with white words on it, and the registry's picture at <paramref name="iconPath"/>
     /// before them if given; its hit area is the pill, not the glow around it.
     /// </summary>
-    public static Button TextButton(ViewNode parent, string name, string text, Vec2 position, string? iconPath = null)
+    public static Button TextButton(ViewNode parent, string name, string text, Vec2 position, string? iconPath = null) =>
+        CandyButton(parent, name, text, position, HudArt.ButtonWidth, HudArt.ButtonPath, ButtonTextSize, iconPath);
+
+    /// <summary>The words on a half-width candy button, a little smaller, so most fit it at their own size.</summary>
+    public const float HalfButtonTextSize = 36;
+
+    /// <summary>The candy button at half the width, two to a row.</summary>
+    public static Button HalfTextButton(ViewNode parent, string name, string text, Vec2 position) =>
+        CandyButton(parent, name, text, position, HudArt.HalfButtonWidth, HudArt.HalfButtonPath, HalfButtonTextSize, null);
+
+    private static Button CandyButton(ViewNode parent, string name, string text, Vec2 position, float width, string picturePath, float fontSize, string? iconPath)
     {
-        var node = Node(parent, name, position, new Vec2(HudArt.ButtonWidth, HudArt.ButtonHeight));
+        var node = Node(parent, name, position, new Vec2(width, HudArt.ButtonHeight));
         node.AddComponent<Image>().Color = Rgba.Clear;
         var button = node.AddComponent<Button>();
 
-        var look = Picture(node, "image", HudArt.ButtonPath, Vec2.Zero);
+        var look = Picture(node, "image", picturePath, Vec2.Zero);
         button.TargetGraphic = look;
 
         var textX = 0f;
-        var textWidth = HudArt.ButtonWidth - 40;
+        var textWidth = width - 40;
         if (iconPath != null)
         {
             Picture(node, "icon", iconPath, new Vec2(ButtonIconX, 2));
             textX = ButtonIconTextX;
             textWidth = ButtonIconTextWidth;
         }
-        FitText.Add(Text(node, "label", text, new Vec2(textX, 2), new Vec2(textWidth, HudArt.ButtonHeight), ButtonTextSize, ink: ButtonInk));
+        FitText.Add(Text(node, "label", text, new Vec2(textX, 2), new Vec2(textWidth, HudArt.ButtonHeight), fontSize, ink: ButtonInk));
         return button;
     }
 

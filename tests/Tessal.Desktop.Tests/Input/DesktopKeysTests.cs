@@ -28,6 +28,7 @@ public sealed class DesktopKeysTests
         { SDL_Keycode.SDLK_M, Key.M, false },
         { SDL_Keycode.SDLK_P, Key.P, false },
         { SDL_Keycode.SDLK_R, Key.R, false },
+        { SDL_Keycode.SDLK_F1, Key.F1, false },
         { SDL_Keycode.SDLK_4, null, false },
         { SDL_Keycode.SDLK_F11, null, false },
     };

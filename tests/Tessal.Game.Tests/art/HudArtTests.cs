@@ -14,6 +14,7 @@ public class HudArtTests
     {
         yield return (HudArt.PanelPath, "hud_panel", HudArt.PanelWidth + 2 * HudArt.PanelGlow, HudArt.PanelHeight + 2 * HudArt.PanelGlow);
         yield return (HudArt.ButtonPath, "hud_button", HudArt.ButtonWidth + 2 * HudArt.ButtonGlow, HudArt.ButtonHeight + 2 * HudArt.ButtonGlow);
+        yield return (HudArt.HalfButtonPath, "hud_half_button", HudArt.HalfButtonWidth + 2 * HudArt.ButtonGlow, HudArt.ButtonHeight + 2 * HudArt.ButtonGlow);
         yield return (HudArt.PausePath, "hud_pause", HudArt.PauseSize + 2 * HudArt.PauseGlow, HudArt.PauseSize + 2 * HudArt.PauseGlow);
         yield return (HudArt.PropBasePath, "hud_prop_base", 152, 152);
         yield return (HudArt.HammerFramePath, "hud_hammer_frame", 219, 219);

@@ -19,7 +19,7 @@ public sealed class SmallWindowTextTests
 
     public static TheoryData<string> Screens => new()
     {
-        "game", "pause", "leaderboard", "statistics", "statistics days", "sponsor break", "leave panel", "game over", "revive", "tutorial", "toast", "score tips",
+        "game", "pause", "how to play", "leaderboard", "statistics", "statistics days", "sponsor break", "leave panel", "game over", "revive", "tutorial", "toast", "score tips",
     };
 
     /// <summary>Opens <paramref name="screen"/> at the smallest window, with everything it can show on it.</summary>
@@ -30,6 +30,7 @@ public sealed class SmallWindowTextTests
         switch (screen)
         {
             case "pause": TessalPauseDlg.ShowDlg(game); break;
+            case "how to play": OrvikBridge.Offered<IDesktopPanels>()!.OpenHowToPlay(); break;
             case "leaderboard":
                 OrvikBridge.SocialRankUpload("", 10);
                 OrvikBridge.SocialRankUpload("", 120);

@@ -18,7 +18,7 @@ public sealed class DailyCalendarTests
     private static readonly DateOnly Today = new(2027, 1, 2);
 
     private readonly DayClock _clock = new(Today);
-    private readonly FakeChallenge _challenge = new();
+    private readonly DailyChallengeFake _challenge = new();
     private OrvikPlatDesktop _desktop = null!;
     private readonly GameFixture _f;
 
@@ -27,7 +27,7 @@ public sealed class DailyCalendarTests
     private GameFixture Start(bool offered, string? dataFolder = null) => new(dataFolder: dataFolder, platform: engine =>
     {
         _desktop = new OrvikPlatDesktop(engine, _clock);
-        return new RecordingPlatform(new ChallengeOffer(_desktop, offered ? _challenge : null));
+        return new RecordingPlatform(new StandInPlatform<IDailyChallenge>(_desktop, offered ? _challenge : null));
     });
 
     private TestDriver Driver => _f.Driver;
@@ -112,7 +112,7 @@ public sealed class DailyCalendarTests
         Driver.Key(Key.Escape);
         Driver.StepSeconds(0.5f);
         Assert.False(panel.Showing);
-        Assert.Equal(0, _challenge.Played);
+        Assert.Empty(_challenge.Calls);
     }
 
     [Theory]
@@ -140,7 +140,7 @@ public sealed class DailyCalendarTests
 
         Assert.False(panel.Showing);
         Assert.False(TessalPauseDlg._dlg!.Showing);
-        Assert.Equal(1, _challenge.Played);
+        Assert.Equal(["PlayDaily"], _challenge.Calls.Select(c => c.Name));
     }
 
     [Fact]
@@ -189,45 +189,5 @@ public sealed class DailyCalendarTests
             StoredGameFile.WaitForWrites();
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    /// <summary>The day's challenge as the game would offer it: whether it is on screen, and how often it was asked to play.</summary>
-    private sealed class FakeChallenge : IDailyChallenge
-    {
-        public bool Playing { get; set; }
-        public int Played { get; private set; }
-
-        public bool PlayDaily()
-        {
-            Played++;
-            return true;
-        }
-
-        public bool ReturnToMainGame() => false;
-    }
-
-    /// <summary>The desktop platform with a fake of the day's challenge offered in place of its own, or none.</summary>
-    private sealed class ChallengeOffer(OrvikBridgePlatform inner, IDailyChallenge? challenge) : OrvikBridgePlatform
-    {
-        public override TCapability? Offer<TCapability>() where TCapability : class =>
-            typeof(TCapability) == typeof(IDailyChallenge) ? challenge as TCapability : inner.Offer<TCapability>();
-        public override bool AdvertShowing => inner.AdvertShowing;
-        public override void InitSdk() => inner.InitSdk();
-        public override void AdvertBannerShow() => inner.AdvertBannerShow();
-        public override void AdvertBannerHide() => inner.AdvertBannerHide();
-        public override void AdvertInterstitialShow(string ScenePortal) => inner.AdvertInterstitialShow(ScenePortal);
-        public override bool AdvertInterstitialIsReady(string ScenePortal) => inner.AdvertInterstitialIsReady(ScenePortal);
-        public override void AdvertRewardShow(string ScenePortal, string SubPortal) => inner.AdvertRewardShow(ScenePortal, SubPortal);
-        public override bool AdvertRewardIsReady(string ScenePortal) => inner.AdvertRewardIsReady(ScenePortal);
-        public override void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) => inner.AdvertRewardBadgeCheck(ScenePortal, SubPortal);
-        public override int AdvertEliminateTime() => inner.AdvertEliminateTime();
-        public override void AppGameExit() => inner.AppGameExit();
-        public override void AppSplashClose() => inner.AppSplashClose();
-        public override void AppStar() => inner.AppStar();
-        public override void AppShare(string title, string msg) => inner.AppShare(title, msg);
-        public override void AppOpenInternet(bool showUI) => inner.AppOpenInternet(showUI);
-        public override void AnalysisLog(string category, string action, string label, long value, bool isPass) => inner.AnalysisLog(category, action, label, value, isPass);
-        public override void SocialRankUpload(string board, int score) => inner.SocialRankUpload(board, score);
-        public override bool SocialRankOpen(string board) => inner.SocialRankOpen(board);
     }
 }

@@ -14,7 +14,7 @@ namespace Tessal.Game.Tests.Framework;
 /// <summary>The buttons of the topmost dialog or panel, focused by Tab and the arrows and pressed by Enter or Space, with the ring that marks the focus.</summary>
 public sealed class DialogFocusTests
 {
-    public enum Opened { Pause, GameOver, Revive, Leave, Leaderboard, SponsorBreak, Settings, Statistics }
+    public enum Opened { Pause, GameOver, Revive, Leave, Leaderboard, SponsorBreak, Settings, Statistics, HowToPlay }
 
     private readonly GameFixture _f = PropDriving.Game(hammers: 0);
 
@@ -34,6 +34,7 @@ public sealed class DialogFocusTests
             case Opened.SponsorBreak: OrvikBridge.AdvertRewardShow("Home", "PropHammer", null, null); break;
             case Opened.Settings: OpenFromPause(dialog => dialog.btnSettings); break;
             case Opened.Statistics: OpenFromPause(dialog => dialog.btnStats); break;
+            case Opened.HowToPlay: OpenFromPause(dialog => dialog.btnHowTo); break;
         }
         Driver.StepSeconds(0.4f);
     }
@@ -62,7 +63,8 @@ public sealed class DialogFocusTests
     public static TheoryData<Opened, string[]> Orders => new()
     {
         // Where the first Tab shows the focus, then where each further Tab takes it, round the panel in reading order.
-        { Opened.Pause, ["btnPlay", "btnReset", "btnRank", "btnStats", "btnSound", "btnSettings", "btnPlay"] },
+        // Start over and the leaderboard share a row, as do the statistics and how to play.
+        { Opened.Pause, ["btnPlay", "btnDaily", "btnReset", "btnRank", "btnStats", "btnHowTo", "btnSound", "btnSettings", "btnPlay"] },
         { Opened.GameOver, ["btnPlay", "btnPlay"] },
         { Opened.Revive, ["btnRevive", "btnPass", "btnRevive"] },
         // Opened by the back key, the question shows its focus on Leave at once, so the first Tab already moves it.
@@ -74,6 +76,7 @@ public sealed class DialogFocusTests
         // out), the sound and hold switches, reset, close.
         { Opened.Settings, ["btnDown", "switch", "switch", "switch", "btnReset", "btnClose", "btnDown"] },
         { Opened.Statistics, ["btnClose", "btnGamesTab", "btnDaysTab", "btnClose"] },
+        { Opened.HowToPlay, ["btnClose", "btnClose"] },
     };
 
     [Theory]
@@ -101,9 +104,12 @@ public sealed class DialogFocusTests
         Driver.Key(Key.Down);
         Assert.Equal("btnPlay", FocusedName);
         Driver.Key(Key.Down);
+        Assert.Equal("btnDaily", FocusedName);
+        Driver.Key(Key.Down);
         Assert.Equal("btnReset", FocusedName);
         Driver.Key(Key.Right);
         Assert.Equal("btnRank", FocusedName);
+        Driver.Key(Key.Up);
         Driver.Key(Key.Up);
         Driver.Key(Key.Up);
         Driver.Key(Key.Left);
@@ -111,7 +117,7 @@ public sealed class DialogFocusTests
         Driver.Key(Key.Left);
         Assert.Equal("btnSound", FocusedName);
         ShiftTab();
-        Assert.Equal("btnStats", FocusedName);
+        Assert.Equal("btnHowTo", FocusedName);
         Driver.Key(Key.Tab);
         Assert.Equal("btnSound", FocusedName);
 
@@ -125,6 +131,7 @@ public sealed class DialogFocusTests
         Assert.True(dialog.btnSound.IsOn);
 
         _f.Fill(4, 4);
+        Driver.Key(Key.Down);
         Driver.Key(Key.Down);
         Driver.Key(Key.Down);
         Driver.Key(Key.Down);
@@ -174,6 +181,7 @@ public sealed class DialogFocusTests
         Assert.Equal("btnPlay", FocusedName);
         Assert.NotNull(Focus.Ring);
 
+        Driver.Key(Key.Tab);
         Driver.Key(Key.Tab);
         Driver.Key(Key.Tab);
         Assert.Equal("btnRank", FocusedName);

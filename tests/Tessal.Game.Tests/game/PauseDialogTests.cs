@@ -143,18 +143,102 @@ public sealed class PauseDialogTests
 
         var dialog = OpenPause();
 
-        Assert.Equal((desktop, desktop), (dialog.btnSettings.Node.ActiveInHierarchy, dialog.btnStats.Node.ActiveInHierarchy));
+        Assert.Equal((desktop, desktop, desktop), (dialog.btnSettings.Node.ActiveInHierarchy, dialog.btnStats.Node.ActiveInHierarchy, dialog.btnHowTo.Node.ActiveInHierarchy));
         Assert.True(dialog.btnRank.Node.ActiveInHierarchy);
         Assert.Equal(desktop, Driver.DrawnTexts.Contains("Statistics"));
+        Assert.Equal(desktop, Driver.DrawnTexts.Contains("How to play"));
+        // The desktop offers the day's challenge; the phone does not.
+        Assert.Equal(desktop, dialog.btnDaily.Node.ActiveInHierarchy);
     }
 
-    public enum Over { Nothing, Settings, Statistics, Leaderboard }
+    [Theory]
+    [InlineData(false, "Daily challenge", "PlayDaily")]
+    [InlineData(true, "Main game", "ReturnToMainGame")]
+    public void The_daily_button_is_named_for_where_it_goes_each_time_the_menu_shows_and_closes_the_menu_before_it_goes(bool playing, string label, string call)
+    {
+        var daily = new DailyChallengeFake { Playing = !playing };
+        _f = new GameFixture(platform: daily.Platform());
+        var dialog = OpenPause();
+        Driver.Click(dialog.btnPlay.Node);
+        Driver.StepSeconds(0.4f);
+
+        daily.Playing = playing;
+        OpenPause();
+        Assert.Equal(label, dialog.lblDaily.Text);
+        Assert.Contains(label, Driver.DrawnTexts);
+        Assert.Equal(label, (string?)GameAutomation.Describe(Driver.Engine)["pauseDialog"]!["daily"]);
+        Driver.Click(dialog.btnDaily.Node);
+        Driver.StepSeconds(0.4f);
+
+        Assert.Equal([(call, false)], daily.Calls);
+        Assert.False(dialog.Showing);
+    }
+
+    public static TheoryData<string, string[][]> Layouts => new()
+    {
+        { "desktop", [["btnPlay"], ["btnDaily"], ["btnReset", "btnRank"], ["btnStats", "btnHowTo"]] },
+        { "phone", [["btnPlay"], ["btnReset", "btnRank"]] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_rows_that_show_follow_one_another_from_continue_inside_a_panel_that_holds_them_all(string host, string[][] rows)
+    {
+        _f = host switch
+        {
+            "phone" => new GameFixture(platform: _ =>
+            {
+                new RecordingJavaClass("com.orvik.sdk.OrvikBridge").Install();
+                return new OrvikPlatAndroid();
+            }),
+            _ => _f,
+        };
+        var dialog = OpenPause();
+
+        var panel = ExtendView.WorldRect(dialog.Node);
+        var shown = dialog.rows.SelectMany(r => r).Where(b => b.Node.ActiveInHierarchy).Select(b => b.Node).ToArray();
+        var byRow = shown.GroupBy(n => n.WorldPosition.y).OrderByDescending(g => g.Key).Select(g => g.OrderBy(n => n.WorldPosition.x).Select(n => n.Name).ToArray());
+        Assert.Equal(rows, byRow);
+        Assert.Same(Picture(rows.Length > TessalPauseDlg.PanelRows ? HudArt.TallPanelPath : HudArt.PanelPath), dialog.GetComponent<Image>()!.Picture);
+        var body = dialog.GetComponent<Image>()!.Picture!.NativeSize;
+        Assert.Equal(body, dialog.Node.SizeDelta);
+        var rects = shown.Select(ExtendView.WorldRect).ToArray();
+        var bottom = rects.Min(r => r.yMin);
+        Assert.True(bottom - panel.yMin >= HudArt.PanelGlow, $"the lowest button reaches {bottom}, the panel ends at {panel.yMin}");
+        Assert.All(rects, r => Assert.True(r.xMin >= panel.xMin + HudArt.PanelGlow && r.xMax <= panel.xMax - HudArt.PanelGlow, $"{r} past {panel}"));
+        for (var i = 0; i < rects.Length; i++)
+            for (var j = i + 1; j < rects.Length; j++)
+                Assert.False(Overlap(rects[i], rects[j]), $"{shown[i].Name} and {shown[j].Name} overlap");
+    }
+
+    private static bool Overlap(Rect2 a, Rect2 b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Fact]
+    public void With_the_days_challenge_the_focus_ring_goes_down_the_rows_from_continue_and_enter_continues()
+    {
+        _f = new GameFixture(platform: new DailyChallengeFake().Platform());
+        var dialog = OpenPause();
+        var focus = _f.App.Node.GetComponent<DialogFocus>()!;
+
+        var seen = new List<string?>();
+        for (var i = 0; i < 9; i++)
+        {
+            Driver.Key(Key.Tab);
+            seen.Add(focus.Focused?.Name);
+        }
+        Assert.Equal(["btnPlay", "btnDaily", "btnReset", "btnRank", "btnStats", "btnHowTo", "btnSound", "btnSettings", "btnPlay"], seen);
+        Driver.Key(Key.Enter);
+        Assert.False(dialog.Showing);
+    }
+
+    public enum Over { Nothing, Settings, Statistics, Leaderboard, HowToPlay }
 
     [Theory]
     [InlineData(Over.Nothing)]
     [InlineData(Over.Settings)]
     [InlineData(Over.Statistics)]
     [InlineData(Over.Leaderboard)]
+    [InlineData(Over.HowToPlay)]
     public void A_release_outside_closes_the_topmost_panel_only_and_outside_the_menu_continues_the_game(Over over)
     {
         _f.Fill(2, 3);
@@ -165,6 +249,7 @@ public sealed class PauseDialogTests
             Over.Settings => dialog.btnSettings,
             Over.Statistics => dialog.btnStats,
             Over.Leaderboard => dialog.btnRank,
+            Over.HowToPlay => dialog.btnHowTo,
             _ => null,
         };
         if (opener != null)

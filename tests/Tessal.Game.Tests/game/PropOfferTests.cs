@@ -30,39 +30,13 @@ public sealed class PropOfferTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>The desktop platform with the day's challenge on screen: a game without props.</summary>
-    private sealed class DailyPlaying(OrvikBridgePlatform inner) : OrvikBridgePlatform, IDailyChallenge
-    {
-        public bool Playing => true;
-        public bool PlayDaily() => true;
-        public bool ReturnToMainGame() => true;
-        public override TCapability? Offer<TCapability>() where TCapability : class => this as TCapability ?? inner.Offer<TCapability>();
-        public override void InitSdk() => inner.InitSdk();
-        public override void AdvertBannerShow() => inner.AdvertBannerShow();
-        public override void AdvertBannerHide() => inner.AdvertBannerHide();
-        public override void AdvertInterstitialShow(string ScenePortal) => inner.AdvertInterstitialShow(ScenePortal);
-        public override bool AdvertInterstitialIsReady(string ScenePortal) => inner.AdvertInterstitialIsReady(ScenePortal);
-        public override void AdvertRewardShow(string ScenePortal, string SubPortal) => inner.AdvertRewardShow(ScenePortal, SubPortal);
-        public override bool AdvertRewardIsReady(string ScenePortal) => inner.AdvertRewardIsReady(ScenePortal);
-        public override void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) => inner.AdvertRewardBadgeCheck(ScenePortal, SubPortal);
-        public override int AdvertEliminateTime() => inner.AdvertEliminateTime();
-        public override void AppGameExit() => inner.AppGameExit();
-        public override void AppSplashClose() => inner.AppSplashClose();
-        public override void AppStar() => inner.AppStar();
-        public override void AppShare(string title, string msg) => inner.AppShare(title, msg);
-        public override void AppOpenInternet(bool showUI) => inner.AppOpenInternet(showUI);
-        public override void AnalysisLog(string category, string action, string label, long value, bool isPass) => inner.AnalysisLog(category, action, label, value, isPass);
-        public override void SocialRankUpload(string board, int score) => inner.SocialRankUpload(board, score);
-        public override bool SocialRankOpen(string board) => inner.SocialRankOpen(board);
-    }
-
     private GameFixture Launch(bool offer = true, int hammers = 1, int refreshes = 2, bool daily = false, ISettingsStore? settings = null)
     {
         settings ??= _store;
         if (!settings.HasKey(PreferenceUtil.OfferPropsKey)) PreferenceUtil.SetOfferProps(settings, offer);
         if (!settings.HasKey("PuzzlePropHammer")) StoragePuzzle.SetHammer(settings, hammers);
         if (!settings.HasKey("PuzzlePropRefresh")) StoragePuzzle.SetRefresh(settings, refreshes);
-        Func<GameEngine, OrvikBridgePlatform>? platform = daily ? engine => new DailyPlaying(OrvikPlatDesktop.Recorded(engine)) : null;
+        Func<GameEngine, OrvikBridgePlatform>? platform = daily ? new DailyChallengeFake { Playing = true }.Platform() : null;
         _f = new GameFixture(settings: settings, dataFolder: _folder, platform: platform);
         return _f;
     }

@@ -46,9 +46,9 @@ public static class GameAutomation
     }
 
     /// <summary>
-    /// The game's dialogs with what their labels show (the pause dialog's sound switch and start-over question, the game over
+    /// The game's dialogs with what their labels show (the pause dialog's sound switch, start-over question and day's challenge button, the game over
     /// dialog's score and best, the revive offer's countdown), the toasts' texts, the desktop's
-    /// leaderboard panel with the rows it shows, whether the leave question shows, and the statistics panel's figures and bars.
+    /// leaderboard panel with the rows it shows, whether the leave question and How to play show, and the statistics panel's figures and bars.
     /// </summary>
     private static void DescribePanels(GameEngine engine, JsonObject state)
     {
@@ -58,6 +58,7 @@ public static class GameAutomation
             ["showing"] = pause is { Showing: true },
             ["soundOn"] = pause?.btnSound.IsOn,
             ["startOverQuestion"] = engine.Root.GetComponentInChildren<StartOverQuestion>() is { Showing: true },
+            ["daily"] = pause is { Showing: true } && pause.btnDaily.Node.ActiveSelf ? pause.lblDaily.Text : null,
         };
         // The labels as shown: the score counts up from 0 for half a second after the dialog opens.
         var gameOver = engine.Root.GetComponentInChildren<GameOverDlg>() is { Showing: true } over ? over : null;
@@ -92,6 +93,7 @@ public static class GameAutomation
             });
         state["leaderboard"] = new JsonObject { ["showing"] = leaderboard is { Showing: true }, ["rows"] = rows };
         state["leavePanel"] = engine.Root.GetComponentInChildren<LeavePanel>() is { Showing: true };
+        state["howToPlay"] = engine.Root.GetComponentInChildren<HowToPlayPanel>() is { Showing: true };
         var settings = engine.Root.GetComponentInChildren<SettingsPanel>();
         state["settingsPanel"] = new JsonObject
         {

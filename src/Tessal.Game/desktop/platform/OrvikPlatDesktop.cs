@@ -28,6 +28,7 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
     private StatisticsPanel? _statisticsPanel;
     private LeavePanel? _leavePanel;
     private SettingsPanel? _settingsPanel;
+    private HowToPlayPanel? _howToPlayPanel;
 
     /// <param name="clock">Tells the day of the day's challenge and of its records; the system's clock by default.</param>
     public OrvikPlatDesktop(GameEngine engine, TimeProvider? clock = null)
@@ -161,6 +162,15 @@ public sealed class OrvikPlatDesktop : OrvikBridgePlatform, IFinishedGameRecords
         var shown = StatisticsPanel.Open(_statisticsPanel, _engine, History, Days);
         if (shown == null) return false;
         _statisticsPanel = shown;
+        return true;
+    }
+
+    public bool OpenHowToPlay()
+    {
+        Say("how to play open");
+        var shown = HowToPlayPanel.Open(_howToPlayPanel, _engine);
+        if (shown == null) return false;
+        _howToPlayPanel = shown;
         return true;
     }
 }
