@@ -24,6 +24,7 @@ public static class GameArt
     /// <summary>Sizes in canvas units.</summary>
     public const float CellSize = BoardArt.CellSize, FrameSize = ClearFrames.Size, BoardSize = BoardArt.BoardSize;
     public const float TrayWidth = BoardArt.TrayWidth, TrayHeight = BoardArt.TrayHeight;
+    public const float TrayColumnWidth = BoardArt.TrayColumnWidth, TrayColumnHeight = BoardArt.TrayColumnHeight;
 
     public const string StonePath = "Art/Gems/stone";
     public const string SlotPath = "Art/Cell/Slot";
@@ -31,6 +32,7 @@ public static class GameArt
     public const string RefusedPath = "Art/Cell/Refused";
     public const string BoardFramePath = "Art/Board/Frame";
     public const string TrayPath = "Art/Board/Tray";
+    public const string TrayColumnPath = "Art/Board/TrayColumn";
 
     public static string GemPath(string color) => "Art/Gems/" + color;
     public static string FrameName(string color, int frame) => string.Format("anim_{0}_0{1}", color, frame);
@@ -43,6 +45,7 @@ public static class GameArt
     {
         yield return PictureJob.AtStart(BoardFramePath, () => BoardArt.Board(PanelPixelsPerUnit));
         yield return PictureJob.AtStart(TrayPath, () => BoardArt.Tray(PanelPixelsPerUnit));
+        yield return PictureJob.AtStart(TrayColumnPath, () => BoardArt.Tray(PanelPixelsPerUnit, column: true));
         yield return PictureJob.AtStart(Backdrop.PicturePath, Backdrop.Paint);
         for (var style = 0; style < GemArt.Styles.Length; style++)
         {
@@ -102,6 +105,7 @@ public static class GameArt
     public static Picture Cover(ResourceRegistry resources) => Load(resources, CoverPath);
     public static Picture BoardFrame(ResourceRegistry resources) => Load(resources, BoardFramePath);
     public static Picture Tray(ResourceRegistry resources) => Load(resources, TrayPath);
+    public static Picture TrayColumn(ResourceRegistry resources) => Load(resources, TrayColumnPath);
 
     private static Picture Load(ResourceRegistry resources, string path) =>
         s_set.Load(resources, path);

@@ -20,7 +20,6 @@ public static class ScoreBoardView
     /// <summary>The strip's height: the room between the top of the playfield and the board's frame.</summary>
     public const float StripHeight = 228;
     public const float TopRowY = -46, ScoreRowY = -154;
-    public const float PauseX = -312, PropX = 262;
 
     /// <summary>Builds the views under <paramref name="content"/> and returns the score board with all of them set.</summary>
     public static PuzzleTable Build(GameEngine engine, TessalActivity game, ViewNode content)
@@ -30,7 +29,7 @@ public static class ScoreBoardView
             var strip = content.AddChild("PuzzleTable");
             strip.AnchorMin = strip.AnchorMax = new Vec2(0.5f, 1);
             strip.Pivot = new Vec2(0.5f, 1);
-            strip.SizeDelta = new Vec2(720, StripHeight);
+            strip.SizeDelta = new Vec2(GameLayout.Portrait.StripWidth, StripHeight);
             strip.AnchoredPosition = Vec2.Zero;
             // Above the board, below the tray: a dragged piece passes over the strip, the hammer over the board.
             strip.SetSiblingIndex(game.dragLayer.GetSiblingIndex());
@@ -43,13 +42,13 @@ public static class ScoreBoardView
 
             table.lblScore = FitText.Add(Text(strip, "lblScore", "", new Vec2(0, ScoreRowY), new Vec2(380, 116), 96));
 
-            var pause = Picture(strip, "btnPause", HudArt.PausePath, new Vec2(PauseX, TopRowY));
+            var pause = Picture(strip, "btnPause", HudArt.PausePath, new Vec2(GameLayout.Portrait.PauseX, TopRowY));
             pause.AcceptsHits = true;
             ExtendView.SetScale(pause, 0.82f);
             table.btnPause = pause.Node.AddComponent<Button>();
 
-            table.btnHammer = Prop(strip, "btnHammer", new Vec2(-PropX, ScoreRowY), HudArt.HammerPath, true);
-            table.btnRefresh = Prop(strip, "btnRefresh", new Vec2(PropX, ScoreRowY), HudArt.RefreshPath, false);
+            table.btnHammer = Prop(strip, "btnHammer", new Vec2(-GameLayout.Portrait.PropX, ScoreRowY), HudArt.HammerPath, true);
+            table.btnRefresh = Prop(strip, "btnRefresh", new Vec2(GameLayout.Portrait.PropX, ScoreRowY), HudArt.RefreshPath, false);
 
             var boardCentre = game.tableLayer.Parent!.LocalPosition.XY;
             table.icoMoveHammer = FlyingIcon(content, "icoMoveHammer", HudArt.HammerPath, boardCentre);

@@ -21,6 +21,7 @@ public class GameArtTests
         yield return (GameArt.RefusedPath, "cell_refused", 72, 72);
         yield return (GameArt.BoardFramePath, "board_frame", 684, 684);
         yield return (GameArt.TrayPath, "tray", 720, 230);
+        yield return (GameArt.TrayColumnPath, "tray_column", 300, 560);
         yield return (Backdrop.PicturePath, "backdrop", 720, 1280);
         foreach (var color in Config.CUBE_COLOR_INDEX)
         {
@@ -50,7 +51,7 @@ public class GameArtTests
             var density = e.path switch
             {
                 Backdrop.PicturePath => 0.5f,
-                GameArt.BoardFramePath or GameArt.TrayPath => 1f,
+                GameArt.BoardFramePath or GameArt.TrayPath or GameArt.TrayColumnPath => 1f,
                 _ => e.path.StartsWith("Art/Frames/") ? 1.5f : 2f,
             };
             Assert.Equal(density, picture.PixelsPerUnit);
