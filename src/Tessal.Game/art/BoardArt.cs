@@ -11,7 +11,7 @@ internal static class BoardArt
     public const float BoardSize = 9 * 73 - 1 + 2 * 14;
     public const float TrayWidth = 720f, TrayHeight = 230f;
     /// <summary>The tray standing beside the board in a landscape window: three slots one above another.</summary>
-    public const float TrayColumnWidth = 300f, TrayColumnHeight = 560f;
+    public const float TrayColumnWidth = 240f, TrayColumnHeight = 560f;
 
     /// <summary>The rounding of the board panel's corners, in canvas units.</summary>
     public const float PanelRadius = 24f;

@@ -11,8 +11,11 @@ namespace Tessal.Game.Art;
 /// </summary>
 public static class GameArt
 {
-    /// <summary>Gems and cell parts are painted at twice the size they are drawn at.</summary>
-    public const float PixelsPerUnit = 2f;
+    /// <summary>
+    /// Gems and cell parts are painted at three times their size in canvas units: a landscape window the
+    /// size of a 4K screen draws them at 2.6 pixels a unit, and smaller windows take a smaller level.
+    /// </summary>
+    public const float PixelsPerUnit = 3f;
     /// <summary>The board panel and the tray are large smooth shapes that stay crisp at their drawn size.</summary>
     public const float PanelPixelsPerUnit = 1f;
     /// <summary>
