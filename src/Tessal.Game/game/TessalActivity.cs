@@ -477,6 +477,8 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
         var (lift, bottom, top) = r > 2.0f ? (275f, 45f, 55f) : r > 1.9f ? (262f, 35f, 45f) : (250f, 0f, 0f);
         touchDeltaY = lift;
         content.SetOffsets(new Vec2(0, bottom), new Vec2(0, -top));
+        // A piece held through the change keeps to the pointer at its new lift.
+        FollowLayout();
     }
 
     /// <summary>
