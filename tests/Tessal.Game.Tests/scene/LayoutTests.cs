@@ -141,6 +141,30 @@ public sealed class LayoutTests
         (int, int) Cell(CubeBlock block) => (from x in Enumerable.Range(0, 9) from y in Enumerable.Range(0, 9) where f.Cell(x, y) == block select (x, y)).Single();
     }
 
+    [Theory]
+    [InlineData(720, 1280, 1280, 720)]
+    [InlineData(1920, 1080, 720, 1280)]
+    public void The_hammer_held_while_the_window_turns_stays_under_the_pointer_and_strikes_where_it_is_then_let_go(int width, int height, int turnedWidth, int turnedHeight)
+    {
+        var f = PropDriving.Game(hammers: 2, width: width, height: height);
+        for (var x = 1; x <= 3; x++)
+            for (var y = 1; y <= 3; y++)
+                f.Fill(x, y);
+        var pointer = f.CarryHammer(f.CellWorld(6, 6).XY);
+
+        Turn(f, turnedWidth, turnedHeight);
+
+        Assert.True(f.Hammer().Dragging);
+        AssertNear(pointer, f.PointerForFrameAt(f.Frame().Node.WorldPosition.XY), 0.5f, "the pointer holding the frame");
+        var strike = f.PointerForFrameAt(f.CellWorld(2, 2).XY);
+        f.Driver.Move(strike);
+        f.Driver.Release(strike);
+        Assert.Equal(0, f.FilledCount());
+        // Back on its button, where the props stand in this shape of window.
+        Assert.Equal(f.Hammer().originalPos, f.Hammer().Node.LocalPosition.XY);
+        Assert.True(Rect(f.Hammer().Node).center.x > Rect(f.Game.tableLayer.Parent!).xMax == turnedWidth > turnedHeight);
+    }
+
     private static (int x, int y)[] FilledCells(GameFixture f) =>
         (from x in Enumerable.Range(0, 9) from y in Enumerable.Range(0, 9) where f.Cell(x, y).HasBlock() select (x, y)).Order().ToArray();
 
