@@ -27,6 +27,9 @@ public sealed class FitToParent : Component, ILayoutController
 
     public FitMode2D Mode { get; set; } = FitMode2D.Expand;
 
+    /// <summary>The largest scale of an <see cref="FitMode2D.Expand"/> fit: a parent with room to spare grows the rectangle, not what it holds.</summary>
+    public float MaxScale { get; set; } = float.PositiveInfinity;
+
     /// <summary>Whether the last fit was of the landscape design.</summary>
     public bool Landscape { get; private set; }
 
@@ -41,7 +44,7 @@ public sealed class FitToParent : Component, ILayoutController
         var design = Landscape ? LandscapeDesignSize!.Value : DesignSize;
         var sx = parent.x / design.x;
         var sy = parent.y / design.y;
-        var s = Mode == FitMode2D.Cover ? Math.Max(sx, sy) : Math.Min(sx, sy);
+        var s = Mode == FitMode2D.Cover ? Math.Max(sx, sy) : Math.Min(Math.Min(sx, sy), MaxScale);
         node.AnchorMin = node.AnchorMax = Vec2.Half;
         node.SizeDelta = Mode == FitMode2D.Cover ? design : new Vec2(parent.x / s, parent.y / s);
         node.AnchoredPosition = Vec2.Zero;

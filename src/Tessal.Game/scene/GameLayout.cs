@@ -20,14 +20,14 @@ public sealed record Arrangement(Vec2 Board, Vec2 Tray, Vec2 TraySize, string Tr
 /// Lays the game screen out for the window's shape, in the layout pass, so a resize is followed in the
 /// frame it comes: the phone's column in a portrait window, and in a landscape one the board taking
 /// the height with the tray as a column of three slots beside it, under the score board. What is held
-/// stays held where the pointer or the keys hold it, and the dialogs keep a room they fit in.
+/// stays held where the pointer or the keys hold it.
 /// </summary>
 public sealed class GameLayout : Component, ILayoutController
 {
     /// <summary>The landscape playfield: a margin, the board, a gap and the column, the board filling the height but for its margins.</summary>
     public static readonly Vec2 LandscapeDesign = new(1374, 820);
 
-    /// <summary>The smallest room a dialog has: the tallest panel with the margins around it, as wide as the phone's column.</summary>
+    /// <summary>The room a dialog has at the least: the tallest panel with margins round it, as wide as the phone's column.</summary>
     public static readonly Vec2 DialogRoom = new(720, 1100);
 
     public static readonly Arrangement Portrait = new(
@@ -63,7 +63,6 @@ public sealed class GameLayout : Component, ILayoutController
             Shown = shape;
             Arrange(shape);
         }
-        FitDialogs(size);
         game.FollowLayout();
     }
 
@@ -93,26 +92,13 @@ public sealed class GameLayout : Component, ILayoutController
         strip.AnchorMin = strip.AnchorMax = a.StripAnchor;
         strip.SizeDelta = new Vec2(a.StripWidth, ScoreBoardView.StripHeight);
         strip.AnchoredPosition = a.StripAt;
-        SetX(table.btnPause.Node, a.PauseX);
+        ExtendView.SetPosition(table.btnPause.Node, a.PauseX, table.btnPause.Node.LocalPosition.y);
         foreach (var (prop, x) in new[] { (table.btnHammer, -a.PropX), (table.btnRefresh, a.PropX) })
         {
             prop.originalPos = new Vec2(x, prop.originalPos.y);
-            if (!(prop.isHammer && prop.Dragging)) SetX(prop.Node, x);
+            if (!(prop.isHammer && prop.Dragging)) ExtendView.SetPosition(prop.Node, x, prop.originalPos.y);
         }
         table.FollowBoard();
         HelpView.Lay(game.helpLayer, game);
-    }
-
-    private static void SetX(ViewNode node, float x) => node.LocalPosition = new Vec3(x, node.LocalPosition.y, node.LocalPosition.z);
-
-    /// <summary>The dialog container shrinks what it holds where the playfield is too low for a panel, and stays centred over the whole screen.</summary>
-    private void FitDialogs(Vec2 size)
-    {
-        var scale = Math.Min(1, Math.Min(size.x / DialogRoom.x, size.y / DialogRoom.y));
-        var dialogs = game.DlgMgr;
-        dialogs.AnchorMin = dialogs.AnchorMax = Vec2.Half;
-        dialogs.SizeDelta = new Vec2(size.x / scale, size.y / scale);
-        dialogs.AnchoredPosition = Vec2.Zero;
-        dialogs.LocalScale = new Vec3(scale, scale, 1);
     }
 }

@@ -68,7 +68,10 @@ public static class GameScreen
 
             // Last child of the screen, so its dialogs draw above everything else on it.
             var dialogs = screen.AddChild("DlgMgr");
-            dialogs.StretchToParent();
+            // Over the whole screen, shrunk where the playfield is too low for a panel: a landscape window's.
+            var dialogRoom = dialogs.AddComponent<FitToParent>();
+            dialogRoom.DesignSize = GameLayout.DialogRoom;
+            dialogRoom.MaxScale = 1;
 
             var start = screen.AddComponent<AudioChannel>();
             start.Clip = resources.LoadClip(ResAudio.begin);

@@ -198,6 +198,7 @@ public sealed class LayoutTests
     [InlineData(720, 1280, 1280, 720)]
     [InlineData(1280, 720, 800, 600)]
     [InlineData(1920, 1080, 720, 1280)]
+    [InlineData(1280, 720, 1000, 1280)]
     public void A_dialog_shown_while_the_window_turns_stays_whole_and_centred(int width, int height, int turnedWidth, int turnedHeight)
     {
         var f = new GameFixture(width, height);
@@ -209,6 +210,8 @@ public sealed class LayoutTests
 
         Assert.True(dialog.Showing);
         AssertDialogWholeAndCentred(dialog.Node, turnedWidth, turnedHeight);
+        // A portrait window's dialogs are drawn at the playfield's own scale, as they always were.
+        if (turnedWidth < turnedHeight) Assert.Equal(f.App.CanvasUnitScale.x, f.Game.DlgMgr.LossyScale.x, 0.0001f);
     }
 
     private static void AssertDialogWholeAndCentred(ViewNode dialog, int width, int height)
