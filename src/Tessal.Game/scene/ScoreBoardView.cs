@@ -10,9 +10,9 @@ using static Tessal.Game.Scene.ViewKit;
 namespace Tessal.Game.Scene;
 
 /// <summary>
-/// Builds the head-up display of the game screen in code. A strip keeps to the top of the content:
-/// the best score under a crown, the pause button at the left, and below them the running score
-/// between the two prop buttons. Over the board and the tray lie the praise tips, the flying score
+/// Builds the head-up display of the game screen in code. A strip keeps to the top of the content (in a
+/// landscape window the screen's layout stands it over the tray's column): the best score under a
+/// crown, the pause button at the left, and below them the running score between the two prop buttons. Over the board and the tray lie the praise tips, the flying score
 /// and the icons of earned props. Sizes are canvas units.
 /// </summary>
 public static class ScoreBoardView
