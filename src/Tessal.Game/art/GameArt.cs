@@ -108,7 +108,6 @@ public static class GameArt
     public static Picture Cover(ResourceRegistry resources) => Load(resources, CoverPath);
     public static Picture BoardFrame(ResourceRegistry resources) => Load(resources, BoardFramePath);
     public static Picture Tray(ResourceRegistry resources) => Load(resources, TrayPath);
-    public static Picture TrayColumn(ResourceRegistry resources) => Load(resources, TrayColumnPath);
 
     private static Picture Load(ResourceRegistry resources, string path) =>
         s_set.Load(resources, path);
