@@ -9,7 +9,8 @@ namespace Tessal.Bench;
 /// <summary>
 /// One headless frame of the real game screen (hooks, layout, input, tweens and the draw list, no
 /// renderer) while a piece is held over a half-full board and moved every frame: back and forth along a
-/// row where it fits at some cells and not at others, so the preview comes and goes as in play.
+/// row where it fits at some cells and not at others, so the preview comes and goes as in play. The
+/// same in a landscape window, the piece taken from the tray's column beside the board.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -20,10 +21,15 @@ public class GameFrameBench
     private Vec2[] _path = [];
     private int _step;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(DragFrame))]
+    public void Setup() => Setup(720, 1280);
+
+    [GlobalSetup(Target = nameof(LandscapeDragFrame))]
+    public void LandscapeSetup() => Setup(1280, 720);
+
+    private void Setup(int width, int height)
     {
-        (_driver, var game) = HalfFullBoard.Start();
+        (_driver, var game) = HalfFullBoard.Start(width: width, height: height);
         var board = game.info;
         ExtendView.ClearChildren(game.dragLayer, true);
         board.AddDragNode(CubeType.TYPE_06, 1, "gem_03");
@@ -40,11 +46,14 @@ public class GameFrameBench
         for (var i = 0; i < 4 * _path.Length; i++) DragFrame();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void DragFrame()
     {
         _step = (_step + 1) % _path.Length;
         _driver.Engine.Input.QueuePointerMove(_path[_step]);
         _driver.Engine.Frame(FrameTime);
     }
+
+    [Benchmark]
+    public void LandscapeDragFrame() => DragFrame();
 }

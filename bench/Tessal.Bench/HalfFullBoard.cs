@@ -11,11 +11,12 @@ namespace Tessal.Bench;
 internal static class HalfFullBoard
 {
     /// <param name="dataFolder">Where the game keeps its files; none keeps them nowhere.</param>
-    public static (TestDriver driver, TessalActivity game) Start(string? dataFolder = null)
+    /// <param name="width">The window's width; wider than <paramref name="height"/> lays the game out in landscape.</param>
+    public static (TestDriver driver, TessalActivity game) Start(string? dataFolder = null, int width = 720, int height = 1280)
     {
         var settings = new MemorySettingsStore();
         settings.SetInt("PuzzleHelpIndex", Config.HELP_COUNT);
-        var driver = new TestDriver(720, 1280, seed: 5, settings, dataFolder: dataFolder);
+        var driver = new TestDriver(width, height, seed: 5, settings, dataFolder: dataFolder);
         GameScene.Build(driver.Engine, OrvikPlatDesktop.Recorded);
         driver.Step();
         var game = driver.Engine.Root.GetComponentInChildren<TessalActivity>()!;

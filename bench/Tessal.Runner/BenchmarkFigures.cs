@@ -10,6 +10,9 @@ internal static class BenchmarkFigures
     private static readonly Goal[] Goals =
     [
         new("GameFrameBench.DragFrame", 300_000, 0, "< 0.3 ms, 0 B"),
+        // The landscape game's drag frame as cheap as the portrait one, with room for the noise between two benchmarks.
+        new("GameFrameBench.LandscapeDragFrame", 1.1, 0, "≤ 1.1 × the portrait drag frame, 0 B", "GameFrameBench.DragFrame"),
+        new("LayoutBench.SwitchLayout", 2_000_000, null, "< 2 ms"),
         new("DealBench.Deal", 50_000, null, "< 50 µs"),
         new("MoveBench.PreviewUpdate", 10_000, null, "< 10 µs"),
         new("StatisticsBench.FillWithHundredGames", 2_000_000, null, "< 2 ms"),

@@ -10,6 +10,8 @@ internal static class BoardArt
     /// <summary>Nine cells on a 73-unit pitch and a border around them.</summary>
     public const float BoardSize = 9 * 73 - 1 + 2 * 14;
     public const float TrayWidth = 720f, TrayHeight = 230f;
+    /// <summary>The tray standing beside the board in a landscape window: three slots one above another.</summary>
+    public const float TrayColumnWidth = 240f, TrayColumnHeight = 560f;
 
     /// <summary>The rounding of the board panel's corners, in canvas units.</summary>
     public const float PanelRadius = 24f;
@@ -73,18 +75,18 @@ internal static class BoardArt
             Gradient.Linear(new Vec2(0, top), new Vec2(0, bottom), Rgba.Hex(0xB6AAFF).WithAlpha(0.75f), Rgba.Hex(0xB6AAFF).WithAlpha(0.22f)));
     }
 
-    /// <summary>A soft translucent strip the three pieces rest on.</summary>
-    public static Picture Tray(float pixelsPerUnit)
+    /// <summary>A soft translucent strip the three pieces rest on, a row of them or a column.</summary>
+    public static Picture Tray(float pixelsPerUnit, bool column = false)
     {
-        var width = (int)(TrayWidth * pixelsPerUnit);
-        var height = (int)(TrayHeight * pixelsPerUnit);
+        var width = (int)((column ? TrayColumnWidth : TrayWidth) * pixelsPerUnit);
+        var height = (int)((column ? TrayColumnHeight : TrayHeight) * pixelsPerUnit);
         var painter = new Painter(width, height);
         var strip = Shapes.RoundedRect(width * 0.5f, height * 0.5f, width * 0.5f - 0.5f, height * 0.5f - 0.5f, 30 * pixelsPerUnit);
         painter.Fill(strip, Gradient.Linear(Vec2.Zero, new Vec2(0, height), Rgba.Hex(0x2C246C).WithAlpha(0.55f), Rgba.Hex(0x1C164C).WithAlpha(0.7f)));
         painter.InnerShadow(strip, Rgba.Hex(0x0A0720).WithAlpha(0.25f), 8 * pixelsPerUnit);
         painter.Fill(Shapes.Stroke(Shapes.Inflate(strip, -pixelsPerUnit), 1.2f * pixelsPerUnit),
             Gradient.Linear(Vec2.Zero, new Vec2(0, height * 0.5f), Rgba.Hex(0x9C8CFF).WithAlpha(0.4f), Rgba.Hex(0x9C8CFF).WithAlpha(0)));
-        return painter.ToPicture("tray", pixelsPerUnit);
+        return painter.ToPicture(column ? "tray_column" : "tray", pixelsPerUnit);
     }
 
     private static (Painter painter, Shape slot, float unit) Cell(float pixelsPerUnit)

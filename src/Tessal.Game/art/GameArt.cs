@@ -11,8 +11,11 @@ namespace Tessal.Game.Art;
 /// </summary>
 public static class GameArt
 {
-    /// <summary>Gems and cell parts are painted at twice the size they are drawn at.</summary>
-    public const float PixelsPerUnit = 2f;
+    /// <summary>
+    /// Gems and cell parts are painted at three times their size in canvas units: a landscape window the
+    /// size of a 4K screen draws them at 2.6 pixels a unit, and smaller windows take a smaller level.
+    /// </summary>
+    public const float PixelsPerUnit = 3f;
     /// <summary>The board panel and the tray are large smooth shapes that stay crisp at their drawn size.</summary>
     public const float PanelPixelsPerUnit = 1f;
     /// <summary>
@@ -24,6 +27,7 @@ public static class GameArt
     /// <summary>Sizes in canvas units.</summary>
     public const float CellSize = BoardArt.CellSize, FrameSize = ClearFrames.Size, BoardSize = BoardArt.BoardSize;
     public const float TrayWidth = BoardArt.TrayWidth, TrayHeight = BoardArt.TrayHeight;
+    public const float TrayColumnWidth = BoardArt.TrayColumnWidth, TrayColumnHeight = BoardArt.TrayColumnHeight;
 
     public const string StonePath = "Art/Gems/stone";
     public const string SlotPath = "Art/Cell/Slot";
@@ -31,6 +35,7 @@ public static class GameArt
     public const string RefusedPath = "Art/Cell/Refused";
     public const string BoardFramePath = "Art/Board/Frame";
     public const string TrayPath = "Art/Board/Tray";
+    public const string TrayColumnPath = "Art/Board/TrayColumn";
 
     public static string GemPath(string color) => "Art/Gems/" + color;
     public static string FrameName(string color, int frame) => string.Format("anim_{0}_0{1}", color, frame);
@@ -43,6 +48,7 @@ public static class GameArt
     {
         yield return PictureJob.AtStart(BoardFramePath, () => BoardArt.Board(PanelPixelsPerUnit));
         yield return PictureJob.AtStart(TrayPath, () => BoardArt.Tray(PanelPixelsPerUnit));
+        yield return PictureJob.AtStart(TrayColumnPath, () => BoardArt.Tray(PanelPixelsPerUnit, column: true));
         yield return PictureJob.AtStart(Backdrop.PicturePath, Backdrop.Paint);
         for (var style = 0; style < GemArt.Styles.Length; style++)
         {

@@ -29,9 +29,9 @@ public sealed class GameApp : GameAppBase, IApplicationFocus
     public Func<GameEngine, float>? storedEffectLevel;
 
     /// <summary>
-    /// World units per canvas unit for the screens' content. On a portrait screen it is the canvas's own
-    /// scale; on a landscape one the screen container is fitted to the height inside the canvas, and
-    /// its fitting counts too.
+    /// World units per canvas unit for the screens' content: the canvas's scale times the fitting of the
+    /// screen container inside it, one to one on a portrait screen and to the landscape design on a
+    /// landscape one.
     /// </summary>
     public Vec3 CanvasUnitScale => activity.LossyScale;
 

@@ -46,6 +46,14 @@ public sealed class HelpLayer : Component
         player.InitHelpTable(step.table, step.drag);
     }
 
+    /// <summary>The step showing sends its hand again, on the way between where its piece and its target stand now.</summary>
+    public void Relaunch()
+    {
+        if (!hand.ActiveSelf || _helpIdx >= helpItems.Length) return;
+        ExtendView.ClearActions(hand, false);
+        helpItems[_helpIdx].launch(hand);
+    }
+
     /// <summary>Whether the drop is the one the step waits for; the right one solves the step and stores the progress.</summary>
     public bool onDragEnd(GridIndex? pos)
     {

@@ -188,6 +188,16 @@ public sealed class KeyboardPlay : Component, IUpdate
         }
     }
 
+    /// <summary>The window changed under what the keys hold: it is held over its cell again. Whether the keys hold anything.</summary>
+    public bool FollowLayout()
+    {
+        // What the pointer took over since is the pointer's to follow.
+        var holdsPiece = HeldPiece is { IsAlive: true } piece && piece == game.HeldPiece;
+        if (!holdsPiece && !(HoldsHammer && game.table.btnHammer.Dragging)) return false;
+        MoveBy(0, 0);
+        return true;
+    }
+
     /// <summary>Places the piece or strikes with the hammer. A piece that does not fit here stays held, and a click says so.</summary>
     private void Drop()
     {

@@ -60,15 +60,21 @@ public sealed class PuzzleTable : Component, IOnClickListener
         btnHammer.OnCreate(game);
         btnRefresh.OnCreate(game);
         scoreBest = StoragePuzzle.GetScoreBest(Engine.Settings);
-        centerTablePos = game.tableLayer.Parent!.LocalPosition;
         GameAppBase.SetCommTouch(btnPause, this);
-        _icoMoveHammerPos = icoMoveHammer.LocalPosition;
-        _icoMoveRefreshPos = icoMoveRefresh.LocalPosition;
+        FollowBoard();
         var showProps = !InHelp;
         ExtendView.SetVisible(btnHammer, showProps);
         ExtendView.SetVisible(btnRefresh, showProps);
         // The tutorial comes before any game starts: the board shows its scores from the first frame.
         ShowScores();
+    }
+
+    /// <summary>Takes the board's place as where it rests and where the earned props' flights start: the layout moved it.</summary>
+    public void FollowBoard()
+    {
+        centerTablePos = game.tableLayer.Parent!.LocalPosition;
+        // The icons share the board's parent, so its place is theirs.
+        _icoMoveHammerPos = _icoMoveRefreshPos = centerTablePos;
     }
 
     /// <summary>Starts the display of a game; with <paramref name="reset"/> false the score goes on from the last one.</summary>

@@ -368,6 +368,18 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     }
 
     /// <summary>
+    /// The window changed its shape or size: what is held goes back where the keys or the pointer hold it,
+    /// with its preview and snap taken afresh for the board's new place.
+    /// </summary>
+    public void FollowLayout()
+    {
+        if (Node.GetComponent<KeyboardPlay>()?.FollowLayout() == true) return;
+        if (Engine.Events.CurrentPress is not { } press) return;
+        if (_heldPiece is { IsAlive: true } piece) piece.OnBinderTouchMove(press);
+        else if (table.btnHammer.Dragging) table.btnHammer.OnTouchMove(press);
+    }
+
+    /// <summary>
     /// Draws <paramref name="held"/> above everything else of the screen but its dialogs while it is held:
     /// it and each of its parents up to the content become the last child of their own parent.
     /// </summary>
@@ -552,6 +564,8 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
         var (lift, bottom, top) = r > 2.0f ? (275f, 45f, 55f) : r > 1.9f ? (262f, 35f, 45f) : (250f, 0f, 0f);
         touchDeltaY = lift;
         content.SetOffsets(new Vec2(0, bottom), new Vec2(0, -top));
+        // A piece held through the change keeps to the pointer at its new lift.
+        FollowLayout();
     }
 
     /// <summary>

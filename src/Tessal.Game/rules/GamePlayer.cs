@@ -323,16 +323,38 @@ public sealed class GamePlayer
     public bool AddDragNode(CubeType type, int index, string color)
     {
         var tray = game.dragLayer;
-        var width = tray.RectSize.x;
         var piece = CubeBinder.CreateBinder(game.Res.cubeBinderCell, type, color);
         piece.slot = index;
         ExtendView.AddActor(tray, piece, false);
         ExtendView.SetScale(piece, Config.NONE_CUBE_SCALE * 0.5f);
         Actions.scaleTo(piece, Config.NONE_CUBE_SCALE, 0.15f);
-        ExtendView.SetPosition(piece.Node, width / 3 * index - width / 3, 0);
+        var at = SlotCentre(tray.RectSize, index);
+        ExtendView.SetPosition(piece.Node, at.x, at.y);
         var fits = CheckInsetCubeType(type);
         piece.SetGame(game, fits);
         return fits;
+    }
+
+    /// <summary>
+    /// The middle of a tray slot in the tray's space: a tray wider than tall is a row of slots from the
+    /// left, a taller one a column from the top.
+    /// </summary>
+    public static Vec2 SlotCentre(Vec2 traySize, int index)
+    {
+        var step = index - (Config.DRAG_CUBE_TYPE_COUNT - 1) / 2;
+        return traySize.x >= traySize.y
+            ? new Vec2(traySize.x / Config.DRAG_CUBE_TYPE_COUNT * step, 0)
+            : new Vec2(0, -traySize.y / Config.DRAG_CUBE_TYPE_COUNT * step);
+    }
+
+    /// <summary>A tray slot's rectangle in the tray's space.</summary>
+    public static Rect2 SlotRect(Vec2 traySize, int index)
+    {
+        var centre = SlotCentre(traySize, index);
+        var size = traySize.x >= traySize.y
+            ? new Vec2(traySize.x / Config.DRAG_CUBE_TYPE_COUNT, traySize.y)
+            : new Vec2(traySize.x, traySize.y / Config.DRAG_CUBE_TYPE_COUNT);
+        return new Rect2(centre.x - size.x / 2, centre.y - size.y / 2, size.x, size.y);
     }
 
     // ---- targeting a dragged piece ----------------------------------------------------------

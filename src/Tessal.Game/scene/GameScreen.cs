@@ -13,14 +13,11 @@ namespace Tessal.Game.Scene;
 /// <summary>
 /// Builds the game screen in the screen container: the board frame holding the table layer of 81 cells,
 /// the tray below it, the score board, the tutorial layer, the art registry, the start-sound channel and
-/// the dialog container. Positions are
-/// canvas units from the middle of the playfield; y points up.
+/// the dialog container, laid out as a portrait window shows them; the screen's layout moves them for a
+/// landscape one. Positions are canvas units from the middle of the playfield; y points up.
 /// </summary>
 public static class GameScreen
 {
-    public const float BoardY = 70;
-    public const float TrayY = -440;
-    public const float TrayWidth = 720;
 
     public static TessalActivity Build(GameEngine engine, GameApp app)
     {
@@ -52,7 +49,8 @@ public static class GameScreen
             content.StretchToParent();
 
             var board = content.AddChild("board");
-            board.LocalPosition = new Vec3(0, BoardY, 0);
+            var portrait = GameLayout.Portrait;
+            board.LocalPosition = new Vec3(portrait.Board.x, portrait.Board.y, 0);
             var frame = board.AddComponent<Image>();
             frame.Picture = resources.LoadPicture(GameArt.BoardFramePath);
             frame.AcceptsHits = false;
@@ -61,19 +59,22 @@ public static class GameScreen
             table.SetSize(Config.ROWS * (Config.CUBE_WIDTH + Config.ITEM_SPACE), Config.COLUMNS * (Config.CUBE_HEIGHT + Config.ITEM_SPACE));
 
             var trayBack = content.AddChild("trayBack");
-            trayBack.LocalPosition = new Vec3(0, TrayY, 0);
+            trayBack.LocalPosition = new Vec3(portrait.Tray.x, portrait.Tray.y, 0);
             var trayImage = trayBack.AddComponent<Image>();
-            trayImage.Picture = resources.LoadPicture(GameArt.TrayPath);
+            trayImage.Picture = resources.LoadPicture(portrait.TrayPicture);
             trayImage.AcceptsHits = false;
             trayBack.SetSize(trayImage.Picture!.NativeSize.x, trayImage.Picture.NativeSize.y);
 
             var tray = content.AddChild("dragLayer");
-            tray.LocalPosition = new Vec3(0, TrayY, 0);
-            tray.SetSize(TrayWidth, 230);
+            tray.LocalPosition = new Vec3(portrait.Tray.x, portrait.Tray.y, 0);
+            tray.SetSize(portrait.TraySize.x, portrait.TraySize.y);
 
             // Last child of the screen, so its dialogs draw above everything else on it.
             var dialogs = screen.AddChild("DlgMgr");
-            dialogs.StretchToParent();
+            // Over the whole screen, shrunk where the playfield is too low for a panel: a landscape window's.
+            var dialogRoom = dialogs.AddComponent<FitToParent>();
+            dialogRoom.DesignSize = GameLayout.DialogRoom;
+            dialogRoom.MaxScale = 1;
 
             var start = screen.AddComponent<AudioChannel>();
             start.Clip = resources.LoadClip(ResAudio.begin);
@@ -86,6 +87,12 @@ public static class GameScreen
             game.content = content;
             game.table = ScoreBoardView.Build(engine, game, content);
             game.helpLayer = HelpView.Build(engine, game, content);
+
+            var layout = screen.AddComponent<GameLayout>();
+            layout.game = game;
+            layout.fit = app.activity.GetComponent<FitToParent>()!;
+            layout.fit.LandscapeDesignSize = GameLayout.LandscapeDesign;
+            layout.trayBack = trayImage;
             return game;
         }
     }

@@ -10,9 +10,9 @@ using static Tessal.Game.Scene.ViewKit;
 namespace Tessal.Game.Scene;
 
 /// <summary>
-/// Builds the head-up display of the game screen in code. A strip keeps to the top of the content:
-/// the best score under a crown, the pause button at the left, and below them the running score
-/// between the two prop buttons. Over the board and the tray lie the praise tips, the flying score
+/// Builds the head-up display of the game screen in code. A strip keeps to the top of the content (in a
+/// landscape window the screen's layout stands it over the tray's column): the best score under a
+/// crown, the pause button at the left, and below them the running score between the two prop buttons. Over the board and the tray lie the praise tips, the flying score
 /// and the icons of earned props. Sizes are canvas units.
 /// </summary>
 public static class ScoreBoardView
@@ -20,7 +20,6 @@ public static class ScoreBoardView
     /// <summary>The strip's height: the room between the top of the playfield and the board's frame.</summary>
     public const float StripHeight = 228;
     public const float TopRowY = -46, ScoreRowY = -154, DailyRowY = -214;
-    public const float PauseX = -312, PropX = 262;
 
     /// <summary>Builds the views under <paramref name="content"/> and returns the score board with all of them set.</summary>
     public static PuzzleTable Build(GameEngine engine, TessalActivity game, ViewNode content)
@@ -30,7 +29,7 @@ public static class ScoreBoardView
             var strip = content.AddChild("PuzzleTable");
             strip.AnchorMin = strip.AnchorMax = new Vec2(0.5f, 1);
             strip.Pivot = new Vec2(0.5f, 1);
-            strip.SizeDelta = new Vec2(720, StripHeight);
+            strip.SizeDelta = new Vec2(GameLayout.Portrait.StripWidth, StripHeight);
             strip.AnchoredPosition = Vec2.Zero;
             // Above the board, below the tray: a dragged piece passes over the strip, the hammer over the board.
             strip.SetSiblingIndex(game.dragLayer.GetSiblingIndex());
@@ -43,7 +42,7 @@ public static class ScoreBoardView
 
             table.lblScore = FitText.Add(Text(strip, "lblScore", "", new Vec2(0, ScoreRowY), new Vec2(380, 116), 96));
 
-            var pause = Picture(strip, "btnPause", HudArt.PausePath, new Vec2(PauseX, TopRowY));
+            var pause = Picture(strip, "btnPause", HudArt.PausePath, new Vec2(GameLayout.Portrait.PauseX, TopRowY));
             pause.AcceptsHits = true;
             ExtendView.SetScale(pause, 0.82f);
             table.btnPause = pause.Node.AddComponent<Button>();
@@ -51,8 +50,8 @@ public static class ScoreBoardView
             table.lblDaily = Text(strip, "lblDaily", "", new Vec2(0, DailyRowY), new Vec2(520, 34), 28, GoldColor);
             table.lblDaily.Node.SetActive(false);
 
-            table.btnHammer = Prop(strip, "btnHammer", new Vec2(-PropX, ScoreRowY), HudArt.HammerPath, true);
-            table.btnRefresh = Prop(strip, "btnRefresh", new Vec2(PropX, ScoreRowY), HudArt.RefreshPath, false);
+            table.btnHammer = Prop(strip, "btnHammer", new Vec2(-GameLayout.Portrait.PropX, ScoreRowY), HudArt.HammerPath, true);
+            table.btnRefresh = Prop(strip, "btnRefresh", new Vec2(GameLayout.Portrait.PropX, ScoreRowY), HudArt.RefreshPath, false);
 
             var boardCentre = game.tableLayer.Parent!.LocalPosition.XY;
             table.icoMoveHammer = FlyingIcon(content, "icoMoveHammer", HudArt.HammerPath, boardCentre);

@@ -21,6 +21,7 @@ public class GameArtTests
         yield return (GameArt.RefusedPath, "cell_refused", 72, 72);
         yield return (GameArt.BoardFramePath, "board_frame", 684, 684);
         yield return (GameArt.TrayPath, "tray", 720, 230);
+        yield return (GameArt.TrayColumnPath, "tray_column", 240, 560);
         yield return (Backdrop.PicturePath, "backdrop", 720, 1280);
         foreach (var color in Config.CUBE_COLOR_INDEX)
         {
@@ -46,12 +47,12 @@ public class GameArtTests
             Assert.Equal(e.name, picture.Name);
             Assert.Equal(new Vec2(e.width, e.height), picture.NativeSize);
             // The backdrop is a smooth gradient painted at half its drawn size, the panels are painted at their
-            // drawn size, the clearing frames at one and a half times it, all the rest at twice it.
+            // drawn size, the clearing frames at one and a half times it, all the rest at three times it.
             var density = e.path switch
             {
                 Backdrop.PicturePath => 0.5f,
-                GameArt.BoardFramePath or GameArt.TrayPath => 1f,
-                _ => e.path.StartsWith("Art/Frames/") ? 1.5f : 2f,
+                GameArt.BoardFramePath or GameArt.TrayPath or GameArt.TrayColumnPath => 1f,
+                _ => e.path.StartsWith("Art/Frames/") ? 1.5f : 3f,
             };
             Assert.Equal(density, picture.PixelsPerUnit);
         });

@@ -149,8 +149,11 @@ public class AppRootTests
         var (driver, app) = Start(w, h);
         driver.Resize(w, h);
         var playfield = app.activity;
-        var corner0 = playfield.LocalToWorld(new Vec2(-360, -640));
-        var corner1 = playfield.LocalToWorld(new Vec2(360, 640));
+        var fit = playfield.GetComponent<FitToParent>()!;
+        Assert.Equal(w > h, fit.Landscape);
+        var half = (fit.Landscape ? fit.LandscapeDesignSize!.Value : fit.DesignSize) * 0.5f;
+        var corner0 = playfield.LocalToWorld(new Vec2(-half.x, -half.y));
+        var corner1 = playfield.LocalToWorld(half);
         Assert.True(corner0.x >= -0.5f && corner0.y >= -0.5f && corner1.x <= w + 0.5f && corner1.y <= h + 0.5f);
         Assert.True(Math.Abs(corner1.y - corner0.y - h) < 1 || Math.Abs(corner1.x - corner0.x - w) < 1, "fitted to one side");
         Assert.Equal(w / 2f, (corner0.x + corner1.x) / 2, 1);

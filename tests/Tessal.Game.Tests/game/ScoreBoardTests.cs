@@ -104,8 +104,9 @@ public class ScoreBoardTests
             var peak = ExtendView.WorldRect(table.scoreFly.Node);
             Assert.True(peak.y > start.y, "it still rises");
             Assert.True(peak.yMax <= ExtendView.WorldRect(f.Game.tableLayer.Parent!).yMax + 0.01f, $"{peak} out of the board");
-            foreach (var badge in new[] { table.btnRefresh.num.Node, table.btnHammer.num.Node })
-                Assert.True(peak.yMax < ExtendView.WorldRect(badge).yMin, $"{peak} over the badge at {ExtendView.WorldRect(badge)}");
+            // Below the badges, or beside them where the props stand beside the board.
+            foreach (var badge in new[] { table.btnRefresh.num.Node, table.btnHammer.num.Node }.Select(ExtendView.WorldRect))
+                Assert.True(peak.yMax < badge.yMin || peak.xMax < badge.xMin || peak.xMin > badge.xMax, $"{peak} over the badge at {badge}");
             f.Driver.StepSeconds(0.6f);
         }
     }
