@@ -27,8 +27,10 @@ public sealed class GameLayout : Component, ILayoutController
     /// <summary>The landscape playfield: a margin, the board, a gap and the column, the board filling the height but for its margins.</summary>
     public static readonly Vec2 LandscapeDesign = new(1374, 820);
 
-    /// <summary>The room a dialog has at the least: the tallest panel with margins round it, as wide as the phone's column.</summary>
-    public static readonly Vec2 DialogRoom = new(720, 1100);
+    /// <summary>The room a dialog has at the least: the tallest panel (How to play's) with its glow and a margin round it, as wide as the phone's column.</summary>
+    public static readonly Vec2 DialogRoom = new(720, HowToPlayArt.PanelHeight + 2 * (HudArt.PanelGlow + DialogMargin));
+
+    private const float DialogMargin = 20;
 
     public static readonly Arrangement Portrait = new(
         Board: new Vec2(0, 70), Tray: new Vec2(0, -440), TraySize: new Vec2(720, 230), TrayPicture: GameArt.TrayPath,

@@ -1,6 +1,8 @@
 using Tessal.Engine.Core;
 using Tessal.Engine.Input;
 using Tessal.Engine.Scene;
+using Tessal.Game.Bridge;
+using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Framework;
 using Tessal.Game.Game;
 using Tessal.Game.Rules;
@@ -212,6 +214,34 @@ public sealed class LayoutTests
         AssertDialogWholeAndCentred(dialog.Node, turnedWidth, turnedHeight);
         // A portrait window's dialogs are drawn at the playfield's own scale, as they always were.
         if (turnedWidth < turnedHeight) Assert.Equal(f.App.CanvasUnitScale.x, f.Game.DlgMgr.LossyScale.x, 0.0001f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(270, 480)]
+    public void Every_panel_of_the_desktop_lies_whole_in_the_window(int width, int height)
+    {
+        var f = new GameFixture(width, height);
+        var panels = OrvikBridge.Offered<IDesktopPanels>()!;
+        (Func<bool> Open, Func<UIDialog?> Find)[] shown =
+        [
+            (() => { TessalPauseDlg.ShowDlg(f.Game); return true; }, () => TessalPauseDlg._dlg),
+            (panels.OpenHowToPlay, () => f.Driver.Engine.Root.GetComponentInChildren<HowToPlayPanel>()),
+            (panels.OpenStatistics, () => f.Driver.Engine.Root.GetComponentInChildren<StatisticsPanel>()),
+            (panels.OpenSettings, () => f.Driver.Engine.Root.GetComponentInChildren<SettingsPanel>()),
+        ];
+        foreach (var (open, find) in shown)
+        {
+            Assert.True(open());
+            f.Driver.StepSeconds(0.5f);
+            var panel = find()!;
+            Assert.True(panel.Showing);
+            AssertDialogWholeAndCentred(panel.Node, width, height);
+            panel.Dismiss();
+            f.Driver.StepSeconds(0.5f);
+        }
     }
 
     private static void AssertDialogWholeAndCentred(ViewNode dialog, int width, int height)
