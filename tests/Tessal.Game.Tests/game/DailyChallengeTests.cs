@@ -22,6 +22,7 @@ public sealed class DailyChallengeTests : IDisposable
     private readonly FixedClock _clock = new(LocalTime(Today, 10, 0));
     private readonly MemorySettingsStore _settings = new();
     private DailyRecordsSpy _records = null!;
+    private OrvikPlatDesktop _desktop = null!;
 
     public DailyChallengeTests()
     {
@@ -41,8 +42,9 @@ public sealed class DailyChallengeTests : IDisposable
 
     private GameFixture Launch() => new(settings: _settings, dataFolder: _folder, platform: engine =>
     {
-        _records = new DailyRecordsSpy(new OrvikPlatDesktop(engine, _clock));
-        return new RecordingPlatform(_records);
+        _records = new DailyRecordsSpy();
+        _desktop = new OrvikPlatDesktop(engine, _clock);
+        return new RecordingPlatform(new StandInPlatform<IDailyRecords>(_desktop, _records));
     });
 
     private static IDailyChallenge Daily => OrvikBridge.Offered<IDailyChallenge>()!;
@@ -185,7 +187,7 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal(500, f.Game.table.scoreBest);
         Assert.DoesNotContain(RecordingPlatform.RecordedCalls, c => c.Name is "AdvertInterstitialShow" or "AdvertRewardShow" or "SocialRankUpload");
         Assert.Null(f.Game.DlgMgr.GetComponentInChildren<ReviveDlg>());
-        Assert.Empty(((OrvikPlatDesktop)_records.Inner).History.Games);
+        Assert.Empty(_desktop.History.Games);
         Assert.False(File.Exists(DailyPath));
 
         // Again: the day's game from its first tray, and its end is recorded as a game of its own.
@@ -245,7 +247,7 @@ public sealed class DailyChallengeTests : IDisposable
         f.Driver.StepSeconds(0.5f);
         PlaceFirstPiece(f);
 
-        ((OrvikPlatDesktop)_records.Inner).Progress.Run();
+        _desktop.Progress.Run();
         f.Driver.StepSeconds(0.5f);
 
         Assert.False(Daily.Playing);
