@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
 namespace Tessal.Desktop;
 
@@ -74,7 +75,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--daily-trays":
-                    if (!DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+                    if (!DailyDeal.TryReadIsoDate(value, out var day))
                         return Fail($"--daily-trays needs a date such as 2027-01-02, got '{MessageText.Printable(value)}'");
                     if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var count)
                         || count is < 1 or > MaximumDailyTrays)

@@ -32,10 +32,10 @@ public sealed class FolderEdgeTests
             "src/Tessal.Game", "Tessal.Game", new()
             {
                 ["Desktop.Automation"] = ["Desktop.Panels", "Desktop.Platform", "Desktop.Records", "Framework", "Game", "Rules", "Sound"],
-                ["Desktop.Platform"] = ["Art", "Bridge", "Desktop.Panels", "Desktop.Records", "Framework", "Game", "Scene"],
+                ["Desktop.Platform"] = ["Art", "Bridge", "Desktop.Panels", "Desktop.Records", "Framework", "Game", "Rules", "Scene"],
                 // The statistics show the day's challenge button only where the host's bridge offers the challenge.
                 ["Desktop.Panels"] = ["Art", "Bridge", "Desktop.Records", "Framework", "Game", "Scene", "Sound"],
-                ["Desktop.Records"] = ["Game"],
+                ["Desktop.Records"] = ["Game", "Rules"],
                 ["Scene"] = ["Art", "Bridge", "Framework", "Game", "Rules", "Sound"],
                 ["Game"] = ["Art", "Bridge", "Framework", "Rules", "Sound"],
                 // The board and its pieces call the game screen's handlers, which drive them.

@@ -270,7 +270,7 @@ public sealed class StoredGameFile
 
     private static StoredDaily? Daily(DailyEntry? daily)
     {
-        if (daily == null || !DateOnly.TryParseExact(daily.Day.Text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+        if (daily == null || !DailyDeal.TryReadIsoDate(daily.Day.Text, out var day)
             || !daily.Trays.TryInt(out var trays) || trays is < 1 or > GameLimits.MaxMoves)
             return null;
         return new StoredDaily(day, trays);

@@ -28,7 +28,15 @@ public static class DailyDeal
         return hash;
     }
 
-    public static string IsoDate(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    private const string IsoFormat = "yyyy-MM-dd";
+
+    /// <summary>The player's day now: the days' challenges change at local midnight.</summary>
+    public static DateOnly Today(TimeProvider clock) => DateOnly.FromDateTime(clock.GetLocalNow().DateTime);
+
+    public static string IsoDate(DateOnly day) => day.ToString(IsoFormat, CultureInfo.InvariantCulture);
+
+    public static bool TryReadIsoDate(string? text, out DateOnly day) =>
+        DateOnly.TryParseExact(text, IsoFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
 
     public static DealtTray Tray(ulong seed, int index)
     {

@@ -1,6 +1,7 @@
 using Tessal.Engine;
 using Tessal.Game.Desktop.Panels;
 using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
 namespace Tessal.Game.Desktop.Platform;
 
@@ -28,7 +29,7 @@ public sealed class DailyChallenge : IDailyChallenge
     public StoredGameFile File { get; }
 
     /// <summary>The player's day now.</summary>
-    public DateOnly Today => DateOnly.FromDateTime(_clock.GetLocalNow().DateTime);
+    public DateOnly Today => DailyDeal.Today(_clock);
 
     private TessalActivity? Screen => DesktopPanelHost.CurrentScreen(_engine) as TessalActivity;
 

@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Text.Json.Serialization;
 using Tessal.Engine.Core;
 using Tessal.Engine.Storage;
 using Tessal.Game.Game;
+using Tessal.Game.Rules;
 
 namespace Tessal.Game.Desktop.Records;
 
@@ -33,8 +33,6 @@ public sealed class DailyRecords : IDailyRecords
 
     internal static readonly DataForm<DailyFileContent> Form = new(RecordsJson.Stored.DailyFileContent, Problems, "cannot be read", endsWithNewLine: false);
 
-    private const string DayFormat = "yyyy-MM-dd";
-
     private readonly SortedDictionary<DateOnly, int> _days = new();
     private readonly TimeProvider _clock;
     private readonly EngineLog _log;
@@ -57,7 +55,7 @@ public sealed class DailyRecords : IDailyRecords
     public string? FilePath => _file?.File.FilePath;
 
     /// <summary>The player's date now: the days' challenges change at local midnight.</summary>
-    public DateOnly Today => DateOnly.FromDateTime(_clock.GetLocalNow().DateTime);
+    public DateOnly Today => DailyDeal.Today(_clock);
 
     /// <summary>The days kept whole and their bests, oldest first, those after today too.</summary>
     public IReadOnlyCollection<KeyValuePair<DateOnly, int>> Days => _days;
@@ -138,7 +136,7 @@ public sealed class DailyRecords : IDailyRecords
         var leftOut = 0;
         foreach (var entry in days)
         {
-            if (entry is { Day.Text: var text, Best: var best } && TryReadDay(text, out var day) && best.TryWhole(0, GameLimits.MaxScore, out var score)
+            if (entry is { Day.Text: var text, Best: var best } && DailyDeal.TryReadIsoDate(text, out var day) && best.TryWhole(0, GameLimits.MaxScore, out var score)
                 && !_days.ContainsKey(day))
                 _days[day] = (int)score;
             else leftOut++;
@@ -166,18 +164,13 @@ public sealed class DailyRecords : IDailyRecords
         var none = entry.LastDay.IsNull;
         if (!entry.Longest.TryWhole(none ? 0 : 1, KeptDaysEver, out var longest) || !entry.RunToLastDay.TryWhole(none ? 0 : 1, longest, out var run)) return false;
         if (none) return longest == 0;
-        if (!TryReadDay(entry.LastDay.Text, out var last)) return false;
+        if (!DailyDeal.TryReadIsoDate(entry.LastDay.Text, out var last)) return false;
         folded = new FoldedDays((int)longest, last, (int)run);
         return true;
     }
 
     /// <summary>No streak is longer than the days since the first calendar day.</summary>
     private static readonly long KeptDaysEver = DateOnly.MaxValue.DayNumber + 1L;
-
-    private static bool TryReadDay(string? text, out DateOnly day) =>
-        DateOnly.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
-
-    private static string WriteDay(DateOnly day) => day.ToString(DayFormat, CultureInfo.InvariantCulture);
 
     /// <summary>A file without its two parts is refused whole; a day that cannot be is left out when it is read.</summary>
     private static List<string> Problems(DailyFileContent? content)
@@ -192,8 +185,8 @@ public sealed class DailyRecords : IDailyRecords
     private DailyFileContent Content()
     {
         var days = new PlayedDayList();
-        foreach (var (day, best) in _days) days.Add(new PlayedDayEntry(WriteDay(day), StoredNumber.Of(best)));
-        var last = _folded.LastDay is { } folded ? WriteDay(folded) : StoredText.Null;
+        foreach (var (day, best) in _days) days.Add(new PlayedDayEntry(DailyDeal.IsoDate(day), StoredNumber.Of(best)));
+        var last = _folded.LastDay is { } folded ? DailyDeal.IsoDate(folded) : StoredText.Null;
         return new DailyFileContent(new FoldedEntry(StoredNumber.Of(_folded.Longest), last, StoredNumber.Of(_folded.RunToLastDay)), days);
     }
 
