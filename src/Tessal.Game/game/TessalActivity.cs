@@ -58,6 +58,9 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     /// <summary>The day's challenge on screen, with its day and deal; none while the main game plays.</summary>
     public DailyRun? Daily { get; private set; }
 
+    /// <summary>The player's day, which a new game of the day's challenge is of.</summary>
+    private Func<DateOnly> _today = null!;
+
     /// <summary>Counts the running game's moves, lines, combos and play time.</summary>
     public readonly GameTally tally = new();
 
@@ -99,10 +102,14 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
         else PlayGame(true, true);
     }
 
-    /// <summary>A new game; the day's challenge starts again from its first tray.</summary>
+    /// <summary>A new game; the day's challenge starts from its first tray, of the day it is now.</summary>
     public void PlayGame(bool reset, bool logger)
     {
-        if (Daily is { } run) Daily = new DailyRun(run.Day);
+        if (Daily != null)
+        {
+            Daily = new DailyRun(_today());
+            table.ShowDailyCaption(Daily.Day);
+        }
         reviveTime = 0;
         isOver = false;
         ExtendView.ClearChildren(dragLayer, true);
@@ -143,14 +150,15 @@ public sealed class TessalActivity : Activity, IFixedUpdate, IRested
     /// <paramref name="kept"/> where it was left, with its own day, or else <paramref name="today"/>'s from its
     /// first tray. Not in the tutorial or while a game ends; the day's challenge already on screen goes on.
     /// </summary>
-    public bool PlayDaily(DateOnly today, StoredGameFile file, StoredGame? kept)
+    public bool PlayDaily(Func<DateOnly> today, StoredGameFile file, StoredGame? kept)
     {
         if (IsInHelp() || isOver) return false;
         if (Daily != null) return true;
         EndHold();
         _mainGame = _mainFile.Ended ? null : StoredGame.Of(this);
         _keptGame = file;
-        Daily = kept?.Daily is { } left ? new DailyRun(left.Day, left.TraysDealt) : new DailyRun(today);
+        _today = today;
+        Daily = kept?.Daily is { } left ? new DailyRun(left.Day, left.TraysDealt) : new DailyRun(today());
         ShowDaily();
         Engine.Log.Info($"Daily challenge of {DailyDeal.IsoDate(Daily.Day)} {(kept != null ? "taken up" : "started")}.");
         if (kept != null) ResumeGame(kept);

@@ -209,8 +209,10 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.True(GameOver(f).maxScoreLabel.Node.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_game_begun_at_23_59_keeps_its_day_and_trays_after_midnight_until_it_ends()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_begun_at_23_59_keeps_its_day_and_trays_after_midnight_until_it_ends(bool playAgain)
     {
         var yesterday = Today.AddDays(-1);
         _clock.Now = LocalTime(yesterday, 23, 59);
@@ -230,10 +232,10 @@ public sealed class DailyChallengeTests : IDisposable
 
         EndGame(f);
         Assert.Equal(yesterday, Assert.Single(_records.Recorded).Day);
-        f.Driver.Click(GameOver(f).btnMain.Node);
+        // Once it has ended, the next challenge is today's, however it is started.
+        f.Driver.Click(playAgain ? GameOver(f).btnPlay.Node : GameOver(f).btnMain.Node);
         f.Driver.StepSeconds(1);
-        // Once it has ended, the next challenge is today's.
-        Daily.PlayDaily();
+        if (!playAgain) Daily.PlayDaily();
         f.Driver.StepSeconds(0.5f);
         Assert.Equal(TrayText(Today, 0), TrayText(f));
         Assert.Equal("Daily challenge · 2 January", f.Game.table.lblDaily.Text);

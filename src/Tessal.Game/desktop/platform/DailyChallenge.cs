@@ -39,7 +39,7 @@ public sealed class DailyChallenge : IDailyChallenge
     {
         if (Screen is not { } game) return false;
         if (game.Daily != null) return true;
-        if (!game.PlayDaily(Today, File, _waiting)) return false;
+        if (!game.PlayDaily(() => Today, File, _waiting)) return false;
         _waiting = null;
         return true;
     }
